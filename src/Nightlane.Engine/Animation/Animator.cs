@@ -41,7 +41,7 @@ public sealed class Animator : Behaviour
         if (Controller?.State(state) is { } s) Enter(s);
     }
 
-    protected internal override void OnFrame()
+    public override void OnFrame()
     {
         var state = EnsureState();
         if (state is null || Controller is null) return;

@@ -62,12 +62,12 @@ public sealed class AudioPlayer : Behaviour
     public float[] GetSpectrum(int size, int channel, SpectrumWindow window) =>
         _voice?.GetSpectrum(size, channel, window) ?? new float[size];
 
-    protected internal override void OnStart()
+    public override void OnStart()
     {
         if (PlayOnStart && Clip is not null) Play();
     }
 
-    protected internal override void OnRemoved()
+    public override void OnRemoved()
     {
         _voice?.Release();
         _voice = null;

@@ -49,25 +49,25 @@ public abstract class Behaviour : Component
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && GameObject is { ActiveInHierarchy: true, IsDestroyed: false };
 
     /// <summary>Creation step: the object exists; other objects of a loading scene may not have started yet.</summary>
-    protected internal virtual void OnCreate() { }
+    public virtual void OnCreate() { }
 
     /// <summary>Start step: every object of the scene has been created.</summary>
-    protected internal virtual void OnStart() { }
+    public virtual void OnStart() { }
 
     /// <summary>Once-per-frame step.</summary>
-    protected internal virtual void OnFrame() { }
+    public virtual void OnFrame() { }
 
     /// <summary>This object's contact volume began to overlap <paramref name="other"/>.</summary>
-    protected internal virtual void OnContactEnter(ContactVolume other) { }
+    public virtual void OnContactEnter(ContactVolume other) { }
 
     /// <summary>The overlap with <paramref name="other"/> ended.</summary>
-    protected internal virtual void OnContactLeave(ContactVolume other) { }
+    public virtual void OnContactLeave(ContactVolume other) { }
 
     /// <summary>On a camera: draw <paramref name="source"/> into <paramref name="destination"/>.</summary>
-    protected internal virtual void OnAfterRender(RenderImage source, RenderImage destination) => World.Graphics.Blit(source, destination, null);
+    public virtual void OnAfterRender(RenderImage source, RenderImage destination) => World.Graphics.Blit(source, destination, null);
 
     /// <summary>The behaviour's object (or the behaviour) has been removed.</summary>
-    protected internal virtual void OnRemoved() { }
+    public virtual void OnRemoved() { }
 
     /// <summary>Starts a routine; it runs at once up to its first wait. Yield null for the next frame.</summary>
     public Routine StartRoutine(IEnumerator steps) => World.Routines.Start(this, steps);

@@ -45,7 +45,7 @@ public sealed class CameraShaker : Behaviour
         });
     }
 
-    protected internal override void OnFrame()
+    public override void OnFrame()
     {
         var dt = World.Time.UnscaledDeltaTime;
         var pos = Vector3.Zero;

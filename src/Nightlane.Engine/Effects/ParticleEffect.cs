@@ -33,7 +33,7 @@ public sealed class ParticleEffect : Behaviour
 
     public float Age => _age;
 
-    protected internal override void OnStart()
+    public override void OnStart()
     {
         var rng = World.Random;
         _particles = new Particle[Count];
@@ -55,7 +55,7 @@ public sealed class ParticleEffect : Behaviour
         }
     }
 
-    protected internal override void OnFrame()
+    public override void OnFrame()
     {
         var dt = World.Time.DeltaTime;
         _age += dt;

@@ -9,7 +9,7 @@ public sealed class ContactTests
     private sealed class Driver : Behaviour
     {
         public float Speed;
-        protected internal override void OnFrame() => Transform.Position += new Vector3(0, 0, Speed * World.Time.DeltaTime);
+        public override void OnFrame() => Transform.Position += new Vector3(0, 0, Speed * World.Time.DeltaTime);
     }
 
     private static (HeadlessHost Host, Probe Car, Driver Driver) Road(float speed, params (string Name, float Z, float Depth)[] things)

@@ -12,15 +12,15 @@ internal sealed class Probe : Behaviour
     public Action<Probe>? OnStartDo;
     public List<string> Contacts = new();
 
-    protected internal override void OnCreate() => Journal.Add($"create {GameObject.Name}");
-    protected internal override void OnStart()
+    public override void OnCreate() => Journal.Add($"create {GameObject.Name}");
+    public override void OnStart()
     {
         Journal.Add($"start {GameObject.Name}");
         OnStartDo?.Invoke(this);
     }
 
-    protected internal override void OnFrame() => Journal.Add($"frame {GameObject.Name}");
-    protected internal override void OnRemoved() => Journal.Add($"removed {GameObject.Name}");
-    protected internal override void OnContactEnter(ContactVolume other) => Contacts.Add($"enter {other.GameObject.Name}");
-    protected internal override void OnContactLeave(ContactVolume other) => Contacts.Add($"leave {other.GameObject.Name}");
+    public override void OnFrame() => Journal.Add($"frame {GameObject.Name}");
+    public override void OnRemoved() => Journal.Add($"removed {GameObject.Name}");
+    public override void OnContactEnter(ContactVolume other) => Contacts.Add($"enter {other.GameObject.Name}");
+    public override void OnContactLeave(ContactVolume other) => Contacts.Add($"leave {other.GameObject.Name}");
 }

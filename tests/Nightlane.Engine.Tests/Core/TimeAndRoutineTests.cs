@@ -9,7 +9,7 @@ public sealed class TimeAndRoutineTests
     {
         public readonly List<string> Marks = new();
 
-        protected internal override void OnStart() => StartRoutine(Run());
+        public override void OnStart() => StartRoutine(Run());
 
         private IEnumerator Run()
         {
