@@ -1,0 +1,252 @@
+using Nightlane.Engine.Input;
+using Nightlane.Game.Flow;
+using Nightlane.Game.Track;
+
+namespace Nightlane.Game.Car;
+
+/// <summary>
+/// The player's car: drives forward at the run speed, takes lane changes from the keys and the touch
+/// buttons, glides between the three lanes with a swing of its nose, watches for the finish and keeps
+/// the palm-tree lights in step with the notes. The contact rules and the missed-note sweep are in the
+/// other half of the class.
+/// </summary>
+public sealed partial class NewCarController : Behaviour
+{
+    /// <summary>Paints live under "Car Materials/NAME/NAME".</summary>
+    public const string PaintFolder = "Car Materials/";
+
+    /// <summary>Index, among the car's drawn parts in hierarchy order, of the body that wears the paint.</summary>
+    public const int BodyPart = 4;
+
+    /// <summary>Game seconds the oil lock refuses lane input.</summary>
+    public const float OilLockSeconds = 1.0f;
+
+    /// <summary>Game seconds after an obstacle hit during which obstacles do nothing.</summary>
+    public const float ObstacleGraceSeconds = 3.0f;
+
+    /// <summary>The nose turns back once it is this many degrees short of the full lane-change turn.</summary>
+    public const float HeadingTurnBack = 5f;
+
+    /// <summary>Share of the heading gap closed per 1/60 s.</summary>
+    public const float HeadingSpeed = 0.2f;
+
+    /// <summary>Share of the light-intensity gap the palm trees close each frame.</summary>
+    public const float PalmTreeLightShare = 0.25f;
+
+    /// <summary>The sound objects (under "SFX") played on an oil hit and on a traffic-cone hit.</summary>
+    public const string HitBarrelSound = "Hit_Barrel_V1";
+    public const string HitConeSound = "Hit_Traffic_Cone_V1";
+
+    public GameObject? UICanvas;
+    public GameObject? notesHit;
+    public GameObject? smokeEffect;
+    public GameObject? oilEffect;
+    public GameObject? electricSparkEffect;
+    public GameObject? specialNoteEffect;
+
+    /// <summary>The camera rig: the main camera's parent. It moves forward with the car but not across.</summary>
+    public GameObject? mainCamera;
+
+    public GameObject? winLossLoader;
+    public GameObject? FinishLine;
+    public AudioPlayer? barrelSFX;
+    public AudioPlayer? coneSFX;
+    public float laneWidth = Constants.laneWidth;
+
+    /// <summary>Lane the car is in or gliding to: 0 left, 1 middle, 2 right.</summary>
+    public int currentLane = 1;
+
+    public float speed;
+
+    /// <summary>Share of the gap to the lane centre closed per 1/60 s.</summary>
+    public float laneSpeed = 0.2f;
+
+    public int health = 100;
+
+    public const int obstacleDamage = 13;
+    public const int missedNoteDamage = 7;
+    public const int healthPowerupAmount = 13;
+    public const int hitNoteAmount = 1;
+
+    public int coins;
+
+    /// <summary>Obstacle grace: set for 3 s of game time after an obstacle hit.</summary>
+    public bool isHit;
+
+    /// <summary>Oil lock: set for 1 s of game time after an oil hit; lane input is refused meanwhile.</summary>
+    public bool isHitOil;
+
+    public float hitTime;
+    public float oilTime;
+
+    /// <summary>Whether the last long-note head was entered in time; its segments count only then.</summary>
+    public bool hitOnTime = true;
+
+    public float initialCarRotation;
+    public float currentCarRotation;
+    public float laneChangeRotation = 17.5f;
+
+    /// <summary>The notes watched for misses, as tagged when the car started.</summary>
+    public List<GameObject> gameObjs = new();
+
+    /// <summary>Notes hit in this run; one counter for the whole program.</summary>
+    public static int notesCollided;
+
+    /// <summary>Set once the win has been reported; it is reported at most once per run.</summary>
+    public bool winScreenDisplayed;
+
+    public GameObject? palmTrees;
+
+    /// <summary>What the palm-tree lights ease towards: brighter while a note is being driven through.</summary>
+    public float palmTreeBrightness = 1.5f;
+
+    private UIDisplay? Display => UICanvas.Exists() ? UICanvas!.GetComponent<UIDisplay>() : null;
+
+    public override void OnStart()
+    {
+        health = 100;
+        speed = Constants.Instance?.speed ?? 0f;
+        ApplySavedPaint();
+        UICanvas = World.Find(Names.UICanvas);
+        isHit = isHitOil = false;
+        Transform.Rotate(Vector3.UnitY, 180f, Space.Self);
+        mainCamera = World.MainCamera?.GameObject.Parent;
+
+        gameObjs = World.FindAllWithTag(Tags.Collect);
+        gameObjs.AddRange(World.FindAllWithTag(Tags.SpecialCollect));
+        gameObjs.AddRange(World.FindAllWithTag(Tags.CollectLong));
+
+        initialCarRotation = currentCarRotation = Transform.EulerAngles.Y;
+        Display?.UpdateHealth(health);
+        winLossLoader = World.Find(Names.WinLossLoader);
+        notesCollided = 0;
+        coins = 0;
+        barrelSFX = World.Find(HitBarrelSound)?.GetComponent<AudioPlayer>();
+        coneSFX = World.Find(HitConeSound)?.GetComponent<AudioPlayer>();
+        palmTrees = World.Find(Names.PalmTrees);
+    }
+
+    public override void OnFrame()
+    {
+        var dt = World.Time.DeltaTime;
+        var t = World.Time.GameTime;
+
+        if (!FinishLine.Exists()) FinishLine = World.Find(Names.WinObject);
+        speed = Constants.Instance?.speed ?? speed;
+        CheckMovement();
+
+        var forward = new Vector3(0f, 0f, speed * dt);
+        Transform.Translate(forward, Space.World);
+        if (mainCamera.Exists()) mainCamera!.Transform.Translate(forward, Space.World);
+
+        CheckStreak();
+        if (isHitOil && t - oilTime >= OilLockSeconds) isHitOil = false;
+        Glide(dt);
+        SwingHeading(dt);
+        if (isHit && t - hitTime >= ObstacleGraceSeconds) isHit = false;
+
+        if (!winScreenDisplayed && FinishLine.Exists() && Transform.Position.Z > FinishLine!.Transform.Position.Z)
+        {
+            ReportWin();
+        }
+        UpdatePalmTreeBrightness();
+    }
+
+    /// <summary>The keys, once per frame: Z and X jolt the car half a lane aside, the arrows change lane.</summary>
+    public void CheckMovement()
+    {
+        if (isHitOil) return;
+        var input = World.Input;
+        if (input.WasPressed(Key.Z))
+        {
+            if (currentLane != 0) SetX(LaneCentre(currentLane) - laneWidth / 2);
+        }
+        else if (input.WasPressed(Key.X))
+        {
+            if (currentLane != 2) SetX(LaneCentre(currentLane) + laneWidth / 2);
+        }
+        else
+        {
+            if (input.WasPressed(Key.Left)) MoveLeft();
+            if (input.WasPressed(Key.Right)) MoveRight();
+        }
+    }
+
+    public void MoveLeft()
+    {
+        if (currentLane is not (1 or 2)) return;
+        currentLane--;
+        currentCarRotation = initialCarRotation - laneChangeRotation;
+    }
+
+    public void MoveRight()
+    {
+        if (currentLane is not (0 or 1)) return;
+        currentLane++;
+        currentCarRotation = initialCarRotation + laneChangeRotation;
+    }
+
+    /// <summary>Eases every lit light of the palm trees towards <see cref="palmTreeBrightness"/>.</summary>
+    public void UpdatePalmTreeBrightness()
+    {
+        if (palmTrees.Exists() && palmTrees!.ActiveInHierarchy) BrightenLights(palmTrees);
+    }
+
+    public int GetCoins() => coins;
+
+    private void BrightenLights(GameObject obj)
+    {
+        // Walked by hand rather than collected into a list: this runs every frame over every tree.
+        foreach (var c in obj.Components)
+            if (c is Light { IsLit: true } light)
+                light.Intensity += (palmTreeBrightness - light.Intensity) * PalmTreeLightShare;
+        foreach (var child in obj.Children)
+            if (child.ActiveSelf) BrightenLights(child);
+    }
+
+    private void Glide(float dt)
+    {
+        if (currentLane is < 0 or > 2) return;
+        var f = Math.Clamp(laneSpeed * dt * 60f, 0f, 1f);
+        var x = Transform.Position.X;
+        SetX(x + (LaneCentre(currentLane) - x) * f);
+    }
+
+    /// <summary>
+    /// Turns the nose towards the lane being changed to until it is within a few degrees of the full turn,
+    /// then straightens it again.
+    /// </summary>
+    private void SwingHeading(float dt)
+    {
+        var y = Transform.EulerAngles.Y;
+        if (y <= initialCarRotation - laneChangeRotation + HeadingTurnBack) currentCarRotation = initialCarRotation;
+        else if (y >= initialCarRotation + laneChangeRotation - HeadingTurnBack) currentCarRotation = initialCarRotation;
+        var g = Math.Clamp(dt * 60f * HeadingSpeed, 0f, 1f);
+        Transform.Rotation = Rotations.Yaw(y + (currentCarRotation - y) * g);
+    }
+
+    private float LaneCentre(int lane) => (lane - 1) * laneWidth;
+
+    private void SetX(float x)
+    {
+        var p = Transform.Position;
+        Transform.Position = new Vector3(x, p.Y, p.Z);
+    }
+
+    private void ReportWin()
+    {
+        if (winLossLoader.Exists()) winLossLoader!.GetComponent<WinLossScreens>()?.GameWon();
+        winScreenDisplayed = true;
+    }
+
+    /// <summary>The paint chosen in the shop, if it is owned, goes on the body.</summary>
+    private void ApplySavedPaint()
+    {
+        var store = World.Store;
+        var name = store.GetString(SaveKeys.Material);
+        if (string.IsNullOrEmpty(name) || store.GetInt(name) != 1) return;
+        if (World.Resources.Load<Material>(PaintFolder + name + "/" + name) is not { } paint) return;
+        var parts = GameObject.GetComponentsInChildren<Renderer>();
+        if (parts.Count > BodyPart) parts[BodyPart].Material = new Material(paint);
+    }
+}
