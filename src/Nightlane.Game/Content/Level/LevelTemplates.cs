@@ -16,7 +16,7 @@ public sealed class LevelTemplates
 
     public const string LerpValueProperty = "_LerpValue";
 
-    public GameObject Road { get; } = Drawn("RoadPiece", PlaceholderMeshes.RoadPiece(), Scenery("Road", Color.White));
+    public GameObject Road { get; } = RoadTemplate();
     public GameObject Tree { get; } = PalmTreeTemplate();
     public GameObject Note { get; } = Charted("Note", Tags.Collect, PlaceholderMeshes.Note(), Glowing("Note", new Color(0.1f, 0.9f, 1f)), new Vector3(1.6f, 1f, 1f));
     public GameObject SpecNote { get; } = Charted("Special Note", Tags.SpecialCollect, PlaceholderMeshes.SpecialNote(), Glowing("Special Note", new Color(1f, 0.8f, 0.1f)), new Vector3(1.2f, 1f, 1.2f));
@@ -93,6 +93,14 @@ public sealed class LevelTemplates
         obj.Transform.LocalScale = new Vector3(0.3f, 1f, 0.3f);
         obj.Add(new NoteUpdate());
         obj.Add(new ContactVolume { Center = new Vector3(0f, 0.5f, 0.5f), Size = new Vector3(5f, 1f, 1f) });
+        return obj;
+    }
+
+    /// <summary>Turned as the road lays its pieces, so the depth of what it draws is the spacing along the road.</summary>
+    private static GameObject RoadTemplate()
+    {
+        var obj = Drawn("RoadPiece", PlaceholderMeshes.RoadPiece(), Scenery("Road", Color.White));
+        obj.Transform.LocalRotation = Track.Road.PieceRotation;
         return obj;
     }
 
