@@ -1,6 +1,51 @@
+using System.CommandLine;
+
 namespace Nightlane;
 
+/// <summary>
+/// The command line. Each option is declared here and read into <see cref="LaunchOptions"/>; the
+/// <see cref="GameLauncher"/> does the rest. --help and --version come with the root command.
+/// </summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    private static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window and without sound, on a virtual clock" };
+    private static readonly Option<DirectoryInfo?> DataDir = new("--data-dir") { Description = "Folder of the saved data (default: the user's local data folder)", HelpName = "DIR" };
+    private static readonly Option<int?> Frames = PositiveCount(new Option<int?>("--frames") { Description = "Quit after N frames", HelpName = "N" });
+    private static readonly Option<FileInfo?> Screenshot = new("--screenshot") { Description = "Save the last frame as a PNG file", HelpName = "FILE" };
+    private static readonly Option<bool> Bench = new("--bench") { Description = "Print frame-time figures at exit (frames as fast as they can be made)" };
+    private static readonly Option<string?> Scene = new("--scene") { Description = "Start in the named scene", HelpName = "NAME", Hidden = true };
+
+    public static int Main(string[] args) => Parse(args).Invoke();
+
+    /// <summary>The parsed command line, ready to run (tests read it without running it).</summary>
+    internal static ParseResult Parse(string[] args) => BuildCommand().Parse(args);
+
+    internal static RootCommand BuildCommand()
+    {
+        var root = new RootCommand("Nightlane: drive the night city on the beat.")
+        {
+            Headless, DataDir, Frames, Screenshot, Bench, Scene,
+        };
+        root.SetAction(result => GameLauncher.Run(ReadOptions(result), Console.Out, Console.Error));
+        return root;
+    }
+
+    private static Option<int?> PositiveCount(Option<int?> option)
+    {
+        option.Validators.Add(result =>
+        {
+            if (result.GetValue(option) is <= 0) result.AddError($"{option.Name} must be a positive number");
+        });
+        return option;
+    }
+
+    internal static LaunchOptions ReadOptions(ParseResult result) => new()
+    {
+        Headless = result.GetValue(Headless),
+        DataDirectory = result.GetValue(DataDir)?.FullName,
+        Frames = result.GetValue(Frames),
+        ScreenshotPath = result.GetValue(Screenshot)?.FullName,
+        Bench = result.GetValue(Bench),
+        SceneName = result.GetValue(Scene),
+    };
 }

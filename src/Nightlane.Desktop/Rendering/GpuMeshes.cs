@@ -1,0 +1,103 @@
+using Raylib_cs;
+using EngineMesh = Nightlane.Engine.Rendering.Mesh;
+
+namespace Nightlane.Desktop.Rendering;
+
+/// <summary>
+/// The meshes on the graphics card: each engine mesh is uploaded on first use and again whenever its
+/// version changes. raylib indexes with 16 bits, so a mesh of more vertices is uploaded unindexed.
+/// </summary>
+internal sealed unsafe class GpuMeshes : IDisposable
+{
+    private readonly List<Uploaded> _all = new();
+
+    internal sealed class Uploaded
+    {
+        public Mesh Mesh;
+        public int Version;
+        public bool Live;
+    }
+
+    public int Uploads { get; private set; }
+
+    /// <summary>The mesh ready to draw, or null for an empty one.</summary>
+    public Uploaded? Get(EngineMesh mesh)
+    {
+        if (mesh.BackendHandle is Uploaded u && u.Version == mesh.Version) return u.Live ? u : null;
+        if (mesh.BackendHandle is Uploaded old && old.Live)
+        {
+            Raylib.UnloadMesh(old.Mesh);
+            old.Live = false;
+        }
+        var fresh = new Uploaded { Version = mesh.Version };
+        if (mesh.Indices.Length >= 3 && mesh.Vertices.Length > 0)
+        {
+            fresh.Mesh = Build(mesh);
+            Raylib.UploadMesh(ref fresh.Mesh, false);
+            fresh.Live = true;
+            Uploads++;
+            _all.Add(fresh);
+        }
+        mesh.BackendHandle = fresh;
+        return fresh.Live ? fresh : null;
+    }
+
+    /// <summary>Copies an engine mesh into raylib's vertex arrays (positions, uvs, normals, colours, indices).</summary>
+    public static Mesh Build(EngineMesh source)
+    {
+        var indexed = source.Vertices.Length <= ushort.MaxValue;
+        var count = indexed ? source.Vertices.Length : source.Indices.Length - source.Indices.Length % 3;
+        var mesh = new Mesh(count, (indexed ? source.Indices.Length : count) / 3);
+        mesh.AllocVertices();
+        mesh.AllocTexCoords();
+        mesh.AllocNormals();
+        mesh.AllocColors();
+        var v = mesh.VerticesAs<float>();
+        var t = mesh.TexCoordsAs<float>();
+        var n = mesh.NormalsAs<float>();
+        var c = mesh.ColorsAs<byte>();
+        for (var i = 0; i < count; i++)
+        {
+            var s = indexed ? i : source.Indices[i];
+            var p = source.Vertices[s];
+            v[i * 3] = p.X;
+            v[i * 3 + 1] = p.Y;
+            v[i * 3 + 2] = p.Z;
+            var uv = s < source.Uvs.Length ? source.Uvs[s] : default;
+            t[i * 2] = uv.X;
+            t[i * 2 + 1] = uv.Y;
+            var nn = s < source.Normals.Length ? source.Normals[s] : System.Numerics.Vector3.UnitY;
+            n[i * 3] = nn.X;
+            n[i * 3 + 1] = nn.Y;
+            n[i * 3 + 2] = nn.Z;
+            // Vertex colours are always given: a default attribute value is global GL state and not to be trusted.
+            var col = source.Colors is { } cs && s < cs.Length ? cs[s] : Engine.Color.White;
+            c[i * 4] = ToByte(col.R);
+            c[i * 4 + 1] = ToByte(col.G);
+            c[i * 4 + 2] = ToByte(col.B);
+            c[i * 4 + 3] = ToByte(col.A);
+        }
+        if (indexed)
+        {
+            var triangles = source.Indices.Length - source.Indices.Length % 3;
+            mesh.TriangleCount = triangles / 3;
+            mesh.AllocIndices();
+            var idx = mesh.IndicesAs<ushort>();
+            for (var i = 0; i < triangles; i++) idx[i] = (ushort)source.Indices[i];
+        }
+        return mesh;
+    }
+
+    private static byte ToByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
+
+    public void Dispose()
+    {
+        foreach (var u in _all)
+        {
+            if (!u.Live) continue;
+            Raylib.UnloadMesh(u.Mesh);
+            u.Live = false;
+        }
+        _all.Clear();
+    }
+}

@@ -1,0 +1,157 @@
+using System.Numerics;
+using Raylib_cs;
+using Nightlane.Desktop.Text;
+using Nightlane.Desktop.Ui;
+using Nightlane.Engine;
+using Nightlane.Engine.Diagnostics;
+using Nightlane.Engine.Effects;
+using Nightlane.Engine.Rendering;
+using Nightlane.Engine.Scenes;
+using EngineMaterial = Nightlane.Engine.Rendering.Material;
+
+namespace Nightlane.Desktop.Rendering;
+
+/// <summary>
+/// Draws the engine's description of the active scene into the window, once per frame: each enabled camera
+/// (ascending depth) renders into an off-screen picture, its image effects carry that picture to the screen
+/// (<see cref="World.RunImageEffects"/>), its post-processing profile adds film grain, and the screen layers
+/// are drawn on top. Also the world's <see cref="IGraphics"/>: image effects draw through <see cref="Blit"/>.
+/// </summary>
+public sealed class RaylibRenderer : IGraphics, IDisposable
+{
+    private readonly GpuMeshes _meshes = new();
+    private readonly GpuTextures _textures = new();
+    private readonly RenderTargets _targets = new();
+    private readonly ShaderPrograms _programs;
+    private readonly SceneDrawer _scene;
+    private readonly UiDrawer _ui;
+    private readonly SdfFont _font;
+    private readonly FrameUniforms _frame = new();
+    private readonly List<Camera> _cameras = new();
+    private World? _world;
+    private RenderImage _screen = new(1, 1);
+    private bool _composeOntoScreen;
+
+    public RaylibRenderer(Log log)
+    {
+        _programs = new ShaderPrograms(log);
+        _scene = new SceneDrawer(_programs, _meshes, _textures);
+        _font = SdfFont.Load();
+        _ui = new UiDrawer(new TextDrawer(_font, _programs.Text), _textures, _programs);
+    }
+
+    public long BlitCount { get; private set; }
+
+    /// <summary>Mesh and billboard draws of the last frame (not counting blits and screen layers).</summary>
+    public int LastDrawCalls { get; private set; }
+
+    /// <summary>Objects skipped in the last frame because no camera could see them.</summary>
+    public int LastCulled { get; private set; }
+
+    /// <summary>The screen as the image effects see it: the window's back buffer.</summary>
+    public RenderImage Screen => _screen;
+
+    /// <summary>Draws the whole frame into the window's back buffer (between raylib's begin and end of drawing).</summary>
+    public void DrawFrame(World world, int width, int height)
+    {
+        _world = world;
+        if (_screen.Width != width || _screen.Height != height)
+        {
+            _screen = new RenderImage(width, height);
+            _targets.KeepOnly(width, height);
+        }
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        LastDrawCalls = 0;
+        LastCulled = 0;
+        var scene = world.ActiveScene;
+        if (scene is null) return;
+
+        _cameras.Clear();
+        foreach (var c in scene.Cameras)
+            if (c.Enabled && !c.IsDestroyed && c.GameObject.ActiveInHierarchy) _cameras.Add(c);
+        _cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+        for (var i = 0; i < _cameras.Count; i++) DrawCamera(world, scene, _cameras[i], i == 0, width, height);
+
+        _ui.Draw(world, scene, width, height, _frame);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private void DrawCamera(World world, Scene scene, Camera camera, bool first, int width, int height)
+    {
+        var (position, rotation) = camera.ViewPose();
+        var far = Math.Max(camera.Far, camera.Near + 0.01f);
+        var view = ViewMatrices.For(position, rotation, camera.FieldOfView, width / (float)Math.Max(1, height), Math.Max(0.001f, camera.Near), far);
+        FrameSetup.Fill(_frame, world, scene, view, width, height);
+
+        var rendered = _targets.Borrow(width, height);
+        Raylib.BeginTextureMode(_targets.TargetOf(rendered));
+        Raylib.ClearBackground(UiDrawer.ToRaylib(camera.Background));
+        _scene.Draw(world, scene, view, _frame);
+        Raylib.EndTextureMode();
+        LastDrawCalls += _scene.DrawCalls;
+        LastCulled += _scene.Culled;
+
+        // A later camera with a see-through background draws over what the earlier ones left.
+        _composeOntoScreen = !first && camera.Background.A < 0.999f;
+        world.RunImageEffects(camera, rendered, _screen, () => _targets.Borrow(width, height));
+        _composeOntoScreen = false;
+
+        if (camera.GameObject.GetComponent<PostProcessVolume>()?.Profile?.FilmGrain is { Enabled: true } grain)
+            DrawGrain(grain, width, height);
+        _targets.ReturnAll();
+    }
+
+    /// <summary>Draws <paramref name="source"/> into <paramref name="destination"/> through a material's shader, or copies it.</summary>
+    public void Blit(RenderImage source, RenderImage destination, EngineMaterial? material)
+    {
+        BlitCount++;
+        // The back buffer cannot be read back as a picture; a picture the game made is blank until drawn into.
+        if (source == _screen) return;
+        var sourceTarget = _targets.TargetOf(source);
+        var toScreen = destination == _screen;
+        if (!toScreen) Raylib.BeginTextureMode(_targets.TargetOf(destination));
+        Rlgl.DrawRenderBatchActive();
+        var blend = toScreen && _composeOntoScreen;
+        if (!blend) Rlgl.DisableColorBlend();
+
+        var program = material?.Shader is { } shader ? _programs.Get(shader) : null;
+        if (program is not null)
+        {
+            Raylib.BeginShaderMode(program.Shader);
+            _frame.Resolution = new Vector2(destination.Width, destination.Height);
+            _frame.Stamp++;
+            program.FeedFrame(_frame);
+            program.FeedForBatch(material, _textures, _world?.Quality.TextureLimit ?? 0);
+        }
+        var texture = sourceTarget.Texture;
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height),
+            new Rectangle(0, 0, destination.Width, destination.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
+        if (program is not null) Raylib.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+        if (!blend) Rlgl.EnableColorBlend();
+        if (!toScreen) Raylib.EndTextureMode();
+    }
+
+    private void DrawGrain(FilmGrain grain, int width, int height)
+    {
+        var program = _programs.Grain;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginShaderMode(program.Shader);
+        program.SetVector("resolution", new Vector2(width, height));
+        program.SetFloat("unscaledTime", _frame.UnscaledTime);
+        program.SetFloat("grainSize", grain.Size);
+        program.SetFloat("intensity", Math.Clamp(grain.Intensity, 0f, 1f));
+        var white = _textures.White;
+        Raylib.DrawTexturePro(white, new Rectangle(0, 0, 1, 1), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+    }
+
+    public void Dispose()
+    {
+        _targets.Dispose();
+        _programs.Dispose();
+        _meshes.Dispose();
+        _textures.Dispose();
+        _font.Dispose();
+    }
+}

@@ -1,0 +1,103 @@
+using Raylib_cs;
+using Nightlane.Engine.Rendering;
+using EngineTexture = Nightlane.Engine.Rendering.Texture;
+
+namespace Nightlane.Desktop.Rendering;
+
+/// <summary>
+/// Off-screen pictures: the picture each camera renders into, the temporary ones image effects pass between
+/// them, and any picture the game makes itself. Each is a render texture with a depth buffer; the engine's
+/// <see cref="RenderImage"/> carries it in its backend handle, and <see cref="RenderImage.AsTexture"/> lets
+/// materials sample it.
+/// </summary>
+internal sealed class RenderTargets : IDisposable
+{
+    private readonly List<RenderImage> _free = new();
+    private readonly List<RenderImage> _lent = new();
+    private readonly List<RenderImage> _owned = new();
+
+    internal sealed class Target
+    {
+        public RenderTexture2D Texture;
+    }
+
+    /// <summary>A picture of that size for this frame; back in the pool at <see cref="ReturnAll"/>.</summary>
+    public RenderImage Borrow(int width, int height)
+    {
+        for (var i = 0; i < _free.Count; i++)
+        {
+            var image = _free[i];
+            if (image.Width != width || image.Height != height) continue;
+            _free.RemoveAt(i);
+            _lent.Add(image);
+            return image;
+        }
+        var made = Make(width, height);
+        _lent.Add(made);
+        return made;
+    }
+
+    public void ReturnAll()
+    {
+        _free.AddRange(_lent);
+        _lent.Clear();
+    }
+
+    /// <summary>Drops pooled pictures of another size (after the window was resized).</summary>
+    public void KeepOnly(int width, int height)
+    {
+        for (var i = _free.Count - 1; i >= 0; i--)
+        {
+            if (_free[i].Width == width && _free[i].Height == height) continue;
+            Release(_free[i]);
+            _free.RemoveAt(i);
+        }
+    }
+
+    /// <summary>The render texture behind a picture, made on first use for pictures the game created.</summary>
+    public RenderTexture2D TargetOf(RenderImage image)
+    {
+        if (image.BackendHandle is Target t) return t.Texture;
+        var made = Attach(image);
+        _owned.Add(image);
+        return made;
+    }
+
+    private static RenderImage Make(int width, int height)
+    {
+        var image = new RenderImage(width, height);
+        Attach(image);
+        return image;
+    }
+
+    private static RenderTexture2D Attach(RenderImage image)
+    {
+        var rt = Raylib.LoadRenderTexture(Math.Max(1, image.Width), Math.Max(1, image.Height));
+        Raylib.SetTextureFilter(rt.Texture, Raylib_cs.TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(rt.Texture, Raylib_cs.TextureWrap.Clamp);
+        image.BackendHandle = new Target { Texture = rt };
+        // The texture's own pixels are never read (the picture lives on the card); it has them only so that
+        // its size is the picture's.
+        var w = Math.Max(1, image.Width);
+        var h = Math.Max(1, image.Height);
+        var texture = new EngineTexture($"render {w}x{h}", w, h, new byte[w * h * 4]) { Mipmaps = false, Wrap = Engine.Rendering.TextureWrap.Clamp };
+        GpuTextures.Register(texture, rt.Texture);
+        image.AsTexture = texture;
+        return rt;
+    }
+
+    private static void Release(RenderImage image)
+    {
+        if (image.BackendHandle is not Target t) return;
+        Raylib.UnloadRenderTexture(t.Texture);
+        image.BackendHandle = null;
+    }
+
+    public void Dispose()
+    {
+        foreach (var image in _free.Concat(_lent).Concat(_owned)) Release(image);
+        _free.Clear();
+        _lent.Clear();
+        _owned.Clear();
+    }
+}

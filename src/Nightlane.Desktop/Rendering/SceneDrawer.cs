@@ -1,0 +1,286 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Nightlane.Engine;
+using Nightlane.Engine.Effects;
+using Nightlane.Engine.Rendering;
+using Nightlane.Engine.Scenes;
+using EngineMaterial = Nightlane.Engine.Rendering.Material;
+
+namespace Nightlane.Desktop.Rendering;
+
+/// <summary>
+/// Draws what one camera sees into the current render target: opaque meshes grouped by program, material
+/// and mesh (a group of two or more is one instanced draw when the shader allows it), then everything
+/// blended — transparent and additive meshes, sprites and particles — from the back to the front. Whatever
+/// lies outside the view volume (behind the camera, beyond its far plane) is skipped.
+/// </summary>
+internal sealed unsafe class SceneDrawer
+{
+    private static readonly EngineMaterial DefaultMaterial = new("Default");
+
+    private readonly ShaderPrograms _programs;
+    private readonly GpuMeshes _meshes;
+    private readonly GpuTextures _textures;
+    private readonly Billboards _billboards;
+    private readonly Dictionary<BatchKey, List<Matrix4x4>> _batches = new();
+    private readonly List<KeyValuePair<BatchKey, List<Matrix4x4>>> _order = new();
+    private readonly Stack<List<Matrix4x4>> _spareLists = new();
+    private readonly List<Blended> _blended = new();
+    private Matrix4x4[] _instanceBuffer = new Matrix4x4[256];
+    private Raylib_cs.Mesh _quad;
+
+    private readonly record struct BatchKey(ShaderProgram Program, EngineMaterial Material, GpuMeshes.Uploaded Mesh, bool Lights);
+
+    private enum BlendedKind { Mesh, Sprite, Particles }
+
+    private readonly record struct Blended(
+        float Distance, BlendedKind Kind, bool Additive, ShaderProgram? Program, EngineMaterial? Material,
+        GpuMeshes.Uploaded? Mesh, Matrix4x4 Model, bool Lights, SpriteRenderer? Sprite, ParticleEffect? Particles);
+
+    public SceneDrawer(ShaderPrograms programs, GpuMeshes meshes, GpuTextures textures)
+    {
+        _programs = programs;
+        _meshes = meshes;
+        _textures = textures;
+        _billboards = new Billboards(textures);
+    }
+
+    /// <summary>Draw calls of the last camera (meshes, instanced groups and billboard batches).</summary>
+    public int DrawCalls { get; private set; }
+
+    public int Culled { get; private set; }
+
+    public void Draw(World world, Scene scene, in ViewMatrices view, FrameUniforms frame)
+    {
+        DrawCalls = 0;
+        Culled = 0;
+        var limit = world.Quality.TextureLimit;
+        Collect(scene, view);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableColorBlend();
+        // The picture is not mirrored, so the world's clockwise front faces stay clockwise on screen;
+        // OpenGL calls counter-clockwise faces "front", so those are the ones culled.
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0);
+
+        DrawOpaque(frame, limit);
+
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        DrawBlended(view, frame, limit);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetCullFace(1);
+        Rlgl.EnableBackfaceCulling();
+        ReturnLists();
+    }
+
+    private void Collect(Scene scene, in ViewMatrices view)
+    {
+        var frustum = new Frustum(view.ViewProjection);
+        _blended.Clear();
+        foreach (var r in scene.Renderers)
+        {
+            if (!r.IsVisible) continue;
+            switch (r)
+            {
+                case MeshRenderer { Mesh: { } mesh } mr:
+                    CollectMesh(mr, mesh, frustum, view);
+                    break;
+                case SpriteRenderer sr:
+                    CollectSprite(sr, frustum, view);
+                    break;
+            }
+        }
+        foreach (var b in scene.Behaviours)
+        {
+            if (b is not ParticleEffect { IsActiveAndEnabled: true } p || p.Particles.Length == 0) continue;
+            var d = Vector3.Distance(p.Transform.Position, view.Position);
+            _blended.Add(new Blended(d, BlendedKind.Particles, p.Additive, null, null, null, default, false, null, p));
+        }
+    }
+
+    private void CollectMesh(MeshRenderer renderer, Engine.Rendering.Mesh mesh, in Frustum frustum, in ViewMatrices view)
+    {
+        var model = renderer.Transform.LocalToWorld;
+        var bounds = mesh.Bounds.Transformed(model);
+        if (!frustum.Intersects(bounds))
+        {
+            Culled++;
+            return;
+        }
+        var uploaded = _meshes.Get(mesh);
+        if (uploaded is null) return;
+        var materials = renderer.SharedMaterials;
+        var count = Math.Max(1, materials.Length);
+        for (var i = 0; i < count; i++)
+        {
+            var material = materials.Length > 0 ? materials[i] : DefaultMaterial;
+            var program = ProgramFor(material);
+            var shader = material.Shader;
+            var additive = shader is { Additive: true };
+            var transparent = additive || shader is { Transparent: true } || (shader is null && material.Color.A < 0.999f);
+            if (transparent)
+            {
+                var d = Vector3.Distance(bounds.Center, view.Position);
+                _blended.Add(new Blended(d, BlendedKind.Mesh, additive, program, material, uploaded, model, renderer.ReceiveLights, null, null));
+                continue;
+            }
+            var key = new BatchKey(program, material, uploaded, renderer.ReceiveLights);
+            if (!_batches.TryGetValue(key, out var list))
+            {
+                list = _spareLists.Count > 0 ? _spareLists.Pop() : new List<Matrix4x4>();
+                _batches[key] = list;
+            }
+            list.Add(model);
+        }
+    }
+
+    private void CollectSprite(SpriteRenderer sprite, in Frustum frustum, in ViewMatrices view)
+    {
+        var bounds = sprite.Bounds;
+        if (!frustum.Intersects(bounds))
+        {
+            Culled++;
+            return;
+        }
+        var d = Vector3.Distance(bounds.Center, view.Position);
+        var material = sprite.SharedMaterial;
+        if (material?.Shader is { } shader)
+        {
+            var size = sprite.Sprite?.Size ?? Vector2.One;
+            var model = Matrix4x4.CreateScale(size.X, size.Y, 1) * sprite.Transform.LocalToWorld;
+            _blended.Add(new Blended(d, BlendedKind.Mesh, shader.Additive, ProgramFor(material), material, null, model, false, sprite, null));
+        }
+        else
+        {
+            _blended.Add(new Blended(d, BlendedKind.Sprite, false, null, null, null, default, false, sprite, null));
+        }
+    }
+
+    private ShaderProgram ProgramFor(EngineMaterial material) =>
+        material.Shader is { IsImageEffect: false } s ? _programs.Get(s) ?? _programs.Surface : _programs.Surface;
+
+    private void DrawOpaque(FrameUniforms frame, int limit)
+    {
+        _order.Clear();
+        _order.AddRange(_batches);
+        // Fewest program and material changes: group by program, then by material.
+        _order.Sort(static (a, b) =>
+        {
+            var p = RuntimeHelpers.GetHashCode(a.Key.Program).CompareTo(RuntimeHelpers.GetHashCode(b.Key.Program));
+            return p != 0 ? p : RuntimeHelpers.GetHashCode(a.Key.Material).CompareTo(RuntimeHelpers.GetHashCode(b.Key.Material));
+        });
+        foreach (var (key, models) in _order)
+        {
+            if (key.Material.DoubleSided) Rlgl.DisableBackfaceCulling();
+            var instanced = models.Count > 1 ? key.Program.Instanced : null;
+            if (instanced is not null)
+            {
+                Prepare(instanced, key.Material, frame, key.Lights, limit);
+                if (_instanceBuffer.Length < models.Count) _instanceBuffer = new Matrix4x4[Math.Max(models.Count, _instanceBuffer.Length * 2)];
+                for (var i = 0; i < models.Count; i++) _instanceBuffer[i] = Matrix4x4.Transpose(models[i]);
+                fixed (Matrix4x4* transforms = _instanceBuffer)
+                    Raylib.DrawMeshInstanced(key.Mesh.Mesh, instanced.RaylibMaterial, transforms, models.Count);
+                DrawCalls++;
+            }
+            else
+            {
+                Prepare(key.Program, key.Material, frame, key.Lights, limit);
+                foreach (var m in CollectionsMarshal.AsSpan(models))
+                {
+                    Raylib.DrawMesh(key.Mesh.Mesh, key.Program.RaylibMaterial, Matrix4x4.Transpose(m));
+                    DrawCalls++;
+                }
+            }
+            if (key.Material.DoubleSided) Rlgl.EnableBackfaceCulling();
+        }
+    }
+
+    private void Prepare(ShaderProgram program, EngineMaterial? material, FrameUniforms frame, bool lights, int limit,
+        Texture2D? mainTexture = null, Nightlane.Engine.Color? color = null)
+    {
+        program.FeedFrame(frame);
+        program.SetLights(frame, lights);
+        program.FeedForMesh(material, _textures, limit, mainTexture, color);
+    }
+
+    private void DrawBlended(in ViewMatrices view, FrameUniforms frame, int limit)
+    {
+        _blended.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        var mode = BlendMode.Alpha;
+        Rlgl.SetBlendMode(mode);
+        foreach (var item in _blended)
+        {
+            var wanted = item.Additive ? BlendMode.Additive : BlendMode.Alpha;
+            if (wanted != mode)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.SetBlendMode(wanted);
+                mode = wanted;
+            }
+            switch (item.Kind)
+            {
+                case BlendedKind.Mesh:
+                    Rlgl.DrawRenderBatchActive();
+                    if (item.Sprite is { } sprite)
+                    {
+                        var main = _textures.Get(sprite.Sprite?.Texture, limit);
+                        Prepare(item.Program!, item.Material, frame, false, limit, main, sprite.Color);
+                        Raylib.DrawMesh(Quad, item.Program!.RaylibMaterial, Matrix4x4.Transpose(item.Model));
+                    }
+                    else
+                    {
+                        Prepare(item.Program!, item.Material, frame, item.Lights, limit);
+                        Raylib.DrawMesh(item.Mesh!.Mesh, item.Program!.RaylibMaterial, Matrix4x4.Transpose(item.Model));
+                    }
+                    DrawCalls++;
+                    break;
+                case BlendedKind.Sprite:
+                    if (_billboards.Sprite(item.Sprite!, limit)) DrawCalls++;
+                    break;
+                case BlendedKind.Particles:
+                    if (_billboards.Particles(item.Particles!, view)) DrawCalls++;
+                    break;
+            }
+        }
+    }
+
+    /// <summary>A unit quad facing −z, for sprites drawn through a material's shader.</summary>
+    private Raylib_cs.Mesh Quad
+    {
+        get
+        {
+            if (_quad.VaoId != 0) return _quad;
+            var quad = new Engine.Rendering.Mesh("sprite quad",
+                new[] { new Vector3(-0.5f, 0.5f, 0), new Vector3(0.5f, 0.5f, 0), new Vector3(0.5f, -0.5f, 0), new Vector3(-0.5f, -0.5f, 0) },
+                new[] { 0, 1, 2, 0, 2, 3 },
+                uvs: new[] { new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0), new Vector2(0, 0) });
+            _quad = _meshes.Get(quad)!.Mesh;
+            return _quad;
+        }
+    }
+
+    private void ReturnLists()
+    {
+        foreach (var list in _batches.Values)
+        {
+            list.Clear();
+            _spareLists.Push(list);
+        }
+        _batches.Clear();
+        _order.Clear();
+        _blended.Clear();
+    }
+}

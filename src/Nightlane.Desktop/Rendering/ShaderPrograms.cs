@@ -1,0 +1,90 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Nightlane.Engine.Diagnostics;
+using EngineShader = Nightlane.Engine.Rendering.Shader;
+
+namespace Nightlane.Desktop.Rendering;
+
+/// <summary>
+/// Compiles each of the game's shaders once, on first use, with an instanced twin for surface shaders that
+/// allow one. A shader that does not compile is reported once and drawn with the default look instead
+/// (surfaces) or copied unchanged (image effects).
+/// </summary>
+internal sealed unsafe class ShaderPrograms : IDisposable
+{
+    private readonly Log _log;
+    private readonly List<ShaderProgram> _all = new();
+    private readonly Dictionary<EngineShader, ShaderProgram?> _byShader = new(ReferenceEqualityComparer.Instance);
+
+    public ShaderPrograms(Log log)
+    {
+        _log = log;
+        Surface = Compile("default surface", BuiltinShaders.SurfaceVertex, BuiltinShaders.SurfaceFragment, false, withTwin: true)
+                  ?? throw new InvalidOperationException("the default surface shader does not compile");
+        Text = Compile("text", null, BuiltinShaders.SdfText, true, withTwin: false)
+               ?? throw new InvalidOperationException("the text shader does not compile");
+        Grain = Compile("film grain", null, BuiltinShaders.FilmGrain, true, withTwin: false)
+                ?? throw new InvalidOperationException("the film-grain shader does not compile");
+    }
+
+    /// <summary>The default lit look with fog and emission.</summary>
+    public ShaderProgram Surface { get; }
+
+    public ShaderProgram Text { get; }
+    public ShaderProgram Grain { get; }
+
+    /// <summary>The program of a game shader, or null when it did not compile.</summary>
+    public ShaderProgram? Get(EngineShader shader)
+    {
+        if (_byShader.TryGetValue(shader, out var known)) return known;
+        var vertex = shader.IsImageEffect || string.IsNullOrWhiteSpace(shader.VertexSource) ? null : shader.VertexSource;
+        var program = Compile(shader.Name, vertex, shader.FragmentSource, shader.IsImageEffect, withTwin: !shader.IsImageEffect && vertex is not null);
+        if (program is null) _log.Warning($"shader \"{shader.Name}\" does not compile; drawing without it");
+        _byShader[shader] = program;
+        shader.BackendHandle = program;
+        return program;
+    }
+
+    private ShaderProgram? Compile(string name, string? vertex, string fragment, bool imageEffect, bool withTwin)
+    {
+        var shader = Load(vertex, fragment);
+        if (shader is null) return null;
+        var program = new ShaderProgram(name, shader.Value, imageEffect);
+        _all.Add(program);
+        if (withTwin && vertex is not null && InstancedSource.Make(vertex) is { } twinSource && Load(twinSource, fragment) is { } twin)
+        {
+            // raylib's instanced draw feeds the per-instance matrices to the attribute at the model-matrix
+            // location and the view-projection to the MVP location.
+            twin.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(twin, InstancedSource.ViewProjection);
+            twin.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(twin, InstancedSource.InstanceAttribute);
+            twin.Locs[(int)ShaderLocationIndex.MatrixNormal] = -1;
+            if (twin.Locs[(int)ShaderLocationIndex.MatrixModel] >= 0) program.Instanced = new ShaderProgram(name + " (instanced)", twin, false);
+            else Raylib.UnloadShader(twin);
+        }
+        return program;
+    }
+
+    private static Raylib_cs.Shader? Load(string? vertex, string fragment)
+    {
+        var vs = vertex is null ? IntPtr.Zero : Marshal.StringToCoTaskMemUTF8(vertex);
+        var fs = Marshal.StringToCoTaskMemUTF8(fragment);
+        try
+        {
+            var shader = Raylib.LoadShaderFromMemory((sbyte*)vs, (sbyte*)fs);
+            if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault()) return null;
+            return shader;
+        }
+        finally
+        {
+            if (vs != IntPtr.Zero) Marshal.FreeCoTaskMem(vs);
+            Marshal.FreeCoTaskMem(fs);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var p in _all) p.Dispose();
+        _all.Clear();
+        _byShader.Clear();
+    }
+}

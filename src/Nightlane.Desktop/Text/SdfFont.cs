@@ -1,0 +1,61 @@
+using System.Reflection;
+using Raylib_cs;
+
+namespace Nightlane.Desktop.Text;
+
+/// <summary>
+/// The game's typeface as a signed-distance atlas: one texture whose glyph edges are distances rather than
+/// pixels, so text drawn through the distance shader is sharp at every size. Built once from the embedded
+/// font (Bebas Neue, SIL Open Font License; see Fonts/OFL.txt).
+/// </summary>
+internal sealed unsafe class SdfFont : IDisposable
+{
+    /// <summary>Glyph size in the atlas; the distance field keeps edges clean well above and below it.</summary>
+    public const int AtlasSize = 64;
+
+    private const string ResourceName = "Nightlane.Desktop.Fonts.BebasNeue-Regular.otf";
+
+    private SdfFont(Font font) => Font = font;
+
+    public Font Font { get; }
+
+    /// <summary>ASCII, Latin-1 and the typographic marks a menu uses.</summary>
+    public static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c < 127; c++) list.Add(c);
+        for (var c = 160; c < 256; c++) list.Add(c);
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC });
+        return list.ToArray();
+    }
+
+    public static SdfFont Load()
+    {
+        using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream(ResourceName)
+                           ?? throw new InvalidOperationException($"missing font {ResourceName}");
+        var data = new byte[stream.Length];
+        stream.ReadExactly(data);
+        var codepoints = Codepoints();
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* cps = codepoints)
+            glyphs = Raylib.LoadFontData(d, data.Length, AtlasSize, cps, codepoints.Length, FontType.Sdf);
+        if (glyphs == null) throw new InvalidOperationException("the font could not be read");
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, 0, 1);
+        var font = new Font
+        {
+            BaseSize = AtlasSize,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = 0,
+            Glyphs = glyphs,
+            Recs = recs,
+            Texture = Raylib.LoadTextureFromImage(atlas),
+        };
+        Raylib.UnloadImage(atlas);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return new SdfFont(font);
+    }
+
+    public void Dispose() => Raylib.UnloadFont(Font);
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Raylib_cs;
+using Nightlane.Desktop.Rendering;
+using Nightlane.Engine.Ui;
+
+namespace Nightlane.Desktop.Text;
+
+/// <summary>
+/// Draws lines of text with the distance-field font: laid out in a box, aligned left, centre or right and
+/// centred vertically, turned about a pivot. An outline and a glow are extra passes of the same glyphs with
+/// their edge moved outwards.
+/// </summary>
+internal sealed class TextDrawer
+{
+    /// <summary>Line advance as a share of the font size.</summary>
+    public const float LineHeight = 1.05f;
+
+    private readonly SdfFont _font;
+    private readonly ShaderProgram _shader;
+
+    public TextDrawer(SdfFont font, ShaderProgram shader)
+    {
+        _font = font;
+        _shader = shader;
+    }
+
+    public Vector2 Measure(string text, float size) => Raylib.MeasureTextEx(_font.Font, text, size, 0);
+
+    /// <summary>
+    /// Draws <paramref name="text"/> in a box given relative to <paramref name="pivot"/> (window pixels,
+    /// before the turn), at <paramref name="size"/> window pixels.
+    /// </summary>
+    public void Draw(string text, Vector2 pivot, Vector2 boxTopLeft, Vector2 boxSize, float size, float rotation,
+        Raylib_cs.Color color, TextAlign align, bool outline, bool glow)
+    {
+        if (string.IsNullOrEmpty(text) || size < 1f || color.A == 0) return;
+        var lines = text.Split('\n');
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginShaderMode(_shader.Shader);
+        if (glow) Pass(lines, pivot, boxTopLeft, boxSize, size, rotation, color with { A = (byte)(color.A * 0.55f) }, align, 0.42f, 0.25f);
+        if (outline) Pass(lines, pivot, boxTopLeft, boxSize, size, rotation, new Raylib_cs.Color(8, 4, 16, (int)color.A), align, 0.3f, 0f);
+        Pass(lines, pivot, boxTopLeft, boxSize, size, rotation, color, align, 0f, 0f);
+        Raylib.EndShaderMode();
+    }
+
+    private void Pass(string[] lines, Vector2 pivot, Vector2 boxTopLeft, Vector2 boxSize, float size, float rotation,
+        Raylib_cs.Color color, TextAlign align, float edgeShift, float softness)
+    {
+        Rlgl.DrawRenderBatchActive();
+        _shader.SetFloat("edgeShift", edgeShift);
+        _shader.SetFloat("softness", softness);
+        var lineHeight = size * LineHeight;
+        var y = boxTopLeft.Y + (boxSize.Y - lineHeight * lines.Length) / 2;
+        foreach (var line in lines)
+        {
+            var width = Measure(line, size).X;
+            var x = align switch
+            {
+                TextAlign.Left => boxTopLeft.X,
+                TextAlign.Right => boxTopLeft.X + boxSize.X - width,
+                _ => boxTopLeft.X + (boxSize.X - width) / 2,
+            };
+            // raylib turns the text about `origin`, measured from the text's top-left, placed at `position`.
+            Raylib.DrawTextPro(_font.Font, line, pivot, new Vector2(-x, -y), rotation, size, 0, color);
+            y += lineHeight;
+        }
+    }
+}

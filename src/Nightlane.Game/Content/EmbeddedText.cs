@@ -1,0 +1,17 @@
+using System.Reflection;
+
+namespace Nightlane.Game.Content;
+
+/// <summary>Text files built into the game (shader sources, charts), by their path under Content/.</summary>
+public static class EmbeddedText
+{
+    /// <summary>The file at <paramref name="path"/> ("Test/scanlines.fs.glsl"), or an error naming it.</summary>
+    public static string Read(string path)
+    {
+        var name = "Nightlane.Game.Content." + path.Replace('/', '.');
+        using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream(name)
+                           ?? throw new InvalidOperationException($"the game has no built-in file Content/{path}");
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+}

@@ -1,0 +1,23 @@
+namespace Nightlane;
+
+/// <summary>How the game was asked to start, read from the command line.</summary>
+public sealed record LaunchOptions
+{
+    /// <summary>Run without a window and without sound, on a virtual clock.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Folder of the saved data; the user's own folder when null.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>Quit after this many frames; run until closed when null.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Save the last frame here as a PNG.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Print frame-time figures at exit; frames are made as fast as they can be.</summary>
+    public bool Bench { get; init; }
+
+    /// <summary>Start in this scene instead of "Main Menu".</summary>
+    public string? SceneName { get; init; }
+}
