@@ -49,13 +49,19 @@ public static class GameLauncher
         using (host)
         {
             NightlaneGame.Install(host.World);
-            var scene = options.SceneName ?? NightlaneGame.MainMenuScene;
+            if (LevelRun.Prepare(host.World, options) is { } problem)
+            {
+                error.WriteLine(problem);
+                return UnknownSceneExitCode;
+            }
+            var scene = LevelRun.SceneName(options) ?? options.SceneName ?? NightlaneGame.MainMenuScene;
             if (!host.World.Scenes.Exists(scene))
             {
                 error.WriteLine($"no scene named \"{scene}\"");
                 return UnknownSceneExitCode;
             }
             host.World.Scenes.LoadNow(scene);
+            if (options.Headless && LevelRun.Wanted(options)) return HeadlessRun.Run(host, options.Frames, output, error);
             times = RunFrames(host, options);
         }
         if (options.Bench) output.WriteLine(times.BenchLine());

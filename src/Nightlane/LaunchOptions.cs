@@ -20,4 +20,13 @@ public sealed record LaunchOptions
 
     /// <summary>Start in this scene instead of "Main Menu".</summary>
     public string? SceneName { get; init; }
+
+    /// <summary>Start in the level of this title.</summary>
+    public string? LevelTitle { get; init; }
+
+    /// <summary>The car drives itself as a perfect player would.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>Play this chart file in the first level's scene and song, with chart times as song times.</summary>
+    public string? ChartPath { get; init; }
 }

@@ -13,6 +13,9 @@ public static class Program
     private static readonly Option<int?> Frames = PositiveCount(new Option<int?>("--frames") { Description = "Quit after N frames", HelpName = "N" });
     private static readonly Option<FileInfo?> Screenshot = new("--screenshot") { Description = "Save the last frame as a PNG file", HelpName = "FILE" };
     private static readonly Option<bool> Bench = new("--bench") { Description = "Print frame-time figures at exit (frames as fast as they can be made)" };
+    private static readonly Option<string?> Level = new("--level") { Description = "Start in the level of this title", HelpName = "TITLE" };
+    private static readonly Option<bool> Autoplay = new("--autoplay") { Description = "The car drives itself as a perfect player would" };
+    private static readonly Option<FileInfo?> Chart = new("--chart") { Description = "Play this chart in the first level's scene and song, chart times as song times", HelpName = "FILE" };
     private static readonly Option<string?> Scene = new("--scene") { Description = "Start in the named scene", HelpName = "NAME", Hidden = true };
 
     public static int Main(string[] args) => Parse(args).Invoke();
@@ -24,7 +27,7 @@ public static class Program
     {
         var root = new RootCommand("Nightlane: drive the night city on the beat.")
         {
-            Headless, DataDir, Frames, Screenshot, Bench, Scene,
+            Headless, DataDir, Frames, Screenshot, Bench, Level, Autoplay, Chart, Scene,
         };
         root.SetAction(result => GameLauncher.Run(ReadOptions(result), Console.Out, Console.Error));
         return root;
@@ -47,5 +50,8 @@ public static class Program
         ScreenshotPath = result.GetValue(Screenshot)?.FullName,
         Bench = result.GetValue(Bench),
         SceneName = result.GetValue(Scene),
+        LevelTitle = result.GetValue(Level),
+        Autoplay = result.GetValue(Autoplay),
+        ChartPath = result.GetValue(Chart)?.FullName,
     };
 }

@@ -1,5 +1,6 @@
 using Nightlane.Engine.Resources;
 using Nightlane.Engine.Scenes;
+using Nightlane.Game.Flow;
 using Nightlane.Game.Track;
 
 namespace Nightlane.Game.Content.Level;
@@ -48,8 +49,10 @@ public static class LevelScene
             },
         });
 
-        scene.Add(CameraRig(templates));
+        var rig = scene.Add(CameraRig(templates));
         scene.Add(EffectSounds());
+        LevelHud.Build(scene, rig.GetComponentInChildren<Camera>());
+        Keep(scene.Create(Names.WinLossLoader)).Add(new WinLossScreens());
 
         var sun = Keep(scene.Create("Directional Light"));
         sun.Transform.Rotation = Rotations.FromEuler(50f, -30f, 0f);

@@ -1,5 +1,6 @@
 using Nightlane.Engine.Animation;
 using Nightlane.Engine.Physics;
+using Nightlane.Game.Content.Car;
 using Nightlane.Game.Track;
 
 namespace Nightlane.Game.Content.Level;
@@ -30,7 +31,7 @@ public sealed class LevelTemplates
     public GameObject HealthObj { get; } = Charted("Health", Tags.HealthUp, PlaceholderMeshes.HealthPickUp(), Plain("Health", Color.White), new Vector3(1f, 1.5f, 0.6f));
     public GameObject Building1 { get; } = Drawn("Building 1", PlaceholderMeshes.Building("Building 1", 8f, 22f, new Color(0.12f, 0.08f, 0.25f)), Scenery("Building 1", Color.White));
     public GameObject Building3 { get; } = Drawn("Building 3", PlaceholderMeshes.Building("Building 3", 10f, 34f, new Color(0.2f, 0.05f, 0.22f)), Scenery("Building 3", Color.White));
-    public GameObject Car { get; } = StandInCarTemplate();
+    public GameObject Car { get; } = RoadsterTemplate.Make(new CarEffects());
     public GameObject WinObj { get; } = Charted("Win Object", Tags.Finish, PlaceholderMeshes.FinishGate(), Plain("Win Object", Color.White), new Vector3(13.2f, 5f, 1f));
     public GameObject CoinObj { get; } = Charted("Coin", Tags.Coin, PlaceholderMeshes.Coin(), Glowing("Coin", new Color(1f, 0.85f, 0.2f)), new Vector3(0.8f, 1.5f, 0.6f));
 
@@ -117,14 +118,6 @@ public sealed class LevelTemplates
         obj.Tag = Tags.Obstacle;
         obj.Add(new NPCCarMove());
         obj.Add(new ContactVolume { Center = new Vector3(0f, 0.7f, 0f), Size = new Vector3(1.8f, 1.4f, 4f) });
-        return obj;
-    }
-
-    private static GameObject StandInCarTemplate()
-    {
-        var obj = Drawn("Roadster", PlaceholderMeshes.Car("Roadster", new Color(1f, 0.2f, 0.6f), new Color(0.15f, 0.05f, 0.2f)), Scenery("Roadster", Color.White));
-        obj.Add(new ContactVolume { Center = new Vector3(0f, 0.6f, 0f), Size = new Vector3(1.8f, 1.2f, 4f), IsMover = true });
-        obj.Add(new StandInCarMotion());
         return obj;
     }
 

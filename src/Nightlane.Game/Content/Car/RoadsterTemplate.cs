@@ -1,0 +1,35 @@
+using Nightlane.Engine.Physics;
+using Nightlane.Game.Car;
+
+namespace Nightlane.Game.Content.Car;
+
+/// <summary>
+/// The player's car template, "Roadster": its drawn parts, the contact volume that meets everything the
+/// chart puts on the road, and the car controller with its effect bursts.
+/// </summary>
+public static class RoadsterTemplate
+{
+    public const string Name = "Roadster";
+
+    /// <summary>The car's contact box: as wide and long as the car, from just above the road up to its roof.</summary>
+    public static readonly Vector3 VolumeCentre = new(0f, 0.45f, 0f);
+    public static readonly Vector3 VolumeSize = new(1.8f, 1.1f, 4f);
+
+    /// <summary>The template; <paramref name="dress"/> builds its drawn parts (the placeholder boxes unless given).</summary>
+    public static GameObject Make(CarEffects effects, Action<GameObject>? dress = null)
+    {
+        var car = new GameObject(Name);
+        (dress ?? RoadsterParts.Build)(car);
+        // One volume on the car itself, so the car gets one enter and one leave for each object it meets.
+        car.Add(new ContactVolume { Center = VolumeCentre, Size = VolumeSize, IsMover = true });
+        car.Add(new NewCarController
+        {
+            notesHit = effects.NotesHit,
+            smokeEffect = effects.SmokeEffect,
+            oilEffect = effects.OilEffect,
+            electricSparkEffect = effects.ElectricSparkEffect,
+            specialNoteEffect = effects.SpecialNoteEffect,
+        });
+        return car;
+    }
+}

@@ -1,0 +1,161 @@
+using Nightlane.Engine.Animation;
+using Nightlane.Engine.Scenes;
+using Nightlane.Engine.Ui;
+using Nightlane.Game.Car;
+using Nightlane.Game.Content.Shaders;
+
+namespace Nightlane.Game.Content.Level;
+
+/// <summary>
+/// The heads-up display of a level, "UICanvas", laid out on the 1920×1080 reference screen: the score at
+/// the top left, the streak at the top right, the combo meter with its turbo button at the bottom left and
+/// the health meter at the bottom right. Under everything lie the two steering halves of the screen; only
+/// the turbo button catches presses above them, so a press anywhere else steers.
+/// </summary>
+public static class LevelHud
+{
+    public const string LeftButtonName = "Left Button";
+    public const string RightButtonName = "Right Button";
+    public const string TurboButtonName = "Combo Activate Button";
+    public const string TurboReadyName = "Turbo Ready";
+    public const string ComboForegroundName = "Combo Meter Foreground";
+
+    private const float Margin = 48f;
+    private const float MeterWidth = 440f;
+    private const float MeterHeight = 360f;
+
+    /// <summary>The dial's top inside its meter: above it is the turbo-ready label, below it the turbo button.</summary>
+    private const float DialTop = 70f;
+
+    private static readonly Color Caption = new(1f, 0.45f, 0.85f);
+    private static readonly Color Digits = new(0.85f, 1f, 1f);
+    private static readonly Color ComboColour = new(0.25f, 0.95f, 1f, 0.9f);
+    private static readonly Color LowHealthColour = new(1f, 0.1f, 0.2f, 0f);
+    private static readonly Color NeedleColour = new(1f, 0.95f, 0.98f);
+
+    /// <summary>Adds the display to the scene; <paramref name="mainCamera"/> carries the turbo look it switches.</summary>
+    public static UIDisplay Build(Scene scene, Camera? mainCamera)
+    {
+        var world = scene.World;
+        var pictures = HudPictures.For(world);
+        var root = scene.Create(Names.UICanvas);
+        root.Tag = Tags.DontDelete;
+        root.Add(new Canvas());
+
+        // First in the tree, so drawn and hit first: anything above takes its own presses.
+        SteeringHalf(root, LeftButtonName, 0f);
+        SteeringHalf(root, RightButtonName, 0.5f);
+
+        var display = new UIDisplay { MainCamera = mainCamera };
+        ScoreBlock(root, display);
+        StreakBlock(root, display);
+        ComboMeter(root, display, pictures, HudShaders.MeterShineIn(world.Shaders));
+        HealthMeter(root, pictures);
+        root.Add(display);
+        return display;
+    }
+
+    private static void SteeringHalf(GameObject root, string name, float left)
+    {
+        var half = root.AddChild(name);
+        half.Add(new UiRect { AnchorMin = new Vector2(left, 0f), AnchorMax = new Vector2(left + 0.5f, 1f), Size = Vector2.Zero });
+        // Clear, but it still catches presses: the whole half of the screen is the button.
+        half.Add(new Image { Color = Color.Clear });
+        half.Add(new ButtonMovement());
+    }
+
+    private static void ScoreBlock(GameObject root, UIDisplay display)
+    {
+        var block = Panel(root, "Score", new UiRect().Pin(0f, 0f, 560f, 190f, Margin, Margin * 0.75f));
+        Text(block, "Score Caption", "SCORE", 44f, Caption, TextAlign.Left, new UiRect().Pin(0f, 0f, 560f, 52f));
+        display.scoreText = Text(block, "Score Text", UIDisplay.Padded(0), 128f, Digits, TextAlign.Left, new UiRect().Pin(0f, 0f, 560f, 136f, 0f, 50f));
+    }
+
+    private static void StreakBlock(GameObject root, UIDisplay display)
+    {
+        var block = Panel(root, "Streak", new UiRect().Pin(1f, 0f, 420f, 190f, -Margin, Margin * 0.75f));
+        Text(block, "Streak Caption", "STREAK", 44f, Caption, TextAlign.Right, new UiRect().Pin(1f, 0f, 420f, 52f));
+        display.streakText = Text(block, "Streak Text", "0", 128f, Digits, TextAlign.Right, new UiRect().Pin(1f, 0f, 420f, 136f, 0f, 50f));
+    }
+
+    private static void ComboMeter(GameObject root, UIDisplay display, HudPictures pictures, Shader shine)
+    {
+        var meter = Panel(root, "Combo Meter", new UiRect().Pin(0f, 1f, MeterWidth, MeterHeight, Margin * 0.6f, -Margin * 0.5f));
+
+        var label = Text(meter, TurboReadyName, "TURBO READY", 64f, new Color(1f, 0.9f, 0.3f), TextAlign.Center, new UiRect().Pin(0.5f, 0f, MeterWidth, 70f));
+        label.Glow = true;
+        label.GameObject.Add(new Animator { Controller = HudAnimations.ReadyLabel(UIDisplay.TurboReadyParameter) });
+        display.turboReadyText = label;
+
+        Picture(meter, "Combo Meter Bezel", pictures.Bezel, Color.White, DialRect());
+        var material = new Material("Combo Meter Shine", shine);
+        material.SetFloat(UIDisplay.ShineWidthProperty, 0f);
+        material.SetFloat(UIDisplay.ShineLocationProperty, 0f);
+        var foreground = Picture(meter, ComboForegroundName, pictures.Ring, ComboColour, DialRect());
+        foreground.SharedMaterial = material;
+        display.comboMeterForeground = foreground;
+        Text(meter, "Combo Caption", "COMBO", 40f, Caption, TextAlign.Center, new UiRect().Pin(0.5f, 0f, 300f, 48f, 0f, 200f));
+        Needle(meter, UIDisplay.ComboMeterNeedleName, UIDisplay.ComboMeterParameter);
+
+        var turbo = meter.AddChild(TurboButtonName);
+        turbo.Add(new UiRect().Pin(0.5f, 1f, 260f, 64f));
+        var button = turbo.Add(new Button { Text = "TURBO", FontSize = 48f, Color = new Color(0.55f, 0.1f, 0.75f, 0.9f), TextColor = Color.White });
+        display.ComboActivateButton = button;
+    }
+
+    private static void HealthMeter(GameObject root, HudPictures pictures)
+    {
+        var meter = Panel(root, "Health Meter", new UiRect().Pin(1f, 1f, MeterWidth, MeterHeight, -Margin * 0.6f, -Margin * 0.5f));
+        Text(meter, "Health Caption", "HEALTH", 40f, Caption, TextAlign.Center, new UiRect().Pin(0.5f, 0f, 300f, 48f, 0f, 200f));
+        Picture(meter, "Health Meter Bezel", pictures.Bezel, Color.White, DialRect());
+        Picture(meter, "Health Meter Scale", pictures.HealthScale, new Color(1f, 1f, 1f, 0.85f), DialRect());
+        // Clear until health runs low; then the display pulses its opacity.
+        Picture(meter, UIDisplay.HealthBarForegroundName, pictures.Ring, LowHealthColour, DialRect());
+        Needle(meter, UIDisplay.HealthMeterNeedleName, UIDisplay.HealthMeterParameter);
+    }
+
+    /// <summary>The dial's rectangle inside its meter: the top of the meter is left for the turbo-ready label.</summary>
+    private static UiRect DialRect() => new UiRect().Pin(0.5f, 0f, HudPictures.DialWidth, HudPictures.DialHeight, 0f, DialTop);
+
+    /// <summary>A needle standing on the dial's centre, turned by its animator from the given float.</summary>
+    private static void Needle(GameObject meter, string name, string parameter)
+    {
+        var centre = new Vector2((MeterWidth - HudPictures.DialWidth) / 2f, DialTop) + HudPictures.DialCentre;
+        var needle = meter.AddChild(name);
+        needle.Add(new UiRect
+        {
+            AnchorMin = Vector2.Zero,
+            AnchorMax = Vector2.Zero,
+            Pivot = new Vector2(0.5f, 1f),
+            Position = centre,
+            Size = new Vector2(10f, HudPictures.OuterRadius - 12f),
+        });
+        needle.Add(new Image { Color = NeedleColour, CatchesPointer = false });
+        needle.Add(new Animator { Controller = HudAnimations.Needle(parameter) });
+
+        var hub = meter.AddChild(name + " Hub");
+        hub.Add(new UiRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, Position = centre, Size = new Vector2(34f, 34f) });
+        hub.Add(new Image { Color = NeedleColour, CornerRadius = 17f, CatchesPointer = false });
+    }
+
+    private static GameObject Panel(GameObject parent, string name, UiRect rect)
+    {
+        var panel = parent.AddChild(name);
+        panel.Add(rect);
+        return panel;
+    }
+
+    private static Image Picture(GameObject parent, string name, Sprite sprite, Color color, UiRect rect)
+    {
+        var obj = parent.AddChild(name);
+        obj.Add(rect);
+        return obj.Add(new Image { Sprite = sprite, Color = color, CatchesPointer = false });
+    }
+
+    private static Label Text(GameObject parent, string name, string text, float size, Color color, TextAlign align, UiRect rect)
+    {
+        var obj = parent.AddChild(name);
+        obj.Add(rect);
+        return obj.Add(new Label { Text = text, FontSize = size, Color = color, Align = align, Outline = true });
+    }
+}
