@@ -14,7 +14,7 @@ namespace Nightlane.Game.Car;
 public sealed class AutoPilot : Behaviour
 {
     /// <summary>How long the car takes, at most, to move far enough across to meet the lane it turned to.</summary>
-    public const float SwitchSeconds = 0.2f;
+    public const float SwitchSeconds = 0.12f;
 
     /// <summary>How far ahead, in seconds of driving, hazards are looked at.</summary>
     public const float HazardSeconds = 0.6f;
@@ -90,8 +90,10 @@ public sealed class AutoPilot : Behaviour
             }
         }
 
-        // A pick-up is worth a detour only when the next note leaves time to come back for it.
-        if (pickupLane >= 0 && pickupZ + switchDistance * 2 < noteZ && !Blocked(pickupLane, pickupZ))
+        // A pick-up before the next note is taken when it is in the car's lane anyway, or when the note
+        // leaves time to go for it and come back.
+        if (pickupLane >= 0 && pickupZ < noteZ && !Blocked(pickupLane, pickupZ) &&
+            (pickupLane == car.currentLane || pickupZ + switchDistance * 2 < noteZ))
             return Towards(pickupLane, pickupZ, switchDistance);
         if (noteLane >= 0) return Towards(noteLane, noteZ, switchDistance);
         return SafeLane(car.currentLane);

@@ -39,7 +39,6 @@ public static class LevelHud
         var world = scene.World;
         var pictures = HudPictures.For(world);
         var root = scene.Create(Names.UICanvas);
-        root.Tag = Tags.DontDelete;
         root.Add(new Canvas());
 
         // First in the tree, so drawn and hit first: anything above takes its own presses.
@@ -52,6 +51,8 @@ public static class LevelHud
         ComboMeter(root, display, pictures, HudShaders.MeterShineIn(world.Shaders));
         HealthMeter(root, pictures);
         root.Add(display);
+        // The widgets stand at the world's origin, which the despawner soon leaves behind; it must not take them.
+        foreach (var obj in root.SelfAndDescendants()) obj.Tag = Tags.DontDelete;
         return display;
     }
 
