@@ -4,6 +4,7 @@ namespace Nightlane.Bench.Track;
 
 /// <summary>The chart loader's start step: reading a 2,000-entry chart and creating every object.</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 [SimpleJob(warmupCount: 3, iterationCount: 25, invocationCount: 1)]
 public class ChartSpawnBenchmark
 {

@@ -7,6 +7,7 @@ namespace Nightlane.Bench.Track;
 
 /// <summary>One despawner sweep over a level of 5,000 objects, a tenth of them behind the line.</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 [SimpleJob(warmupCount: 3, iterationCount: 25, invocationCount: 1)]
 public class DespawnSweepBenchmark
 {

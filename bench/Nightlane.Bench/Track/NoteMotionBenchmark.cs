@@ -6,6 +6,7 @@ namespace Nightlane.Bench.Track;
 
 /// <summary>One frame of note motion: the frame step of 2,000 notes.</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 [SimpleJob(warmupCount: 3, iterationCount: 25)]
 public class NoteMotionBenchmark
 {
