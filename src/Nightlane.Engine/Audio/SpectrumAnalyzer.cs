@@ -18,7 +18,7 @@ internal sealed class SpectrumAnalyzer
     public const int MinSize = 64, MaxSize = 8192;
 
     private readonly Dictionary<(SpectrumWindow, int), (float[] Coefficients, double Sum)> _windows = new();
-    private readonly Dictionary<int, Complex[]> _buffers = new();
+    private readonly Dictionary<int, FftBuffers> _transforms = new();
     private float[] _input = new float[2 * MinSize];
 
     /// <summary>Throws for a size that is not a power of two within range or a channel other than 0 and 1.</summary>
@@ -42,15 +42,21 @@ internal sealed class SpectrumAnalyzer
     {
         int length = 2 * size;
         var (coefficients, sum) = Window(window, length);
-        var buffer = Buffer(length);
+        var transform = TransformOf(length);
+        var real = transform.Real;
+        var imaginary = transform.Imaginary;
         var input = _input.AsSpan(0, length);
-        for (int n = 0; n < length; n++) buffer[n] = new Complex(input[n] * coefficients[n], 0);
+        for (int n = 0; n < length; n++)
+        {
+            real[n] = input[n] * coefficients[n];
+            imaginary[n] = 0;
+        }
 
-        FftSharp.FFT.Forward(buffer);
+        transform.Fft.Forward(real, imaginary);
 
         var magnitudes = new float[size];
         double scale = 1 / sum;
-        for (int k = 0; k < size; k++) magnitudes[k] = (float)(buffer[k].Magnitude * scale);
+        for (int k = 0; k < size; k++) magnitudes[k] = (float)(Math.Sqrt(real[k] * real[k] + imaginary[k] * imaginary[k]) * scale);
         return magnitudes;
     }
 
@@ -67,13 +73,15 @@ internal sealed class SpectrumAnalyzer
         return entry;
     }
 
-    private Complex[] Buffer(int length)
+    private FftBuffers TransformOf(int length)
     {
-        if (!_buffers.TryGetValue(length, out var buffer))
+        if (!_transforms.TryGetValue(length, out var transform))
         {
-            buffer = new Complex[length];
-            _buffers[length] = buffer;
+            transform = new FftBuffers(new Radix2Fft(length), new double[length], new double[length]);
+            _transforms[length] = transform;
         }
-        return buffer;
+        return transform;
     }
+
+    private sealed record FftBuffers(Radix2Fft Fft, double[] Real, double[] Imaginary);
 }
