@@ -5,7 +5,8 @@ namespace Nightlane.Bench.Audio;
 /// <summary>
 /// A sound card on a simulated clock, for measuring the song clock. Its hardware plays at its own rate
 /// (a few parts per million off the stopwatch). <see cref="Kind.CallbackDevice"/> behaves like the desktop
-/// device: it keeps four periods of 900 frames queued, wakes up late by 0 to 2 ms (now and then 8 ms) when a
+/// device as measured on PulseAudio: it keeps two periods of 900 frames queued, wakes up late by 0 to 2 ms
+/// (now and then 8 ms) when a
 /// period has played, takes the period in callbacks of 512 and 388 frames and stamps the frames taken,
 /// with its latency measured from the refills. <see cref="Kind.ReportingDevice"/> instead reports the
 /// frames it has played, in bursts 0.1 to 40 ms apart, with timestamps off by up to 1.5 ms either way.
@@ -16,14 +17,14 @@ internal sealed class SimulatedSoundCard : IAudioDevice
 
     public const double TicksPerSecond = 10_000_000;
     private const double Rate = AudioClip.SampleRate;
-    private const int Period = 900, PeriodsQueued = 4;
+    private const int Period = 900, PeriodsQueued = Nightlane.Desktop.Audio.RaylibAudioDevice.PeriodsQueued;
     private const double ReportingLatencySeconds = 0.05;
 
     private readonly Kind _kind;
     private readonly Random _random;
     private readonly double _hardwareRate;
     private readonly AudioReadingCell _reading = new();
-    private readonly CallbackLatencyEstimator _latency = new(PeriodsQueued, 0.075, TicksPerSecond);
+    private readonly CallbackLatencyEstimator _latency = new(PeriodsQueued, Nightlane.Desktop.Audio.RaylibAudioDevice.InitialLatencySeconds, TicksPerSecond);
     private readonly float[] _chunk = new float[512 * 2];
     private IAudioRenderer? _renderer;
     private double _now, _played, _nextEvent;

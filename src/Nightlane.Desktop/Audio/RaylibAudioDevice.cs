@@ -14,17 +14,19 @@ namespace Nightlane.Desktop.Audio;
 /// counts frames and stamps a reading for the song clock.
 /// </summary>
 /// <remarks>
-/// raylib does not report how much audio it has queued. Its device asks for one period at a time and keeps
-/// <see cref="PeriodsQueued"/> of them queued (on PulseAudio raylib logs "Periods size: 3600" for refills of
-/// 900 frames), so the latency is measured from the size of the refills; see <see cref="CallbackLatencyEstimator"/>.
+/// raylib does not report how much audio it has queued. Its device asks for one period at a time, and
+/// measured on PulseAudio (refills of 900 frames, 18.75 ms) a click written in a callback reached the sound
+/// server's output two periods later, although raylib logs a buffer of four ("Periods size: 3600"). So the
+/// latency is taken as <see cref="PeriodsQueued"/> periods of the measured refill size; see
+/// <see cref="CallbackLatencyEstimator"/>.
 /// </remarks>
 public sealed unsafe class RaylibAudioDevice : IAudioDevice
 {
-    /// <summary>Periods the device keeps queued after a refill.</summary>
-    public const int PeriodsQueued = 4;
+    /// <summary>Periods between a refill and its first frame being heard.</summary>
+    public const int PeriodsQueued = 2;
 
-    /// <summary>The latency assumed until the refills have been measured: four periods of 18.75 ms.</summary>
-    public const double InitialLatencySeconds = 0.075;
+    /// <summary>The latency assumed until the refills have been measured: two periods of 18.75 ms.</summary>
+    public const double InitialLatencySeconds = 0.0375;
 
     // The callback is a static function with no user data: it finds the open device here.
     private static RaylibAudioDevice? s_open;

@@ -132,13 +132,10 @@ public sealed class AudioVoice
     public float[] GetSpectrum(int size, int channel, SpectrumWindow window)
     {
         SpectrumAnalyzer.Validate(size, channel);
+        if (!IsPlaying || _clip is not { FrameCount: > 0 } clip) return new float[size];
+
         var analyzer = _system.Analyzer;
         var input = analyzer.Input(size);
-        if (!IsPlaying || _clip is not { FrameCount: > 0 } clip)
-        {
-            return new float[size];
-        }
-
         var samples = clip.Samples;
         int clipFrames = clip.FrameCount;
         long first = (long)CurrentClipFrame() - input.Length;

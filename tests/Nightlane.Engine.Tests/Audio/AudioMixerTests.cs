@@ -58,7 +58,7 @@ public sealed class AudioMixerTests
     public void A_device_that_fails_to_start_is_replaced_by_the_silent_one_with_one_warning()
     {
         var log = new Log { Sink = null, Keep = true };
-        var audio = new AudioSystem(new BrokenDevice(), log);
+        using var audio = new AudioSystem(new BrokenDevice(), log);
 
         Assert.IsType<SilentAudioDevice>(audio.Device);
         var line = Assert.Single(log.Lines);

@@ -75,21 +75,45 @@ public sealed class OutputClockTests
     public void The_silent_device_keeps_real_time()
     {
         long ticks = 0;
-        var device = new SilentAudioDevice(() => ticks, 1000);
-        var audio = new AudioSystem(device, new Log { Sink = null });
+        var device = new SilentAudioDevice(() => ticks, 1000, ownThread: false);
+        var audio = new AudioSystem(device, new Log { Sink = null }, () => ticks, 1000);
         var voice = audio.CreateVoice();
         voice.Clip = TestClips.Constant(5, 0.5f);
         voice.Play();
 
         ticks = 1500;
+        device.MixDueFrames();
         audio.Update(0.016);
-        Assert.Equal(1.5, voice.Position);
+        Assert.Equal(1.5, voice.Position, 9);
         // A constant 0.5 is all in the lowest bin, at its full value.
         Assert.Equal(0.5f, audio.GetOutputSpectrum(64, 0, SpectrumWindow.Rectangular)[0], 0.001f);
 
+        // Between the device's wake-ups the clock runs on in real time.
+        ticks = 1504;
+        audio.Update(0.004);
+        Assert.Equal(1.504, voice.Position, 9);
+
         ticks = 6000;
+        device.MixDueFrames();
         audio.Update(0.016);
         Assert.False(voice.IsPlaying);
-        Assert.Equal(6.0, audio.OutputTime);
+        Assert.Equal(6.0, audio.OutputTime, 9);
+    }
+
+    [Fact]
+    public void The_silent_device_plays_on_its_own_thread()
+    {
+        using var audio = new AudioSystem(new SilentAudioDevice(), new Log { Sink = null });
+        var voice = audio.CreateVoice();
+        voice.Clip = TestClips.Constant(5, 0.5f);
+        voice.Play();
+
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (voice.Position == 0 && waited.Elapsed < TimeSpan.FromSeconds(5))
+        {
+            Thread.Sleep(10);
+            audio.Update(0.01);
+        }
+        Assert.True(voice.Position > 0);
     }
 }
