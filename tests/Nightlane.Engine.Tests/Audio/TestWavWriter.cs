@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 
 namespace Nightlane.Engine.Tests.Audio;
 
-/// <summary>Writes small WAV files the way common tools do, to read them back.</summary>
+/// <summary>Writes small WAV files laid out as common recorders write them, to read them back.</summary>
 internal static class TestWavWriter
 {
     /// <param name="bits">Bits per sample; with <paramref name="isFloat"/> 32 or 64.</param>
