@@ -18,11 +18,13 @@ public sealed class AudioClip
         Samples = samples;
     }
 
+    /// <summary>The name given at loading (a WAV file's name without its extension).</summary>
     public string Name { get; }
 
     /// <summary>Interleaved stereo samples at <see cref="SampleRate"/>.</summary>
     public float[] Samples { get; }
 
+    /// <summary>Stereo frames, each one 1/48,000 of a second.</summary>
     public int FrameCount => Samples.Length / Channels;
 
     /// <summary>Length in seconds.</summary>
