@@ -25,6 +25,10 @@ public sealed class LevelStartTests
         Assert.Equal(2, ObjectManager.noteCount);
         Assert.True(level.Song.IsPlaying);
         Assert.InRange(level.Song.Time, 7.5, 7.5 + 1e-9);
+        var first = level.Settings.spectrum!;
+        Assert.Equal(Constants.SpectrumSize, first.Length);
+        level.Host.Step();
+        Assert.NotSame(first, level.Settings.spectrum);
         Assert.Equal(Constants.SpectrumSize, level.Settings.spectrum!.Length);
     }
 
