@@ -19,6 +19,7 @@ internal sealed unsafe class GpuTextures : IDisposable
         public int Version;
         public int Limit;
         public bool Owned;
+        public GpuTextures? Owner;
     }
 
     /// <summary>A 1×1 white texture, for materials without a picture.</summary>
@@ -41,14 +42,15 @@ internal sealed unsafe class GpuTextures : IDisposable
     public Texture2D Get(EngineTexture? texture, int limit)
     {
         if (texture is null) return White;
-        if (texture.BackendHandle is Uploaded u)
+        // A render target's texture belongs to whoever made it; an upload left by another (closed) renderer is redone.
+        if (texture.BackendHandle is Uploaded u && (!u.Owned || u.Owner == this))
         {
             if (!u.Owned) return u.Texture;
             if (u.Version == texture.Version && u.Limit == limit) return u.Texture;
             Raylib.UnloadTexture(u.Texture);
             _all.Remove(u);
         }
-        var fresh = new Uploaded { Version = texture.Version, Limit = limit, Owned = true, Texture = Upload(texture, limit) };
+        var fresh = new Uploaded { Version = texture.Version, Limit = limit, Owned = true, Owner = this, Texture = Upload(texture, limit) };
         _all.Add(fresh);
         texture.BackendHandle = fresh;
         Uploads++;
