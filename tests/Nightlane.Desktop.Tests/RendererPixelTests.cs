@@ -53,6 +53,37 @@ public sealed class RendererPixelTests : IClassFixture<WindowFixture>, IDisposab
         Assert.True(Brightness(shot, w, h, 0, w) < 1.0, "the emission of one material leaked into the next");
     }
 
+    [DisplayFact]
+    public void The_texture_limit_uploads_pictures_at_half_size_per_step_and_again_when_it_changes()
+    {
+        // One-pixel squares: halving with point sampling keeps every other pixel, so the picture goes flat.
+        var checker = Texture.Generate("Checker", 64, 64, (x, y) => (x + y) % 2 == 0 ? Color.White : Color.Black);
+        checker.Filter = TextureFilter.Point;
+        checker.Mipmaps = false;
+        using var run = Run(scene =>
+        {
+            var canvas = scene.Create("Layer");
+            canvas.Add(new Engine.Ui.Canvas());
+            var image = canvas.AddChild("Checker");
+            image.Add(new Engine.Ui.UiRect().Fill());
+            image.Add(new Engine.Ui.Image { Sprite = new Sprite("Checker", checker) });
+        });
+
+        var (w, h, full) = run.Frame();
+        run.World.Quality.TextureLimit = 1;
+        var (_, _, half) = run.Frame();
+
+        Assert.InRange(ShareOfBright(full, w, h), 0.4, 0.6);
+        Assert.True(ShareOfBright(half, w, h) is < 0.02 or > 0.98, $"at half size {ShareOfBright(half, w, h):P0} of the picture is bright");
+    }
+
+    private static double ShareOfBright(byte[] rgba, int width, int height)
+    {
+        long bright = 0;
+        for (var i = 0; i < width * height; i++) if (rgba[i * 4] > 127) bright++;
+        return bright / (double)(width * height);
+    }
+
     private sealed class Running(DesktopHost host, string folder) : IDisposable
     {
         private int _frames;
