@@ -75,6 +75,14 @@ public sealed class RendererPixelTests : IClassFixture<WindowFixture>, IDisposab
 
         Assert.InRange(ShareOfBright(full, w, h), 0.4, 0.6);
         Assert.True(ShareOfBright(half, w, h) is < 0.02 or > 0.98, $"at half size {ShareOfBright(half, w, h):P0} of the picture is bright");
+
+        // Back at full size, then new pixels, marked as changed, show in the next frame (written in place).
+        run.World.Quality.TextureLimit = 0;
+        Assert.InRange(ShareOfBright(run.Frame().Rgba, w, h), 0.4, 0.6);
+        Array.Fill(checker.Pixels, (byte)255);
+        checker.MarkChanged();
+        var (_, _, white) = run.Frame();
+        Assert.True(ShareOfBright(white, w, h) > 0.98);
     }
 
     private static double ShareOfBright(byte[] rgba, int width, int height)
