@@ -1,4 +1,5 @@
 using Nightlane.Game.Content;
+using Nightlane.Game.Content.Level;
 using Nightlane.Game.Content.Test;
 
 namespace Nightlane.Game;
@@ -15,6 +16,7 @@ public static class NightlaneGame
 
         // Build order: "Main Menu" first; the levels and the shop follow it; hidden test scenes come last.
         world.Scenes.Register(MainMenuScene, PlaceholderMainMenu.Build);
+        LevelScenes.Register(world);
         world.Scenes.Register(RendererTestScene.Name, RendererTestScene.Build);
     }
 }
