@@ -37,7 +37,9 @@ public static class Program
     {
         option.Validators.Add(result =>
         {
-            if (result.GetValue(option) is <= 0) result.AddError($"{option.Name} must be a positive number");
+            // Read the token, not the value: a word that is no number is already an error of its own.
+            if (result.Tokens.Count == 1 && int.TryParse(result.Tokens[0].Value, out var n) && n <= 0)
+                result.AddError($"{option.Name} must be a positive number");
         });
         return option;
     }

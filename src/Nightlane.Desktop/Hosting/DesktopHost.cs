@@ -17,6 +17,7 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopInput _input = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private double _lastFrameStart;
+    private double _nextDeadline;
     private bool _disposed;
 
     public DesktopHost(DesktopWindow window, World world)
@@ -73,11 +74,17 @@ public sealed class DesktopHost : IDisposable
         Raylib.EndDrawing();
     }
 
+    /// <summary>
+    /// Waits for the frame's slot on a steady timeline, so a wait that oversleeps a little is made up by the
+    /// next; a frame that ran late by more than a whole slot starts the timeline afresh.
+    /// </summary>
     private void Pace(double frameStart)
     {
         var target = World.Time.TargetFrameRate;
         if (Uncapped || target <= 0) return;
-        var remaining = frameStart + 1.0 / target - _clock.Elapsed.TotalSeconds;
+        var slot = 1.0 / target;
+        _nextDeadline = _nextDeadline <= 0 || frameStart - _nextDeadline > slot ? frameStart + slot : _nextDeadline + slot;
+        var remaining = _nextDeadline - _clock.Elapsed.TotalSeconds;
         if (remaining > 0) Raylib.WaitTime(remaining);
     }
 

@@ -16,6 +16,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
         public Mesh Mesh;
         public int Version;
         public bool Live;
+        public GpuMeshes? Owner;
     }
 
     public int Uploads { get; private set; }
@@ -23,13 +24,14 @@ internal sealed unsafe class GpuMeshes : IDisposable
     /// <summary>The mesh ready to draw, or null for an empty one.</summary>
     public Uploaded? Get(EngineMesh mesh)
     {
-        if (mesh.BackendHandle is Uploaded u && u.Version == mesh.Version) return u.Live ? u : null;
-        if (mesh.BackendHandle is Uploaded old && old.Live)
+        // A handle left by another renderer (one that has been closed) is not ours to use.
+        if (mesh.BackendHandle is Uploaded { } u && u.Owner == this && u.Version == mesh.Version) return u.Live ? u : null;
+        if (mesh.BackendHandle is Uploaded { Live: true } old && old.Owner == this)
         {
             Raylib.UnloadMesh(old.Mesh);
             old.Live = false;
         }
-        var fresh = new Uploaded { Version = mesh.Version };
+        var fresh = new Uploaded { Version = mesh.Version, Owner = this };
         if (mesh.Indices.Length >= 3 && mesh.Vertices.Length > 0)
         {
             fresh.Mesh = Build(mesh);

@@ -19,6 +19,7 @@ internal sealed unsafe class GpuTextures : IDisposable
         public int Version;
         public int Limit;
         public bool Owned;
+        public GpuTextures? Owner;
     }
 
     /// <summary>A 1×1 white texture, for materials without a picture.</summary>
@@ -41,14 +42,23 @@ internal sealed unsafe class GpuTextures : IDisposable
     public Texture2D Get(EngineTexture? texture, int limit)
     {
         if (texture is null) return White;
-        if (texture.BackendHandle is Uploaded u)
+        // A render target's texture belongs to whoever made it; an upload left by another (closed) renderer is redone.
+        if (texture.BackendHandle is Uploaded u && (!u.Owned || u.Owner == this))
         {
             if (!u.Owned) return u.Texture;
             if (u.Version == texture.Version && u.Limit == limit) return u.Texture;
+            if (u.Limit == limit && limit == 0 && u.Texture.Width == texture.Width && u.Texture.Height == texture.Height)
+            {
+                // New pixels at the same size: written into the texture already on the card.
+                Refill(u.Texture, texture);
+                u.Version = texture.Version;
+                Uploads++;
+                return u.Texture;
+            }
             Raylib.UnloadTexture(u.Texture);
             _all.Remove(u);
         }
-        var fresh = new Uploaded { Version = texture.Version, Limit = limit, Owned = true, Texture = Upload(texture, limit) };
+        var fresh = new Uploaded { Version = texture.Version, Limit = limit, Owned = true, Owner = this, Texture = Upload(texture, limit) };
         _all.Add(fresh);
         texture.BackendHandle = fresh;
         Uploads++;
@@ -58,6 +68,16 @@ internal sealed unsafe class GpuTextures : IDisposable
     /// <summary>Makes an engine texture stand for a picture already on the card (a render target).</summary>
     public static void Register(EngineTexture texture, Texture2D onCard) =>
         texture.BackendHandle = new Uploaded { Texture = onCard, Owned = false };
+
+    private static void Refill(Texture2D onCard, EngineTexture texture)
+    {
+        var stride = texture.Width * 4;
+        var flipped = new byte[texture.Pixels.Length];
+        for (var y = 0; y < texture.Height; y++)
+            Array.Copy(texture.Pixels, y * stride, flipped, (texture.Height - 1 - y) * stride, stride);
+        fixed (byte* pixels = flipped) Raylib.UpdateTexture(onCard, pixels);
+        if (onCard.Mipmaps > 1) Raylib.GenTextureMipmaps(ref onCard);
+    }
 
     private static Texture2D Upload(EngineTexture texture, int limit)
     {

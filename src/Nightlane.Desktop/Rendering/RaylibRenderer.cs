@@ -60,16 +60,17 @@ public sealed class RaylibRenderer : IGraphics, IDisposable
             _screen = new RenderImage(width, height);
             _targets.KeepOnly(width, height);
         }
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
         LastDrawCalls = 0;
         LastCulled = 0;
         var scene = world.ActiveScene;
-        if (scene is null) return;
-
         _cameras.Clear();
-        foreach (var c in scene.Cameras)
-            if (c.Enabled && !c.IsDestroyed && c.GameObject.ActiveInHierarchy) _cameras.Add(c);
+        if (scene is not null)
+            foreach (var c in scene.Cameras)
+                if (c.Enabled && !c.IsDestroyed && c.GameObject.ActiveInHierarchy) _cameras.Add(c);
         _cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+        // The first camera's picture is copied over the whole screen; clearing it first would only cost a pass.
+        if (_cameras.Count == 0) Raylib.ClearBackground(Raylib_cs.Color.Black);
+        if (scene is null) return;
         for (var i = 0; i < _cameras.Count; i++) DrawCamera(world, scene, _cameras[i], i == 0, width, height);
 
         _ui.Draw(world, scene, width, height, _frame);

@@ -20,6 +20,9 @@ internal sealed unsafe class ShaderProgram : IDisposable
     private readonly Dictionary<string, Kind> _fed = new(StringComparer.Ordinal);
     private readonly HashSet<string> _seen = new(StringComparer.Ordinal);
     private readonly List<string> _reset = new();
+    // Values this program was last given, by location: many materials differ in little, and under software
+    // OpenGL every uniform upload counts.
+    private readonly Dictionary<int, Vector4> _last = new();
     private Raylib_cs.Material _material;
     private int _frameStamp = -1;
 
@@ -61,31 +64,39 @@ internal sealed unsafe class ShaderProgram : IDisposable
     public void SetFloat(string name, float value)
     {
         var loc = Location(name);
-        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Float);
+        if (Changed(loc, new Vector4(value, 0, 0, 0))) Raylib.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Float);
     }
 
     public void SetInt(string name, int value)
     {
         var loc = Location(name);
-        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Int);
+        if (Changed(loc, new Vector4(value, 0, 0, 0))) Raylib.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Int);
     }
 
     public void SetVector(string name, Vector4 value)
     {
         var loc = Location(name);
-        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Vec4);
+        if (Changed(loc, value)) Raylib.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Vec4);
     }
 
     public void SetVector(string name, Vector3 value)
     {
         var loc = Location(name);
-        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Vec3);
+        if (Changed(loc, new Vector4(value, 0))) Raylib.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Vec3);
     }
 
     public void SetVector(string name, Vector2 value)
     {
         var loc = Location(name);
-        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Vec2);
+        if (Changed(loc, new Vector4(value, 0, 0))) Raylib.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Vec2);
+    }
+
+    private bool Changed(int location, Vector4 value)
+    {
+        if (location < 0) return false;
+        if (_last.TryGetValue(location, out var known) && known == value) return false;
+        _last[location] = value;
+        return true;
     }
 
     /// <summary>The camera, light, fog and time values, once per camera.</summary>

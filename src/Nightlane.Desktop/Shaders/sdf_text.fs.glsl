@@ -12,8 +12,11 @@ out vec4 finalColor;
 
 void main()
 {
-    float d = texture(texture0, fragTexCoord).a - 0.5 + edgeShift;
+    float field = texture(texture0, fragTexCoord).a;
+    float d = field - 0.5 + edgeShift;
     float w = length(vec2(dFdx(d), dFdy(d))) + softness;
-    float alpha = smoothstep(-w, w, d);
+    // The field is cut off a few atlas pixels from each glyph; a moved or widened edge must fade out
+    // before it reaches that cut, or the glyph's box shows.
+    float alpha = smoothstep(-w, w, d) * smoothstep(0.0, 0.12, field);
     finalColor = vec4(fragColor.rgb, fragColor.a * alpha);
 }

@@ -6,14 +6,15 @@ namespace Nightlane.Desktop.Text;
 /// <summary>
 /// The game's typeface as a signed-distance atlas: one texture whose glyph edges are distances rather than
 /// pixels, so text drawn through the distance shader is sharp at every size. Built once from the embedded
-/// font (Bebas Neue, SIL Open Font License; see Fonts/OFL.txt).
+/// font (Roboto Condensed Bold, Apache License 2.0; see Fonts/LICENSE-RobotoCondensed.txt). The font must
+/// have TrueType outlines: the distance-field builder does not follow the cubic curves of CFF fonts.
 /// </summary>
 internal sealed unsafe class SdfFont : IDisposable
 {
     /// <summary>Glyph size in the atlas; the distance field keeps edges clean well above and below it.</summary>
     public const int AtlasSize = 64;
 
-    private const string ResourceName = "Nightlane.Desktop.Fonts.BebasNeue-Regular.otf";
+    private const string ResourceName = "Nightlane.Desktop.Fonts.RobotoCondensed-Bold.ttf";
 
     private SdfFont(Font font) => Font = font;
 
@@ -37,12 +38,19 @@ internal sealed unsafe class SdfFont : IDisposable
         stream.ReadExactly(data);
         var codepoints = Codepoints();
         GlyphInfo* glyphs;
+        // raylib warns about every glyph taller than the nominal size (brackets, accents); they are fine.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         fixed (byte* d = data)
         fixed (int* cps = codepoints)
             glyphs = Raylib.LoadFontData(d, data.Length, AtlasSize, cps, codepoints.Length, FontType.Sdf);
-        if (glyphs == null) throw new InvalidOperationException("the font could not be read");
+        if (glyphs == null)
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            throw new InvalidOperationException("the font could not be read");
+        }
         Rectangle* recs;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, 0, 1);
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, 0, 0);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var font = new Font
         {
             BaseSize = AtlasSize,

@@ -14,9 +14,16 @@ public static class RendererTestScene
 {
     public const string Name = "Renderer Test";
     public const string ScanlineShader = "Hidden/Renderer Test Scanlines";
+    public const string GradientShader = "Renderer Test/Gradient";
+    public const string ShineShader = "Renderer Test/Shine";
 
-    public static void RegisterShaders(ShaderLibrary shaders) =>
+    public static void RegisterShaders(ShaderLibrary shaders)
+    {
         shaders.Register(new Shader(ScanlineShader, "", EmbeddedText.Read("Test/scanlines.fs.glsl")) { IsImageEffect = true });
+        shaders.Register(new Shader(GradientShader, EmbeddedText.Read("Test/gradient.vs.glsl"), EmbeddedText.Read("Test/gradient.fs.glsl")));
+        // A screen image's shader gets what an image effect gets: its picture as texture0, its tint as fragColor.
+        shaders.Register(new Shader(ShineShader, "", EmbeddedText.Read("Test/shine.fs.glsl")) { IsImageEffect = true });
+    }
 
     public static void Build(Scene scene)
     {
@@ -114,6 +121,14 @@ public static class RendererTestScene
             var banded = t > 0.55f && ((int)(t * 20f) % 3 == 0);
             return banded ? Color.Clear : Color.Lerp(new Color(1f, 0.9f, 0.3f), new Color(1f, 0.25f, 0.6f), t);
         });
+        var backdrop = scene.Create("Backdrop");
+        backdrop.Transform.Position = new Vector3(0, 10f, 64f);
+        backdrop.Transform.LocalScale = new Vector3(90f, 22f, 1f);
+        var gradient = new Material("Backdrop", scene.World.Shaders.Find(GradientShader));
+        gradient.SetColor("_TopColor", Color.FromBytes(20, 10, 60));
+        gradient.SetColor("_BottomColor", Color.FromBytes(255, 80, 120));
+        backdrop.Add(new SpriteRenderer { Sprite = new Sprite("Backdrop", null), SharedMaterial = gradient });
+
         var sun = scene.Create("Sun");
         sun.Transform.Position = new Vector3(0, 9f, 60f);
         sun.Transform.LocalScale = new Vector3(14f, 14f, 1f);
@@ -169,6 +184,16 @@ public static class RendererTestScene
         var slider = panel.AddChild("Slider");
         slider.Add(new UiRect().Pin(0.5f, 1f, 320, 36, 0, -30));
         slider.Add(new Slider { Value = 0.6f, Color = Color.White });
+
+        var meter = canvas.AddChild("Meter");
+        meter.Add(new UiRect().Pin(0.5f, 1f, 700, 44, 0, -90));
+        var bar = Texture.Generate("Meter", 64, 8, (x, _) => Color.Lerp(new Color(0.2f, 0.9f, 1f), new Color(1f, 0.2f, 0.7f), x / 63f));
+        var meterImage = meter.Add(new Image
+        {
+            Sprite = new Sprite("Meter", bar),
+            SharedMaterial = new Material("Meter", scene.World.Shaders.Find(ShineShader)),
+        });
+        meter.Add(new ShineSweep { image = meterImage });
 
         var tilted = canvas.AddChild("Tilted");
         tilted.Add(new UiRect { Rotation = -8f }.Pin(0.15f, 0.85f, 420, 90));

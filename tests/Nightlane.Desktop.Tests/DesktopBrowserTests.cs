@@ -1,0 +1,62 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using Nightlane.Desktop.Platform;
+using Nightlane.Engine.Diagnostics;
+
+namespace Nightlane.Desktop.Tests;
+
+public sealed class DesktopBrowserTests
+{
+    private readonly Log _log = new() { Keep = true, Sink = null };
+    private readonly List<ProcessStartInfo> _started = new();
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("mailto:someone@example.com")]
+    [InlineData("ftp://example.com/file")]
+    [InlineData("privacy%20policy.html")]
+    [InlineData("/usr/bin/xterm")]
+    [InlineData("")]
+    [InlineData("--help")]
+    public void Anything_but_an_http_or_https_address_is_refused_without_starting_anything(string url)
+    {
+        var browser = new DesktopBrowser(_log, Record);
+
+        Assert.False(browser.Open(url));
+        Assert.Empty(_started);
+        Assert.Empty(_log.Lines);
+    }
+
+    [Theory]
+    [InlineData("https://nightlane.example/privacy%20policy.html")]
+    [InlineData("http://example.com/a b; rm -rf ~")]
+    public void A_web_address_goes_to_the_opener_as_its_only_argument_and_never_through_a_shell(string url)
+    {
+        var browser = new DesktopBrowser(_log, Record);
+
+        Assert.True(browser.Open(url));
+        var info = Assert.Single(_started);
+        Assert.False(info.UseShellExecute);
+        Assert.Equal(url, info.ArgumentList[^1]);
+        Assert.Empty(info.Arguments);
+        if (OperatingSystem.IsLinux()) Assert.Equal("xdg-open", info.FileName);
+    }
+
+    [Fact]
+    public void An_opener_that_cannot_start_gives_one_warning_and_false()
+    {
+        var browser = new DesktopBrowser(_log, _ => throw new Win32Exception(2, "No such file or directory"));
+
+        Assert.False(browser.Open("https://example.com/"));
+        var line = Assert.Single(_log.Lines);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains("https://example.com/", line.Text);
+    }
+
+    private bool Record(ProcessStartInfo info)
+    {
+        _started.Add(info);
+        return true;
+    }
+}

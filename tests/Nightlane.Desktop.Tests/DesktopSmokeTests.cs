@@ -1,0 +1,75 @@
+using System.Diagnostics;
+using System.Reflection;
+
+namespace Nightlane.Desktop.Tests;
+
+/// <summary>The real program in a real window: it starts, draws the renderer test scene, saves a picture and ends cleanly.</summary>
+public sealed class DesktopSmokeTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("nightlane-smoke-").FullName;
+
+    [DisplayFact]
+    public void Renderer_test_scene_runs_and_saves_a_picture_with_something_on_it()
+    {
+        var shot = Path.Combine(_folder, "shot.png");
+        var (exit, output) = RunProgram("--scene", "Renderer Test", "--frames", "300", "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data"));
+
+        Assert.True(exit == 0, $"exit code {exit}; output:\n{output}");
+        Assert.True(File.Exists(shot), "no screenshot was saved");
+        var (width, height, rgba) = PngPixels.Read(File.ReadAllBytes(shot));
+        Assert.Equal(1280, width);
+        Assert.Equal(720, height);
+
+        var colours = new HashSet<int>();
+        long brightPixels = 0;
+        for (var i = 0; i < rgba.Length; i += 4)
+        {
+            colours.Add(rgba[i] << 16 | rgba[i + 1] << 8 | rgba[i + 2]);
+            if (rgba[i] + rgba[i + 1] + rgba[i + 2] > 90) brightPixels++;
+        }
+        // A blank or single-coloured window has a handful of colours; the scene has thousands.
+        Assert.True(colours.Count > 1000, $"only {colours.Count} distinct colours");
+        Assert.True(brightPixels > width * height / 20, $"only {brightPixels} pixels are not near black");
+        // The saved data was opened in the given folder and closed cleanly.
+        Assert.True(File.Exists(Path.Combine(_folder, "data", "nightlane.db")));
+    }
+
+    [Fact]
+    public void Without_a_display_the_program_says_so_in_one_line_and_exits_with_2()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+
+        var (exit, output) = RunProgram(info =>
+        {
+            info.Environment.Remove("DISPLAY");
+            info.Environment.Remove("WAYLAND_DISPLAY");
+        }, "--frames", "1", "--data-dir", Path.Combine(_folder, "data"));
+
+        Assert.Equal(2, exit);
+        Assert.Equal(Hosting.DisplayCheck.NoDisplayMessage + Environment.NewLine, output);
+    }
+
+    private static (int Exit, string Output) RunProgram(params string[] args) => RunProgram(null, args);
+
+    private static (int Exit, string Output) RunProgram(Action<ProcessStartInfo>? adjust, params string[] args)
+    {
+        var program = typeof(DesktopSmokeTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+            .First(a => a.Key == "NightlaneProgram").Value!;
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.ArgumentList.Add("exec");
+        info.ArgumentList.Add(Path.GetFullPath(program));
+        foreach (var a in args) info.ArgumentList.Add(a);
+        adjust?.Invoke(info);
+        using var process = Process.Start(info)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(entireProcessTree: true);
+            return (-1, "timed out");
+        }
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+}

@@ -1,0 +1,91 @@
+using Nightlane.Desktop.Hosting;
+
+namespace Nightlane.Desktop.Tests;
+
+/// <summary>The command line read into launch options, and a headless run of the real game.</summary>
+public sealed class LaunchTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("nightlane-launch-").FullName;
+
+    [Fact]
+    public void Every_option_reaches_the_launch_options()
+    {
+        var result = Program.Parse(["--headless", "--data-dir", "saves", "--frames", "42", "--screenshot", "last.png", "--bench", "--scene", "Renderer Test"]);
+
+        Assert.Empty(result.Errors);
+        var options = Program.ReadOptions(result);
+        Assert.True(options.Headless);
+        Assert.True(options.Bench);
+        Assert.Equal(42, options.Frames);
+        Assert.Equal(Path.GetFullPath("saves"), options.DataDirectory);
+        Assert.Equal(Path.GetFullPath("last.png"), options.ScreenshotPath);
+        Assert.Equal("Renderer Test", options.SceneName);
+    }
+
+    [Theory]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "-5")]
+    [InlineData("--frames", "many")]
+    [InlineData("--no-such-option")]
+    public void Bad_command_lines_are_errors(params string[] args) =>
+        Assert.NotEmpty(Program.Parse(args).Errors);
+
+    [Fact]
+    public void Nothing_given_means_the_window_and_the_main_menu()
+    {
+        var options = Program.ReadOptions(Program.Parse([]));
+
+        Assert.Equal(new LaunchOptions(), options);
+    }
+
+    [Fact]
+    public void A_headless_run_plays_its_frames_notes_the_missing_screenshot_prints_the_bench_line_and_saves_the_store()
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var options = new LaunchOptions
+        {
+            Headless = true, Frames = 600, Bench = true, SceneName = "Renderer Test",
+            DataDirectory = Path.Combine(_folder, "data"), ScreenshotPath = Path.Combine(_folder, "shot.png"),
+        };
+
+        var exit = GameLauncher.Run(options, output, error);
+
+        Assert.Equal(0, exit);
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains(lines, l => l.StartsWith("headless: nothing is drawn", StringComparison.Ordinal));
+        var bench = lines.Single(l => l.StartsWith("bench\t", StringComparison.Ordinal)).TrimEnd('\r').Split('\t');
+        Assert.Equal(["bench", "frames", "540", "p50_ms"], bench[..4]);
+        Assert.Equal(["p99_ms", "max_ms"], new[] { bench[5], bench[7] });
+        Assert.All(new[] { bench[4], bench[6], bench[8] }, v => Assert.True(double.TryParse(v, System.Globalization.CultureInfo.InvariantCulture, out _)));
+        Assert.False(File.Exists(options.ScreenshotPath));
+        Assert.True(File.Exists(Path.Combine(_folder, "data", "nightlane.db")));
+        Assert.Equal("", error.ToString());
+    }
+
+    [Fact]
+    public void An_unknown_scene_ends_the_run_with_one_line()
+    {
+        var error = new StringWriter();
+
+        var exit = GameLauncher.Run(new LaunchOptions { Headless = true, Frames = 1, SceneName = "Nowhere", DataDirectory = _folder }, TextWriter.Null, error);
+
+        Assert.Equal(GameLauncher.UnknownSceneExitCode, exit);
+        Assert.Equal("no scene named \"Nowhere\"", error.ToString().Trim());
+    }
+
+    [Theory]
+    [InlineData(null, null, false)]
+    [InlineData(":0", null, true)]
+    [InlineData(null, "wayland-0", true)]
+    [InlineData("", "", false)]
+    public void A_display_is_a_set_DISPLAY_or_WAYLAND_DISPLAY(string? display, string? wayland, bool expected)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
+
+        Assert.Equal(expected, DisplayCheck.HasDisplay(name => env.GetValueOrDefault(name)));
+    }
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+}

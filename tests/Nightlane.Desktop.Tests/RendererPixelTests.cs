@@ -1,0 +1,180 @@
+using System.Numerics;
+using Nightlane.Desktop.Hosting;
+using Nightlane.Engine;
+using Nightlane.Engine.Rendering;
+using Nightlane.Engine.Scenes;
+using Nightlane.Engine.Storage;
+
+namespace Nightlane.Desktop.Tests;
+
+/// <summary>Pictures drawn by the real renderer in a real window, read back pixel by pixel.</summary>
+public sealed class RendererPixelTests : IClassFixture<WindowFixture>, IDisposable
+{
+    private readonly WindowFixture _fixture;
+    private readonly string _folder = Directory.CreateTempSubdirectory("nightlane-pixels-").FullName;
+    private static readonly Mesh Cube = CubeMesh();
+
+    public RendererPixelTests(WindowFixture fixture) => _fixture = fixture;
+
+    [DisplayFact]
+    public void A_glowing_box_at_x_minus_3_lights_the_left_of_the_picture_and_disabled_drawing_shows_nothing()
+    {
+        using var run = Run(scene =>
+        {
+            AddCamera(scene);
+            AddBox(scene, "Left", new Vector3(-3, 0, 10), Glowing(new Color(1, 1, 1)));
+        });
+
+        var (w, h, shot) = run.Frame();
+        Assert.True(Brightness(shot, w, h, 0, w / 2) > 20 * (Brightness(shot, w, h, w / 2, w) + 1),
+            "the left half should be lit and the right half dark");
+
+        run.World.Find("Left")!.GetComponent<MeshRenderer>()!.Enabled = false;
+        (w, h, shot) = run.Frame();
+        Assert.True(Brightness(shot, w, h, 0, w) < 1.0, "a disabled renderer must draw nothing");
+    }
+
+    [DisplayFact]
+    public void A_material_without_emission_does_not_glow_after_one_with_emission_was_drawn()
+    {
+        using var run = Run(scene =>
+        {
+            AddCamera(scene);
+            AddBox(scene, "Glowing", new Vector3(-3, 0, 10), Glowing(new Color(1, 0, 0)));
+            AddBox(scene, "Plain", new Vector3(3, 0, 10), new Material("Plain") { Color = Color.White }).GetComponent<MeshRenderer>()!.Enabled = false;
+        });
+        run.Frame();
+
+        run.World.Find("Glowing")!.GetComponent<MeshRenderer>()!.Enabled = false;
+        run.World.Find("Plain")!.GetComponent<MeshRenderer>()!.Enabled = true;
+        var (w, h, shot) = run.Frame();
+
+        // No light, no ambient light: the plain white box must be black, not red from the last material.
+        Assert.True(Brightness(shot, w, h, 0, w) < 1.0, "the emission of one material leaked into the next");
+    }
+
+    [DisplayFact]
+    public void The_texture_limit_uploads_pictures_at_half_size_per_step_and_again_when_it_changes()
+    {
+        // One-pixel squares: halving with point sampling keeps every other pixel, so the picture goes flat.
+        var checker = Texture.Generate("Checker", 64, 64, (x, y) => (x + y) % 2 == 0 ? Color.White : Color.Black);
+        checker.Filter = TextureFilter.Point;
+        checker.Mipmaps = false;
+        using var run = Run(scene =>
+        {
+            var canvas = scene.Create("Layer");
+            canvas.Add(new Engine.Ui.Canvas());
+            var image = canvas.AddChild("Checker");
+            image.Add(new Engine.Ui.UiRect().Fill());
+            image.Add(new Engine.Ui.Image { Sprite = new Sprite("Checker", checker) });
+        });
+
+        var (w, h, full) = run.Frame();
+        run.World.Quality.TextureLimit = 1;
+        var (_, _, half) = run.Frame();
+
+        Assert.InRange(ShareOfBright(full, w, h), 0.4, 0.6);
+        Assert.True(ShareOfBright(half, w, h) is < 0.02 or > 0.98, $"at half size {ShareOfBright(half, w, h):P0} of the picture is bright");
+
+        // Back at full size, then new pixels, marked as changed, show in the next frame (written in place).
+        run.World.Quality.TextureLimit = 0;
+        Assert.InRange(ShareOfBright(run.Frame().Rgba, w, h), 0.4, 0.6);
+        Array.Fill(checker.Pixels, (byte)255);
+        checker.MarkChanged();
+        var (_, _, white) = run.Frame();
+        Assert.True(ShareOfBright(white, w, h) > 0.98);
+    }
+
+    private static double ShareOfBright(byte[] rgba, int width, int height)
+    {
+        long bright = 0;
+        for (var i = 0; i < width * height; i++) if (rgba[i * 4] > 127) bright++;
+        return bright / (double)(width * height);
+    }
+
+    private sealed class Running(DesktopHost host, string folder) : IDisposable
+    {
+        private int _frames;
+
+        public World World => host.World;
+
+        public (int Width, int Height, byte[] Rgba) Frame()
+        {
+            var path = Path.Combine(folder, $"frame{_frames++}.png");
+            host.RunFrame(path);
+            return PngPixels.Read(File.ReadAllBytes(path));
+        }
+
+        public void Dispose()
+        {
+            host.World.Dispose();
+            host.Dispose();
+        }
+    }
+
+    private Running Run(Action<Scene> build)
+    {
+        var world = new World(new WorldOptions { Store = new MemoryStore(), RandomSeed = 1 });
+        world.Scenes.Register("Pixels", scene =>
+        {
+            scene.RenderSettings.AmbientColor = Color.Black;
+            build(scene);
+        });
+        world.Scenes.LoadNow("Pixels");
+        return new Running(new DesktopHost(_fixture.Window, world) { Uncapped = true }, _folder);
+    }
+
+    private static void AddCamera(Scene scene)
+    {
+        var camera = scene.Create("Camera");
+        camera.Tag = Camera.MainCameraTag;
+        camera.Add(new Camera { Background = Color.Black });
+    }
+
+    private static GameObject AddBox(Scene scene, string name, Vector3 at, Material material)
+    {
+        var box = scene.Create(name);
+        box.Transform.Position = at;
+        box.Add(new MeshRenderer { Mesh = Cube, SharedMaterial = material });
+        return box;
+    }
+
+    private static Material Glowing(Color emission)
+    {
+        var m = new Material("Glowing") { Color = Color.Black };
+        m.SetColor("_EmissionColor", emission);
+        m.EnableKeyword("_EMISSION");
+        return m;
+    }
+
+    /// <summary>Mean of r + g + b over the columns [from, to) of the picture.</summary>
+    private static double Brightness(byte[] rgba, int width, int height, int from, int to)
+    {
+        long sum = 0;
+        for (var y = 0; y < height; y++)
+        for (var x = from; x < to; x++)
+        {
+            var i = (y * width + x) * 4;
+            sum += rgba[i] + rgba[i + 1] + rgba[i + 2];
+        }
+        return sum / (double)((to - from) * height);
+    }
+
+    private static Mesh CubeMesh()
+    {
+        var v = new List<Vector3>();
+        var idx = new List<int>();
+        foreach (var n in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ })
+        {
+            var b = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitZ : Vector3.UnitY;
+            var a = Vector3.Cross(n, b);
+            var c = n;
+            var first = v.Count;
+            v.AddRange(new[] { c - a - b, c - a + b, c + a + b, c + a - b });
+            idx.AddRange(new[] { first, first + 1, first + 2, first, first + 2, first + 3 });
+        }
+        return new Mesh("Cube", v.ToArray(), idx.ToArray());
+    }
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+}
