@@ -29,10 +29,11 @@ public static class LevelScenery
     public static readonly Color SunsetTop = Color.FromHsv(0.9f, 0.85f, 0.45f);
     public static readonly Color SunsetBottom = Color.FromHsv(0.08f, 0.85f, 0.45f);
 
-    /// <summary>Size of the backdrop; tall enough to fill the view at the 90-degree turbo field of view.</summary>
-    public static readonly Vector3 SunsetSize = new(2600f, 800f, 1f);
+    /// <summary>Size of the backdrop: wide and tall enough to fill the view at the 90-degree turbo field of view.</summary>
+    public static readonly Vector3 SunsetSize = new(2600f, 500f, 1f);
 
-    public const float SunsetDistance = 700f;
+    /// <summary>How far ahead of the camera the backdrop rides: inside a far plane of 700.</summary>
+    public const float SunsetDistance = 600f;
 
     /// <summary>The backdrop's lower edge sits a little below the road, so the horizon falls on it.</summary>
     public const float SunsetBottomEdge = -20f;

@@ -9,8 +9,8 @@ namespace Nightlane.Game.Content.Scenery;
 /// </summary>
 public sealed record BuildingTemplates(GameObject Building1, GameObject Building3)
 {
-    public const string Building1Tag = "building1";
-    public const string Building3Tag = "building3";
+    public const string Building1Tag = "Building 1";
+    public const string Building3Tag = "Building 3";
 
     /// <summary>
     /// Both kinds are this long along the road, so a set's 18 pairs fill exactly the 130 units between two
