@@ -19,8 +19,8 @@ public sealed record BuildingTemplates(GameObject Building1, GameObject Building
     /// </summary>
     public const float Footprint = 130f / 18f;
 
-    public const float Building1Height = 14f;
-    public const float Building3Height = 24f;
+    public const float Building1Height = 10f;
+    public const float Building3Height = 17f;
 
     public static BuildingTemplates Make(ShaderLibrary shaders)
     {

@@ -65,9 +65,9 @@ void main()
     vec2 noiseUv = fract(fragTexCoord * resolution / (NOISE_SCALE * vec2(textureSize(_SecondaryTex, 0)))
                          + vec2(_OffsetNoiseX, _OffsetNoiseY));
     vec3 n = texture(_SecondaryTex, noiseUv).rgb;
-    float grain = (n.r - 0.5) * 0.16 * _Intensity;
-    float streak = n.g * 0.30 * _Intensity;
-    float speck = smoothstep(1.0 - 0.12 * _Intensity, 1.0, n.b) * 0.7;
+    float grain = (n.r - 0.5) * 0.12 * _Intensity;
+    float streak = n.g * 0.25 * _Intensity;
+    float speck = smoothstep(1.0 - 0.025 * _Intensity, 1.0, n.b) * 0.6;
     col += vec3(grain + streak + speck);
     col += vec3(band * 0.04 * _Intensity);
 
