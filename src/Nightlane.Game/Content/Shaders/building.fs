@@ -53,7 +53,7 @@ void main()
     float windows = roof ? 0.0 : inWindow * lit * step(1.0, id.y);
     float cellPixels = 1.0 / max(max(fwidth(cell.x), fwidth(cell.y)), 1e-4);
     float sharp = smoothstep(3.0, 8.0, cellPixels);
-    windows = mix(roof ? 0.0 : litShare * 0.3, windows, sharp);
+    windows = mix(roof ? 0.0 : litShare * 0.22, windows, sharp);
 
     // Resting look: a dark facade lit by the ambient light and a little from above, with windows.
     float shade = 0.55 + 0.45 * clamp(worldNormal.y, 0.0, 1.0) + 0.15 * an.x;
