@@ -14,9 +14,9 @@ namespace Nightlane.Game.Tests.Scenery;
 
 /// <summary>
 /// A small level for the scenery: run settings fed with a chosen spectrum, a catalogue with a 20-unit road,
-/// a car and a palm tree, the building pools and sets, the sky and its sunset, and a main camera with its
-/// effects. The templates are made once, so loading the level again finds their shared materials as the
-/// last level left them.
+/// a car and a palm tree, a chart loader that makes the player's car, the building pools and sets, the
+/// sky and its sunset, and a main camera with its effects. The templates are made once, so loading the
+/// level again finds their shared materials as the last level left them.
 /// </summary>
 internal sealed class SceneryStage : IDisposable
 {
@@ -46,6 +46,7 @@ internal sealed class SceneryStage : IDisposable
             var catalogueObject = scene.Create("Catalogue");
             Catalogue = catalogueObject.Add(new PrefabSingleton { road = Road, tree = Tree, car = Car });
             Pool = scene.Create("Pool").Add(new ObjectPooler());
+            Manager = catalogueObject.Add(new ObjectManager());
             Catalogue.building1 = Buildings.Building1;
             Catalogue.building3 = Buildings.Building3;
             Catalogue.buildingSet = LevelScenery.MakeBuildingSetTemplate(Buildings);
@@ -71,6 +72,9 @@ internal sealed class SceneryStage : IDisposable
     public SpectrumFeed Feed { get; private set; } = null!;
     public PrefabSingleton Catalogue { get; private set; } = null!;
     public ObjectPooler Pool { get; private set; } = null!;
+
+    /// <summary>The chart loader, with no chart: it only makes the player's car.</summary>
+    public ObjectManager Manager { get; private set; } = null!;
     public AudioVisualizer Sky { get; private set; } = null!;
     public GameObject Camera { get; private set; } = null!;
     public CameraEffects Effects { get; private set; } = null!;
@@ -93,9 +97,6 @@ internal sealed class SceneryStage : IDisposable
         Host.Step();
         return this;
     }
-
-    /// <summary>A copy of the car template standing in for the player's car the chart loader makes.</summary>
-    public GameObject SpawnPlayerCar() => World.Instantiate(Car, new Vector3(0f, 0.554f, 5f));
 
     public List<GameObject> PlacedBuildings() =>
         World.AllActiveObjects().Where(o => o.GetComponent<BuildingUpdate>() is not null).ToList();
