@@ -38,7 +38,6 @@ internal sealed class SceneryStage : IDisposable
             var part = Car.AddChild("Part " + i);
             part.Add(new MeshRenderer { Mesh = BuildingMesh.Shared, SharedMaterial = new Material("Car part " + i) });
         }
-        Buildings = LevelScenery.MakeBuildingTemplates(World.Shaders);
         World.Scenes.Register(SceneName, scene =>
         {
             Settings = scene.Create("Settings").Add(new Constants());
@@ -47,10 +46,7 @@ internal sealed class SceneryStage : IDisposable
             Catalogue = catalogueObject.Add(new PrefabSingleton { road = Road, tree = Tree, car = Car });
             Pool = scene.Create("Pool").Add(new ObjectPooler());
             Manager = catalogueObject.Add(new ObjectManager());
-            Catalogue.building1 = Buildings.Building1;
-            Catalogue.building3 = Buildings.Building3;
-            Catalogue.buildingSet = LevelScenery.MakeBuildingSetTemplate(Buildings);
-            LevelScenery.AddBuildingPools(Pool, Buildings);
+            Buildings = LevelScenery.AddBuildings(Catalogue, Pool, scene.World);
             Sky = LevelScenery.AddSky(scene);
             Camera = scene.Create("Main Camera");
             Camera.Tag = Tags.MainCamera;
@@ -67,7 +63,7 @@ internal sealed class SceneryStage : IDisposable
     public GameObject Road { get; }
     public GameObject Tree { get; }
     public GameObject Car { get; }
-    public BuildingTemplates Buildings { get; }
+    public BuildingTemplates Buildings { get; private set; } = null!;
     public Constants Settings { get; private set; } = null!;
     public SpectrumFeed Feed { get; private set; } = null!;
     public PrefabSingleton Catalogue { get; private set; } = null!;

@@ -94,11 +94,12 @@ public static class LevelScenery
 
     /// <summary>
     /// Everything the road-side buildings need: their templates in the catalogue (the turbo blend reaches
-    /// their materials through it), the set template the sky lays out, and their pools.
+    /// their materials through it), the set template the sky lays out, and their pools. The templates are
+    /// the world's own, made once.
     /// </summary>
-    public static BuildingTemplates AddBuildings(PrefabSingleton catalogue, ObjectPooler pooler, ShaderLibrary shaders)
+    public static BuildingTemplates AddBuildings(PrefabSingleton catalogue, ObjectPooler pooler, World world)
     {
-        var buildings = MakeBuildingTemplates(shaders);
+        var buildings = BuildingTemplates.For(world);
         catalogue.building1 = buildings.Building1;
         catalogue.building3 = buildings.Building3;
         catalogue.buildingSet = MakeBuildingSetTemplate(buildings);

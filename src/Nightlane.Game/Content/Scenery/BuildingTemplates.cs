@@ -22,6 +22,21 @@ public sealed record BuildingTemplates(GameObject Building1, GameObject Building
     public const float Building1Height = 10f;
     public const float Building3Height = 17f;
 
+    /// <summary>Where the world keeps the building templates between level scenes.</summary>
+    public const string ResourcePath = "Level/Buildings";
+
+    /// <summary>
+    /// The building templates of <paramref name="world"/>, made on first use and kept, so their shared
+    /// materials last the whole game as the turbo blend expects.
+    /// </summary>
+    public static BuildingTemplates For(World world)
+    {
+        if (world.Resources.Load<BuildingTemplates>(ResourcePath) is { } made) return made;
+        var buildings = Make(world.Shaders);
+        world.Resources.Register(ResourcePath, buildings);
+        return buildings;
+    }
+
     public static BuildingTemplates Make(ShaderLibrary shaders)
     {
         var shader = shaders.Find(SceneryShaders.Building);
