@@ -28,11 +28,8 @@ public sealed class VFX : Behaviour
 
     public VHS_Effect? vhsScript;
 
-    /// <summary>
-    /// The player car the chart loader created. Looked up by its name while it does not exist, since the car
-    /// is created after this camera has started.
-    /// </summary>
-    public GameObject? objManagerCar;
+    /// <summary>The level's chart loader; its <c>car</c> is the player's car. Found in the scene when not set up.</summary>
+    public ObjectManager? objManager;
 
     public PostProcessProfile? mainProfile;
 
@@ -56,6 +53,7 @@ public sealed class VFX : Behaviour
 
     public override void OnStart()
     {
+        objManager ??= World.FindBehaviour<ObjectManager>();
         vhsScript = GameObject.GetComponent<VHS_Effect>();
         if (vhsScript is not null)
         {
@@ -148,8 +146,7 @@ public sealed class VFX : Behaviour
     private List<Material> BlendedMaterials()
     {
         _blended.Clear();
-        if (!objManagerCar.Exists()) objManagerCar = World.Find(Names.Roadster);
-        Add(DrawnParts.At(objManagerCar, paintPart)?.Material);
+        if (objManager?.car is { } car && car.Exists()) Add(DrawnParts.At(car, paintPart)?.Material);
         if (PrefabSingleton.Instance is { } catalogue)
         {
             Add(DrawnParts.At(catalogue.car, 0)?.SharedMaterial);

@@ -6,7 +6,6 @@ public static class VhsShaderNames
     public const string Vhs = "Hidden/VHS";
     public const string VhsWithLines = "Hidden/VHSwithLines";
     public const string Tv = "Hidden/TV";
-    public const string FilmGrain = "Hidden/FilmGrain";
 
     public const string OffsetDistortion = "_OffsetDistortion";
     public const string OffsetColor = "_OffsetColor";

@@ -16,7 +16,6 @@ public sealed class LevelSceneryTests
         { VhsShaderNames.Vhs, new[] { "float _OffsetDistortion", "float _OffsetColor", "float _OffsetNoiseX", "float _OffsetNoiseY", "sampler2D _SecondaryTex", "float _Intensity", "float _OffsetPosY", "sampler2D texture0" } },
         { VhsShaderNames.VhsWithLines, new[] { "float _OffsetDistortion", "float _OffsetNoiseY", "vec4 _ScanLinesColor", "float _ScanLines" } },
         { VhsShaderNames.Tv, new[] { "float hardScan", "float resScale", "sampler2D texture0" } },
-        { VhsShaderNames.FilmGrain, new[] { "float _Intensity", "float time", "sampler2D texture0" } },
         { SceneryShaders.SunsetGradient, new[] { "vec4 _TopColor", "vec4 _BottomColor" } },
         { SceneryShaders.Building, new[] { "float _LerpValue", "vec4 _Color", "vec4 _WindowColor" } },
     };

@@ -14,9 +14,9 @@ namespace Nightlane.Game.Tests.Scenery;
 
 /// <summary>
 /// A small level for the scenery: run settings fed with a chosen spectrum, a catalogue with a 20-unit road,
-/// a car and a palm tree, the building pools and sets, the sky and its sunset, and a main camera with its
-/// effects. The templates are made once, so loading the level again finds their shared materials as the
-/// last level left them.
+/// a car and a palm tree, a chart loader that makes the player's car, the building pools and sets, the
+/// sky and its sunset, and a main camera with its effects. The templates are made once, so loading the
+/// level again finds their shared materials as the last level left them.
 /// </summary>
 internal sealed class SceneryStage : IDisposable
 {
@@ -38,7 +38,6 @@ internal sealed class SceneryStage : IDisposable
             var part = Car.AddChild("Part " + i);
             part.Add(new MeshRenderer { Mesh = BuildingMesh.Shared, SharedMaterial = new Material("Car part " + i) });
         }
-        Buildings = LevelScenery.MakeBuildingTemplates(World.Shaders);
         World.Scenes.Register(SceneName, scene =>
         {
             Settings = scene.Create("Settings").Add(new Constants());
@@ -46,10 +45,8 @@ internal sealed class SceneryStage : IDisposable
             var catalogueObject = scene.Create("Catalogue");
             Catalogue = catalogueObject.Add(new PrefabSingleton { road = Road, tree = Tree, car = Car });
             Pool = scene.Create("Pool").Add(new ObjectPooler());
-            Catalogue.building1 = Buildings.Building1;
-            Catalogue.building3 = Buildings.Building3;
-            Catalogue.buildingSet = LevelScenery.MakeBuildingSetTemplate(Buildings);
-            LevelScenery.AddBuildingPools(Pool, Buildings);
+            Manager = catalogueObject.Add(new ObjectManager());
+            Buildings = LevelScenery.AddBuildings(Catalogue, Pool, scene.World);
             Sky = LevelScenery.AddSky(scene);
             Camera = scene.Create("Main Camera");
             Camera.Tag = Tags.MainCamera;
@@ -66,11 +63,14 @@ internal sealed class SceneryStage : IDisposable
     public GameObject Road { get; }
     public GameObject Tree { get; }
     public GameObject Car { get; }
-    public BuildingTemplates Buildings { get; }
+    public BuildingTemplates Buildings { get; private set; } = null!;
     public Constants Settings { get; private set; } = null!;
     public SpectrumFeed Feed { get; private set; } = null!;
     public PrefabSingleton Catalogue { get; private set; } = null!;
     public ObjectPooler Pool { get; private set; } = null!;
+
+    /// <summary>The chart loader, with no chart: it only makes the player's car.</summary>
+    public ObjectManager Manager { get; private set; } = null!;
     public AudioVisualizer Sky { get; private set; } = null!;
     public GameObject Camera { get; private set; } = null!;
     public CameraEffects Effects { get; private set; } = null!;
@@ -93,9 +93,6 @@ internal sealed class SceneryStage : IDisposable
         Host.Step();
         return this;
     }
-
-    /// <summary>A copy of the car template standing in for the player's car the chart loader makes.</summary>
-    public GameObject SpawnPlayerCar() => World.Instantiate(Car, new Vector3(0f, 0.554f, 5f));
 
     public List<GameObject> PlacedBuildings() =>
         World.AllActiveObjects().Where(o => o.GetComponent<BuildingUpdate>() is not null).ToList();

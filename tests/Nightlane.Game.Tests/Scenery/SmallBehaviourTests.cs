@@ -37,14 +37,15 @@ public sealed class SmallBehaviourTests
         AudioPlayer song = null!;
         using var host = Host(scene =>
         {
-            song = scene.Create("Song").Add(new AudioPlayer());
+            var silence = AudioClip.FromPcm("Song", new float[2 * AudioClip.SampleRate * 12], 2, AudioClip.SampleRate);
+            song = scene.Create("Song").Add(new AudioPlayer { Clip = silence });
             scene.Create("Settings").Add(new Constants { song = song });
             label = scene.Create("Clock").Add(new Label());
             label.GameObject.Add(new TimeStamp());
         });
-        song.Time = 75.9;
+        song.Time = 9.5;
         host.Step();
-        Assert.Equal("00:01:15", label.Text);
+        Assert.Equal("00:00:09", label.Text);
     }
 
     [Fact]

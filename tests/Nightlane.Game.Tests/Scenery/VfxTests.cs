@@ -43,11 +43,11 @@ public sealed class VfxTests
     public void Turbo_blends_the_car_road_tree_and_building_materials_on_the_game_clock_and_ending_it_drifts_them_back()
     {
         using var stage = new SceneryStage().Start();
-        var car = stage.SpawnPlayerCar();
-        stage.Host.Step();
+        var car = stage.Manager.car!;
+        Assert.Equal(Names.Roadster, car.Name);
+        Assert.Same(stage.Manager, stage.Effects.Vfx.objManager);
         var materials = BlendedMaterials(stage, car);
         Assert.All(materials, m => Assert.Equal(1f, Blend(m)));
-        Assert.Same(car, stage.Effects.Vfx.objManagerCar);
 
         stage.Effects.Vfx.SetComboMode(true);
         stage.Host.Step(1, 1.0 / 60.0);

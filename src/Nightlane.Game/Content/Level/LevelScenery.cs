@@ -29,13 +29,20 @@ public static class LevelScenery
     public static readonly Color SunsetTop = Color.FromHsv(0.9f, 0.85f, 0.45f);
     public static readonly Color SunsetBottom = Color.FromHsv(0.08f, 0.85f, 0.45f);
 
-    /// <summary>Size of the backdrop; tall enough to fill the view at the 90-degree turbo field of view.</summary>
-    public static readonly Vector3 SunsetSize = new(2600f, 800f, 1f);
+    /// <summary>
+    /// How far ahead of the camera the backdrop rides. It must stay inside the level's render line (200
+    /// ahead of the car, the camera 7 behind it): the render limit hides for good whatever is drawn beyond
+    /// that line when it takes its snapshot, and nothing is drawn beyond it at the start anyway.
+    /// </summary>
+    public const float SunsetDistance = 190f;
 
-    public const float SunsetDistance = 700f;
+    /// <summary>
+    /// Size and lower edge of the backdrop: wide and tall enough to fill the view at the 90-degree turbo
+    /// field of view, with the sun resting on the horizon at the camera's height.
+    /// </summary>
+    public static readonly Vector3 SunsetSize = new(720f, 144f, 1f);
 
-    /// <summary>The backdrop's lower edge sits a little below the road, so the horizon falls on it.</summary>
-    public const float SunsetBottomEdge = -20f;
+    public const float SunsetBottomEdge = -5f;
 
     /// <summary>
     /// The sky behaviour and the "Sunset" backdrop, far ahead and riding with the camera; switches the fog
@@ -87,11 +94,12 @@ public static class LevelScenery
 
     /// <summary>
     /// Everything the road-side buildings need: their templates in the catalogue (the turbo blend reaches
-    /// their materials through it), the set template the sky lays out, and their pools.
+    /// their materials through it), the set template the sky lays out, and their pools. The templates are
+    /// the world's own, made once.
     /// </summary>
-    public static BuildingTemplates AddBuildings(PrefabSingleton catalogue, ObjectPooler pooler, ShaderLibrary shaders)
+    public static BuildingTemplates AddBuildings(PrefabSingleton catalogue, ObjectPooler pooler, World world)
     {
-        var buildings = MakeBuildingTemplates(shaders);
+        var buildings = BuildingTemplates.For(world);
         catalogue.building1 = buildings.Building1;
         catalogue.building3 = buildings.Building3;
         catalogue.buildingSet = MakeBuildingSetTemplate(buildings);

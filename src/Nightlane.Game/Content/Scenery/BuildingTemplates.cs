@@ -9,8 +9,8 @@ namespace Nightlane.Game.Content.Scenery;
 /// </summary>
 public sealed record BuildingTemplates(GameObject Building1, GameObject Building3)
 {
-    public const string Building1Tag = "building1";
-    public const string Building3Tag = "building3";
+    public const string Building1Tag = "Building 1";
+    public const string Building3Tag = "Building 3";
 
     /// <summary>
     /// Both kinds are this long along the road, so a set's 18 pairs fill exactly the 130 units between two
@@ -19,8 +19,23 @@ public sealed record BuildingTemplates(GameObject Building1, GameObject Building
     /// </summary>
     public const float Footprint = 130f / 18f;
 
-    public const float Building1Height = 14f;
-    public const float Building3Height = 24f;
+    public const float Building1Height = 10f;
+    public const float Building3Height = 17f;
+
+    /// <summary>Where the world keeps the building templates between level scenes.</summary>
+    public const string ResourcePath = "Level/Buildings";
+
+    /// <summary>
+    /// The building templates of <paramref name="world"/>, made on first use and kept, so their shared
+    /// materials last the whole game as the turbo blend expects.
+    /// </summary>
+    public static BuildingTemplates For(World world)
+    {
+        if (world.Resources.Load<BuildingTemplates>(ResourcePath) is { } made) return made;
+        var buildings = Make(world.Shaders);
+        world.Resources.Register(ResourcePath, buildings);
+        return buildings;
+    }
 
     public static BuildingTemplates Make(ShaderLibrary shaders)
     {

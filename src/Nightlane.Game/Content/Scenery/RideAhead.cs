@@ -6,7 +6,7 @@ namespace Nightlane.Game.Content.Scenery;
 /// </summary>
 public sealed class RideAhead : Behaviour
 {
-    public float distance = 700f;
+    public float distance = 190f;
 
     public override void OnFrame()
     {

@@ -22,7 +22,6 @@ public static class SceneryShaders
         shaders.Register(ImageEffect(VhsShaderNames.Vhs, vhs));
         shaders.Register(ImageEffect(VhsShaderNames.VhsWithLines, WithDefine(vhs, ScanLinesDefine)));
         shaders.Register(ImageEffect(VhsShaderNames.Tv, ShaderSource.Read("tv.fs")));
-        shaders.Register(ImageEffect(VhsShaderNames.FilmGrain, ShaderSource.Read("film_grain.fs")));
         shaders.Register(new Shader(SunsetGradient, ShaderSource.Read("sunset.vs"), ShaderSource.Read("sunset.fs")));
         shaders.Register(new Shader(Building, ShaderSource.Read("building.vs"), ShaderSource.Read("building.fs")));
     }

@@ -48,8 +48,12 @@ void main()
     float litShare = _LitShare > 0.0 ? _LitShare : 0.45;
     float lit = step(1.0 - litShare, hash(id + buildingSeed * 0.37 + face * 13.1));
     float warmth = 0.6 + 0.4 * hash(id * 1.7 + buildingSeed);
-    // No windows on the roof, nor on the lowest row.
+    // No windows on the roof, nor on the lowest row. Where a window cell shrinks below a few pixels (far
+    // away, or a face seen edge-on) the face shows the windows' average glow instead of flickering stripes.
     float windows = roof ? 0.0 : inWindow * lit * step(1.0, id.y);
+    float cellPixels = 1.0 / max(max(fwidth(cell.x), fwidth(cell.y)), 1e-4);
+    float sharp = smoothstep(3.0, 8.0, cellPixels);
+    windows = mix(roof ? 0.0 : litShare * 0.22, windows, sharp);
 
     // Resting look: a dark facade lit by the ambient light and a little from above, with windows.
     float shade = 0.55 + 0.45 * clamp(worldNormal.y, 0.0, 1.0) + 0.15 * an.x;

@@ -32,9 +32,16 @@ void main()
     vec2 pos = uv * screen;
     vec3 col = texture(texture0, (floor(pos) + 0.5) / screen).rgb;
 
-    // Brightest at the middle of each screen row; the harder the scan, the darker between rows.
+    // Brightest at the middle of each screen row; the harder the scan, the darker between rows. The rows
+    // are brightened by the profile's mean, so harder lines do not darken the whole picture.
     float d = fract(pos.y) - 0.5;
-    col *= exp2(hardScan * d * d * 4.0) * (1.0 - hardScan * 0.03);
+    float mean = 0.0;
+    for (int i = 0; i < 4; i++)
+    {
+        float s = (float(i) + 0.5) / 8.0;
+        mean += exp2(hardScan * s * s * 4.0) * 0.25;
+    }
+    col *= exp2(hardScan * d * d * 4.0) / max(mean, 0.25);
 
     // Dimmer towards the corners of the glass.
     col *= 1.0 - 0.35 * dot(c * 0.7, c * 0.7);

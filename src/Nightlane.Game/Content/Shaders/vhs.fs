@@ -14,7 +14,7 @@ uniform vec2 resolution;
 uniform float unscaledTime;        // real seconds: the tape keeps rolling on a paused picture
 
 uniform float _OffsetDistortion;   // 10000 is a calm tape; smaller values wobble more (625 strong, 1210 mild)
-uniform float _OffsetColor;        // colour-channel separation, in picture widths
+uniform float _OffsetColor;        // colour-channel separation (0 to 0.1)
 uniform float _OffsetNoiseX;       // where the noise picture is read this frame
 uniform float _OffsetNoiseY;       // a random walk of any size; wrapped
 uniform float _Intensity;          // strength of the noise, 0 to 1
@@ -29,8 +29,12 @@ out vec4 finalColor;
 
 // Share of the picture height one unit of _OffsetPosY moves it.
 const float HOP = 0.05;
-// Sideways wobble, in picture widths, at a distortion setting of 1.
-const float WOBBLE = 3.0;
+// Sideways wobble, in picture widths, at a distortion setting of 1: 1210 wobbles by about a pixel and a
+// half at 1280 wide, 625 by three.
+const float WOBBLE = 1.5;
+// Picture widths of channel separation per unit of _OffsetColor: the menu's 0.0025 parts the channels by
+// about a pixel, 0.0108 by five.
+const float CHROMA = 0.35;
 // Screen pixels per noise texel.
 const float NOISE_SCALE = 2.0;
 
@@ -48,14 +52,14 @@ void main()
 
     // Wobble of the lines, stronger in a tracking band that rolls slowly up the picture.
     float strength = WOBBLE / max(_OffsetDistortion, 1.0);
-    float wave = sin(uv.y * 31.0 + t * 2.3) * 0.6 + sin(uv.y * 173.0 - t * 5.1) * 0.4;
+    float wave = sin(uv.y * 31.0 + t * 2.3) * 0.7 + sin(uv.y * 97.0 - t * 5.1) * 0.3;
     float bandY = fract(t * 0.05 + fract(_OffsetNoiseY) * 0.2);
     float band = smoothstep(0.05, 0.0, abs(uv.y - bandY));
     float line = floor(uv.y * resolution.y);
     uv.x += wave * strength + band * strength * 6.0 * (hash(line + floor(t * 30.0)) - 0.5);
 
     // Colour channels drift apart sideways.
-    vec2 shift = vec2(_OffsetColor, 0.0);
+    vec2 shift = vec2(_OffsetColor * CHROMA, 0.0);
     vec3 col;
     col.r = texture(texture0, clamp(uv + shift, 0.0, 1.0)).r;
     col.g = texture(texture0, clamp(uv, 0.0, 1.0)).g;
@@ -65,9 +69,9 @@ void main()
     vec2 noiseUv = fract(fragTexCoord * resolution / (NOISE_SCALE * vec2(textureSize(_SecondaryTex, 0)))
                          + vec2(_OffsetNoiseX, _OffsetNoiseY));
     vec3 n = texture(_SecondaryTex, noiseUv).rgb;
-    float grain = (n.r - 0.5) * 0.16 * _Intensity;
-    float streak = n.g * 0.30 * _Intensity;
-    float speck = smoothstep(1.0 - 0.12 * _Intensity, 1.0, n.b) * 0.7;
+    float grain = (n.r - 0.5) * 0.12 * _Intensity;
+    float streak = n.g * 0.25 * _Intensity;
+    float speck = smoothstep(1.0 - 0.025 * _Intensity, 1.0, n.b) * 0.6;
     col += vec3(grain + streak + speck);
     col += vec3(band * 0.04 * _Intensity);
 
