@@ -17,9 +17,10 @@ namespace Nightlane.Game.Tests.Car;
 /// </summary>
 internal sealed class CarRun : IDisposable
 {
-    public CarRun(string chart, bool autoplay = false)
+    public CarRun(string chart, bool autoplay = false, Action<World>? before = null)
     {
         Host = new HeadlessHost();
+        before?.Invoke(World);
         LevelScenes.Register(World);
         Nightlane.LevelRun.PlayChart(World, Title, "test chart", chart);
         if (autoplay) AutoPilotInstaller.DriveEveryLevel(World);

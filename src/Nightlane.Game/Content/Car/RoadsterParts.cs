@@ -8,6 +8,7 @@ namespace Nightlane.Game.Content.Car;
 /// child of the car in this order, which the paint and the turbo look rely on: the chassis first (index
 /// 0), the body that wears the paint fifth (index <see cref="NewCarController.BodyPart"/>). The car is
 /// modelled facing −z; the car turns itself round when it starts, so its nose then points down the road.
+/// Parts after the body are free to add.
 /// </summary>
 public static class RoadsterParts
 {
@@ -18,16 +19,15 @@ public static class RoadsterParts
     /// <summary>The paint the car wears until the player buys another.</summary>
     public static readonly Color DefaultPaint = new(1f, 0.18f, 0.6f);
 
-    /// <summary>Part names in drawn-part order.</summary>
-    public static readonly IReadOnlyList<string> Names = new[] { "Chassis", "Wheels", "Glass", "Lights", "Body" };
 
     public static void Build(GameObject root)
     {
         Part(root, "Chassis", Chassis(), Blended("Roadster Chassis", new Color(0.12f, 0.1f, 0.16f)));
         Part(root, "Wheels", Wheels(), Plain("Roadster Wheels", new Color(0.05f, 0.05f, 0.06f)));
         Part(root, "Glass", Glass(), Plain("Roadster Glass", new Color(0.25f, 0.7f, 1f)));
-        Part(root, "Lights", Lights(), Glowing("Roadster Lights", new Color(1f, 0.95f, 0.9f)));
+        Part(root, "Headlights", Headlights(), Glowing("Roadster Headlights", new Color(1f, 0.95f, 0.85f)));
         Part(root, "Body", Body(), Blended("Roadster Body", DefaultPaint));
+        Part(root, "Tail Lights", TailLights(), Glowing("Roadster Tail Lights", new Color(1f, 0.08f, 0.3f)));
     }
 
     private static void Part(GameObject root, string name, Mesh mesh, Material material) =>
@@ -58,15 +58,20 @@ public static class RoadsterParts
         return b.Build("Roadster Glass");
     }
 
-    private static Mesh Lights()
+    private static Mesh Headlights()
     {
         var b = new BoxMeshBuilder();
-        var head = new Color(1f, 1f, 0.95f);
-        var tail = new Color(1f, 0.1f, 0.25f);
-        b.Box(new Vector3(-0.8f, 0.42f, -2.02f), new Vector3(-0.4f, 0.55f, -1.98f), head);
-        b.Box(new Vector3(0.4f, 0.42f, -2.02f), new Vector3(0.8f, 0.55f, -1.98f), head);
-        b.Box(new Vector3(-0.85f, 0.45f, 1.98f), new Vector3(0.85f, 0.56f, 2.03f), tail);
-        return b.Build("Roadster Lights");
+        b.Box(new Vector3(-0.8f, 0.42f, -2.02f), new Vector3(-0.4f, 0.55f, -1.98f), Color.White);
+        b.Box(new Vector3(0.4f, 0.42f, -2.02f), new Vector3(0.8f, 0.55f, -1.98f), Color.White);
+        return b.Build("Roadster Headlights");
+    }
+
+    private static Mesh TailLights()
+    {
+        var b = new BoxMeshBuilder();
+        b.Box(new Vector3(-0.85f, 0.45f, 1.98f), new Vector3(-0.25f, 0.56f, 2.03f), Color.White);
+        b.Box(new Vector3(0.25f, 0.45f, 1.98f), new Vector3(0.85f, 0.56f, 2.03f), Color.White);
+        return b.Build("Roadster Tail Lights");
     }
 
     private static Mesh Body()
@@ -91,7 +96,7 @@ public static class RoadsterParts
     private static Material Glowing(string name, Color color)
     {
         var material = Plain(name, color);
-        material.SetColor(EmissionColorProperty, color * 1.5f);
+        material.SetColor(EmissionColorProperty, color);
         material.EnableKeyword(EmissionKeyword);
         material.KnownKeywords.Add(EmissionKeyword);
         return material;

@@ -80,8 +80,8 @@ public static class LevelScene
 
         var camera = rig.AddChild("Main Camera");
         camera.Tag = Tags.MainCamera;
-        camera.Transform.LocalPosition = new Vector3(0f, 3.4f, -7f);
-        camera.Transform.LocalRotation = Rotations.FromEuler(12f, 0f, 0f);
+        camera.Transform.LocalPosition = new Vector3(0f, 4.4f, -10f);
+        camera.Transform.LocalRotation = Rotations.FromEuler(13f, 0f, 0f);
         camera.Add(new Camera { FieldOfView = 60f, Far = 700f, Background = new Color(0.08f, 0.02f, 0.12f) });
 
         var track = Keep(rig.AddChild("Road"));
