@@ -79,5 +79,27 @@ public sealed class AutoplayTests : IDisposable
         Assert.Equal(MixedNotes, NewCarController.notesCollided);
     }
 
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_perfect_player_hits_every_note_of_every_shipped_level(string title)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var code = GameLauncher.Run(new LaunchOptions
+        {
+            Headless = true,
+            DataDirectory = Path.Combine(_folder, "data"),
+            LevelTitle = title,
+            Autoplay = true,
+        }, output, error);
+        Assert.True(code == 0, error.ToString());
+        var fields = output.ToString().TrimEnd('\n').Split('\t');
+        Assert.Equal("won", fields[1]);
+        var notes = fields[5].Split('/');
+        Assert.Equal(notes[1], notes[0]);
+    }
+
+    public static TheoryData<string> Levels() => new(Content.Level.LevelScenes.Levels.Select(l => l.Title));
+
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 }

@@ -117,6 +117,22 @@ public sealed class DisplayTests
     }
 
     [Fact]
+    public void Turbo_switches_the_main_camera_to_its_turbo_look_and_back_when_it_ends()
+    {
+        using var run = new CarRun(Charts.Empty);
+        var vfx = LevelScenery.AddCameraEffects(run.World.MainCamera!.GameObject).Vfx;
+        run.Step();
+        Assert.True(vfx.comboMode);
+        run.Display.currentPercent = 0.8f;
+        run.Display.ActivateCombometer();
+        Assert.False(vfx.comboMode);
+        run.Step(9 * 60);
+        Assert.False(vfx.comboMode);
+        Assert.True(run.RunUntil(() => vfx.comboMode, 90));
+        Assert.False(run.Settings.comboModeActivated);
+    }
+
+    [Fact]
     public void While_paused_the_turbo_timer_stands_still_and_the_needles_and_speed_go_on_easing()
     {
         using var run = new CarRun(Charts.Empty);
