@@ -1,0 +1,89 @@
+namespace Nightlane.Engine.Audio;
+
+/// <summary>
+/// A sound source on an object: a clip, a volume, play, pause, resume, stop, and the playback position in
+/// seconds, which is the position being heard (the song's position is the clock of a level). Removing the
+/// component (or its object) silences it for good.
+/// </summary>
+public sealed class AudioPlayer : Behaviour
+{
+    private AudioVoice? _voice;
+    private float _volume = 1f;
+    private bool _loop;
+
+    public AudioClip? Clip { get; set; }
+
+    /// <summary>Starts playing on its own when its object starts.</summary>
+    public bool PlayOnStart { get; set; }
+
+    public float Volume
+    {
+        get => _volume;
+        set
+        {
+            _volume = Math.Clamp(value, 0f, 1f);
+            if (_voice is not null) _voice.Volume = _volume;
+        }
+    }
+
+    public bool Loop
+    {
+        get => _loop;
+        set
+        {
+            _loop = value;
+            if (_voice is not null) _voice.Loop = value;
+        }
+    }
+
+    public bool IsPlaying => _voice?.IsPlaying ?? false;
+
+    /// <summary>Playback position in seconds (the position heard); setting it seeks.</summary>
+    public double Time
+    {
+        get => _voice?.Position ?? 0;
+        set => Voice().Position = value;
+    }
+
+    public void Play()
+    {
+        var v = Voice();
+        v.Clip = Clip;
+        v.Play();
+    }
+
+    public void Pause() => _voice?.Pause();
+
+    public void Resume() => _voice?.Resume();
+
+    public void Stop() => _voice?.Stop();
+
+    /// <summary>This source's own recent output as magnitudes, lowest frequencies first (a fresh array).</summary>
+    public float[] GetSpectrum(int size, int channel, SpectrumWindow window) =>
+        _voice?.GetSpectrum(size, channel, window) ?? new float[size];
+
+    public override void OnStart()
+    {
+        if (PlayOnStart && Clip is not null) Play();
+    }
+
+    public override void OnRemoved()
+    {
+        _voice?.Release();
+        _voice = null;
+    }
+
+    protected override void OnCopied() => _voice = null;
+
+    private AudioVoice Voice()
+    {
+        if (_voice is null)
+        {
+            _voice = World.Audio.CreateVoice();
+            _voice.Volume = _volume;
+            _voice.Loop = _loop;
+            _voice.Clip = Clip;
+        }
+        return _voice;
+    }
+}

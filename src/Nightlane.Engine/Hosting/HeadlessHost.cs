@@ -1,0 +1,96 @@
+using System.Numerics;
+using Nightlane.Engine.Input;
+using Nightlane.Engine.Rendering;
+using Nightlane.Engine.Storage;
+
+namespace Nightlane.Engine.Hosting;
+
+/// <summary>
+/// Runs the real game with no window and no sound device, on a virtual clock, as fast as it can. Tests,
+/// benchmarks and the command line drive it frame by frame with scripted input.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    private readonly RenderImage _rendered = new(1920, 1080);
+    private readonly RenderImage _screen = new(1920, 1080);
+
+    public HeadlessHost(IKeyValueStore? store = null, int? randomSeed = 1234, bool rethrowErrors = true)
+    {
+        World = new World(new WorldOptions
+        {
+            Store = store ?? new MemoryStore(),
+            RandomSeed = randomSeed,
+            RethrowBehaviourErrors = rethrowErrors,
+        });
+        World.Input.ScreenWidth = 1920;
+        World.Input.ScreenHeight = 1080;
+    }
+
+    public World World { get; }
+
+    /// <summary>Frame time used by <see cref="Step"/> when none is given.</summary>
+    public double FrameSeconds { get; set; } = 1.0 / 60.0;
+
+    public long Frames => World.Time.FrameCount;
+
+    /// <summary>Builds and activates a scene at once; its start steps run in the next frame.</summary>
+    public void LoadScene(string name) => World.Scenes.LoadNow(name);
+
+    /// <summary>Runs whole frames.</summary>
+    public void Step(int frames = 1, double? frameSeconds = null)
+    {
+        for (var i = 0; i < frames; i++) RunFrame(frameSeconds ?? FrameSeconds);
+    }
+
+    /// <summary>Runs frames until the condition holds (checked after each frame); false if it never did.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames, double? frameSeconds = null)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            RunFrame(frameSeconds ?? FrameSeconds);
+            if (condition()) return true;
+        }
+        return false;
+    }
+
+    private void RunFrame(double seconds)
+    {
+        World.BeginFrame(seconds);
+        World.Update();
+        if (World.ActiveScene is { } scene)
+        {
+            foreach (var cam in scene.Cameras)
+                if (cam.Enabled && cam.GameObject.ActiveInHierarchy && !cam.IsDestroyed)
+                    World.RunImageEffects(cam, _rendered, _screen, () => new RenderImage(_rendered.Width, _rendered.Height));
+        }
+        World.EndFrame();
+    }
+
+    /// <summary>A key pressed (and released) in the next frame.</summary>
+    public void Press(Key key) => World.Input.Tap(key);
+
+    public void Hold(Key key) => World.Input.KeyDown(key);
+
+    public void Release(Key key) => World.Input.KeyUp(key);
+
+    /// <summary>A press and release of the pointer at a screen point, both seen in the next frame.</summary>
+    public void Click(float x, float y)
+    {
+        World.Input.Pointer(new Vector2(x, y), PointerPhase.Down);
+        World.Input.Pointer(new Vector2(x, y), PointerPhase.Up);
+    }
+
+    public void PointerDown(float x, float y) => World.Input.Pointer(new Vector2(x, y), PointerPhase.Down);
+
+    public void PointerUp(float x, float y) => World.Input.Pointer(new Vector2(x, y), PointerPhase.Up);
+
+    public void SetScreenSize(int width, int height)
+    {
+        World.Input.ScreenWidth = width;
+        World.Input.ScreenHeight = height;
+    }
+
+    public GameObject? Find(string name) => World.Find(name);
+
+    public void Dispose() => World.Dispose();
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+
+namespace Nightlane.Engine.Input;
+
+/// <summary>
+/// What the player did this frame. The host reports key and pointer changes between frames;
+/// <see cref="NewFrame"/> starts a frame's view of them.
+/// </summary>
+public sealed class InputState
+{
+    private readonly HashSet<Key> _down = new();
+    private readonly HashSet<Key> _pressedPending = new();
+    private readonly HashSet<Key> _releasedPending = new();
+    private readonly List<PointerEvent> _pointerPending = new();
+    private HashSet<Key> _pressed = new();
+    private HashSet<Key> _released = new();
+    private List<PointerEvent> _pointer = new();
+
+    /// <summary>Screen size in pixels.</summary>
+    public int ScreenWidth { get; set; } = 1280;
+
+    public int ScreenHeight { get; set; } = 720;
+
+    public Vector2 PointerPosition { get; private set; }
+    public bool PointerHeld { get; private set; }
+
+    /// <summary>Pressed down during this frame.</summary>
+    public bool WasPressed(Key key) => _pressed.Contains(key);
+
+    public bool WasReleased(Key key) => _released.Contains(key);
+
+    public bool IsDown(Key key) => _down.Contains(key);
+
+    /// <summary>This frame's pointer presses and releases, in order.</summary>
+    public IReadOnlyList<PointerEvent> PointerEvents => _pointer;
+
+    // Host side.
+
+    public void KeyDown(Key key)
+    {
+        if (_down.Add(key)) _pressedPending.Add(key);
+    }
+
+    public void KeyUp(Key key)
+    {
+        if (_down.Remove(key)) _releasedPending.Add(key);
+    }
+
+    /// <summary>A press and release within one frame (scripted input, or a very quick tap).</summary>
+    public void Tap(Key key)
+    {
+        _pressedPending.Add(key);
+        _releasedPending.Add(key);
+    }
+
+    public void Pointer(Vector2 position, PointerPhase phase)
+    {
+        _pointerPending.Add(new PointerEvent(position, phase));
+        PointerPosition = position;
+        PointerHeld = phase == PointerPhase.Down;
+    }
+
+    public void MovePointer(Vector2 position) => PointerPosition = position;
+
+    /// <summary>Makes the changes reported since the last frame this frame's input.</summary>
+    public void NewFrame()
+    {
+        _pressed = new HashSet<Key>(_pressedPending);
+        _released = new HashSet<Key>(_releasedPending);
+        _pointer = new List<PointerEvent>(_pointerPending);
+        _pressedPending.Clear();
+        _releasedPending.Clear();
+        _pointerPending.Clear();
+    }
+}

@@ -1,0 +1,43 @@
+namespace Nightlane.Engine.Rendering;
+
+/// <summary>
+/// A GLSL 3.30 program by name. Material properties reach it as uniforms of the same names; a keyword
+/// reaches it as a float uniform of the keyword's name, 1 when on and 0 when off.
+/// </summary>
+public sealed class Shader
+{
+    public Shader(string name, string vertexSource, string fragmentSource)
+    {
+        Name = name;
+        VertexSource = vertexSource;
+        FragmentSource = fragmentSource;
+    }
+
+    public string Name { get; }
+    public string VertexSource { get; }
+    public string FragmentSource { get; }
+
+    /// <summary>Drawn after opaque objects, blended by alpha, without writing depth.</summary>
+    public bool Transparent { get; init; }
+
+    /// <summary>Drawn with additive blending (glows, particles).</summary>
+    public bool Additive { get; init; }
+
+    /// <summary>A full-screen image effect rather than a surface shader.</summary>
+    public bool IsImageEffect { get; init; }
+
+    public object? BackendHandle { get; set; }
+}
+
+/// <summary>The shaders known by name; the game registers its own at start.</summary>
+public sealed class ShaderLibrary
+{
+    private readonly Dictionary<string, Shader> _shaders = new(StringComparer.Ordinal);
+
+    public void Register(Shader shader) => _shaders[shader.Name] = shader;
+
+    /// <summary>The shader of that name, or null.</summary>
+    public Shader? Find(string name) => _shaders.GetValueOrDefault(name);
+
+    public IEnumerable<Shader> All => _shaders.Values;
+}

@@ -1,0 +1,14 @@
+namespace Nightlane.Engine.Resources;
+
+/// <summary>A text resource (a level chart, a page of words).</summary>
+public sealed class TextResource
+{
+    public TextResource(string name, string text)
+    {
+        Name = name;
+        Text = text;
+    }
+
+    public string Name { get; }
+    public string Text { get; }
+}

@@ -1,0 +1,46 @@
+using Nightlane.Engine.Input;
+
+namespace Nightlane.Engine.Ui;
+
+/// <summary>
+/// A pressable widget. A click is a press and a release over it while it is <see cref="Interactable"/>;
+/// its actions run in the order they were added.
+/// </summary>
+public sealed class Button : Widget
+{
+    private List<Action> _actions = new();
+
+    public bool Interactable { get; set; } = true;
+
+    public string Text { get; set; } = "";
+    public float FontSize { get; set; } = 44f;
+    public Color TextColor { get; set; } = Color.White;
+
+    /// <summary>Whether the pointer went down on it and has not been released yet.</summary>
+    public bool IsPressed { get; internal set; }
+
+    /// <summary>Whether the pointer is over it now.</summary>
+    public bool IsHovered { get; internal set; }
+
+    public void AddClick(Action action) => _actions.Add(action);
+
+    public void RemoveAllClicks() => _actions.Clear();
+
+    /// <summary>Runs the click actions as if clicked (also used by keyboard focus).</summary>
+    public void Click()
+    {
+        if (!Interactable || !IsActiveAndEnabled) return;
+        foreach (var a in _actions.ToArray()) a();
+    }
+
+    protected override void OnCopied()
+    {
+        _actions = new List<Action>(_actions);
+        IsPressed = false;
+    }
+
+    internal void PointerDown(PointerEvent e)
+    {
+        if (Interactable) IsPressed = true;
+    }
+}

@@ -1,0 +1,3 @@
+namespace Nightlane.Engine.Ui;
+
+public enum TextAlign { Left, Center, Right }

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Nightlane.Engine.Input;
+using Nightlane.Engine.Scenes;
+
+namespace Nightlane.Engine.Ui;
+
+/// <summary>
+/// Turns the frame's pointer presses into widget events: the topmost widget under a press that catches
+/// the pointer receives it (its object's pointer-down handlers, a button's press, a slider's drag);
+/// a release over the pressed button clicks it.
+/// </summary>
+internal sealed class UiSystem
+{
+    private readonly List<(GameObject Obj, Widget Widget, ScreenRect Rect)> _hits = new();
+    private Button? _pressed;
+    private Slider? _dragging;
+    private ScreenRect _draggingRect;
+
+    public void Process(Scene scene, InputState input)
+    {
+        var layer = UiLayout.LayerRect(input.ScreenWidth, input.ScreenHeight);
+        foreach (var e in input.PointerEvents)
+        {
+            var p = UiLayout.ToReference(e.Position, input.ScreenWidth, input.ScreenHeight);
+            if (e.Phase == PointerPhase.Down) Down(scene, layer, p, e);
+            else Up(scene, layer, p);
+        }
+        if (_dragging is not null)
+        {
+            if (!input.PointerHeld || !_dragging.IsActiveAndEnabled)
+            {
+                _dragging.IsDragging = false;
+                _dragging = null;
+            }
+            else
+            {
+                Drag(_dragging, _draggingRect, UiLayout.ToReference(input.PointerPosition, input.ScreenWidth, input.ScreenHeight));
+            }
+        }
+        UpdateHover(scene, layer, UiLayout.ToReference(input.PointerPosition, input.ScreenWidth, input.ScreenHeight));
+    }
+
+    private void Down(Scene scene, ScreenRect layer, Vector2 p, PointerEvent e)
+    {
+        var hit = TopmostAt(scene, layer, p);
+        if (hit is null) return;
+        var (obj, widget, rect) = hit.Value;
+        foreach (var c in obj.Components)
+            if (c is IPointerDownHandler h && c is Behaviour { IsActiveAndEnabled: true })
+                scene.World.RunStep((Behaviour)c, _ => h.OnPointerDown(e));
+        switch (widget)
+        {
+            case Button b when b.Interactable:
+                b.PointerDown(e);
+                _pressed = b;
+                break;
+            case Slider s when s.Interactable:
+                _dragging = s;
+                _draggingRect = rect;
+                s.IsDragging = true;
+                Drag(s, rect, p);
+                break;
+        }
+    }
+
+    private void Up(Scene scene, ScreenRect layer, Vector2 p)
+    {
+        var pressed = _pressed;
+        _pressed = null;
+        if (pressed is null) return;
+        pressed.IsPressed = false;
+        var hit = TopmostAt(scene, layer, p);
+        if (hit is not null && hit.Value.Widget == pressed) scene.World.RunStep(pressed, b => ((Button)b).Click());
+    }
+
+    private static void Drag(Slider s, ScreenRect rect, Vector2 p)
+    {
+        var t = rect.Width <= 0 ? 0 : Math.Clamp((p.X - rect.X) / rect.Width, 0f, 1f);
+        s.Value = s.Min + (s.Max - s.Min) * t;
+    }
+
+    private void UpdateHover(Scene scene, ScreenRect layer, Vector2 p)
+    {
+        var hit = TopmostAt(scene, layer, p);
+        foreach (var canvas in scene.Canvases)
+            foreach (var b in canvas.GameObject.GetComponentsInChildren<Button>())
+                b.IsHovered = hit is not null && hit.Value.Widget == b;
+    }
+
+    /// <summary>The last-drawn widget under the point: layers by sort order, then hierarchy order.</summary>
+    public (GameObject Obj, Widget Widget, ScreenRect Rect)? TopmostAt(Scene scene, ScreenRect layer, Vector2 p)
+    {
+        _hits.Clear();
+        foreach (var canvas in scene.Canvases.Where(c => c.IsShown).OrderBy(c => c.SortOrder))
+            Collect(canvas.GameObject, layer, p);
+        return _hits.Count == 0 ? null : _hits[^1];
+    }
+
+    private void Collect(GameObject obj, ScreenRect layer, Vector2 p)
+    {
+        if (!obj.ActiveSelf) return;
+        // A button or slider on the object takes the press before its picture does.
+        Widget? widget = null;
+        foreach (var c in obj.Components)
+        {
+            if (c is not Widget { IsActiveAndEnabled: true, CatchesPointer: true } w) continue;
+            if (w is Button or Slider) { widget = w; break; }
+            widget ??= w;
+        }
+        if (widget is not null && UiLayout.AlphaOf(obj) > 0)
+        {
+            var rect = UiLayout.RectOf(obj, layer);
+            if (rect.Contains(p)) _hits.Add((obj, widget, rect));
+        }
+        foreach (var child in obj.Children) Collect(child, layer, p);
+    }
+}

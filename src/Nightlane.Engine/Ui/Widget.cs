@@ -1,0 +1,12 @@
+namespace Nightlane.Engine.Ui;
+
+/// <summary>A drawn part of a screen layer; its place is the <see cref="UiRect"/> of its object.</summary>
+public abstract class Widget : Behaviour
+{
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Whether presses on it are caught (and stop at it).</summary>
+    public bool CatchesPointer { get; set; } = true;
+
+    public UiRect Rect => GameObject.GetComponent<UiRect>() ?? GameObject.Add(new UiRect());
+}

@@ -1,0 +1,44 @@
+using Nightlane.Game.Flow;
+
+namespace Nightlane.Game.Track;
+
+/// <summary>
+/// The run settings of a level: the values the level's behaviours share (speed and its bounds, lane width,
+/// scenery counts, the song that clocks the level, this frame's music spectrum, the turbo and reward flags).
+/// </summary>
+public sealed class Constants : Behaviour
+{
+    public static float laneWidth = 3.35f;
+    public static int palmTreeSetMax = 14;
+    public static int maxRoads = 18;
+
+    /// <summary>The run settings of the most recently created level.</summary>
+    public static Constants? Instance;
+
+    public float speed;
+    public float minSpeed = 20f;
+    public float maxSpeed = 50f;
+    public bool comboModeActivated;
+
+    /// <summary>Raised only by the rewarded-video service (from any thread); the end screens poll and clear it.</summary>
+    public volatile bool isAdRewarded;
+
+    public AudioPlayer? song;
+
+    /// <summary>1024 magnitudes of what is heard this frame, lowest frequencies first; null before the first frame.</summary>
+    public float[]? spectrum;
+
+    /// <summary>Bins taken from the output each frame.</summary>
+    public const int SpectrumSize = 1024;
+
+    public override void OnCreate() => Instance = this;
+
+    public override void OnStart()
+    {
+        speed = minSpeed;
+        if (song is not null) song.Volume = World.Store.GetFloat(SaveKeys.MusicVolume, 1f);
+    }
+
+    public override void OnFrame() =>
+        spectrum = World.Audio.GetOutputSpectrum(SpectrumSize, 0, SpectrumWindow.Hamming);
+}

@@ -1,0 +1,194 @@
+using Microsoft.Data.Sqlite;
+using Nightlane.Engine.Diagnostics;
+using Nightlane.Engine.Storage;
+
+namespace Nightlane.Engine.Tests.Storage;
+
+public sealed class SqliteStoreTests
+{
+    private readonly Log _log = new() { Keep = true, Sink = null };
+
+    private IEnumerable<LogLine> Warnings => _log.Lines.Where(line => line.Level == LogLevel.Warning);
+
+    [Fact]
+    public void Writes_reach_the_file_at_EndFrame_or_Flush_and_not_before()
+    {
+        using var directory = new TempDirectory();
+        var folder = Path.Combine(directory.Path, "created", "on open");
+        using var writer = SqliteStore.Open(folder, _log);
+        Assert.True(File.Exists(Path.Combine(folder, SqliteStore.FileName)));
+
+        writer.SetInt("coins", 5);
+        Assert.Equal(5, writer.GetInt("coins"));
+        using (var reader = SqliteStore.Open(folder, _log)) Assert.False(reader.HasKey("coins"));
+
+        writer.EndFrame();
+        using (var reader = SqliteStore.Open(folder, _log)) Assert.Equal(5, reader.GetInt("coins"));
+
+        writer.SetString("material", "Car Normal");
+        writer.Flush();
+        using (var reader = SqliteStore.Open(folder, _log)) Assert.Equal("Car Normal", reader.GetString("material"));
+        Assert.Empty(Warnings);
+    }
+
+    public static TheoryData<string> UnreadableFiles => ["garbage", "truncated", "foreign schema", "newer schema"];
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void An_unreadable_file_is_moved_aside_with_one_warning_and_a_fresh_store_starts(string damage)
+    {
+        using var directory = new TempDirectory();
+        var path = directory.File(SqliteStore.FileName);
+        var wal = damage == "garbage" ? RandomBytes(5000, seed: 2) : null;
+        var original = MakeUnreadable(directory, damage);
+        if (wal is not null) File.WriteAllBytes(path + "-wal", wal);
+
+        using (var store = SqliteStore.Open(directory.Path, _log))
+        {
+            Assert.False(store.HasKey("coins"));
+            store.SetInt("coins", 3);
+        }
+
+        var aside = Assert.Single(Directory.GetFiles(directory.Path, SqliteStore.FileName + ".corrupt-*"),
+            name => !name.EndsWith("-wal") && !name.EndsWith("-shm"));
+        Assert.Matches(@"\.corrupt-\d{8}-\d{6}$", aside);
+        Assert.Equal(original, File.ReadAllBytes(aside));
+        if (wal is not null) Assert.Equal(wal, File.ReadAllBytes(aside + "-wal"));
+        var warning = Assert.Single(Warnings);
+        Assert.Contains(aside, warning.Text);
+
+        using (var reopened = SqliteStore.Open(directory.Path, _log)) Assert.Equal(3, reopened.GetInt("coins"));
+        Assert.Single(Warnings);
+        Assert.Equal(original, File.ReadAllBytes(aside));
+    }
+
+    [Fact]
+    public void A_taken_aside_name_gets_a_counter_and_is_never_overwritten()
+    {
+        using var directory = new TempDirectory();
+        var clock = new FixedClock(new DateTimeOffset(2025, 1, 2, 3, 4, 5, TimeSpan.Zero));
+        var stem = directory.File("nightlane.db.corrupt-20250102-030405");
+        File.WriteAllText(stem, "first");
+        File.WriteAllText(stem + "-1-wal", "second's wal");
+
+        File.WriteAllBytes(directory.File(SqliteStore.FileName), RandomBytes(3000, seed: 1));
+        SqliteStore.Open(directory.Path, _log, clock).Dispose();
+
+        Assert.Equal("first", File.ReadAllText(stem));
+        Assert.Equal("second's wal", File.ReadAllText(stem + "-1-wal"));
+        Assert.Equal(RandomBytes(3000, seed: 1), File.ReadAllBytes(stem + "-2"));
+        Assert.Contains(stem + "-2", Assert.Single(Warnings).Text);
+    }
+
+    [Fact]
+    public void An_empty_file_opens_as_an_empty_store_without_a_warning()
+    {
+        using var directory = new TempDirectory();
+        File.WriteAllBytes(directory.File(SqliteStore.FileName), []);
+        using (var store = SqliteStore.Open(directory.Path, _log)) store.SetInt("coins", 1);
+        using (var store = SqliteStore.Open(directory.Path, _log)) Assert.Equal(1, store.GetInt("coins"));
+        Assert.Empty(Warnings);
+        Assert.Single(Directory.GetFiles(directory.Path));
+    }
+
+    [Fact]
+    public void A_failing_write_warns_once_keeps_the_values_and_is_retried()
+    {
+        using var directory = new TempDirectory();
+        using var store = SqliteStore.Open(directory.Path, _log);
+        store.SetInt("coins", 1);
+        store.EndFrame();
+
+        // Another process holding the write lock makes every commit fail until it lets go.
+        using var other = new SqliteConnection($"Data Source={directory.File(SqliteStore.FileName)};Pooling=False");
+        other.Open();
+        using var lockCommand = other.CreateCommand();
+        lockCommand.CommandText = "BEGIN IMMEDIATE";
+        lockCommand.ExecuteNonQuery();
+
+        store.SetInt("coins", 2);
+        store.EndFrame();
+        store.SetString("material", "Car Normal");
+        store.EndFrame();
+        Assert.Equal(2, store.GetInt("coins"));
+        Assert.Equal("Car Normal", store.GetString("material"));
+        Assert.Contains("could not write", Assert.Single(Warnings).Text);
+
+        lockCommand.CommandText = "ROLLBACK";
+        lockCommand.ExecuteNonQuery();
+        store.EndFrame();
+        using (var reader = SqliteStore.Open(directory.Path, _log))
+        {
+            Assert.Equal(2, reader.GetInt("coins"));
+            Assert.Equal("Car Normal", reader.GetString("material"));
+        }
+        Assert.Single(Warnings);
+    }
+
+    [Fact]
+    public void A_file_removed_while_open_is_written_anew_from_memory()
+    {
+        using var directory = new TempDirectory();
+        using (var store = SqliteStore.Open(directory.Path, _log))
+        {
+            store.SetInt("coins", 7);
+            store.Flush();
+            Directory.Delete(directory.Path, recursive: true);
+
+            store.SetFloat("MusicVolume", 0.5f);
+            store.EndFrame();
+            Assert.Contains("removed", Assert.Single(Warnings).Text);
+        }
+
+        using var reopened = SqliteStore.Open(directory.Path, _log);
+        Assert.Equal(7, reopened.GetInt("coins"));
+        Assert.Equal(0.5f, reopened.GetFloat("MusicVolume"));
+        Assert.Single(Warnings);
+    }
+
+    /// <summary>Writes a damaged nightlane.db of the named kind and returns its bytes.</summary>
+    private byte[] MakeUnreadable(TempDirectory directory, string damage)
+    {
+        var path = directory.File(SqliteStore.FileName);
+        switch (damage)
+        {
+            case "garbage":
+                File.WriteAllBytes(path, RandomBytes(10_000, seed: 1));
+                break;
+            case "truncated":
+                using (var store = SqliteStore.Open(directory.Path, _log))
+                {
+                    for (var i = 0; i < 500; i++) store.SetString($"key {i}", new string('n', 40));
+                }
+                var whole = File.ReadAllBytes(path);
+                Assert.True(whole.Length >= 8 * 4096, "the database should span many pages");
+                File.WriteAllBytes(path, whole[..(whole.Length / 2)]);
+                break;
+            case "foreign schema":
+                RunSql(path, "CREATE TABLE scores (name TEXT, points INTEGER); INSERT INTO scores VALUES ('a', 1);");
+                break;
+            case "newer schema":
+                SqliteStore.Open(directory.Path, _log).Dispose();
+                RunSql(path, "PRAGMA user_version = 2;");
+                break;
+        }
+        Assert.False(File.Exists(path + "-wal"));
+        return File.ReadAllBytes(path);
+    }
+
+    private static void RunSql(string path, string sql)
+    {
+        using var connection = new SqliteConnection($"Data Source={path};Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    private static byte[] RandomBytes(int count, int seed)
+    {
+        var bytes = new byte[count];
+        new Random(seed).NextBytes(bytes);
+        return bytes;
+    }
+}
