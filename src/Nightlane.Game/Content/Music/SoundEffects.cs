@@ -75,7 +75,7 @@ public static class SoundEffects
 
         public EffectBuilder Play(IInstrument instrument, double at, double gate, int midi, float velocity, float tone, float pan = 0f)
         {
-            var note = new NoteEvent((long)(at * AudioFormat.SampleRate), (int)(gate * AudioFormat.SampleRate), Track.Lead, midi, velocity, tone, pan);
+            var note = new NoteEvent((long)(at * AudioFormat.SampleRate), (int)(gate * AudioFormat.SampleRate), Stem.Lead, midi, velocity, tone, pan);
             int length = instrument.Length(note);
             var l = new float[length];
             var r = new float[length];

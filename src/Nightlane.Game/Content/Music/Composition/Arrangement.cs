@@ -3,7 +3,7 @@ using Nightlane.Game.Content.Music.Instruments;
 namespace Nightlane.Game.Content.Music.Composition;
 
 /// <summary>
-/// A song laid out in time: every note of every track as a <see cref="NoteEvent"/>, plus the lead
+/// A song laid out in time: every note of every stem as a <see cref="NoteEvent"/>, plus the lead
 /// notes and drum hits as musical cues for the chart generator.
 /// </summary>
 internal sealed class Arrangement
@@ -26,7 +26,7 @@ internal sealed class Arrangement
 
     public double SamplesPerStep { get; }
 
-    /// <summary>All notes, ordered by start, then track, then pitch: the order in which they are mixed.</summary>
+    /// <summary>All notes, ordered by start, then stem, then pitch: the order in which they are mixed.</summary>
     public IReadOnlyList<NoteEvent> Events => _events;
 
     public IReadOnlyList<LeadCue> Lead => _lead;
@@ -40,7 +40,7 @@ internal sealed class Arrangement
 
     public long StepSample(double step) => (long)Math.Round(step * SamplesPerStep);
 
-    public IEnumerable<long> StartsOf(Track track) => _events.Where(e => e.Track == track).Select(e => e.Start);
+    public IEnumerable<long> StartsOf(Stem stem) => _events.Where(e => e.Stem == stem).Select(e => e.Start);
 
     public static Arrangement Build(Song song)
     {
@@ -76,16 +76,16 @@ internal sealed class Arrangement
             }
 
             if (section.Layers.HasFlag(Layers.Crash))
-                Add(Track.Crash, step, Song.StepsPerBar * 2, 0, 0.9f * Drive(section.Energy), 1f, 0f);
+                Add(Stem.Crash, step, Song.StepsPerBar * 2, 0, 0.9f * Drive(section.Energy), 1f, 0f);
             if (section.Layers.HasFlag(Layers.Riser) && section.Bars >= 2)
-                Add(Track.Riser, span.EndStep - 2 * Song.StepsPerBar, 2 * Song.StepsPerBar, 0, 0.55f, 1f, 0f);
+                Add(Stem.Riser, span.EndStep - 2 * Song.StepsPerBar, 2 * Song.StepsPerBar, 0, 0.55f, 1f, 0f);
             if (section.Layers.HasFlag(Layers.Lead) && section.Lead is not null) LayLead(span, section.Lead);
             step = span.EndStep;
         }
 
         _events.Sort((a, b) => a.Start != b.Start ? a.Start.CompareTo(b.Start)
-            : a.Track != b.Track ? a.Track.CompareTo(b.Track) : a.Midi.CompareTo(b.Midi));
-        _drums.Sort((a, b) => a.Step != b.Step ? a.Step.CompareTo(b.Step) : a.Track.CompareTo(b.Track));
+            : a.Stem != b.Stem ? a.Stem.CompareTo(b.Stem) : a.Midi.CompareTo(b.Midi));
+        _drums.Sort((a, b) => a.Step != b.Step ? a.Step.CompareTo(b.Step) : a.Stem.CompareTo(b.Stem));
     }
 
     private static float Drive(float energy) => 0.75f + 0.25f * energy;
@@ -102,7 +102,7 @@ internal sealed class Arrangement
         // The pad holds through the bar and a sixteenth more, so consecutive chords overlap and never leave a gap.
         long start = StepSample(barStep);
         int gate = (int)(StepSample(barStep + Song.StepsPerBar + 1) - start);
-        _events.Add(new NoteEvent(start, gate, Track.Pad, voicing[0], 0.6f + 0.3f * energy, tone, 0f, NoteEvent.PackChord(voicing)));
+        _events.Add(new NoteEvent(start, gate, Stem.Pad, voicing[0], 0.6f + 0.3f * energy, tone, 0f, NoteEvent.PackChord(voicing)));
     }
 
     private void LayBass(Chord chord, int barStep, SectionSpan span, int bar)
@@ -124,7 +124,7 @@ internal sealed class Arrangement
                 _ => throw new FormatException($"Unknown bass step '{c}' in {Song.Title}."),
             };
             float velocity = (i % 4 == 0 ? 1f : 0.82f) * Drive(span.Energy);
-            Add(Track.Bass, barStep + i, length - 0.25, midi, velocity, ToneAt(span, bar * Song.StepsPerBar + i), 0f);
+            Add(Stem.Bass, barStep + i, length - 0.25, midi, velocity, ToneAt(span, bar * Song.StepsPerBar + i), 0f);
         }
     }
 
@@ -138,7 +138,7 @@ internal sealed class Arrangement
             int index = pattern[(bar * Song.StepsPerBar / rate + i / rate) % pattern.Length];
             float velocity = (i % 4 == 0 ? 0.85f : 0.6f) * Drive(span.Energy);
             float pan = (i / rate) % 2 == 0 ? -0.4f : 0.4f;
-            Add(Track.Arp, barStep + i, rate * 0.5, tones[index % tones.Length], velocity, ToneAt(span, bar * Song.StepsPerBar + i), pan);
+            Add(Stem.Arp, barStep + i, rate * 0.5, tones[index % tones.Length], velocity, ToneAt(span, bar * Song.StepsPerBar + i), pan);
         }
     }
 
@@ -152,23 +152,23 @@ internal sealed class Arrangement
         {
             int step = barStep + i;
             if (layers.HasFlag(Layers.Kick) || (layers.HasFlag(Layers.HalfKick) && i % 8 == 0))
-                Hit(Track.Kick, groove.Kick[i], step, drive, 0f, span);
+                Hit(Stem.Kick, groove.Kick[i], step, drive, 0f, span);
             if (lastBar && layers.HasFlag(Layers.Fill))
-                Hit(Track.Snare, groove.Fill[i], step, drive * (0.55f + 0.45f * i / 15f), 0f, span);
+                Hit(Stem.Snare, groove.Fill[i], step, drive * (0.55f + 0.45f * i / 15f), 0f, span);
             else if (layers.HasFlag(Layers.Snare))
-                Hit(Track.Snare, groove.Snare[i], step, drive, 0f, span);
-            if (layers.HasFlag(Layers.Clap)) Hit(Track.Clap, groove.Clap[i], step, drive, 0.12f, span);
-            if (layers.HasFlag(Layers.Hats)) Hit(Track.Hat, groove.Hats[i], step, drive, 0.3f, span);
-            if (layers.HasFlag(Layers.OpenHats)) Hit(Track.OpenHat, groove.OpenHats[i], step, drive, -0.25f, span);
+                Hit(Stem.Snare, groove.Snare[i], step, drive, 0f, span);
+            if (layers.HasFlag(Layers.Clap)) Hit(Stem.Clap, groove.Clap[i], step, drive, 0.12f, span);
+            if (layers.HasFlag(Layers.Hats)) Hit(Stem.Hat, groove.Hats[i], step, drive, 0.3f, span);
+            if (layers.HasFlag(Layers.OpenHats)) Hit(Stem.OpenHat, groove.OpenHats[i], step, drive, -0.25f, span);
         }
     }
 
-    private void Hit(Track track, char mark, int step, float drive, float pan, SectionSpan span)
+    private void Hit(Stem stem, char mark, int step, float drive, float pan, SectionSpan span)
     {
         float velocity = mark switch { 'x' => 1f, 'o' => 0.55f, _ => 0f };
         if (velocity == 0f) return;
-        Add(track, step, 1, 0, velocity * drive, span.Energy, pan);
-        _drums.Add(new DrumCue(step, track, velocity * drive, span.Index));
+        Add(stem, step, 1, 0, velocity * drive, span.Energy, pan);
+        _drums.Add(new DrumCue(step, stem, velocity * drive, span.Index));
     }
 
     private void LayLead(SectionSpan span, string text)
@@ -182,17 +182,17 @@ internal sealed class Arrangement
             {
                 int step = span.FirstStep + start + note.Step;
                 float velocity = note.Accent ? 1f : 0.84f;
-                Add(Track.Lead, step, note.Steps - 0.2, note.Midi, velocity, span.Energy, 0f);
+                Add(Stem.Lead, step, note.Steps - 0.2, note.Midi, velocity, span.Energy, 0f);
                 _lead.Add(new LeadCue(step, note.Steps, note.Midi, note.Accent, span.Index));
             }
         }
     }
 
-    private void Add(Track track, double step, double steps, int midi, float velocity, float tone, float pan)
+    private void Add(Stem stem, double step, double steps, int midi, float velocity, float tone, float pan)
     {
         long start = StepSample(step);
         int gate = (int)Math.Max(1, StepSample(step + steps) - start);
-        _events.Add(new NoteEvent(start, gate, track, midi, velocity, tone, pan));
+        _events.Add(new NoteEvent(start, gate, stem, midi, velocity, tone, pan));
     }
 
     /// <summary>

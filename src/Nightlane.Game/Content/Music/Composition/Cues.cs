@@ -12,4 +12,4 @@ internal sealed record SectionSpan(int Index, string Name, int FirstStep, int St
 internal readonly record struct LeadCue(int Step, int Steps, int Midi, bool Accent, int Section);
 
 /// <summary>A drum hit as placed in the song, for the chart generator.</summary>
-internal readonly record struct DrumCue(int Step, Track Track, float Velocity, int Section);
+internal readonly record struct DrumCue(int Step, Stem Stem, float Velocity, int Section);

@@ -5,13 +5,13 @@ namespace Nightlane.Game.Content.Music.Instruments;
 /// </summary>
 /// <param name="Start">First sample of the note.</param>
 /// <param name="Gate">How long the key is held, in samples; the release follows.</param>
-/// <param name="Track">Which track of the song plays it.</param>
+/// <param name="Stem">Which stem of the song plays it.</param>
 /// <param name="Midi">Pitch as a MIDI note number (drums ignore it or use it as a tuning offset).</param>
 /// <param name="Velocity">Loudness, 0 … 1.</param>
 /// <param name="Tone">Brightness, 0 … 1: how far the filter opens, how hard a drum is struck.</param>
 /// <param name="Pan">Stereo position, −1 … 1.</param>
 /// <param name="Chord">For a chord played as one note: the other tones' intervals above <paramref name="Midi"/>, one per byte (0 = none).</param>
-internal readonly record struct NoteEvent(long Start, int Gate, Track Track, float Midi, float Velocity, float Tone, float Pan, int Chord = 0)
+internal readonly record struct NoteEvent(long Start, int Gate, Stem Stem, float Midi, float Velocity, float Tone, float Pan, int Chord = 0)
 {
     /// <summary>The pitches of the note, or of every tone of the chord, lowest first.</summary>
     public int Tones(Span<float> pitches)

@@ -32,13 +32,13 @@ internal static class SongRenderer
         var song = arrangement.Song;
         var instruments = InstrumentSet.For(song.Sound);
         int music = (int)arrangement.MusicSamples;
-        int maxNote = arrangement.Events.Count == 0 ? 1 : arrangement.Events.Max(e => instruments[(int)e.Track].Length(e));
+        int maxNote = arrangement.Events.Count == 0 ? 1 : arrangement.Events.Max(e => instruments[(int)e.Stem].Length(e));
         int length = song.Loops ? music + maxNote + 8 * AudioFormat.SampleRate : music + (int)(TailSeconds * AudioFormat.SampleRate);
         if (excerptSeconds is { } excerpt) length = Math.Min(length, (int)(excerpt * AudioFormat.SampleRate));
 
         var buses = new MixBuses(length);
         double beat = 60.0 / song.Tempo;
-        var pump = TriggerEnvelope.Pump(arrangement.StartsOf(Track.Kick).ToArray(), beat);
+        var pump = TriggerEnvelope.Pump(arrangement.StartsOf(Stem.Kick).ToArray(), beat);
         RenderNotes(arrangement, instruments, buses, pump, maxNote);
         RenderSends(song, buses, beat);
 
@@ -81,7 +81,7 @@ internal static class SongRenderer
             for (int e = firstEvent[b]; e < firstEvent[b + 1]; e++)
             {
                 var note = events[e];
-                var instrument = instruments[(int)note.Track];
+                var instrument = instruments[(int)note.Stem];
                 int full = instrument.Length(note);
                 int offset = (int)(note.Start - start);
                 int n = Math.Min(full, span - offset);
@@ -89,7 +89,7 @@ internal static class SongRenderer
                 Array.Clear(left, 0, full);
                 Array.Clear(right, 0, full);
                 instrument.Render(note, left.AsSpan(0, full), right.AsSpan(0, full));
-                var mix = TrackMix.For(note.Track);
+                var mix = StemMix.For(note.Stem);
                 if (mix.Pump != 0) pump.Fill(note.Start, duck.AsSpan(0, n));
                 else Array.Clear(duck, 0, n);
                 Mix(mix, own, offset, left.AsSpan(0, n), right.AsSpan(0, n), duck.AsSpan(0, n));
@@ -107,7 +107,7 @@ internal static class SongRenderer
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Mix(TrackMix mix, MixBuses.Slice target, int offset, ReadOnlySpan<float> left, ReadOnlySpan<float> right, ReadOnlySpan<float> duck)
+    private static void Mix(StemMix mix, MixBuses.Slice target, int offset, ReadOnlySpan<float> left, ReadOnlySpan<float> right, ReadOnlySpan<float> duck)
     {
         int n = left.Length;
         var dryL = target.Left.AsSpan(offset, n);

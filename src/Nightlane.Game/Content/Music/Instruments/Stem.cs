@@ -1,7 +1,7 @@
 namespace Nightlane.Game.Content.Music.Instruments;
 
-/// <summary>The tracks of a song, in the fixed order in which they are rendered and mixed.</summary>
-internal enum Track
+/// <summary>The stems of a song (one per instrument), in the fixed order in which they are rendered and mixed.</summary>
+internal enum Stem
 {
     Kick,
     Snare,
