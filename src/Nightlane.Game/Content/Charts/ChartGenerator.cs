@@ -101,8 +101,9 @@ public static class ChartGenerator
                 if (hit.Stem is not (Stem.Kick or Stem.Snare) || leadSteps.Contains(hit.Step)) continue;
                 double time = Time(hit.Step);
                 if (time < RunUp) continue;
+                // Where the lead is silent the drums carry the chart: their beats outrank the lead's passing notes.
                 bool sparse = Role(hit.Section) is "Intro" or "Break" or "Outro";
-                int priority = (hit.Stem == Stem.Snare ? 40 : hit.Step % 16 == 0 ? 45 : hit.Step % 4 == 0 ? 30 : 15) + (sparse ? 20 : 0);
+                int priority = (hit.Stem == Stem.Snare ? 40 : hit.Step % 16 == 0 ? 45 : hit.Step % 4 == 0 ? 30 : 15) + (sparse ? 68 : 0);
                 var source = hit.Stem == Stem.Snare ? Source.Snare : Source.Kick;
                 list.Add(new Candidate(hit.Step, time, 0, source, 0, false, hit.Section, priority));
             }
