@@ -107,6 +107,8 @@ public static class SoundEffects
         public float[] Finish()
         {
             int n = _left.Length;
+            BlockDc(_left);
+            BlockDc(_right);
             int fade = Math.Min(n, AudioFormat.SampleRate / 20);
             float peak = 0;
             for (int i = 0; i < n; i++) peak = Math.Max(peak, Math.Max(Math.Abs(_left[i]), Math.Abs(_right[i])));
@@ -119,6 +121,19 @@ public static class SoundEffects
                 output[2 * i + 1] = _right[i] * g;
             }
             return output;
+        }
+
+        /// <summary>The pulse-width squares leave an offset; a high-pass at a few hertz takes it out.</summary>
+        private static void BlockDc(float[] samples)
+        {
+            float previousIn = 0, previousOut = 0;
+            for (int i = 0; i < samples.Length; i++)
+            {
+                float y = samples[i] - previousIn + 0.995f * previousOut;
+                previousIn = samples[i];
+                previousOut = y;
+                samples[i] = y;
+            }
         }
     }
 }

@@ -24,7 +24,7 @@ internal sealed class Lead(double cutoff = 2600, float squareMix = 0.35f, double
         var amp = new Envelope(0.004, 0.3, 0.72f, release, note.Gate);
         float brightFall = SynthMath.DecayFactor(0.5);
         float bright = 1;
-        double baseCutoff = cutoff * (0.6 + 0.6 * note.Tone);
+        double baseCutoff = cutoff * (0.9 + 0.9 * note.Tone);
         var (gl, gr) = SynthMath.Pan(note.Pan);
         float sawMix = 1f - squareMix;
         for (int i = 0; i < n; i++)

@@ -46,7 +46,7 @@ internal sealed class Pad(double cutoff = 1900, double detuneCents = 16, double 
         var filterL = new StateVariableFilter(cutoff, 0.18);
         var filterR = new StateVariableFilter(cutoff, 0.18);
         var amp = new Envelope(attack, 0.9, 0.82f, release, note.Gate);
-        double open = cutoff * (0.45 + 0.9 * note.Tone);
+        double open = cutoff * (0.7 + 1.0 * note.Tone);
         float gain = note.Velocity * 0.34f;
         for (int i = 0; i < n; i++)
         {

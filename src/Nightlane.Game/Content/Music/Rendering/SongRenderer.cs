@@ -14,7 +14,7 @@ namespace Nightlane.Game.Content.Music.Rendering;
 internal static class SongRenderer
 {
     /// <summary>Raised whenever a change to the synthesizer changes what a song sounds like; it invalidates cached renders.</summary>
-    public const int Version = 1;
+    public const int Version = 2;
 
     /// <summary>Seconds of reverb and echo tail kept after the last bar of a song that does not loop.</summary>
     public const double TailSeconds = 3.0;
@@ -214,19 +214,25 @@ internal static class SongRenderer
         return output;
     }
 
-    /// <summary>A one-pole high-pass at a few hertz: removes any offset the saturated voices left behind.</summary>
+    /// <summary>
+    /// The master's tone stage: a one-pole high-pass at a few hertz takes out any offset the
+    /// saturated voices left behind, and a gentle shelf lifts the air above about 3 kHz.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void BlockDc(float[] samples, int length)
     {
         const float pole = 0.9995f;
-        float previousIn = 0, previousOut = 0;
+        const float shelf = 1.0f;
+        float airPole = SynthMath.DecayFactor(0.0005); // ≈ 3 kHz corner
+        float previousIn = 0, previousOut = 0, smooth = 0;
         for (int i = 0; i < length; i++)
         {
             float x = samples[i];
             float y = x - previousIn + pole * previousOut;
             previousIn = x;
             previousOut = y;
-            samples[i] = y;
+            smooth = y + (smooth - y) * airPole;
+            samples[i] = y + shelf * (y - smooth);
         }
     }
 }

@@ -10,17 +10,17 @@ internal readonly record struct StemMix(float Gain, float Reverb, float Delay, f
 {
     public static StemMix For(Stem stem) => stem switch
     {
-        Stem.Kick => new(0.95f, 0.00f, 0.00f, 0.00f),
-        Stem.Snare => new(0.50f, 0.05f, 0.00f, 0.00f),
-        Stem.Clap => new(0.32f, 0.25f, 0.00f, 0.00f),
-        Stem.Hat => new(0.16f, 0.04f, 0.00f, 0.25f),
-        Stem.OpenHat => new(0.14f, 0.08f, 0.00f, 0.30f),
-        Stem.Crash => new(0.20f, 0.20f, 0.00f, 0.00f),
+        Stem.Kick => new(0.80f, 0.00f, 0.00f, 0.00f),
+        Stem.Snare => new(0.55f, 0.05f, 0.00f, 0.00f),
+        Stem.Clap => new(0.40f, 0.25f, 0.00f, 0.00f),
+        Stem.Hat => new(0.40f, 0.04f, 0.00f, 0.25f),
+        Stem.OpenHat => new(0.34f, 0.08f, 0.00f, 0.30f),
+        Stem.Crash => new(0.30f, 0.20f, 0.00f, 0.00f),
         Stem.Riser => new(0.22f, 0.35f, 0.00f, 0.00f),
-        Stem.Bass => new(0.55f, 0.00f, 0.00f, 0.50f),
+        Stem.Bass => new(0.45f, 0.00f, 0.00f, 0.50f),
         Stem.Pad => new(0.34f, 0.40f, 0.00f, 0.60f),
-        Stem.Arp => new(0.22f, 0.25f, 0.35f, 0.40f),
-        Stem.Lead => new(0.42f, 0.28f, 0.30f, 0.10f),
+        Stem.Arp => new(0.26f, 0.25f, 0.35f, 0.40f),
+        Stem.Lead => new(0.46f, 0.28f, 0.30f, 0.10f),
         _ => throw new ArgumentOutOfRangeException(nameof(stem)),
     };
 }
