@@ -10,5 +10,13 @@ internal static class TestRenderCache
     public static string Directory { get; } = Path.Combine(Path.GetTempPath(), $"nightlane-test-cache-{Environment.ProcessId}");
 
     [ModuleInitializer]
-    internal static void Redirect() => Soundtrack.Cache = new RenderCache(Directory);
+    internal static void Redirect()
+    {
+        Soundtrack.Cache = new RenderCache(Directory);
+        // Rendered songs are large: leave nothing behind in the temporary folder.
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            if (System.IO.Directory.Exists(Directory)) System.IO.Directory.Delete(Directory, recursive: true);
+        };
+    }
 }
