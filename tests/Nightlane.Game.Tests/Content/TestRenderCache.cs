@@ -7,16 +7,29 @@ namespace Nightlane.Game.Tests.Content;
 /// <summary>Points the soundtrack's disk cache at a folder of this test run, never at the player's own cache.</summary>
 internal static class TestRenderCache
 {
-    public static string Directory { get; } = Path.Combine(Path.GetTempPath(), $"nightlane-test-cache-{Environment.ProcessId}");
+    private const string Prefix = "nightlane-test-cache-";
+
+    public static string Directory { get; } = Path.Combine(Path.GetTempPath(), Prefix + Environment.ProcessId);
 
     [ModuleInitializer]
     internal static void Redirect()
     {
         Soundtrack.Cache = new RenderCache(Directory);
-        // Rendered songs are large: leave nothing behind in the temporary folder.
-        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        // Rendered songs are large: leave nothing behind, and sweep up after runs that were killed.
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => TryDelete(Directory);
+        foreach (string stale in System.IO.Directory.GetDirectories(Path.GetTempPath(), Prefix + "*"))
+            if (System.IO.Directory.GetLastWriteTimeUtc(stale) < DateTime.UtcNow.AddHours(-2)) TryDelete(stale);
+    }
+
+    private static void TryDelete(string folder)
+    {
+        try
         {
-            if (System.IO.Directory.Exists(Directory)) System.IO.Directory.Delete(Directory, recursive: true);
-        };
+            if (System.IO.Directory.Exists(folder)) System.IO.Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // Another run may be reading it; the next sweep takes it.
+        }
     }
 }
