@@ -10,7 +10,7 @@ string folder = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(AppContext.G
 foreach (string title in Soundtrack.LevelTitles)
 {
     string text = ChartGenerator.Generate(title);
-    var content = ChartReader.Read(text);
+    var content = ChartParser.Read(text);
     var report = PlayabilityChecker.Check(content.Entries);
     string file = Path.Combine(folder, ChartGenerator.FileName(title));
     File.WriteAllText(file, text);

@@ -15,7 +15,7 @@ public sealed class ChartSyncTests(ITestOutputHelper output)
     public void At_least_95_percent_of_the_notes_lie_on_a_detected_onset(string title)
     {
         float[] song = Soundtrack.RenderSong(title);
-        var entries = ChartReader.Read(Soundtrack.ChartText(title)).Entries;
+        var entries = ChartParser.Read(Soundtrack.ChartText(title)).Entries;
         var timings = Soundtrack.Timings(title);
         var report = ChartSync.Measure(entries, timings, song);
 

@@ -18,7 +18,7 @@ public sealed class LevelChartTests(ITestOutputHelper output)
     [MemberData(nameof(Levels))]
     public void The_chart_counts_exactly_the_level_note_total(string title, int total)
     {
-        var chart = ChartReader.Read(Soundtrack.ChartText(title));
+        var chart = ChartParser.Read(Soundtrack.ChartText(title));
         Assert.Equal(total, chart.NoteCount);
         Assert.Equal(total, chart.Entries.Count(e => e.Object.IsNote()));
     }
@@ -35,7 +35,7 @@ public sealed class LevelChartTests(ITestOutputHelper output)
             if (text[i] == '\r') Assert.True(i + 1 < text.Length && text[i + 1] == '\n', $"bare CR at {i}");
         }
         var lines = text.Split("\r\n")[..^1];
-        Assert.Equal(lines.Length, ChartReader.Read(text).Entries.Count);
+        Assert.Equal(lines.Length, ChartParser.Read(text).Entries.Count);
         Assert.All(lines, line => Assert.Matches(@"^\d+(\.\d{1,3})?(-\d+(\.\d{1,3})?)? [A-Z][a-z]+( [1-5])? (Left|Mid|Right)$", line));
     }
 
@@ -44,7 +44,7 @@ public sealed class LevelChartTests(ITestOutputHelper output)
     public void The_finish_is_the_last_entry_after_the_last_note_and_before_the_song_ends(string title, int _)
     {
         string text = Soundtrack.ChartText(title);
-        var entries = ChartReader.Read(text).Entries;
+        var entries = ChartParser.Read(text).Entries;
         var timings = Soundtrack.Timings(title);
         Assert.EndsWith(" Win Mid\r\n", text);
         Assert.Equal(ChartObject.Finish, entries[^1].Object);
@@ -59,7 +59,7 @@ public sealed class LevelChartTests(ITestOutputHelper output)
     [MemberData(nameof(Levels))]
     public void The_chart_uses_every_kind_of_object_and_allows_turbo_more_than_once(string title, int _)
     {
-        var entries = ChartReader.Read(Soundtrack.ChartText(title)).Entries;
+        var entries = ChartParser.Read(Soundtrack.ChartText(title)).Entries;
         foreach (var kind in Enum.GetValues<ChartObject>()) Assert.Contains(entries, e => e.Object == kind);
         Assert.Equal([1, 2, 3, 4, 5], entries.Where(e => e.Object == ChartObject.Car).Select(e => e.CarType).Distinct().Order());
         // Eight special notes fill the meter from empty; turbo spends it.
@@ -74,7 +74,7 @@ public sealed class LevelChartTests(ITestOutputHelper output)
     [MemberData(nameof(Levels))]
     public void The_chart_is_playable_at_every_run_speed(string title, int total)
     {
-        var report = PlayabilityChecker.Check(ChartReader.Read(Soundtrack.ChartText(title)).Entries);
+        var report = PlayabilityChecker.Check(ChartParser.Read(Soundtrack.ChartText(title)).Entries);
         output.WriteLine($"{title}: {report.NotesHit}/{report.Notes} notes hit, {report.HazardsTouched}/{report.Hazards} hazards touched, {report.PickupsTaken}/{report.Pickups} pick-ups taken");
         Assert.Empty(report.Problems);
         Assert.Equal(total, report.NotesHit);

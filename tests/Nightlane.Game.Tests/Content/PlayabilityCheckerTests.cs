@@ -4,7 +4,7 @@ namespace Nightlane.Game.Tests.Content;
 
 public sealed class PlayabilityCheckerTests
 {
-    private static PlayabilityReport Check(string chart) => PlayabilityChecker.Check(ChartReader.Read(chart.ReplaceLineEndings("\r\n")).Entries);
+    private static PlayabilityReport Check(string chart) => PlayabilityChecker.Check(ChartParser.Read(chart.ReplaceLineEndings("\r\n")).Entries);
 
     [Fact]
     public void A_fair_chart_with_hazards_beside_the_line_is_driven_cleanly()

@@ -27,7 +27,7 @@ public static class ChartWriter
         for (double end = entry.End; end < entry.End + 0.01; end += 0.001)
         {
             string line = $"{start}-{Number(end)}{suffix}";
-            if (ChartReader.RangeEntryText(line + "\r", suffix, out _) is { Length: >= 12 }) return line;
+            if (ChartParser.RangeEntryText(line + "\r", suffix, out _) is { Length: >= 12 }) return line;
         }
         throw new InvalidOperationException($"No range form reads back as a long note for {entry}.");
     }

@@ -3,7 +3,7 @@ using Nightlane.Game.Content.Charts;
 namespace Nightlane.Game.Tests.Content;
 
 /// <summary>The chart reader sees what the level's loader makes of a line, quirks included.</summary>
-public sealed class ChartReaderTests
+public sealed class ChartParserTests
 {
     public static TheoryData<string, string, int> Lines => new()
     {
@@ -35,7 +35,7 @@ public sealed class ChartReaderTests
     [MemberData(nameof(Lines))]
     public void A_line_creates_what_the_level_would_create(string text, string expected, int notes)
     {
-        var chart = ChartReader.Read(text);
+        var chart = ChartParser.Read(text);
         Assert.Equal(notes, chart.NoteCount);
         Assert.Equal(expected, string.Join("; ", chart.Entries.Select(Describe)));
     }
@@ -53,7 +53,7 @@ public sealed class ChartReaderTests
             new(21, ChartObject.Cone, 0),
             new(30, ChartObject.Finish, 1),
         ];
-        var read = ChartReader.Read(ChartWriter.Write(entries)).Entries;
+        var read = ChartParser.Read(ChartWriter.Write(entries)).Entries;
         Assert.Equal(entries.Length, read.Count);
         for (int i = 0; i < entries.Length; i++)
         {

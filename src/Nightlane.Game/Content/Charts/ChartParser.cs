@@ -10,7 +10,7 @@ public sealed record ChartContent(IReadOnlyList<ChartEntry> Entries, int NoteCou
 /// every cut), plain and range readings, the entry text handed to the spawner and its note rule.
 /// Content checks use it, so they see what the player will see, quirks included.
 /// </summary>
-public static class ChartReader
+public static class ChartParser
 {
     private const NumberStyles Lenient = NumberStyles.Any;
     private const NumberStyles Strict = NumberStyles.Float | NumberStyles.AllowThousands;
