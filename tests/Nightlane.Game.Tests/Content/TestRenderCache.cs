@@ -17,8 +17,21 @@ internal static class TestRenderCache
         Soundtrack.Cache = new RenderCache(Directory);
         // Rendered songs are large: leave nothing behind, and sweep up after runs that were killed.
         AppDomain.CurrentDomain.ProcessExit += (_, _) => TryDelete(Directory);
-        foreach (string stale in System.IO.Directory.GetDirectories(Path.GetTempPath(), Prefix + "*"))
-            if (System.IO.Directory.GetLastWriteTimeUtc(stale) < DateTime.UtcNow.AddHours(-2)) TryDelete(stale);
+        foreach (string other in System.IO.Directory.GetDirectories(Path.GetTempPath(), Prefix + "*"))
+            if (int.TryParse(Path.GetFileName(other)[Prefix.Length..], out int pid) && !IsRunning(pid)) TryDelete(other);
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
     }
 
     private static void TryDelete(string folder)
