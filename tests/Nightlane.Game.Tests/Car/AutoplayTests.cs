@@ -99,7 +99,7 @@ public sealed class AutoplayTests : IDisposable
         Assert.Equal(notes[1], notes[0]);
     }
 
-    public static TheoryData<string> Levels() => new(Content.Level.LevelScenes.Levels.Select(l => l.Title));
+    public static TheoryData<string> Levels() => new(global::Nightlane.Game.Content.Level.LevelScenes.Levels.Select(l => l.Title));
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 }
