@@ -7,8 +7,8 @@ namespace Nightlane.Desktop.Text;
 /// The game's typeface as a signed-distance atlas: one texture whose glyph edges are distances rather than
 /// pixels, so text drawn through the distance shader is sharp at every size. Built once from the embedded
 /// font (Roboto Condensed Bold, Apache License 2.0; see Fonts/LICENSE-RobotoCondensed.txt), whose glyphs
-/// raylib rasterises and <see cref="DistanceField"/> turns into distances. The font must have TrueType
-/// outlines: raylib's rasteriser setup here is only known to be right for those.
+/// raylib rasterises and <see cref="DistanceField"/> turns into distances (raylib's own distance fields
+/// reach too little beyond a glyph for a glow, and drop the cubic curves of CFF fonts).
 /// </summary>
 internal sealed unsafe class SdfFont : IDisposable
 {
