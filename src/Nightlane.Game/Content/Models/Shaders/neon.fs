@@ -1,0 +1,134 @@
+#version 330
+
+in vec3 fragWorldPos;
+in vec3 fragNormal;
+in vec2 fragTexCoord;
+in vec4 fragColor;
+in vec2 fragFacade;
+in vec2 fragGrid;
+in vec2 fragCellOffset;
+
+uniform sampler2D _MainTex;
+uniform sampler2D _WindowTex;
+uniform vec4 _Color;
+uniform vec4 _EmissionColor;
+uniform float _EMISSION;
+uniform float _LerpValue;
+uniform float _Gloss;
+uniform float _SelfIllum;
+uniform float _GlowGain;
+uniform vec4 _RimColor;
+uniform vec4 _WireColor;
+uniform float _WireWidth;
+uniform float _RestEdge;
+uniform vec4 _GridCell;
+uniform vec4 _WindowCell;
+
+uniform vec3 viewPos;
+uniform vec4 fogColor;
+uniform float fogStart;
+uniform float fogEnd;
+uniform vec3 ambientColor;
+uniform int lightCount;
+uniform vec3 lightPos[8];
+uniform vec4 lightColor[8];
+uniform float lightRange[8];
+uniform float time;
+
+out vec4 finalColor;
+
+// The low sun of the dusk sits far ahead along the road.
+const vec3 sunDir = vec3(0.0, 0.28, 0.96);
+const vec3 sunColor = vec3(1.0, 0.42, 0.55);
+const vec3 skyTop = vec3(0.05, 0.02, 0.14);
+
+float baryEdge()
+{
+    vec3 b = fragColor.rgb;
+    vec3 w = max(fwidth(b), vec3(1e-5));
+    vec3 e = smoothstep(w * (_WireWidth - 0.5), w * (_WireWidth + 0.5), b);
+    return 1.0 - min(min(e.x, e.y), e.z);
+}
+
+float gridEdge()
+{
+    if (_GridCell.x <= 0.0) return 0.0;
+    vec2 g = (fragGrid - _GridCell.zw) / _GridCell.xy;
+    vec2 w = max(fwidth(g), vec2(1e-5));
+    vec2 d = abs(fract(g - 0.5) - 0.5) / w;
+    float line = 1.0 - clamp(min(d.x, d.y) - _WireWidth * 0.5 + 0.5, 0.0, 1.0);
+    // Lines closer than a few pixels only shimmer: let them fade into the surface.
+    return line * (1.0 - smoothstep(0.12, 0.4, max(w.x, w.y)));
+}
+
+vec3 environment(vec3 r, vec3 horizon)
+{
+    float up = clamp(r.y, 0.0, 1.0);
+    vec3 sky = mix(horizon, skyTop, sqrt(up));
+    float sun = pow(max(dot(r, sunDir), 0.0), 12.0);
+    return sky + sunColor * sun * 0.8;
+}
+
+void main()
+{
+    vec3 n = normalize(fragNormal);
+    vec3 toEye = viewPos - fragWorldPos;
+    float dist = length(toEye);
+    vec3 v = toEye / max(dist, 1e-4);
+
+    vec4 tex;
+    float windowMask = 1.0;
+    if (fragTexCoord.x >= 2.0)
+    {
+        vec2 cell = fragFacade / _WindowCell.xy + fragCellOffset;
+        tex = texture(_WindowTex, cell / _WindowCell.zw);
+        // Roofs and floors have no windows.
+        windowMask = 1.0 - step(0.7, abs(n.y));
+    }
+    else
+    {
+        tex = texture(_MainTex, fragTexCoord);
+    }
+    vec3 albedo = tex.rgb * _Color.rgb;
+    float glow = (1.0 - tex.a) * windowMask;
+    float gloss = _Gloss * fragColor.a;
+
+    // Light: the dusk ambient, the low sun ahead, the street lights.
+    vec3 diffuse = ambientColor + sunColor * 0.35 * max(dot(n, sunDir), 0.0);
+    vec3 spec = vec3(0.0);
+    for (int i = 0; i < 8; i++)
+    {
+        if (i >= lightCount) break;
+        vec3 l = lightPos[i] - fragWorldPos;
+        float d = length(l);
+        float range = max(lightRange[i], 1e-3);
+        float att = clamp(1.0 - d / range, 0.0, 1.0);
+        att *= att;
+        l /= max(d, 1e-4);
+        vec3 c = lightColor[i].rgb * att;
+        diffuse += c * (max(dot(n, l), 0.0) * 0.85 + 0.15);
+        vec3 h = normalize(l + v);
+        spec += c * pow(max(dot(n, h), 0.0), 48.0) * gloss;
+    }
+
+    vec3 r = reflect(-v, n);
+    float fresnel = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 3.0);
+    vec3 reflection = environment(r, fogColor.rgb) * gloss * (0.25 + 0.75 * fresnel);
+
+    vec3 emission = tex.rgb * glow * _GlowGain + albedo * _SelfIllum + _EmissionColor.rgb * _EMISSION;
+    vec3 rim = _RimColor.rgb * _RimColor.a * fresnel;
+    vec3 rest = albedo * diffuse + spec + reflection + emission + rim;
+
+    float wire = max(baryEdge(), gridEdge());
+    float lerp = clamp(_LerpValue, 0.0, 1.0);
+    // The turbo look: the body sinks to near black and every edge lights up, pulsing down the road.
+    float pulse = 0.75 + 0.25 * sin(time * 6.0 - fragWorldPos.z * 0.15);
+    vec3 turbo = albedo * 0.05 + _WireColor.rgb * wire * pulse * 1.6;
+    vec3 color = mix(turbo, rest, lerp) + _WireColor.rgb * wire * _RestEdge * lerp;
+
+    float fog = 0.0;
+    if (fogEnd > fogStart) fog = clamp((dist - fogStart) / (fogEnd - fogStart), 0.0, 1.0);
+    color = mix(color, fogColor.rgb, fog);
+
+    finalColor = vec4(color, 1.0);
+}
