@@ -28,5 +28,6 @@ void main()
     if (fogEnd > fogStart) fog = clamp((dist - fogStart) / (fogEnd - fogStart), 0.0, 1.0);
     strength *= 1.0 - fog;
 
-    finalColor = vec4(tex.rgb * tint * strength, strength);
+    // Drawn with additive blending by alpha: the colour is scaled by the strength there.
+    finalColor = vec4(tex.rgb * tint, strength);
 }

@@ -33,6 +33,8 @@ uniform int lightCount;
 uniform vec3 lightPos[8];
 uniform vec4 lightColor[8];
 uniform float lightRange[8];
+uniform vec3 lightDirection;
+uniform vec4 lightDirectionalColor;
 uniform float time;
 
 out vec4 finalColor;
@@ -94,7 +96,8 @@ void main()
     float gloss = _Gloss * fragColor.a;
 
     // Light: the dusk ambient, the low sun ahead, the street lights.
-    vec3 diffuse = ambientColor + sunColor * 0.35 * max(dot(n, sunDir), 0.0);
+    vec3 diffuse = ambientColor + sunColor * 0.35 * max(dot(n, sunDir), 0.0)
+        + lightDirectionalColor.rgb * max(dot(n, -lightDirection), 0.0);
     vec3 spec = vec3(0.0);
     for (int i = 0; i < 8; i++)
     {
