@@ -55,8 +55,8 @@ public sealed class ModelsTests
     [InlineData("Roadster", 1.9f, 1.2f, 4.3f, 0.06f)]
     [InlineData("Road", 20f, 0.15f, 20f, 0.001f)]
     [InlineData("Palm", 7.2f, 9f, 7.2f, 0.8f)]
-    [InlineData("Building 1", 10f, 14f * 1.315f, 11.3f, 0.01f)]
-    [InlineData("Building 3", 12f, 11f * 1.262f, 13.2f, 0.01f)]
+    [InlineData("Building 1", 10f, 14f * 1.315f, 11.2f, 0.01f)]
+    [InlineData("Building 3", 12f, 11f * 1.262f, 13.1f, 0.01f)]
     [InlineData("Note", 1.8f, 1.02f, 1.8f, 0.02f)]
     [InlineData("Special", 1.8f, 1.5f, 1.8f, 0.4f)]
     [InlineData("Head", 10f, 0.07f, 10f, 0.001f)]
@@ -306,7 +306,8 @@ public sealed class ModelsTests
         foreach (var s in Enum.GetValues<Swatch>())
         {
             var uv = Palette.Uv(s);
-            int x = (int)(uv.X * t.Width), y = (int)(uv.Y * t.Height);
+            // Pixel row 0 is the top of the picture, at v = 1.
+            int x = (int)(uv.X * t.Width), y = (int)((1 - uv.Y) * t.Height);
             var i = (y * t.Width + x) * 4;
             var c = Palette.ColorOf(s);
             Assert.Equal((byte)MathF.Round(c.R * 255), t.Pixels[i]);

@@ -13,13 +13,16 @@ public static class BuildingModels
     public const float Building1Length = 10f;
 
     public const float Building1RestingScale = 14f;
-    public const float Building1FloorHeight = 1.4f;
+    public const float Building1FloorHeight = 0.8f;
 
     /// <summary>"Building 3": a stepped block with a set-back tower and magenta tubes, 12 × 12.</summary>
     public const float Building3Length = 12f;
 
     public const float Building3RestingScale = 11f;
-    public const float Building3FloorHeight = 1.2f;
+    public const float Building3FloorHeight = 0.65f;
+
+    /// <summary>Width of a window cell on both kinds; lengths are whole numbers of cells, so windows meet the corners.</summary>
+    public const float WindowWidth = 0.5f;
 
     private static readonly Lazy<Mesh> LazyBuilding1 = new(BuildBuilding1);
     private static readonly Lazy<Mesh> LazyBuilding3 = new(BuildBuilding3);
@@ -44,13 +47,10 @@ public static class BuildingModels
 
         var tube = Surface.Of(Swatch.NeonCyan, 0.2f);
         foreach (var side in new[] { -1f, 1f })
-            b.Box(new Vector3(side > 0 ? h - 0.22f : -h, 0, h), new Vector3(side > 0 ? h : -h + 0.22f, 1, h + 0.15f), tube, withBottom: false);
+            b.Box(new Vector3(side > 0 ? h - 0.12f : -h, 0, h), new Vector3(side > 0 ? h : -h + 0.12f, 1, h + 0.12f), tube, withBottom: false);
         b.Box(new Vector3(-h, 0.935f, h), new Vector3(h, 0.95f, h + 0.08f), tube);
 
-        // A blade sign standing out over the pavement, read by drivers coming down the road.
-        var sign = Surface.Of(Swatch.SignMagenta, 0.3f);
-        b.Box(new Vector3(2.9f, 0.3f, h), new Vector3(3.1f, 0.78f, h + 1.3f), sign);
-        b.Box(new Vector3(2.95f, 0.28f, h), new Vector3(3.05f, 0.8f, h + 0.1f), RoofTrim);
+        BladeSign(b, 3f, 0.22f, 0.46f, h, 1.2f, Swatch.SignMagenta);
         return b.Build("Building 1");
     }
 
@@ -73,9 +73,26 @@ public static class BuildingModels
         b.Box(new Vector3(-h, step - 0.03f, h), new Vector3(h, step - 0.015f, h + 0.1f), Surface.Of(Swatch.NeonCyan, 0.2f));
         b.Box(new Vector3(-h, 0.18f, h), new Vector3(h, 0.195f, h + 0.1f), tube);
 
-        var sign = Surface.Of(Swatch.SignCyan, 0.3f);
-        b.Box(new Vector3(-3.6f, 0.22f, h), new Vector3(-3.4f, 0.5f, h + 1.2f), sign);
+        BladeSign(b, -3.5f, 0.22f, 0.5f, h, 1.1f, Swatch.SignCyan);
         return b.Build("Building 3");
+    }
+
+    /// <summary>
+    /// A blade sign standing out from the front over the pavement, read by drivers coming down the road:
+    /// a dark box with a glowing panel set into each broad face.
+    /// </summary>
+    private static void BladeSign(MeshBuilder b, float x, float y0, float y1, float front, float reach, Swatch glow)
+    {
+        const float half = 0.08f, inset = 0.1f;
+        b.Box(new Vector3(x - half, y0, front), new Vector3(x + half, y1, front + reach), RoofTrim);
+        var panel = Surface.Of(glow, 0.3f);
+        var py0 = y0 + (y1 - y0) * 0.06f;
+        var py1 = y1 - (y1 - y0) * 0.06f;
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var xs = x + side * half;
+            b.Box(new Vector3(MathF.Min(xs, xs + side * 0.02f), py0, front + inset), new Vector3(MathF.Max(xs, xs + side * 0.02f), py1, front + reach - inset), panel);
+        }
     }
 
     /// <summary>A low wall round a roof whose half-sizes are <paramref name="hx"/> and <paramref name="hz"/>.</summary>

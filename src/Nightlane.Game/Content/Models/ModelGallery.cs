@@ -13,6 +13,7 @@ public static class ModelGallery
     public const string Turbo = "Model Gallery Turbo";
     public const string Lineup = "Model Gallery Lineup";
     public const string Props = "Model Gallery Props";
+    public const string Roadster = "Model Gallery Roadster";
 
     private const float Speed = 20f;
 
@@ -23,6 +24,7 @@ public static class ModelGallery
         world.Scenes.Register(Turbo, s => BuildDrive(s, lerp: 0f));
         world.Scenes.Register(Lineup, BuildLineup);
         world.Scenes.Register(Props, BuildProps);
+        world.Scenes.Register(Roadster, BuildRoadster);
     }
 
     private static void BuildDrive(Scene scene, float lerp)
@@ -60,6 +62,17 @@ public static class ModelGallery
         Place(scene, "Roadster", NightCityModels.DressCar, new Vector3(-1.5f, CarModels.RideHeight, 2), 150);
         for (var i = 1; i <= CarModels.TrafficVariants; i++)
             Place(scene, "NPC Car", r => NightCityModels.DressTrafficCar(r, i), new Vector3(-4.5f + i * 2.6f, 0, 7 + i * 1.5f), 200 - i * 8);
+    }
+
+    private static void BuildRoadster(Scene scene)
+    {
+        SetTurbo(1f);
+        Dusk(scene);
+        Camera(scene, new Vector3(-3.2f, 1.9f, 0.2f), new Vector3(12f, 35f, 0), 50f);
+        Sun(scene);
+        City(scene, 6);
+        Place(scene, "Roadster", NightCityModels.DressCar, new Vector3(0, CarModels.RideHeight, 5), 180);
+        Place(scene, "NPC Car", r => NightCityModels.DressTrafficCar(r, 2), new Vector3(3.35f, 0, 14));
     }
 
     private static void BuildProps(Scene scene)
@@ -118,7 +131,7 @@ public static class ModelGallery
         b.GlowQuad(new Vector3(-r, y - r, z), new Vector3(r, y - r, z), new Vector3(r, y + r, z), new Vector3(-r, y + r, z), new Color(1f, 0.35f, 0.5f, 1f));
         b.GlowQuad(new Vector3(-3 * r, -r, z + 1), new Vector3(3 * r, -r, z + 1), new Vector3(3 * r, r * 0.8f, z + 1), new Vector3(-3 * r, r * 0.8f, z + 1), new Color(0.9f, 0.2f, 0.6f, 0.8f));
         var sun = scene.Create("Sun");
-        sun.Add(new MeshRenderer { Mesh = b.Build("Sun"), SharedMaterial = NightCityMaterials.CarGlow, ReceiveLights = false });
+        sun.Add(new MeshRenderer { Mesh = b.Build("Sun"), SharedMaterial = GlowMaterial.Create("Sun", NightCityTextures.Glow, fogFade: 0f), ReceiveLights = false });
     }
 
     /// <summary>Road pieces, palm pairs every 20 and facing buildings, laid as the level lays them.</summary>

@@ -41,20 +41,21 @@ public static class NightCityMaterials
         NeonMaterial.Create("Palm Tree", Palette.Texture, NeonMagenta, gloss: 0.15f, rim: new Color(0.6f, 0.2f, 0.9f, 0.35f)));
     private static readonly Lazy<Material> LazyBuilding1 = new(() =>
         NeonMaterial.Create("Building 1", Palette.Texture, NeonCyan, gloss: 0.4f, restEdge: 0.35f,
-            grid: new Vector4(2f, BuildingModels.Building1FloorHeight * 2, 0, 0),
+            grid: new Vector4(BuildingModels.WindowWidth * 4, BuildingModels.Building1FloorHeight * 2, 0, 0),
             windows: NightCityTextures.OfficeWindows,
-            windowCell: new Vector4(1f, BuildingModels.Building1FloorHeight, NightCityTextures.WindowCells, NightCityTextures.WindowCells)));
+            windowCell: new Vector4(BuildingModels.WindowWidth, BuildingModels.Building1FloorHeight, NightCityTextures.WindowCells, NightCityTextures.WindowCells)));
     private static readonly Lazy<Material> LazyBuilding3 = new(() =>
         NeonMaterial.Create("Building 3", Palette.Texture, NeonMagenta, gloss: 0.5f, restEdge: 0.35f,
-            grid: new Vector4(2f, BuildingModels.Building3FloorHeight * 2, 0, 0),
+            grid: new Vector4(BuildingModels.WindowWidth * 4, BuildingModels.Building3FloorHeight * 3, 0, 0),
             windows: NightCityTextures.BandWindows,
-            windowCell: new Vector4(1f, BuildingModels.Building3FloorHeight, NightCityTextures.WindowCells, NightCityTextures.WindowCells)));
+            windowCell: new Vector4(BuildingModels.WindowWidth, BuildingModels.Building3FloorHeight, NightCityTextures.WindowCells, NightCityTextures.WindowCells)));
 
     private static readonly Lazy<Material> LazyNote = new(() => NoteMaterial("Note", NoteColor));
     private static readonly Lazy<Material> LazySpecialNote = new(() => NoteMaterial("Special Note", SpecialNoteColor));
-    private static readonly Lazy<Material> LazyLongNote = new(() => NoteMaterial("Long Note", NoteColor));
-    private static readonly Lazy<Material> LazyLongSpecialNote = new(() => NoteMaterial("Long Special Note", SpecialNoteColor));
-    private static readonly Lazy<Material> LazyLongNoteSegment = new(() => NoteMaterial("Long Note Segment", NoteColor));
+    // Ribbons and segments lie flat on the road, seen at a grazing angle: a strong rim would light them all over.
+    private static readonly Lazy<Material> LazyLongNote = new(() => NoteMaterial("Long Note", NoteColor, rim: 0.1f, selfIllum: 0.2f));
+    private static readonly Lazy<Material> LazyLongSpecialNote = new(() => NoteMaterial("Long Special Note", SpecialNoteColor, rim: 0.1f, selfIllum: 0.2f));
+    private static readonly Lazy<Material> LazyLongNoteSegment = new(() => NoteMaterial("Long Note Segment", NoteColor, rim: 0.2f));
     private static readonly Lazy<Material> LazyProps = new(() =>
         NeonMaterial.Create("Props", Palette.Texture, NeonCyan, gloss: 0.6f, rim: new Color(1f, 0.5f, 0.9f, 0.25f)));
     private static readonly Lazy<Material> LazyNoteResponse = new(() => GlowMaterial.Create("Note Response", NightCityTextures.Burst, 1.2f));
@@ -110,9 +111,9 @@ public static class NightCityMaterials
         return m;
     }
 
-    private static Material NoteMaterial(string name, Color color)
+    private static Material NoteMaterial(string name, Color color, float rim = 0.8f, float selfIllum = 0.45f)
     {
-        var m = NeonMaterial.Create(name, Palette.Texture, color, gloss: 0.8f, selfIllum: 0.45f, rim: color.WithAlpha(0.8f));
+        var m = NeonMaterial.Create(name, Palette.Texture, color, gloss: 0.8f, selfIllum: selfIllum, rim: color.WithAlpha(rim));
         m.SetColor(NeonMaterial.EmissionColor, color);
         m.EnableKeyword(NeonMaterial.EmissionKeyword);
         return m;

@@ -71,7 +71,7 @@ public static class NightCityTextures
             foreach (var e in EdgeLineX)
                 if (MathF.Abs(x - e) < 0.08f) return new Color(1f, 0.2f, 0.75f, 0.15f);
             foreach (var d in DividerX)
-                if (MathF.Abs(x - d) < 0.07f && along < RoadTileLength * 0.5f) return new Color(0.55f, 0.9f, 1f, 0.2f);
+                if (MathF.Abs(x - d) < 0.07f && along < RoadTileLength * 0.5f) return new Color(0.25f, 0.8f, 1f, 0.25f);
 
             // Asphalt: dark violet grain with the odd glint.
             var a = 0.045f + grain * 0.03f;

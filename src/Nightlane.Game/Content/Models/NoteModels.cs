@@ -112,7 +112,7 @@ public static class NoteModels
         const float h = HeadMeshWidth / 2;
         const float railWidth = 0.7f;
         b.Quad(new Vector3(-h + railWidth, 0.025f, 0), new Vector3(h - railWidth, 0.025f, 0), new Vector3(h - railWidth, 0.025f, HeadMeshLength),
-            new Vector3(-h + railWidth, 0.025f, HeadMeshLength), Surface.Of(sheet, 0.8f), Vector3.UnitY);
+            new Vector3(-h + railWidth, 0.025f, HeadMeshLength), Surface.Of(sheet, 0.25f), Vector3.UnitY);
         var railSurface = Surface.Of(rail, 0.5f);
         b.Box(new Vector3(-h, 0.02f, 0), new Vector3(-h + railWidth, 0.09f, HeadMeshLength), railSurface, withBottom: false);
         b.Box(new Vector3(h - railWidth, 0.02f, 0), new Vector3(h, 0.09f, HeadMeshLength), railSurface, withBottom: false);

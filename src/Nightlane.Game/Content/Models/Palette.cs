@@ -17,11 +17,14 @@ public static class Palette
 
     public static int Rows => (Enum.GetValues<Swatch>().Length + CellsPerRow - 1) / CellsPerRow;
 
-    /// <summary>The uv of the middle of a swatch's cell.</summary>
+    /// <summary>
+    /// The uv of the middle of a swatch's cell. Pixel row 0 is the top of a picture and v = 0 its bottom,
+    /// so the first row of cells lies at the top of v.
+    /// </summary>
     public static Vector2 Uv(Swatch swatch)
     {
         var i = (int)swatch;
-        return new Vector2((i % CellsPerRow + 0.5f) / CellsPerRow, (i / CellsPerRow + 0.5f) / Rows);
+        return new Vector2((i % CellsPerRow + 0.5f) / CellsPerRow, 1f - (i / CellsPerRow + 0.5f) / Rows);
     }
 
     /// <summary>The colour of a swatch; alpha below 1 is the glowing share.</summary>
@@ -61,20 +64,20 @@ public static class Palette
         Swatch.SignCyan => Glow(0.2f, 0.85f, 1f, 0.05f),
         Swatch.BeaconRed => Glow(1f, 0.1f, 0.1f, 0f),
 
-        Swatch.NoteCyan => Glow(0.2f, 0.85f, 1f, 0.55f),
-        Swatch.NoteCyanCore => Glow(0.75f, 0.98f, 1f, 0.3f),
-        Swatch.NoteMagenta => Glow(1f, 0.2f, 0.8f, 0.55f),
-        Swatch.NoteMagentaCore => Glow(1f, 0.75f, 0.95f, 0.3f),
-        Swatch.RibbonCyan => Glow(0.1f, 0.55f, 0.75f, 0.5f),
-        Swatch.RibbonMagenta => Glow(0.7f, 0.12f, 0.6f, 0.5f),
-        Swatch.Segment => Glow(0.85f, 0.95f, 1f, 0.2f),
+        Swatch.NoteCyan => Glow(0.1f, 0.7f, 1f, 0.7f),
+        Swatch.NoteCyanCore => Glow(0.45f, 0.92f, 1f, 0.55f),
+        Swatch.NoteMagenta => Glow(0.95f, 0.12f, 0.7f, 0.7f),
+        Swatch.NoteMagentaCore => Glow(1f, 0.5f, 0.9f, 0.55f),
+        Swatch.RibbonCyan => Glow(0.03f, 0.18f, 0.28f, 0.85f),
+        Swatch.RibbonMagenta => Glow(0.26f, 0.04f, 0.22f, 0.85f),
+        Swatch.Segment => Glow(0.7f, 0.95f, 1f, 0.1f),
         Swatch.ConeOrange => Glow(1f, 0.38f, 0.05f, 0.8f),
         Swatch.ConeStripe => Glow(0.95f, 0.95f, 1f, 0.45f),
         Swatch.ConeBase => Rgb(0.05f, 0.05f, 0.06f),
         Swatch.Oil => Rgb(0.015f, 0.01f, 0.025f),
-        Swatch.OilSheen => Rgb(0.08f, 0.03f, 0.12f),
-        Swatch.Gold => Glow(1f, 0.72f, 0.15f, 0.7f),
-        Swatch.GoldLight => Glow(1f, 0.88f, 0.45f, 0.4f),
+        Swatch.OilSheen => Rgb(0.16f, 0.05f, 0.22f),
+        Swatch.Gold => Glow(1f, 0.66f, 0.12f, 0.6f),
+        Swatch.GoldLight => Glow(1f, 0.85f, 0.35f, 0.45f),
         Swatch.HealthGreen => Glow(0.2f, 1f, 0.45f, 0.4f),
         Swatch.HealthCore => Glow(0.85f, 1f, 0.9f, 0.2f),
         Swatch.CheckerWhite => Glow(0.9f, 0.9f, 0.95f, 0.6f),

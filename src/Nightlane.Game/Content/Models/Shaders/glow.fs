@@ -9,6 +9,7 @@ uniform vec4 _Color;
 uniform vec4 _EmissionColor;
 uniform float _EMISSION;
 uniform float _Intensity;
+uniform float _FogFade;
 
 uniform vec3 viewPos;
 uniform float fogStart;
@@ -26,7 +27,7 @@ void main()
     float dist = length(viewPos - fragWorldPos);
     float fog = 0.0;
     if (fogEnd > fogStart) fog = clamp((dist - fogStart) / (fogEnd - fogStart), 0.0, 1.0);
-    strength *= 1.0 - fog;
+    strength *= 1.0 - fog * _FogFade;
 
     // Drawn with additive blending by alpha: the colour is scaled by the strength there.
     finalColor = vec4(tex.rgb * tint, strength);

@@ -39,6 +39,8 @@ uniform float time;
 
 out vec4 finalColor;
 
+#define MAX_LIGHTS 4
+
 // The low sun of the dusk sits far ahead along the road.
 const vec3 sunDir = vec3(0.0, 0.28, 0.96);
 const vec3 sunColor = vec3(1.0, 0.42, 0.55);
@@ -67,7 +69,10 @@ vec3 environment(vec3 r, vec3 horizon)
 {
     float up = clamp(r.y, 0.0, 1.0);
     vec3 sky = mix(horizon, skyTop, sqrt(up));
-    float sun = pow(max(dot(r, sunDir), 0.0), 12.0);
+    float sun = max(dot(r, sunDir), 0.0);
+    float sun4 = sun * sun;
+    sun4 *= sun4;
+    sun = sun4 * sun4 * sun4;
     return sky + sunColor * sun * 0.8;
 }
 
@@ -96,38 +101,55 @@ void main()
     float gloss = _Gloss * fragColor.a;
 
     // Light: the dusk ambient, the low sun ahead, the street lights.
-    vec3 diffuse = ambientColor + sunColor * 0.35 * max(dot(n, sunDir), 0.0)
+    vec3 diffuse = ambientColor * (0.75 + 0.5 * max(n.y, 0.0)) + sunColor * 0.35 * max(dot(n, sunDir), 0.0)
         + lightDirectionalColor.rgb * max(dot(n, -lightDirection), 0.0);
     vec3 spec = vec3(0.0);
-    for (int i = 0; i < 8; i++)
+    // The renderer lists the lights nearest in reach first; past the first few they add little to what
+    // the camera sees and cost a lot per pixel under software drawing.
+    for (int i = 0; i < MAX_LIGHTS; i++)
     {
         if (i >= lightCount) break;
         vec3 l = lightPos[i] - fragWorldPos;
-        float d = length(l);
-        float range = max(lightRange[i], 1e-3);
-        float att = clamp(1.0 - d / range, 0.0, 1.0);
+        float d2 = dot(l, l);
+        float range = lightRange[i];
+        // Most of the picture lies beyond most lights' reach.
+        if (d2 >= range * range) continue;
+        float d = sqrt(d2);
+        float att = 1.0 - d / range;
         att *= att;
         l /= max(d, 1e-4);
         vec3 c = lightColor[i].rgb * att;
-        diffuse += c * (max(dot(n, l), 0.0) * 0.85 + 0.15);
-        vec3 h = normalize(l + v);
-        spec += c * pow(max(dot(n, h), 0.0), 48.0) * gloss;
+        float ndl = dot(n, l);
+        diffuse += c * (max(ndl, 0.0) * 0.85 + 0.15);
+        if (gloss > 0.05 && ndl > 0.0)
+        {
+            // Blinn highlight to the power 32, by squaring.
+            float h = max(dot(n, normalize(l + v)), 0.0);
+            h *= h; h *= h; h *= h; h *= h; h *= h;
+            spec += c * h * gloss;
+        }
     }
 
     vec3 r = reflect(-v, n);
-    float fresnel = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 3.0);
-    vec3 reflection = environment(r, fogColor.rgb) * gloss * (0.25 + 0.75 * fresnel);
+    float facing = 1.0 - clamp(dot(n, v), 0.0, 1.0);
+    float fresnel = facing * facing * facing;
+    // The sky seen in glossy surfaces: the fog colour at the horizon, a little brighter than the fog itself.
+    vec3 reflection = environment(r, fogColor.rgb * 1.4 + vec3(0.04, 0.02, 0.06)) * gloss * (0.3 + 0.7 * fresnel);
 
     vec3 emission = tex.rgb * glow * _GlowGain + albedo * _SelfIllum + _EmissionColor.rgb * _EMISSION;
     vec3 rim = _RimColor.rgb * _RimColor.a * fresnel;
     vec3 rest = albedo * diffuse + spec + reflection + emission + rim;
 
-    float wire = max(baryEdge(), gridEdge());
     float lerp = clamp(_LerpValue, 0.0, 1.0);
+    // Edges only cost anything on materials that show them now (the same for the whole draw).
+    float edges = 0.0;
+    float wire = 0.0;
+    if (lerp < 0.999 || _RestEdge > 0.001) edges = baryEdge();
+    wire = lerp < 0.999 ? max(edges, gridEdge()) : edges;
     // The turbo look: the body sinks to near black and every edge lights up, pulsing down the road.
     float pulse = 0.75 + 0.25 * sin(time * 6.0 - fragWorldPos.z * 0.15);
     vec3 turbo = albedo * 0.05 + _WireColor.rgb * wire * pulse * 1.6;
-    vec3 color = mix(turbo, rest, lerp) + _WireColor.rgb * wire * _RestEdge * lerp;
+    vec3 color = mix(turbo, rest, lerp) + _WireColor.rgb * edges * _RestEdge * lerp;
 
     float fog = 0.0;
     if (fogEnd > fogStart) fog = clamp((dist - fogStart) / (fogEnd - fogStart), 0.0, 1.0);
