@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Nightlane.Engine;
+using Nightlane.Engine.Effects;
 using Nightlane.Engine.Hosting;
 using Nightlane.Engine.Rendering;
 using Nightlane.Game.Content.Models;
@@ -55,8 +56,8 @@ public sealed class ModelsTests
     [InlineData("Roadster", 1.9f, 1.2f, 4.3f, 0.06f)]
     [InlineData("Road", 20f, 0.15f, 20f, 0.001f)]
     [InlineData("Palm", 7.2f, 9f, 7.2f, 0.8f)]
-    [InlineData("Building 1", 10f, 14f * 1.315f, 11.2f, 0.01f)]
-    [InlineData("Building 3", 12f, 11f * 1.262f, 13.1f, 0.01f)]
+    [InlineData("Building 1", 130f / 18, 14f * 1.315f, 130f / 18 + 0.9f, 0.01f)]
+    [InlineData("Building 3", 130f / 18, 11f * 1.262f, 130f / 18 + 0.9f, 0.01f)]
     [InlineData("Note", 1.8f, 1.02f, 1.8f, 0.02f)]
     [InlineData("Special", 1.8f, 1.5f, 1.8f, 0.4f)]
     [InlineData("Head", 10f, 0.07f, 10f, 0.001f)]
@@ -137,15 +138,17 @@ public sealed class ModelsTests
     }
 
     [Theory]
-    [InlineData("Building 1", BuildingModels.Building1Length, BuildingModels.Building1RestingScale)]
-    [InlineData("Building 3", BuildingModels.Building3Length, BuildingModels.Building3RestingScale)]
-    public void Buildings_placed_by_a_building_set_stand_1_75_over_the_road_edge(string kind, float length, float restingScale)
+    [InlineData("Building 1", BuildingModels.Building1RestingScale)]
+    [InlineData("Building 3", BuildingModels.Building3RestingScale)]
+    public void Buildings_placed_by_a_building_set_stand_1_75_over_the_road_edge(string kind, float restingScale)
     {
         var template = Dressed(kind);
         Assert.Equal(restingScale, template.Transform.LocalScale.Y);
         var roadWidth = Dressed("Road").GetComponent<Renderer>()!.Bounds.Size.X;
         var b = template.GetComponent<Renderer>()!.Bounds.Size.X;
-        Assert.Equal(length, b, 0.001f);
+        var length = b;
+        // A set's 18 pairs stand back to back and sets are 130 apart: any mix of kinds fills that exactly.
+        Assert.Equal(130f, 18 * b, 0.001f);
 
         // As a building set places the left building: at −d, turned a quarter. Its front (local +z, where
         // the facade ends at half its length) then faces the road from 1.75 units inside the road's edge,
@@ -325,5 +328,38 @@ public sealed class ModelsTests
         // Static parts of one material are one mesh: a single-material kind draws once.
         foreach (var kind in new[] { "Road", "Palm", "Building 1", "Building 3", "Note", "Cone", "Finish" })
             Assert.Single(Dressed(kind).GetComponentsInChildren<MeshRenderer>());
+    }
+
+    public static TheoryData<string> Bursts => new(BurstMakers.Keys);
+
+    private static readonly Dictionary<string, Func<ParticleEffect>> BurstMakers = new()
+    {
+        ["notesHit"] = NightCityEffects.NotesHit,
+        ["specialNoteEffect"] = NightCityEffects.SpecialNoteHit,
+        ["smokeEffect"] = NightCityEffects.Smoke,
+        ["oilEffect"] = NightCityEffects.Oil,
+        ["electricSparkEffect"] = NightCityEffects.ElectricSpark,
+    };
+
+    [Theory]
+    [MemberData(nameof(Bursts))]
+    public void Every_burst_has_faded_out_before_its_object_removes_itself(string name)
+    {
+        using var host = new HeadlessHost();
+        ParticleEffect? effect = null;
+        host.World.Scenes.Register("S", s => effect = s.Create(name).Add(BurstMakers[name]()));
+        host.LoadScene("S");
+        host.Step();
+        Assert.NotEmpty(effect!.Particles.ToArray());
+        Assert.True(effect.Particles.ToArray().All(p => p.Color.A > 0), "particles start visible");
+        var last = effect.Particles.ToArray();
+        Assert.True(host.StepUntil(() =>
+        {
+            if (effect.GameObject.IsDestroyed || effect.GameObject.IsDestroyPending) return true;
+            last = effect.Particles.ToArray();
+            return false;
+        }, 600));
+        Assert.All(last, p => Assert.True(p.Age >= p.Lifetime * 0.95f, $"a particle of {name} was still alive at {p.Age:0.00} of {p.Lifetime:0.00} s"));
+        Assert.Equal(name is "smokeEffect" or "oilEffect", !effect.Additive);
     }
 }

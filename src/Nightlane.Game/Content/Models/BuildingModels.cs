@@ -6,23 +6,30 @@ namespace Nightlane.Game.Content.Models;
 /// scale). Windows are drawn by the shader in world height, so floors keep their size while a building
 /// pumps. x is the building's length along the road (it is placed turned a quarter), +z its front, which
 /// faces the road once placed. Length equals depth, so every front stands 1.75 units over the road's edge.
+/// Buildings take no point light: the street lights stand too far from the fronts to show on them.
 /// </summary>
 public static class BuildingModels
 {
-    /// <summary>"Building 1": an office tower with a blade sign and cyan corner tubes, 10 × 10.</summary>
-    public const float Building1Length = 10f;
+    /// <summary>
+    /// Both kinds are this long along the road and as deep across it: a building set places 18 pairs back
+    /// to back and the sets stand 130 apart, so 18 lengths fill the gap exactly whichever kinds are drawn.
+    /// </summary>
+    public const float Footprint = 130f / 18f;
 
+    /// <summary>Window cells across a facade; the width of a cell is <see cref="WindowWidth"/>.</summary>
+    public const int CellsAcross = 14;
+
+    public const float WindowWidth = Footprint / CellsAcross;
+
+    /// <summary>"Building 1": an office tower with a blade sign and cyan corner tubes.</summary>
     public const float Building1RestingScale = 14f;
+
     public const float Building1FloorHeight = 0.8f;
 
-    /// <summary>"Building 3": a stepped block with a set-back tower and magenta tubes, 12 × 12.</summary>
-    public const float Building3Length = 12f;
-
+    /// <summary>"Building 3": a stepped block with a set-back tower and magenta tubes.</summary>
     public const float Building3RestingScale = 11f;
-    public const float Building3FloorHeight = 0.65f;
 
-    /// <summary>Width of a window cell on both kinds; lengths are whole numbers of cells, so windows meet the corners.</summary>
-    public const float WindowWidth = 0.5f;
+    public const float Building3FloorHeight = 0.65f;
 
     private static readonly Lazy<Mesh> LazyBuilding1 = new(BuildBuilding1);
     private static readonly Lazy<Mesh> LazyBuilding3 = new(BuildBuilding3);
@@ -37,43 +44,46 @@ public static class BuildingModels
     private static Mesh BuildBuilding1()
     {
         var b = new MeshBuilder();
-        const float h = Building1Length / 2;
+        const float h = Footprint / 2;
         b.Box(new Vector3(-h, 0, -h), new Vector3(h, 1, h), Surface.Facade(), Roof, withBottom: false);
         Parapet(b, h, h, 1f, 0.025f);
-        b.Box(new Vector3(-2.5f, 1, -2.5f), new Vector3(0.5f, 1.04f, 1f), Concrete, withBottom: false);
-        b.Cylinder(new Vector3(2.5f, 1, -2), new Vector3(2.5f, 1.08f, -2), 0.8f, 0.8f, 8, Concrete, null, RoofTrim);
-        b.Box(new Vector3(2.4f, 1, 1.9f), new Vector3(2.55f, 1.3f, 2.05f), RoofTrim, withBottom: false);
-        b.Box(new Vector3(2.35f, 1.3f, 1.85f), new Vector3(2.6f, 1.315f, 2.1f), Surface.Of(Swatch.BeaconRed), withBottom: false);
+        b.Box(new Vector3(-2.2f, 1, -2.2f), new Vector3(0.2f, 1.04f, 0.6f), Concrete, withBottom: false);
+        b.Cylinder(new Vector3(1.7f, 1, -1.6f), new Vector3(1.7f, 1.08f, -1.6f), 0.6f, 0.6f, 8, Concrete, null, RoofTrim);
+        b.Box(new Vector3(1.6f, 1, 1.4f), new Vector3(1.72f, 1.3f, 1.52f), RoofTrim, withBottom: false);
+        b.Box(new Vector3(1.56f, 1.3f, 1.36f), new Vector3(1.76f, 1.315f, 1.56f), Surface.Of(Swatch.BeaconRed), withBottom: false);
 
         var tube = Surface.Of(Swatch.NeonCyan, 0.2f);
         foreach (var side in new[] { -1f, 1f })
             b.Box(new Vector3(side > 0 ? h - 0.12f : -h, 0, h), new Vector3(side > 0 ? h : -h + 0.12f, 1, h + 0.12f), tube, withBottom: false);
         b.Box(new Vector3(-h, 0.935f, h), new Vector3(h, 0.95f, h + 0.08f), tube);
 
-        BladeSign(b, 3f, 0.22f, 0.46f, h, 1.2f, Swatch.SignMagenta);
+        BladeSign(b, 2f, 0.24f, 0.42f, h, 0.9f, Swatch.SignMagenta);
         return b.Build("Building 1");
     }
 
     private static Mesh BuildBuilding3()
     {
         var b = new MeshBuilder();
-        const float h = Building3Length / 2;
+        const float h = Footprint / 2;
         const float step = 0.55f;
+        // The tower is set back on whole window cells, so its windows meet its corners too.
+        const float tx = 5 * WindowWidth, tz0 = -6 * WindowWidth, tz1 = 4 * WindowWidth;
         b.Box(new Vector3(-h, 0, -h), new Vector3(h, step, h), Surface.Facade(), Roof, withBottom: false);
         Parapet(b, h, h, step, 0.02f);
-        b.Box(new Vector3(-4, step, -5), new Vector3(4, 1, 3), Surface.Facade(), Roof, withBottom: false);
-        Parapet(b, 4, 0, 1f, 0.02f, zMin: -5, zMax: 3);
-        b.Cylinder(new Vector3(0, 1, -1), new Vector3(0, 1.12f, -1), 1.6f, 0.2f, 4, RoofTrim);
-        b.Box(new Vector3(-0.06f, 1.1f, -1.06f), new Vector3(0.06f, 1.25f, -0.94f), RoofTrim, withBottom: false);
-        b.Box(new Vector3(-0.1f, 1.25f, -1.1f), new Vector3(0.1f, 1.262f, -0.9f), Surface.Of(Swatch.BeaconRed), withBottom: false);
+        b.Box(new Vector3(-tx, step, tz0), new Vector3(tx, 1, tz1), Surface.Facade(), Roof, withBottom: false);
+        Parapet(b, tx, 0, 1f, 0.02f, zMin: tz0, zMax: tz1);
+        var spire = new Vector3(0, 1, (tz0 + tz1) / 2);
+        b.Cylinder(spire, spire + new Vector3(0, 0.12f, 0), 1.2f, 0.15f, 4, RoofTrim);
+        b.Box(spire + new Vector3(-0.05f, 0.1f, -0.05f), spire + new Vector3(0.05f, 0.25f, 0.05f), RoofTrim, withBottom: false);
+        b.Box(spire + new Vector3(-0.09f, 0.25f, -0.09f), spire + new Vector3(0.09f, 0.262f, 0.09f), Surface.Of(Swatch.BeaconRed), withBottom: false);
 
         var tube = Surface.Of(Swatch.NeonMagenta, 0.2f);
         foreach (var side in new[] { -1f, 1f })
-            b.Box(new Vector3(side * 4 - 0.1f, step, 2.9f), new Vector3(side * 4 + 0.1f, 1, 3.1f), tube, withBottom: false);
+            b.Box(new Vector3(side > 0 ? tx - 0.12f : -tx, step, tz1), new Vector3(side > 0 ? tx : -tx + 0.12f, 1, tz1 + 0.12f), tube, withBottom: false);
         b.Box(new Vector3(-h, step - 0.03f, h), new Vector3(h, step - 0.015f, h + 0.1f), Surface.Of(Swatch.NeonCyan, 0.2f));
         b.Box(new Vector3(-h, 0.18f, h), new Vector3(h, 0.195f, h + 0.1f), tube);
 
-        BladeSign(b, -3.5f, 0.22f, 0.5f, h, 1.1f, Swatch.SignCyan);
+        BladeSign(b, -2f, 0.22f, 0.42f, h, 0.9f, Swatch.SignCyan);
         return b.Build("Building 3");
     }
 

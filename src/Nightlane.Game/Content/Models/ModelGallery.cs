@@ -150,7 +150,7 @@ public static class ModelGallery
         {
             var first = NightCityTextures.Hash(n, 3, 9) < 0.5f;
             Action<GameObject> dress = first ? NightCityModels.DressBuilding1 : NightCityModels.DressBuilding3;
-            var length = first ? BuildingModels.Building1Length : BuildingModels.Building3Length;
+            var length = BuildingModels.Footprint;
             var d = RoadModel.Width * 0.5f + length * 0.5f - 1.75f;
             var bin = 0.002f + 0.03f * NightCityTextures.Hash(n, 4, 9);
             foreach (var side in new[] { -1f, 1f })

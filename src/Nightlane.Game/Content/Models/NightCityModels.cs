@@ -69,11 +69,14 @@ public static class NightCityModels
         }
     }
 
-    /// <summary>"Building 1"; sets the root's vertical scale to its resting height (<see cref="BuildingModels.Building1RestingScale"/>).</summary>
+    /// <summary>
+    /// "Building 1", <see cref="BuildingModels.Footprint"/> long and deep at scale 1 across; sets the root's
+    /// vertical scale to its resting height (<see cref="BuildingModels.Building1RestingScale"/>) and keeps x and z.
+    /// </summary>
     public static void DressBuilding1(GameObject root) =>
         DressBuilding(root, BuildingModels.Building1, NightCityMaterials.Building1, BuildingModels.Building1RestingScale);
 
-    /// <summary>"Building 3"; sets the root's vertical scale to its resting height (<see cref="BuildingModels.Building3RestingScale"/>).</summary>
+    /// <summary>"Building 3", as "Building 1" in footprint; resting height <see cref="BuildingModels.Building3RestingScale"/>.</summary>
     public static void DressBuilding3(GameObject root) =>
         DressBuilding(root, BuildingModels.Building3, NightCityMaterials.Building3, BuildingModels.Building3RestingScale);
 
@@ -81,7 +84,7 @@ public static class NightCityModels
     {
         var s = root.Transform.LocalScale;
         root.Transform.LocalScale = new Vector3(s.X, restingScale, s.Z);
-        AddPart(root, mesh, material);
+        AddPart(root, mesh, material).ReceiveLights = false;
     }
 
     public static void DressNote(GameObject root) => AddPart(root, NoteModels.Note, NightCityMaterials.Note);

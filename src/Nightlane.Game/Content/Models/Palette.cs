@@ -60,8 +60,8 @@ public static class Palette
         Swatch.Roof => Rgb(0.06f, 0.05f, 0.1f),
         Swatch.RoofTrim => Rgb(0.12f, 0.1f, 0.18f),
         Swatch.Concrete => Rgb(0.16f, 0.14f, 0.22f),
-        Swatch.SignMagenta => Glow(1f, 0.2f, 0.7f, 0.05f),
-        Swatch.SignCyan => Glow(0.2f, 0.85f, 1f, 0.05f),
+        Swatch.SignMagenta => Glow(1f, 0.2f, 0.7f, 0.35f),
+        Swatch.SignCyan => Glow(0.2f, 0.85f, 1f, 0.35f),
         Swatch.BeaconRed => Glow(1f, 0.1f, 0.1f, 0f),
 
         Swatch.NoteCyan => Glow(0.1f, 0.7f, 1f, 0.7f),

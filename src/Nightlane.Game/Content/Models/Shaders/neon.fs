@@ -48,10 +48,11 @@ const vec3 skyTop = vec3(0.05, 0.02, 0.14);
 
 float baryEdge()
 {
+    // The nearest edge is where the smallest coordinate reaches 0; one derivative of it sizes the line.
     vec3 b = fragColor.rgb;
-    vec3 w = max(fwidth(b), vec3(1e-5));
-    vec3 e = smoothstep(w * (_WireWidth - 0.5), w * (_WireWidth + 0.5), b);
-    return 1.0 - min(min(e.x, e.y), e.z);
+    float m = min(min(b.x, b.y), b.z);
+    float w = max(fwidth(m), 1e-5);
+    return 1.0 - smoothstep(w * (_WireWidth - 0.5), w * (_WireWidth + 0.5), m);
 }
 
 float gridEdge()
