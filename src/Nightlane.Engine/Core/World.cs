@@ -27,6 +27,8 @@ public sealed class World : IDisposable
     private readonly List<GameObject> _pendingDestroy = new();
     private readonly List<Component> _pendingComponentDestroy = new();
     private readonly ContactSystem _contacts;
+
+    internal ContactSystem ContactsForTools => _contacts;
     private readonly UiSystem _ui = new();
     private double _physicsAccumulator;
     private readonly bool _rethrow;
@@ -110,7 +112,16 @@ public sealed class World : IDisposable
         for (var i = 0; i < count && i < list.Count; i++)
         {
             var b = list[i];
-            if (b.Started && b.IsActiveAndEnabled) RunStep(b, static x => x.OnFrame());
+            if (!b.Started || !b.IsActiveAndEnabled) continue;
+            // The hottest loop of the engine: called directly rather than through RunStep's delegate.
+            try
+            {
+                b.OnFrame();
+            }
+            catch (Exception ex) when (!_rethrow)
+            {
+                Log.Error($"{b.GetType().Name} on \"{b.GameObject.Name}\": {ex.GetType().Name}: {ex.Message}");
+            }
         }
 
         Routines.RunFramePoint();
@@ -120,8 +131,7 @@ public sealed class World : IDisposable
     public void EndFrame()
     {
         Routines.RunEndOfFrame();
-        ApplyRemovals();
-        ActiveScene?.Compact();
+        if (ApplyRemovals()) ActiveScene?.Compact();
         Store.EndFrame();
     }
 
@@ -285,8 +295,10 @@ public sealed class World : IDisposable
 
     private Scene RequireScene() => ActiveScene ?? throw new InvalidOperationException("no active scene");
 
-    private void ApplyRemovals()
+    /// <summary>Applies the frame's removals; true if anything went.</summary>
+    private bool ApplyRemovals()
     {
+        if (_pendingDestroy.Count == 0 && _pendingComponentDestroy.Count == 0) return false;
         var guard = 0;
         while ((_pendingDestroy.Count > 0 || _pendingComponentDestroy.Count > 0) && guard++ < 100)
         {
@@ -297,6 +309,7 @@ public sealed class World : IDisposable
             _pendingComponentDestroy.Clear();
             foreach (var c in comps) RemoveComponentNow(c);
         }
+        return true;
     }
 
     private void RemoveNow(GameObject obj)

@@ -8,9 +8,14 @@ namespace Nightlane.Game.Track;
 /// </summary>
 public sealed class Constants : Behaviour
 {
-    public static float laneWidth = 3.35f;
-    public static int palmTreeSetMax = 14;
-    public static int maxRoads = 18;
+    /// <summary>Distance between neighbouring lane centres.</summary>
+    public const float laneWidth = 3.35f;
+
+    /// <summary>Palm-tree pairs laid out at level start.</summary>
+    public const int palmTreeSetMax = 14;
+
+    /// <summary>Road pieces laid out at level start.</summary>
+    public const int maxRoads = 18;
 
     /// <summary>The run settings of the most recently created level.</summary>
     public static Constants? Instance;

@@ -1,0 +1,90 @@
+namespace Nightlane.Engine.Audio;
+
+/// <summary>
+/// A sound held in memory in the engine's one internal format: 32-bit float, stereo, 48 kHz, interleaved
+/// (L R L R ...). Clips are immutable once made and may be shared by any number of voices.
+/// </summary>
+public sealed class AudioClip
+{
+    /// <summary>Frames per second of every clip and of the mixer's output.</summary>
+    public const int SampleRate = 48000;
+
+    /// <summary>Channels per frame of every clip and of the mixer's output.</summary>
+    public const int Channels = 2;
+
+    private AudioClip(string name, float[] samples)
+    {
+        Name = name;
+        Samples = samples;
+    }
+
+    /// <summary>The name given at loading (a WAV file's name without its extension).</summary>
+    public string Name { get; }
+
+    /// <summary>Interleaved stereo samples at <see cref="SampleRate"/>.</summary>
+    public float[] Samples { get; }
+
+    /// <summary>Stereo frames, each one 1/48,000 of a second.</summary>
+    public int FrameCount => Samples.Length / Channels;
+
+    /// <summary>Length in seconds.</summary>
+    public double Length => FrameCount / (double)SampleRate;
+
+    /// <summary>
+    /// Makes a clip from interleaved PCM of any channel count and rate: mono is copied to both sides, of more
+    /// than two channels the first two are kept, and other rates are resampled to 48 kHz by linear
+    /// interpolation. When the data is already 48 kHz stereo the clip keeps the given array without copying,
+    /// so the caller must not change it afterwards.
+    /// </summary>
+    public static AudioClip FromPcm(string name, float[] interleaved, int channels, int sampleRate)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(interleaved);
+        ArgumentOutOfRangeException.ThrowIfLessThan(channels, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 1);
+        if (interleaved.Length % channels != 0)
+            throw new ArgumentException($"{interleaved.Length} samples do not make whole frames of {channels} channels", nameof(interleaved));
+
+        if (channels == Channels && sampleRate == SampleRate) return new AudioClip(name, interleaved);
+        return new AudioClip(name, PcmConversion.ToStereo48k(interleaved, channels, sampleRate));
+    }
+
+    /// <summary>
+    /// Reads a RIFF WAVE stream: integer PCM of 8, 16, 24 or 32 bits or IEEE float of 32 or 64 bits, any
+    /// channel count (see <see cref="FromPcm"/>), any rate. Returns null for anything it cannot read.
+    /// </summary>
+    public static AudioClip? FromWav(string name, Stream wav)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(wav);
+        byte[] bytes;
+        try
+        {
+            using var copy = new MemoryStream();
+            wav.CopyTo(copy);
+            bytes = copy.ToArray();
+        }
+        catch (Exception e) when (e is IOException or NotSupportedException or ObjectDisposedException)
+        {
+            return null;
+        }
+
+        var pcm = WavDecoder.Decode(bytes);
+        return pcm is null ? null : FromPcm(name, pcm.Samples, pcm.Channels, pcm.SampleRate);
+    }
+
+    /// <summary>Reads a WAV file (see <see cref="FromWav"/>), named after the file without its extension; null when the file cannot be opened or read.</summary>
+    public static AudioClip? FromWavFile(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        try
+        {
+            using var file = File.OpenRead(path);
+            return FromWav(Path.GetFileNameWithoutExtension(path), file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return null;
+        }
+    }
+}

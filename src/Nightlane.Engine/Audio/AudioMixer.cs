@@ -1,0 +1,95 @@
+using System.Numerics;
+
+namespace Nightlane.Engine.Audio;
+
+/// <summary>
+/// The software mixer: sums every playing voice at its volume into float stereo at 48 kHz, limits the sum
+/// to full scale and keeps it for the output spectrum. <see cref="Render"/> runs on the device's thread; it
+/// takes no lock and allocates nothing. The game thread swaps in a new voice list when voices come and go,
+/// and each voice publishes its whole state as one object, read once per voice per block.
+/// </summary>
+internal sealed class AudioMixer : IAudioRenderer
+{
+    private readonly PeakLimiter _limiter = new();
+    private AudioVoice[] _voices = [];
+    private long _rendered;
+    private long _nextBlockStart;
+
+    public OutputHistory History { get; } = new();
+
+    public long FramesRendered => Volatile.Read(ref _rendered);
+
+    /// <summary>
+    /// The first output frame a change made now will reach: the end of the block being mixed, or the start
+    /// of the next one between blocks.
+    /// </summary>
+    public long ScheduleFrame => Volatile.Read(ref _nextBlockStart);
+
+    public float LimiterGain => _limiter.Gain;
+
+    /// <summary>Replaces the voices being mixed (game thread; the array must not change afterwards).</summary>
+    public void SetVoices(AudioVoice[] voices) => Volatile.Write(ref _voices, voices);
+
+    public void Render(Span<float> interleaved)
+    {
+        int frames = interleaved.Length / 2;
+        var output = interleaved[..(frames * 2)];
+        long blockStart = _rendered;
+        Volatile.Write(ref _nextBlockStart, blockStart + frames);
+
+        output.Clear();
+        foreach (var voice in Volatile.Read(ref _voices))
+        {
+            var state = voice.MixState;
+            if (state is { Playing: true, Clip: { } clip } && state.Volume > 0f)
+                Mix(output, blockStart, state, clip);
+        }
+        _limiter.Process(output);
+        History.Write(blockStart, output);
+
+        Volatile.Write(ref _rendered, blockStart + frames);
+    }
+
+    private static void Mix(Span<float> output, long blockStart, VoiceState state, AudioClip clip)
+    {
+        int clipFrames = clip.FrameCount;
+        if (clipFrames == 0) return;
+        int frames = output.Length / 2;
+
+        // A state published after its block began starts part-way into the next one.
+        int offset = (int)Math.Clamp(state.StartOutputFrame - blockStart, 0, frames);
+        long clipFrame = state.StartClipFrame + (blockStart + offset - state.StartOutputFrame);
+        if (state.Loop) clipFrame = (clipFrame % clipFrames + clipFrames) % clipFrames;
+        else if (clipFrame >= clipFrames) return;
+
+        var samples = clip.Samples;
+        int position = (int)clipFrame;
+        while (offset < frames)
+        {
+            int run = Math.Min(frames - offset, clipFrames - position);
+            AddScaled(output.Slice(offset * 2, run * 2), samples.AsSpan(position * 2, run * 2), state.Volume);
+            offset += run;
+            position += run;
+            if (position == clipFrames)
+            {
+                if (!state.Loop) break;
+                position = 0;
+            }
+        }
+    }
+
+    private static void AddScaled(Span<float> destination, ReadOnlySpan<float> source, float gain)
+    {
+        int i = 0;
+        if (Vector.IsHardwareAccelerated && destination.Length >= Vector<float>.Count)
+        {
+            var g = new Vector<float>(gain);
+            for (; i <= destination.Length - Vector<float>.Count; i += Vector<float>.Count)
+            {
+                var sum = new Vector<float>(destination[i..]) + new Vector<float>(source[i..]) * g;
+                sum.CopyTo(destination[i..]);
+            }
+        }
+        for (; i < destination.Length; i++) destination[i] += source[i] * gain;
+    }
+}

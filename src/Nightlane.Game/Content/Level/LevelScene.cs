@@ -1,0 +1,121 @@
+using Nightlane.Engine.Resources;
+using Nightlane.Engine.Scenes;
+using Nightlane.Game.Track;
+
+namespace Nightlane.Game.Content.Level;
+
+/// <summary>
+/// Builds a level scene. The objects are added in the order their start steps must run: the run
+/// settings first (the chart loader copies their speed), the road and palm trees, and the chart loader
+/// with its catalogue last, as it creates the car and every charted object.
+/// </summary>
+public static class LevelScene
+{
+    /// <summary>Where the camera rig starts: with the car, which the chart loader creates at z = 5.</summary>
+    public static readonly Vector3 RigStart = new(0f, 0f, ObjectManager.CarStartZ);
+
+    /// <summary>The road, palm trees and despawner ride this far behind the car: behind the camera, so nothing vanishes in view.</summary>
+    public const float DespawnLine = -20f;
+
+    /// <summary>How far ahead of the car the render limit rides.</summary>
+    public const float RenderLine = 200f;
+
+    public const int BuildingPoolSize = 96;
+    public const int PalmTreePoolSize = 2 * Constants.palmTreeSetMax;
+
+    public static void Build(Scene scene, LevelDefinition level)
+    {
+        var world = scene.World;
+        var templates = LevelTemplates.For(world);
+
+        scene.RenderSettings.Fog = true;
+        scene.RenderSettings.FogColor = new Color(0.25f, 0.05f, 0.3f);
+        scene.RenderSettings.FogStart = 40f;
+        scene.RenderSettings.FogEnd = 320f;
+        scene.RenderSettings.AmbientColor = new Color(0.3f, 0.25f, 0.4f);
+
+        var song = Keep(scene.Create(level.Title)).Add(new AudioPlayer { Clip = SongOf(world, level) });
+        Keep(scene.Create("Constants")).Add(new Constants { song = song });
+
+        Keep(scene.Create("Object Pooler")).Add(new ObjectPooler
+        {
+            pools =
+            {
+                new ObjectPooler.Pool { tag = Road.PoolTag, prefab = templates.Road, size = Constants.maxRoads },
+                new ObjectPooler.Pool { tag = PalmTreeManager.PoolTag, prefab = templates.Tree, size = PalmTreePoolSize },
+                new ObjectPooler.Pool { tag = "Building 1", prefab = templates.Building1, size = BuildingPoolSize },
+                new ObjectPooler.Pool { tag = "Building 3", prefab = templates.Building3, size = BuildingPoolSize },
+            },
+        });
+
+        scene.Add(CameraRig(templates));
+        scene.Add(EffectSounds());
+
+        var sun = Keep(scene.Create("Directional Light"));
+        sun.Transform.Rotation = Rotations.FromEuler(50f, -30f, 0f);
+        sun.Add(new Light { Kind = LightKind.Directional, Color = new Color(0.6f, 0.5f, 0.9f), Intensity = 0.8f });
+
+        var loader = Keep(scene.Create("ObjectManager"));
+        templates.FillCatalogue(loader.Add(new PrefabSingleton()));
+        loader.Add(new ObjectManager
+        {
+            labelTrack = new TextResource(level.Title, level.ChartText),
+            offset = level.Offset,
+            startingTime = level.StartingTime,
+            noteResponse2 = templates.NoteResponse2,
+        });
+    }
+
+    /// <summary>
+    /// The camera rig, which the car moves with itself, carrying the main camera, the road, palm-tree
+    /// and despawner object behind it and the render limit ahead.
+    /// </summary>
+    private static GameObject CameraRig(LevelTemplates templates)
+    {
+        var rig = Keep(new GameObject("Camera Rig"));
+        rig.Transform.LocalPosition = RigStart;
+
+        var camera = rig.AddChild("Main Camera");
+        camera.Tag = Tags.MainCamera;
+        camera.Transform.LocalPosition = new Vector3(0f, 3.4f, -7f);
+        camera.Transform.LocalRotation = Rotations.FromEuler(12f, 0f, 0f);
+        camera.Add(new Camera { FieldOfView = 60f, Far = 700f, Background = new Color(0.08f, 0.02f, 0.12f) });
+
+        var track = Keep(rig.AddChild("Road"));
+        track.Transform.LocalPosition = new Vector3(0f, 0f, DespawnLine);
+        track.Add(new Road { road = templates.Road });
+        track.Add(new PalmTreeManager());
+        track.Add(new Despawner());
+
+        var limit = Keep(rig.AddChild("Render Limit"));
+        limit.Transform.LocalPosition = new Vector3(0f, 0f, RenderLine);
+        limit.Add(new RenderLimit());
+        return rig;
+    }
+
+    /// <summary>"SFX" and its effect sources, which take the saved effects volume at level start.</summary>
+    private static GameObject EffectSounds()
+    {
+        var sfx = Keep(new GameObject(Names.Sfx));
+        var seed = 1;
+        foreach (var name in new[] { "Hit_Barrel_V1", "Hit_Traffic_Cone_V1" })
+            Keep(sfx.AddChild(name)).Add(new AudioPlayer { Clip = ClickTrack.Burst(name, 0.25, seed++) });
+        return sfx;
+    }
+
+    /// <summary>Scene objects that last the whole run stay out of the despawner's reach.</summary>
+    private static GameObject Keep(GameObject obj)
+    {
+        obj.Tag = Tags.DontDelete;
+        return obj;
+    }
+
+    private static AudioClip SongOf(World world, LevelDefinition level)
+    {
+        var path = "Level/Songs/" + level.Title;
+        if (world.Resources.Load<AudioClip>(path) is { } made) return made;
+        var clip = level.Song();
+        world.Resources.Register(path, clip);
+        return clip;
+    }
+}

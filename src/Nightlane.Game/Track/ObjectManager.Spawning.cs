@@ -1,0 +1,116 @@
+namespace Nightlane.Game.Track;
+
+// The spawner: one chart entry becomes objects on the road, decided from the entry text alone.
+public sealed partial class ObjectManager
+{
+    /// <summary>Entry texts this long or longer carry a long note's length in front of their suffix.</summary>
+    public const int LongEntryMinLength = 12;
+
+    /// <summary>Chart seconds between two contact segments of a long note.</summary>
+    public const double SegmentSpacing = 0.15;
+
+    /// <summary>
+    /// No long note gets more segments than this (25 minutes of road): a mistyped range such as
+    /// "0-9999999" must not stall the level start, and at very large chart times adding 0.15 no longer
+    /// moves the segment time at all.
+    /// </summary>
+    public const int MaxSegmentsPerLongNote = 10_000;
+
+    /// <summary>Creates the objects of one chart entry: its chart time and its entry text (a suffix, or a length and a suffix).</summary>
+    public void InstantiateObjects(double key, string objStr)
+    {
+        var catalogue = PrefabSingleton.Instance;
+        if (catalogue is null) return;
+        if (objStr.Contains("Cone", StringComparison.Ordinal)) SpawnOnTime(catalogue.cone, key, objStr);
+        else if (objStr.Contains("Oil", StringComparison.Ordinal)) SpawnOnTime(catalogue.oil, key, objStr);
+        else if (objStr.Contains("Car 1", StringComparison.Ordinal)) SpawnTraffic(catalogue.npcCar, key, objStr, 1);
+        else if (objStr.Contains("Car 2", StringComparison.Ordinal)) SpawnTraffic(catalogue.npcCar, key, objStr, 2);
+        else if (objStr.Contains("Car 3", StringComparison.Ordinal)) SpawnTraffic(catalogue.npcCar, key, objStr, 3);
+        else if (objStr.Contains("Car 4", StringComparison.Ordinal)) SpawnTraffic(catalogue.npcCar, key, objStr, 4);
+        else if (objStr.Contains("Car 5", StringComparison.Ordinal)) SpawnTraffic(catalogue.npcCar, key, objStr, 5);
+        else if (objStr.Contains("Health", StringComparison.Ordinal)) SpawnOnTime(catalogue.healthObj, key, objStr);
+        else if (objStr.Contains("Win", StringComparison.Ordinal)) SpawnOnTime(catalogue.winObj, key, objStr);
+        else if (objStr.Contains("Coin", StringComparison.Ordinal)) SpawnOnTime(catalogue.coinObj, key, objStr);
+        else SpawnNote(catalogue, key, objStr);
+    }
+
+    /// <summary>The placement distance of a chart time: (offset + key) × speed, in double precision.</summary>
+    public double GetYPos(double key) => (offset + key) * speed;
+
+    /// <summary>The general placement: a copy in its lane at the placement distance, handed its chart time.</summary>
+    private GameObject? SpawnOnTime(GameObject? template, double key, string objStr)
+    {
+        if (template is null) return null;
+        var position = new Vector3(LaneX(objStr), 0f, (float)GetYPos(key));
+        var copy = World.Instantiate(template, position, Quaternion.Identity);
+        if (!copy.CompareTag(Tags.Untagged)) copy.GetComponent<NoteUpdate>()?.SetKey(key);
+        return copy;
+    }
+
+    /// <summary>A traffic car's placement: as the general one, but in single precision throughout.</summary>
+    private GameObject? SpawnCar(GameObject? template, double key, string objStr)
+    {
+        if (template is null) return null;
+        var z = (float)(offset + key) * speed;
+        var copy = World.Instantiate(template, new Vector3(LaneX(objStr), 0f, z), Quaternion.Identity);
+        if (copy.GetComponent<NPCCarMove>() is { } move) move.key = key;
+        return copy;
+    }
+
+    private void SpawnTraffic(GameObject? template, double key, string objStr, int carType)
+    {
+        if (SpawnCar(template, key, objStr)?.GetComponent<NPCCarMove>() is { } move) move.carType = carType;
+    }
+
+    /// <summary>
+    /// The note rule. A plain entry (shorter than 12 characters) is a short note, pulled back by half its
+    /// depth. A longer one is a long note: a head stretched along the road and a contact segment every
+    /// 0.15 s of its length, the last of which is pulled back.
+    /// </summary>
+    private void SpawnNote(PrefabSingleton catalogue, double key, string objStr)
+    {
+        var special = objStr.Contains("Spec", StringComparison.Ordinal);
+        var suffixWidth = objStr.Contains("Left", StringComparison.Ordinal) ? 10
+            : objStr.Contains("Mid", StringComparison.Ordinal) ? 9
+            : 11;
+
+        if (objStr.Length < LongEntryMinLength)
+        {
+            PullBack(SpawnOnTime(special ? catalogue.specNote : catalogue.note, key, objStr));
+            return;
+        }
+
+        if (!ChartNumbers.TryReadLenient(objStr[..^suffixWidth], out var length) || !(length > 0)) return;
+
+        var head = SpawnOnTime(special ? catalogue.longSpecNote : catalogue.longNote, key, objStr);
+        if (head is not null)
+        {
+            var runSpeed = Constants.Instance?.speed ?? speed;
+            var scale = head.Transform.LocalScale;
+            scale.Z = (float)(scale.Z + length * (runSpeed / 10f));
+            head.Transform.LocalScale = scale;
+            head.GetComponent<NoteUpdate>()?.SetLength(length);
+        }
+
+        GameObject? lastSegment = null;
+        var x = LaneX(objStr);
+        var segments = 0;
+        for (var t = key; t < key + length && segments < MaxSegmentsPerLongNote; t += SegmentSpacing, segments++)
+        {
+            if (catalogue.longCollider is null) break;
+            var z = (float)((t + offset) * speed);
+            lastSegment = World.Instantiate(catalogue.longCollider, new Vector3(x, 0f, z), Quaternion.Identity);
+            lastSegment.GetComponent<NoteUpdate>()?.SetKey(t);
+        }
+        PullBack(lastSegment);
+    }
+
+    /// <summary>Moves an object towards the car by half the depth of what it draws.</summary>
+    private static void PullBack(GameObject? obj)
+    {
+        if (obj?.GetComponent<Renderer>() is not { } renderer) return;
+        obj.Transform.Position -= new Vector3(0f, 0f, renderer.Bounds.Extents.Z);
+    }
+
+    private float LaneX(string objStr) => Lanes.X(Lanes.FromEntry(objStr), laneWidth);
+}

@@ -1,0 +1,34 @@
+using System.Security;
+
+namespace Nightlane;
+
+/// <summary>
+/// <c>--check-chart FILE</c>: prints, tab-separated, every object a chart file creates, in the order the
+/// level creates them, and the chart's note count, so chart authors can see what each line does.
+/// </summary>
+public static class ChartCheck
+{
+    public const string Header = "time\tobject\tlane\tlength\tsegments";
+
+    /// <summary>0 once printed; 2, with a message on <paramref name="error"/>, when the file cannot be read.</summary>
+    public static int Run(string path, TextWriter output, TextWriter error)
+    {
+        string chart;
+        try
+        {
+            chart = File.ReadAllText(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or SecurityException)
+        {
+            error.WriteLine($"cannot read chart file \"{path}\": {ex.Message}");
+            return 2;
+        }
+
+        using var reader = new ChartReader();
+        var (rows, noteCount) = reader.Read(chart);
+        output.WriteLine(Header);
+        foreach (var row in rows) output.WriteLine(row.ToString());
+        output.WriteLine($"notes\t{noteCount}");
+        return 0;
+    }
+}

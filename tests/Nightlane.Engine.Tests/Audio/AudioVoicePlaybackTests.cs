@@ -1,0 +1,230 @@
+using Nightlane.Engine.Audio;
+using Nightlane.Engine.Diagnostics;
+using static Nightlane.Engine.Tests.Audio.TestClips;
+
+namespace Nightlane.Engine.Tests.Audio;
+
+public sealed class AudioVoicePlaybackTests
+{
+    private readonly RecordingAudioDevice _device = new();
+    private readonly AudioSystem _audio;
+
+    public AudioVoicePlaybackTests() => _audio = new AudioSystem(_device, new Log { Sink = null });
+
+    private void Advance(long frames) => _audio.Update(frames / (double)Rate);
+
+    private AudioVoice Voice(AudioClip clip, float volume = 1f, bool loop = false)
+    {
+        var voice = _audio.CreateVoice();
+        voice.Clip = clip;
+        voice.Volume = volume;
+        voice.Loop = loop;
+        return voice;
+    }
+
+    /// <summary>The clip frame that sounded at output frame <paramref name="outputFrame"/>, or null for silence.</summary>
+    private long? HeardFrame(long outputFrame, float volume = 1f)
+    {
+        float left = _device.Left[(int)outputFrame];
+        return left == 0f ? null : FrameOf(left, volume);
+    }
+
+    [Fact]
+    public void Play_pause_resume_and_stop_keep_the_position_to_the_sample()
+    {
+        var voice = Voice(Indexed(10));
+        Advance(1000);
+        voice.Play();
+        Assert.True(voice.IsPlaying);
+        Assert.Equal(0, voice.Position);
+
+        Advance(24_000);
+        Assert.Equal(0.5, voice.Position);
+        Assert.Equal(0, HeardFrame(1000));
+        Assert.Equal(23_999, HeardFrame(24_999));
+
+        voice.Pause();
+        Assert.False(voice.IsPlaying);
+        Advance(4_800);
+        Assert.Equal(0.5, voice.Position);
+        Assert.Null(HeardFrame(25_000));
+        Assert.Null(HeardFrame(29_799));
+
+        voice.Resume();
+        Advance(12_000);
+        Assert.True(voice.IsPlaying);
+        Assert.Equal(0.75, voice.Position);
+        Assert.Equal(24_000, HeardFrame(29_800));
+        Assert.Equal(35_999, HeardFrame(41_799));
+
+        voice.Stop();
+        Assert.False(voice.IsPlaying);
+        Assert.Equal(0, voice.Position);
+        Advance(480);
+        Assert.Null(HeardFrame(41_800));
+
+        voice.Resume();
+        Assert.False(voice.IsPlaying);
+        voice.Play();
+        Advance(480);
+        Assert.Equal(0, HeardFrame(42_280));
+        Assert.Equal(0.01, voice.Position);
+    }
+
+    [Fact]
+    public void Seeking_moves_playback_to_the_exact_frame_while_playing_paused_or_stopped()
+    {
+        var voice = Voice(Indexed(10));
+        voice.Play();
+        Advance(4_800);
+
+        voice.Position = 2.0;
+        Assert.Equal(2.0, voice.Position);
+        Advance(4_800);
+        Assert.Equal(2.1, voice.Position, 12);
+        Assert.Equal(4_799, HeardFrame(4_799));
+        Assert.Equal(96_000, HeardFrame(4_800));
+
+        voice.Pause();
+        voice.Position = 5.5;
+        Assert.Equal(5.5, voice.Position);
+        Advance(480);
+        Assert.Equal(5.5, voice.Position);
+        voice.Resume();
+        Advance(480);
+        Assert.Equal(264_000, HeardFrame(10_080));
+        Assert.Equal(5.51, voice.Position, 12);
+
+        voice.Position = 99;
+        Assert.Equal(10.0, voice.Position);
+        voice.Position = -1;
+        Assert.Equal(0, voice.Position);
+
+        voice.Stop();
+        voice.Position = 3;
+        Assert.Equal(3, voice.Position);
+        Assert.False(voice.IsPlaying);
+    }
+
+    [Fact]
+    public void A_clip_that_ends_stops_its_voice_unless_it_loops()
+    {
+        var once = Voice(Indexed(1));
+        var looping = Voice(Indexed(1), loop: true);
+        once.Play();
+        looping.Play();
+
+        Advance(47_999);
+        Assert.True(once.IsPlaying);
+        Advance(1);
+        Assert.False(once.IsPlaying);
+        Assert.Equal(0, once.Position);
+
+        Advance(12_000);
+        Assert.True(looping.IsPlaying);
+        Assert.Equal(0.25, looping.Position);
+        // Both voices share the output: the looping one starts over at frame 48,000, the other is silent.
+        Assert.Equal(47_999 * 2 + 1, FrameOf(_device.Left[47_999]));
+        Assert.Equal(0, FrameOf(_device.Left[48_000]));
+        Assert.Equal(100, FrameOf(_device.Left[48_100]));
+    }
+
+    [Fact]
+    public void Switching_looping_off_in_the_second_round_ends_the_voice_at_the_clip_end()
+    {
+        var voice = Voice(Indexed(1), loop: true);
+        voice.Play();
+        Advance(60_000);
+        Assert.Equal(0.25, voice.Position);
+
+        voice.Loop = false;
+        Advance(35_999);
+        Assert.True(voice.IsPlaying);
+        Assert.Equal(47_998, HeardFrame(95_998));
+        Advance(1);
+        Assert.False(voice.IsPlaying);
+        Advance(10);
+        Assert.Null(HeardFrame(96_005));
+    }
+
+    [Fact]
+    public void Volume_scales_the_output_and_is_clamped()
+    {
+        var voice = Voice(Indexed(1), volume: 0.25f);
+        voice.Play();
+        Advance(1_000);
+        Assert.Equal(1_000 * IndexScale * 0.25f, _device.Left[999]);
+        Assert.Equal(-1_000 * IndexScale * 0.25f, _device.Right[999]);
+
+        voice.Volume = 0;
+        Advance(100);
+        Assert.Equal(0f, _device.Left[1_050]);
+        Assert.True(voice.IsPlaying);
+        Assert.Equal(1_100 / (double)Rate, voice.Position);
+
+        voice.Volume = 7;
+        Assert.Equal(1f, voice.Volume);
+        voice.Volume = -1;
+        Assert.Equal(0f, voice.Volume);
+    }
+
+    [Fact]
+    public void The_mixer_sums_voices_and_limits_the_sum_to_full_scale()
+    {
+        Voice(Constant(1, 0.25f)).Play();
+        Voice(Constant(1, 0.5f), volume: 0.5f).Play();
+        Advance(1_000);
+        Assert.All(_device.Left.Take(1_000), sample => Assert.Equal(0.5f, sample));
+
+        Voice(Constant(1, 0.9f)).Play();
+        Voice(Constant(1, -0.3f)).Play();
+        Advance(1_000);
+        Assert.All(_device.Left.Skip(1_000), sample => Assert.InRange(sample, 0.99f, 1f));
+        Assert.True(_audio.Mixer.LimiterGain < 1f);
+    }
+
+    [Fact]
+    public void Release_silences_a_voice_for_good()
+    {
+        var voice = Voice(Constant(10, 0.5f), loop: true);
+        voice.Play();
+        Advance(100);
+        voice.Release();
+        Advance(100);
+
+        Assert.Equal(0.5f, _device.Left[99]);
+        Assert.Equal(0f, _device.Left[100]);
+        Assert.False(voice.IsPlaying);
+        Assert.Equal(0, _audio.VoiceCount);
+
+        voice.Play();
+        voice.Resume();
+        voice.Volume = 1;
+        Advance(100);
+        Assert.False(voice.IsPlaying);
+        Assert.All(_device.Left.Skip(100), sample => Assert.Equal(0f, sample));
+    }
+
+    [Fact]
+    public void Changing_the_clip_stops_the_voice()
+    {
+        var voice = Voice(Indexed(1));
+        voice.Play();
+        Advance(100);
+        voice.Clip = Indexed(2);
+        Assert.False(voice.IsPlaying);
+        Assert.Equal(0, voice.Position);
+        Advance(100);
+        Assert.Equal(0f, _device.Left[150]);
+    }
+
+    [Fact]
+    public void Play_without_a_clip_does_nothing()
+    {
+        var voice = _audio.CreateVoice();
+        voice.Play();
+        Advance(100);
+        Assert.False(voice.IsPlaying);
+        Assert.Equal(0, voice.Position);
+    }
+}

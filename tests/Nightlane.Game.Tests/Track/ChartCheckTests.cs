@@ -1,0 +1,45 @@
+namespace Nightlane.Game.Tests.Track;
+
+public sealed class ChartCheckTests
+{
+    [Fact]
+    public void It_prints_every_created_object_in_creation_order_then_the_note_count()
+    {
+        var path = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllText(path, "0.5 Note Left\r\n30.1-32.4 Spec Mid\r\n41 Car 3 Right\r\nbad line\r\n12 Cone Mid\r\n200 Win Mid");
+            var output = new StringWriter { NewLine = "\n" };
+            var error = new StringWriter();
+            Assert.Equal(0, ChartCheck.Run(path, output, error));
+            Assert.Equal(
+                "time\tobject\tlane\tlength\tsegments\n" +
+                "0.5\tnote\tleft\t\t\n" +
+                "30.1\tlongSpecNote\tmid\t2.3\t16\n" +
+                "41\tnpcCar:3\tright\t\t\n" +
+                "12\tcone\tmid\t\t\n" +
+                "20\twinObj\tmid\t\t\n" +
+                "notes\t2\n",
+                output.ToString());
+            Assert.Equal("", error.ToString());
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_gives_2_and_says_why()
+    {
+        var missing = Path.Combine(Path.GetTempPath(), "no such chart " + Guid.NewGuid() + ".chart");
+        foreach (var path in new[] { missing, Path.GetTempPath() })
+        {
+            var output = new StringWriter();
+            var error = new StringWriter();
+            Assert.Equal(2, ChartCheck.Run(path, output, error));
+            Assert.Equal("", output.ToString());
+            Assert.StartsWith($"cannot read chart file \"{path}\"", error.ToString());
+        }
+    }
+}

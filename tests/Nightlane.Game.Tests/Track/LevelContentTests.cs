@@ -1,0 +1,79 @@
+using Nightlane.Engine;
+using Nightlane.Engine.Audio;
+using Nightlane.Engine.Hosting;
+using Nightlane.Game.Content.Level;
+using Nightlane.Game.Core;
+using Nightlane.Game.Track;
+
+namespace Nightlane.Game.Tests.Track;
+
+/// <summary>Every shipped chart reads cleanly and every level scene runs.</summary>
+public sealed class LevelContentTests
+{
+    private static readonly string[] AllSuffixes = ChartSuffix.All.Select(s => s.Phrase).ToArray();
+
+    public static TheoryData<string> Charts => new(LevelCharts.All());
+
+    public static TheoryData<string> Titles => new(LevelScenes.Levels.Select(l => l.Title));
+
+    [Theory]
+    [MemberData(nameof(Charts))]
+    public void Every_line_of_a_shipped_chart_ends_in_CR_LF_and_names_one_entry_that_creates_its_object(string name)
+    {
+        var chart = LevelCharts.Read(name);
+        Assert.EndsWith("\r\n", chart);
+        var lines = chart.Split('\n')[..^1];
+        Assert.All(lines, l => Assert.EndsWith("\r", l));
+        var entries = lines.Where(l => AllSuffixes.Any(s => l.Contains(s, StringComparison.Ordinal))).ToList();
+        Assert.All(entries, l => Assert.Single(AllSuffixes, s => l.EndsWith(s + "\r", StringComparison.Ordinal)));
+
+        using var reader = new ChartReader();
+        var (rows, notes) = reader.Read(chart);
+        var potholes = entries.Count(l => l.Contains(" Pothole ", StringComparison.Ordinal));
+        Assert.Equal(entries.Count - potholes, rows.Count);
+        Assert.Equal("winObj", rows.MaxBy(r => r.Time)!.Object);
+        Assert.Equal(entries.Count(l => l.Contains(" Note ", StringComparison.Ordinal) || l.Contains(" Spec ", StringComparison.Ordinal)), notes);
+    }
+
+    [Fact]
+    public void The_three_levels_are_registered_under_their_titles()
+    {
+        using var host = new HeadlessHost();
+        LevelScenes.Register(host.World);
+        Assert.Equal(new[] { "Neon Mirage", "Glass Boulevard", "Palmline Cruisin'" }, host.World.Scenes.Builders.Select(b => b.Name));
+    }
+
+    [Theory]
+    [MemberData(nameof(Titles))]
+    public void A_level_scene_starts_and_runs_to_its_finish_with_the_road_and_trees_kept_ahead(string title)
+    {
+        using var host = new HeadlessHost();
+        LevelScenes.Register(host.World);
+        host.LoadScene(title);
+        host.Step();
+
+        var car = host.Find(Names.Roadster)!;
+        var song = host.Find(title)!.GetComponent<AudioPlayer>()!;
+        Assert.Same(song, Constants.Instance!.song);
+        Assert.True(song.IsPlaying);
+        Assert.True(ObjectManager.noteCount > 0);
+        Assert.Equal(Constants.maxRoads, host.World.AllActiveObjects().Count(o => o.Name == Names.RoadPiece));
+        Assert.Equal(2 * Constants.palmTreeSetMax, host.Find(Names.PalmTrees)!.Children.Count);
+        Assert.NotNull(host.World.MainCamera);
+        Assert.All(host.World.Find(Names.Sfx)!.GetComponentsInChildren<AudioPlayer>(), a => Assert.Equal(1f, a.Volume));
+
+        // Drive the whole level (the stand-in car keeps to the middle lane).
+        var finish = host.Find(Names.WinObject)!;
+        Assert.True(host.StepUntil(() => car.Transform.Position.Z > finish.Transform.Position.Z, 60 * 60));
+        var carZ = car.Transform.Position.Z;
+        // Every object the song has passed is gone; the scenery is ahead of the car again.
+        Assert.DoesNotContain(host.World.AllActiveObjects(), o => o.Name == "Note(Clone)" && o.Transform.Position.Z < carZ - 100);
+        var roads = host.World.AllActiveObjects().Where(o => o.Name == Names.RoadPiece).ToList();
+        Assert.Equal(Constants.maxRoads, roads.Count);
+        Assert.All(roads, r => Assert.True(r.Transform.Position.Z > carZ - 60));
+        Assert.All(host.Find(Names.PalmTrees)!.Children, t => Assert.True(t.Transform.Position.Z > carZ - 60));
+        // The car meets the finish as the song reaches its chart time (the easing trails by a few frames).
+        var finishTime = finish.GetComponent<NoteUpdate>()!.Key;
+        Assert.InRange(song.Time, finishTime, finishTime + 0.25);
+    }
+}
