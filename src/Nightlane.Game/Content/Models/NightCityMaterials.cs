@@ -19,8 +19,9 @@ public static class NightCityMaterials
     /// <summary>The colour a special note lights up in when hit.</summary>
     public static readonly Color SpecialNoteColor = new(1f, 0.2f, 0.8f);
 
-    /// <summary>The paint the car wears when no bought paint is chosen.</summary>
-    public static readonly Color DefaultPaint = new(0.9f, 0.06f, 0.22f);
+    /// <summary>The paint the car wears when no bought paint is chosen: pearl white, which keeps the red tail
+    /// lights and the magenta underglow apart from the body against the pink dusk.</summary>
+    public static readonly Color DefaultPaint = new(0.85f, 0.86f, 0.95f);
 
     private static readonly Lazy<Shader> LazyNeon = new(() =>
         new Shader(NeonShaderName, ShaderSources.Read("neon.vs"), ShaderSources.Read("neon.fs")));
