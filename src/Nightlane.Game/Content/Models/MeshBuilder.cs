@@ -59,10 +59,6 @@ internal sealed class MeshBuilder
         Triangle(a, c, d, ua, uc, ud, gloss, outward, hidden: 4);
     }
 
-    /// <summary>A quad facing its own normal (a-b-c-d taken as turning the way that gives it).</summary>
-    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Surface s) =>
-        Quad(a, b, c, d, s, Vector3.Cross(b - a, c - a));
-
     /// <summary>A convex polygon as a fan; only its outline shows in the wireframe.</summary>
     public void Polygon(IReadOnlyList<Vector3> points, Surface s, Vector3 outward)
     {

@@ -1,5 +1,3 @@
-using Nightlane.Engine.Effects;
-
 namespace Nightlane.Game.Content.Models;
 
 /// <summary>

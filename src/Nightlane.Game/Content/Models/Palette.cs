@@ -83,7 +83,6 @@ public static class Palette
         Swatch.CheckerWhite => Glow(0.9f, 0.9f, 0.95f, 0.6f),
         Swatch.CheckerBlack => Rgb(0.03f, 0.03f, 0.04f),
         Swatch.Pillar => Rgb(0.1f, 0.08f, 0.16f),
-        Swatch.Asphalt => Rgb(0.06f, 0.055f, 0.08f),
         Swatch.PotholeRim => Rgb(0.1f, 0.09f, 0.11f),
         Swatch.PotholeHole => Rgb(0.01f, 0.01f, 0.015f),
         _ => Rgb(1, 0, 1),

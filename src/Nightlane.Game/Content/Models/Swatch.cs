@@ -65,7 +65,6 @@ public enum Swatch
     CheckerWhite,
     CheckerBlack,
     Pillar,
-    Asphalt,
     PotholeRim,
     PotholeHole,
 }
