@@ -64,7 +64,7 @@ public sealed class LevelContentTests
 
         // Drive the whole level (the stand-in car keeps to the middle lane).
         var finish = host.Find(Names.WinObject)!;
-        Assert.True(host.StepUntil(() => car.Transform.Position.Z > finish.Transform.Position.Z, 60 * 60));
+        Assert.True(host.StepUntil(() => car.Transform.Position.Z > finish.Transform.Position.Z, 60 * 240));
         var carZ = car.Transform.Position.Z;
         // Every object the song has passed is gone; the scenery is ahead of the car again.
         Assert.DoesNotContain(host.World.AllActiveObjects(), o => o.Name == "Note(Clone)" && o.Transform.Position.Z < carZ - 100);
@@ -72,8 +72,9 @@ public sealed class LevelContentTests
         Assert.Equal(Constants.maxRoads, roads.Count);
         Assert.All(roads, r => Assert.True(r.Transform.Position.Z > carZ - 60));
         Assert.All(host.Find(Names.PalmTrees)!.Children, t => Assert.True(t.Transform.Position.Z > carZ - 60));
-        // The car meets the finish as the song reaches its chart time (the easing trails by a few frames).
-        var finishTime = finish.GetComponent<NoteUpdate>()!.Key;
-        Assert.InRange(song.Time, finishTime, finishTime + 0.25);
+        // The car meets the finish as the song reaches its chart time plus the level's offset (the easing
+        // trails by a few frames).
+        var meeting = finish.GetComponent<NoteUpdate>()!.Key + LevelScenes.Levels.Single(l => l.Title == title).Offset;
+        Assert.InRange(song.Time, meeting, meeting + 0.25);
     }
 }

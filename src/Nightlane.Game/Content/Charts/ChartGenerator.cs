@@ -1,0 +1,285 @@
+using Nightlane.Game.Content.Music.Composition;
+using Nightlane.Game.Content.Music.Instruments;
+using Nightlane.Game.Content.Music.Songs;
+
+namespace Nightlane.Game.Content.Charts;
+
+/// <summary>
+/// Writes a level's chart from its song's own note data: notes on the lead's notes and the drum
+/// accents, long notes on held notes, special notes on accents, hazards in the lanes the driving
+/// line leaves free, pick-ups on the driving line and the finish after the last note.
+/// </summary>
+/// <remarks>
+/// The charts in the game were written by this generator once and are edited by hand since; the
+/// generator stays as the way to start a chart afresh when a song changes. It is deterministic: the
+/// same song always gives the same chart, and every chart it writes passes the playability check.
+/// </remarks>
+public static class ChartGenerator
+{
+    /// <summary>Least time between two notes: an eighth note at the fastest song.</summary>
+    private const double MinGap = 0.24;
+
+    /// <summary>The drive starts this long after the level does.</summary>
+    private const double RunUp = 3.0;
+
+    private const int MinSpecials = 26;
+    private const double FinishAfterLastNote = 2.0;
+
+    /// <summary>Lanes of successive kick notes: a slow weave across the road.</summary>
+    private static readonly int[] Weave = [1, 0, 1, 2];
+
+    /// <summary>The name of the chart file of a level among the game's content.</summary>
+    public static string FileName(string levelTitle) => ChartLibrary.FileName(levelTitle);
+
+    /// <summary>The chart text for a level.</summary>
+    public static string Generate(string levelTitle) => ChartWriter.Write(Entries(levelTitle));
+
+    /// <summary>The chart for a level as entries, in time order, the finish last.</summary>
+    public static IReadOnlyList<ChartEntry> Entries(string levelTitle)
+    {
+        var song = SongBook.Levels.FirstOrDefault(s => s.Title == levelTitle)
+            ?? throw new ArgumentException($"No level is called '{levelTitle}'.", nameof(levelTitle));
+        var entries = new Planner(Arrangement.Build(song), LevelTimings.For(song), ChartLibrary.NoteTotal(levelTitle)).Plan();
+        var report = PlayabilityChecker.Check(entries);
+        if (!report.Playable)
+            throw new InvalidOperationException($"The generated chart of {levelTitle} is not playable:\n" + string.Join("\n", report.Problems));
+        return entries;
+    }
+
+    private enum Source
+    {
+        Lead,
+        Kick,
+        Snare,
+    }
+
+    private sealed record Candidate(int Step, double Time, double Hold, Source Source, int Pitch, bool Accent, int Section, int Priority)
+    {
+        public double End => Time + Hold;
+    }
+
+    private sealed class Planner(Arrangement arrangement, LevelTimings timings, int noteTotal)
+    {
+        private readonly Song _song = arrangement.Song;
+        private readonly List<ChartEntry> _entries = [];
+        private readonly List<(int Lane, double From, double To)> _path = [];
+
+        private double Time(double step) => step * _song.SecondsPerStep - timings.Offset;
+
+        private string Role(int section) => arrangement.Sections[section].Name;
+
+        public List<ChartEntry> Plan()
+        {
+            var chosen = Choose(Candidates());
+            var notes = PlaceNotes(chosen);
+            _entries.AddRange(notes);
+            TracePath(notes);
+            PlaceHazards(notes);
+            PlacePickups(notes);
+            double finish = notes[^1].End + FinishAfterLastNote;
+            _entries.Add(new ChartEntry(Math.Round(finish, 3), ChartObject.Finish, 1));
+            return [.. _entries.OrderBy(e => e.Object == ChartObject.Finish).ThenBy(e => e.Time).ThenBy(e => e.Lane)];
+        }
+
+        private List<Candidate> Candidates()
+        {
+            var list = new List<Candidate>();
+            var leadSteps = new HashSet<int>();
+            foreach (var cue in arrangement.Lead)
+            {
+                double time = Time(cue.Step);
+                if (time < RunUp) continue;
+                double duration = cue.Steps * _song.SecondsPerStep;
+                bool held = cue.Steps >= 6 && duration >= 0.55;
+                double hold = held ? duration - Math.Max(_song.SecondsPerStep, 0.15) : 0;
+                int priority = 100 + (cue.Accent ? 30 : 0) + Beat(cue.Step) + (Role(cue.Section) == "Chorus" ? 8 : 0) + (held ? 6 : 0);
+                list.Add(new Candidate(cue.Step, time, hold, Source.Lead, cue.Midi, cue.Accent, cue.Section, priority));
+                leadSteps.Add(cue.Step);
+            }
+            foreach (var hit in arrangement.Drums)
+            {
+                if (hit.Stem is not (Stem.Kick or Stem.Snare) || leadSteps.Contains(hit.Step)) continue;
+                double time = Time(hit.Step);
+                if (time < RunUp) continue;
+                // Where the lead is silent the drums carry the chart: their beats outrank the lead's passing notes.
+                bool sparse = Role(hit.Section) is "Intro" or "Break" or "Outro";
+                int priority = (hit.Stem == Stem.Snare ? 40 : hit.Step % 16 == 0 ? 45 : hit.Step % 4 == 0 ? 30 : 15) + (sparse ? 68 : 0);
+                var source = hit.Stem == Stem.Snare ? Source.Snare : Source.Kick;
+                list.Add(new Candidate(hit.Step, time, 0, source, 0, false, hit.Section, priority));
+            }
+            return list;
+        }
+
+        private static int Beat(int step) => step % 16 == 0 ? 15 : step % 4 == 0 ? 10 : step % 2 == 0 ? 4 : 0;
+
+        /// <summary>The most important candidates that keep their distance from each other, exactly as many as the level counts.</summary>
+        private List<Candidate> Choose(List<Candidate> candidates)
+        {
+            var accepted = new List<Candidate>();
+            foreach (var c in candidates.OrderByDescending(c => c.Priority).ThenBy(c => c.Step))
+            {
+                if (accepted.Count == noteTotal) break;
+                if (accepted.All(a => c.Time >= a.End + MinGap || c.End <= a.Time - MinGap)) accepted.Add(c);
+            }
+            if (accepted.Count != noteTotal)
+                throw new InvalidOperationException($"{_song.Title} offers only {accepted.Count} well-spaced notes; its chart needs {noteTotal}.");
+            return [.. accepted.OrderBy(c => c.Time)];
+        }
+
+        private List<ChartEntry> PlaceNotes(List<Candidate> chosen)
+        {
+            var specials = Specials(chosen);
+            var notes = new List<ChartEntry>();
+            int lane = 1, sideSnare = 0, weave = 0;
+            double free = 0;
+            for (int i = 0; i < chosen.Count; i++)
+            {
+                var c = chosen[i];
+                int wanted = c.Source switch
+                {
+                    Source.Lead => LaneOfPitch(c),
+                    Source.Kick => Weave[weave++ % Weave.Length],
+                    _ => (sideSnare++ % 2) * 2,
+                };
+                int reach = (int)Math.Floor((c.Time - free + 1e-6) / PlayabilityRules.SecondsPerLaneStep);
+                lane = Math.Clamp(wanted, lane - reach, lane + reach);
+
+                double hold = c.Hold;
+                if (hold > 0 && i + 1 < chosen.Count)
+                {
+                    // Leave time after the long note to reach any lane for the next one.
+                    double latest = chosen[i + 1].Time - 2 * PlayabilityRules.SecondsPerLaneStep;
+                    hold = Math.Min(hold, latest - c.Time);
+                    if (hold < 0.35) hold = 0;
+                }
+                bool special = specials.Contains(c);
+                var kind = hold > 0
+                    ? special ? ChartObject.LongSpecialNote : ChartObject.LongNote
+                    : special ? ChartObject.SpecialNote : ChartObject.Note;
+                double time = Math.Round(c.Time, 3);
+                notes.Add(new ChartEntry(time, kind, lane, hold > 0 ? Math.Round(time + hold, 3) - time : 0));
+                free = time + (hold > 0 ? Math.Round(time + hold, 3) - time : 0);
+            }
+            return notes;
+        }
+
+        /// <summary>High notes to the right, low ones to the left, relative to the section's own range.</summary>
+        private int LaneOfPitch(Candidate c)
+        {
+            var pitches = arrangement.Lead.Where(l => l.Section == c.Section).Select(l => l.Midi).Order().ToArray();
+            int low = pitches[pitches.Length / 3], high = pitches[pitches.Length * 2 / 3];
+            return c.Pitch < low ? 0 : c.Pitch > high ? 2 : c.Pitch == low && low != high ? 0 : c.Pitch == high && low != high ? 2 : 1;
+        }
+
+        /// <summary>Accents, the downbeat of every other chorus bar and the first beat of every section, topped up with other downbeats.</summary>
+        private HashSet<Candidate> Specials(List<Candidate> chosen)
+        {
+            var specials = new HashSet<Candidate>();
+            foreach (var c in chosen)
+            {
+                var section = arrangement.Sections[c.Section];
+                int inSection = c.Step - section.FirstStep;
+                if (c.Accent || inSection == 0 || (section.Name == "Chorus" && inSection % 32 == 0)) specials.Add(c);
+            }
+            foreach (var c in chosen.Where(c => c.Step % 16 == 0 && !specials.Contains(c)).OrderByDescending(c => c.Priority).ThenBy(c => c.Step))
+            {
+                if (specials.Count >= MinSpecials) break;
+                specials.Add(c);
+            }
+            return specials;
+        }
+
+        /// <summary>The driving line: which lane the car holds when, steering for each note as soon as the one before is behind.</summary>
+        private void TracePath(List<ChartEntry> notes)
+        {
+            double depart = 0;
+            int lane = 1;
+            foreach (var note in notes)
+            {
+                int low = Math.Min(lane, note.Lane), high = Math.Max(lane, note.Lane);
+                for (int crossed = low; crossed <= high; crossed++)
+                    if (crossed != note.Lane) _path.Add((crossed, depart - 0.1, depart + 0.35));
+                _path.Add((note.Lane, depart, note.End + 0.1));
+                lane = note.Lane;
+                depart = note.End;
+            }
+        }
+
+        private bool PathUses(int lane, double from, double to) => _path.Any(p => p.Lane == lane && p.From < to && p.To > from);
+
+        private static bool NearNote(List<ChartEntry> notes, int lane, double time, double clearance) =>
+            notes.Any(n => n.Lane == lane && time > n.Time - clearance && time < n.End + clearance);
+
+        private void PlaceHazards(List<ChartEntry> notes)
+        {
+            int carType = 0, barCount = 0;
+            foreach (var section in arrangement.Sections)
+            {
+                for (int bar = 0; bar < section.Steps / Song.StepsPerBar; bar++, barCount++)
+                {
+                    int barStep = section.FirstStep + bar * Song.StepsPerBar;
+                    double barTime = Time(barStep);
+                    if (barTime < RunUp + 4 || barTime > notes[^1].End - 1) continue;
+                    bool busy = section.Name is "Verse" or "Chorus";
+                    if (busy && bar % 2 == 1) TryPlace(notes, ChartObject.Cone, barStep + 12, 0);
+                    if (busy && barCount % 8 == 3) TryPlace(notes, ChartObject.Oil, barStep + 8, 0);
+                    if ((!busy && bar % 2 == 0) || (busy && barCount % 4 == 2))
+                        if (TryPlace(notes, ChartObject.Car, barStep + 4, carType % 5 + 1) || TryPlace(notes, ChartObject.Car, barStep + 12, carType % 5 + 1))
+                            carType++;
+                }
+            }
+        }
+
+        private bool TryPlace(List<ChartEntry> notes, ChartObject kind, int step, int carType)
+        {
+            double time = Math.Round(Time(step), 3);
+            bool car = kind == ChartObject.Car;
+            double clearance = car ? PlayabilityRules.TrafficClearance : PlayabilityRules.HazardClearance;
+            // A traffic car shares its lane with the player for longer, the slower it closes in.
+            double window = car ? 0.9 : 0.3;
+            int pathLane = _path.Where(p => p.From <= time && p.To >= time).Select(p => p.Lane).DefaultIfEmpty(1).First();
+            foreach (int lane in new[] { 0, 1, 2 }.OrderByDescending(l => Math.Abs(l - pathLane)).ThenBy(l => (l + step / 16) % 3))
+            {
+                if (NearNote(notes, lane, time, clearance) || PathUses(lane, time - window, time + window)) continue;
+                if (_entries.Any(e => e.Object.IsHazard() && e.Lane == lane && Math.Abs(e.Time - time) < 1.0)) continue;
+                _entries.Add(new ChartEntry(time, kind, lane, CarType: carType));
+                return true;
+            }
+            return false;
+        }
+
+        /// <summary>A health pick-up on the line after every chorus, and coins wherever the line holds a lane for a while.</summary>
+        private void PlacePickups(List<ChartEntry> notes)
+        {
+            foreach (var chorus in arrangement.Sections.Where(s => s.Name == "Chorus"))
+            {
+                double after = Time(chorus.EndStep);
+                var gap = Holds(notes, 0.6).FirstOrDefault(h => h.From >= after);
+                if (gap.To > 0) _entries.Add(new ChartEntry(Math.Round((gap.From + gap.To) / 2, 3), ChartObject.Health, gap.Lane));
+            }
+            double lastCoins = -10;
+            foreach (var (lane, from, to) in Holds(notes, 0.8))
+            {
+                if (from - lastCoins < 4 || _entries.Any(e => e.Object == ChartObject.Health && e.Time > from && e.Time < to)) continue;
+                for (double t = from + 0.1; t < to - 0.1 && t < from + 1.3; t += 0.25)
+                    _entries.Add(new ChartEntry(Math.Round(t, 3), ChartObject.Coin, lane));
+                lastCoins = from;
+            }
+        }
+
+        /// <summary>
+        /// Stretches in which the line holds a lane: from shortly after leaving a note until shortly
+        /// before the next one, in the next note's lane, at least <paramref name="least"/> long.
+        /// </summary>
+        private IEnumerable<(int Lane, double From, double To)> Holds(List<ChartEntry> notes, double least)
+        {
+            for (int i = 0; i + 1 < notes.Count; i++)
+            {
+                var (a, b) = (notes[i], notes[i + 1]);
+                double from = a.End + (a.Lane == b.Lane ? 0.3 : 0.45), to = b.Time - 0.3;
+                if (to - from >= least && !_entries.Any(e => e.Object.IsHazard() && e.Lane == b.Lane && e.Time > from - 0.6 && e.Time < to + 0.6))
+                    yield return (b.Lane, from, to);
+            }
+        }
+    }
+}

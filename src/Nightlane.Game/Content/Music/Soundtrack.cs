@@ -1,0 +1,57 @@
+using System.Collections.Concurrent;
+using Nightlane.Game.Content.Charts;
+using Nightlane.Game.Content.Music.Rendering;
+using Nightlane.Game.Content.Music.Songs;
+
+namespace Nightlane.Game.Content.Music;
+
+/// <summary>
+/// The game's music, sound effects and charts. Songs are rendered by the game's own synthesizer on
+/// first use and cached on disk; every member may be called from any thread.
+/// </summary>
+public static class Soundtrack
+{
+    private static readonly ConcurrentDictionary<string, object> SongLocks = new();
+    private static readonly ConcurrentDictionary<string, Lazy<float[]>> Effects = new();
+
+    /// <summary>The level titles in level order; each is also the level's scene name.</summary>
+    public static IReadOnlyList<string> LevelTitles { get; } = SongBook.Levels.Select(s => s.Title).ToArray();
+
+    /// <summary>The title of the menu loop.</summary>
+    public const string MenuTitle = MainMenuTheme.Title;
+
+    /// <summary>Where rendered songs are kept between runs.</summary>
+    internal static RenderCache Cache { get; set; } = new(RenderCache.DefaultDirectory);
+
+    /// <summary>
+    /// A song as 48 kHz interleaved stereo: a level title or <see cref="MenuTitle"/>. The menu theme
+    /// loops seamlessly from its last sample to its first.
+    /// </summary>
+    public static float[] RenderSong(string title)
+    {
+        var song = SongBook.Find(title);
+        string fingerprint = SongFingerprint.Of(song);
+        lock (SongLocks.GetOrAdd(title, _ => new object()))
+        {
+            var cache = Cache;
+            if (cache.TryRead(title, fingerprint) is { } cached) return cached;
+            float[] samples = SongRenderer.Render(song);
+            cache.TryWrite(title, fingerprint, samples);
+            return samples;
+        }
+    }
+
+    /// <summary>A sound effect by name (see <see cref="SoundEffects.Names"/>), as 48 kHz interleaved stereo.</summary>
+    public static float[] RenderEffect(string name) =>
+        (float[])Effects.GetOrAdd(name, n => new Lazy<float[]>(() => SoundEffects.Render(n))).Value.Clone();
+
+    /// <summary>The chart of a level, as the text resource the level loads.</summary>
+    public static string ChartText(string levelTitle) => ChartLibrary.Text(levelTitle);
+
+    /// <summary>The chart loader's offset and starting time for a level.</summary>
+    public static LevelTimings Timings(string levelTitle)
+    {
+        if (!LevelTitles.Contains(levelTitle)) throw new ArgumentException($"No level is called '{levelTitle}'.", nameof(levelTitle));
+        return LevelTimings.For(SongBook.Find(levelTitle));
+    }
+}

@@ -1,0 +1,7 @@
+using Nightlane.Engine.Effects;
+using Nightlane.Game.Scenery;
+
+namespace Nightlane.Game.Content.Scenery;
+
+/// <summary>What <see cref="Level.LevelScenery.AddCameraEffects"/> put on the main camera.</summary>
+public sealed record CameraEffects(VFX Vfx, VHS_Effect Vhs, CameraShaker Shaker, PostProcessProfile Profile);

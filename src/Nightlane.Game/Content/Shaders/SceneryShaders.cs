@@ -1,0 +1,37 @@
+using Nightlane.Game.Scenery;
+
+namespace Nightlane.Game.Content.Shaders;
+
+/// <summary>
+/// The shaders of the sky, the buildings and the picture filters, read from the GLSL files embedded in the
+/// game. Image effects give only a fragment shader.
+/// </summary>
+public static class SceneryShaders
+{
+    /// <summary>The sunset backdrop's two-colour gradient (<c>_TopColor</c>, <c>_BottomColor</c>).</summary>
+    public const string SunsetGradient = "Nightlane/SunsetGradient";
+
+    /// <summary>Road-side buildings: lit windows at rest, a neon outline at turbo (<c>_LerpValue</c>).</summary>
+    public const string Building = "Nightlane/Building";
+
+    private const string ScanLinesDefine = "#define SCAN_LINES\n";
+
+    public static void Register(ShaderLibrary shaders)
+    {
+        var vhs = ShaderSource.Read("vhs.fs");
+        shaders.Register(ImageEffect(VhsShaderNames.Vhs, vhs));
+        shaders.Register(ImageEffect(VhsShaderNames.VhsWithLines, WithDefine(vhs, ScanLinesDefine)));
+        shaders.Register(ImageEffect(VhsShaderNames.Tv, ShaderSource.Read("tv.fs")));
+        shaders.Register(new Shader(SunsetGradient, ShaderSource.Read("sunset.vs"), ShaderSource.Read("sunset.fs")));
+        shaders.Register(new Shader(Building, ShaderSource.Read("building.vs"), ShaderSource.Read("building.fs")));
+    }
+
+    private static Shader ImageEffect(string name, string fragment) => new(name, "", fragment) { IsImageEffect = true };
+
+    /// <summary>The source with a line added straight after its #version line.</summary>
+    internal static string WithDefine(string source, string define)
+    {
+        var end = source.IndexOf('\n');
+        return end < 0 ? source + "\n" + define : source[..(end + 1)] + define + source[(end + 1)..];
+    }
+}
