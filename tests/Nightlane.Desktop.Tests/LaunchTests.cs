@@ -74,6 +74,22 @@ public sealed class LaunchTests : IDisposable
         Assert.Equal("no scene named \"Nowhere\"", error.ToString().Trim());
     }
 
+    [Fact]
+    public void Saved_data_that_cannot_be_opened_is_kept_in_memory_with_one_warning()
+    {
+        // A file where the data folder should be: the folder cannot be made.
+        var blocked = Path.Combine(_folder, "not a folder");
+        File.WriteAllText(blocked, "");
+        var log = new Engine.Diagnostics.Log { Keep = true, Sink = null };
+
+        using var store = GameLauncher.OpenStore(blocked, log);
+
+        Assert.IsType<Engine.Storage.MemoryStore>(store);
+        var line = Assert.Single(log.Lines);
+        Assert.Equal(Engine.Diagnostics.LogLevel.Warning, line.Level);
+        Assert.Contains(blocked, line.Text);
+    }
+
     [Theory]
     [InlineData(null, null, false)]
     [InlineData(":0", null, true)]

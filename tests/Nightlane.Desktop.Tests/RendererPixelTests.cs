@@ -85,6 +85,30 @@ public sealed class RendererPixelTests : IClassFixture<WindowFixture>, IDisposab
         Assert.True(ShareOfBright(white, w, h) > 0.98);
     }
 
+    [DisplayFact]
+    public void A_widget_is_as_opaque_as_the_product_of_the_alphas_above_it()
+    {
+        Engine.Ui.UiRect? outer = null;
+        using var run = Run(scene =>
+        {
+            var canvas = scene.Create("Layer");
+            canvas.Add(new Engine.Ui.Canvas());
+            var panel = canvas.AddChild("Panel");
+            outer = panel.Add(new Engine.Ui.UiRect { Alpha = 0.5f }.Fill());
+            var inner = panel.AddChild("Inner");
+            inner.Add(new Engine.Ui.UiRect { Alpha = 0.5f }.Fill());
+            inner.Add(new Engine.Ui.Image { Color = Color.White });
+        });
+
+        var (w, h, quarter) = run.Frame();
+        outer!.Alpha = 0f;
+        var (_, _, none) = run.Frame();
+
+        // White at a quarter's opacity over black: about 64 in each channel.
+        Assert.InRange(Brightness(quarter, w, h, 0, w) / 3, 58, 70);
+        Assert.True(Brightness(none, w, h, 0, w) < 1.0);
+    }
+
     private static double ShareOfBright(byte[] rgba, int width, int height)
     {
         long bright = 0;

@@ -30,8 +30,8 @@ internal sealed class Billboards
         }
     }
 
-    /// <summary>Queues one sprite; true once queued (the batch may still merge it with its neighbours' draw).</summary>
-    public bool Sprite(SpriteRenderer renderer, int limit)
+    /// <summary>Queues one sprite; returns the texture it uses (quads of one texture in a row are one draw).</summary>
+    public uint Sprite(SpriteRenderer renderer, int limit)
     {
         var size = renderer.Sprite?.Size ?? Vector2.One;
         var m = renderer.Transform.LocalToWorld;
@@ -52,11 +52,11 @@ internal sealed class Billboards
         Vertex(tr, 1, 1);
         Rlgl.End();
         Rlgl.SetTexture(0);
-        return true;
+        return texture.Id;
     }
 
-    /// <summary>Queues every live particle of an effect.</summary>
-    public bool Particles(ParticleEffect effect, in ViewMatrices view)
+    /// <summary>Queues every live particle of an effect; returns the texture they use.</summary>
+    public uint Particles(ParticleEffect effect, in ViewMatrices view)
     {
         var right = view.Right;
         var up = view.Up;
@@ -75,7 +75,7 @@ internal sealed class Billboards
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
-        return true;
+        return Dot.Id;
     }
 
     private static void Vertex(Vector3 p, float u, float v)

@@ -221,6 +221,8 @@ internal sealed unsafe class SceneDrawer
         _blended.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
         var mode = BlendMode.Alpha;
         Rlgl.SetBlendMode(mode);
+        // The texture of the billboard batch being filled; 0 when the last thing drawn was not one.
+        var batchTexture = 0u;
         foreach (var item in _blended)
         {
             var wanted = item.Additive ? BlendMode.Additive : BlendMode.Alpha;
@@ -229,6 +231,7 @@ internal sealed unsafe class SceneDrawer
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.SetBlendMode(wanted);
                 mode = wanted;
+                batchTexture = 0;
             }
             switch (item.Kind)
             {
@@ -246,15 +249,23 @@ internal sealed unsafe class SceneDrawer
                         Raylib.DrawMesh(item.Mesh!.Mesh, item.Program!.RaylibMaterial, Matrix4x4.Transpose(item.Model));
                     }
                     DrawCalls++;
+                    batchTexture = 0;
                     break;
                 case BlendedKind.Sprite:
-                    if (_billboards.Sprite(item.Sprite!, limit)) DrawCalls++;
+                    CountBatch(_billboards.Sprite(item.Sprite!, limit), ref batchTexture);
                     break;
                 case BlendedKind.Particles:
-                    if (_billboards.Particles(item.Particles!, view)) DrawCalls++;
+                    CountBatch(_billboards.Particles(item.Particles!, view), ref batchTexture);
                     break;
             }
         }
+    }
+
+    private void CountBatch(uint texture, ref uint batchTexture)
+    {
+        if (texture == batchTexture) return;
+        batchTexture = texture;
+        DrawCalls++;
     }
 
     /// <summary>A unit quad facing −z, for sprites drawn through a material's shader.</summary>

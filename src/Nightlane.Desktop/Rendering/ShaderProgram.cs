@@ -113,16 +113,18 @@ internal sealed unsafe class ShaderProgram : IDisposable
         SetFloat("fogStart", f.FogStart);
         SetFloat("fogEnd", f.FogEnd);
         SetVector("ambientColor", f.AmbientColor);
-        SetLights(f, true);
+        SendLights(f);
         SetVector("lightDirection", f.LightDirection);
         SetVector("lightDirectionalColor", f.LightDirectionalColor);
     }
 
     /// <summary>Point lights on or off for the next draws (objects that do not receive them).</summary>
-    public void SetLights(FrameUniforms f, bool on)
+    public void SetLights(FrameUniforms f, bool on) => SetInt("lightCount", on ? f.LightCount : 0);
+
+    private void SendLights(FrameUniforms f)
     {
-        SetInt("lightCount", on ? f.LightCount : 0);
-        if (!on || f.LightCount == 0) return;
+        SetInt("lightCount", f.LightCount);
+        if (f.LightCount == 0) return;
         var pos = Location("lightPos");
         if (pos >= 0) Raylib.SetShaderValueV(Shader, pos, f.LightPositions, ShaderUniformDataType.Vec3, FrameUniforms.MaxPointLights);
         var col = Location("lightColor");

@@ -37,30 +37,12 @@ internal sealed class TextDrawer
         var lines = text.Split('\n');
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginShaderMode(_shader.Shader);
-        if (glow) Glow(lines, pivot, boxTopLeft, boxSize, size, rotation, color, align);
-        if (outline) Pass(lines, pivot, boxTopLeft, boxSize, size, rotation, new Raylib_cs.Color(8, 4, 16, (int)color.A), align, 0.3f, 0f);
+        // The field falls by 0.05 per atlas pixel outside a glyph: the glow fades over about nine of them,
+        // the outline is two and a half thick.
+        if (glow) Pass(lines, pivot, boxTopLeft, boxSize, size, rotation, color with { A = (byte)(color.A * 0.6f) }, align, 0.15f, 0.3f);
+        if (outline) Pass(lines, pivot, boxTopLeft, boxSize, size, rotation, new Raylib_cs.Color(8, 4, 16, (int)color.A), align, 0.12f, 0f);
         Pass(lines, pivot, boxTopLeft, boxSize, size, rotation, color, align, 0f, 0f);
         Raylib.EndShaderMode();
-    }
-
-    /// <summary>
-    /// The distance field reaches only a few atlas pixels beyond each glyph, too little for a glow at large
-    /// sizes; soft copies ringed around the glyphs spread it, all in one batch.
-    /// </summary>
-    private void Glow(string[] lines, Vector2 pivot, Vector2 boxTopLeft, Vector2 boxSize, float size, float rotation,
-        Raylib_cs.Color color, TextAlign align)
-    {
-        var faint = color with { A = (byte)(color.A * 0.07f) };
-        Rlgl.DrawRenderBatchActive();
-        _shader.SetFloat("edgeShift", 0.35f);
-        _shader.SetFloat("softness", 0.3f);
-        foreach (var radius in new[] { 0.05f, 0.09f, 0.13f })
-            for (var i = 0; i < 8; i++)
-            {
-                var angle = i * MathF.PI / 4 + radius * 10f;
-                var offset = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * (radius * size);
-                Lines(lines, pivot + offset, boxTopLeft, boxSize, size, rotation, faint, align);
-            }
     }
 
     private void Pass(string[] lines, Vector2 pivot, Vector2 boxTopLeft, Vector2 boxSize, float size, float rotation,
