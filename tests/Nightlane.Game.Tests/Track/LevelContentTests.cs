@@ -62,7 +62,7 @@ public sealed class LevelContentTests
         Assert.NotNull(host.World.MainCamera);
         Assert.All(host.World.Find(Names.Sfx)!.GetComponentsInChildren<AudioPlayer>(), a => Assert.Equal(1f, a.Volume));
 
-        // Drive the whole level (the stand-in car keeps to the middle lane).
+        // Drive the whole level (nobody steers: the car keeps to the middle lane).
         var finish = host.Find(Names.WinObject)!;
         Assert.True(host.StepUntil(() => car.Transform.Position.Z > finish.Transform.Position.Z, 60 * 240));
         var carZ = car.Transform.Position.Z;
@@ -70,8 +70,11 @@ public sealed class LevelContentTests
         Assert.DoesNotContain(host.World.AllActiveObjects(), o => o.Name == "Note(Clone)" && o.Transform.Position.Z < carZ - 100);
         var roads = host.World.AllActiveObjects().Where(o => o.Name == Names.RoadPiece).ToList();
         Assert.Equal(Constants.maxRoads, roads.Count);
-        Assert.All(roads, r => Assert.True(r.Transform.Position.Z > carZ - 60));
-        Assert.All(host.Find(Names.PalmTrees)!.Children, t => Assert.True(t.Transform.Position.Z > carZ - 60));
+        // The despawner rides 20 behind the car and sweeps once per 60 units of travel, so a piece can trail
+        // the car by up to 80 (and a frame's travel) just before a sweep, whatever the run speed.
+        var trail = carZ + LevelScene.DespawnLine - 60f - 1f;
+        Assert.All(roads, r => Assert.True(r.Transform.Position.Z > trail));
+        Assert.All(host.Find(Names.PalmTrees)!.Children, t => Assert.True(t.Transform.Position.Z > trail));
         // The car meets the finish as the song reaches its chart time plus the level's offset (the easing
         // trails by a few frames).
         var meeting = finish.GetComponent<NoteUpdate>()!.Key + LevelScenes.Levels.Single(l => l.Title == title).Offset;
