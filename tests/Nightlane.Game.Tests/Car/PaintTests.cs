@@ -1,8 +1,8 @@
 using Nightlane.Engine;
 using Nightlane.Engine.Rendering;
 using Nightlane.Game.Car;
-using Nightlane.Game.Content.Car;
 using Nightlane.Game.Content.Level;
+using Nightlane.Game.Content.Models;
 
 namespace Nightlane.Game.Tests.Car;
 
@@ -26,8 +26,9 @@ public sealed class PaintTests
         });
         var parts = run.Car.GameObject.GetComponentsInChildren<Renderer>();
         Assert.Equal("Body", parts[NewCarController.BodyPart].GameObject.Name);
-        Assert.Equal(painted ? Chrome : RoadsterParts.DefaultPaint, parts[NewCarController.BodyPart].Material.Color);
+        var body = parts[NewCarController.BodyPart];
+        Assert.Equal(painted ? Chrome : NightCityMaterials.CarPaint.Color, body.Material.Color);
         var template = LevelTemplates.For(run.World).Car.GetComponentsInChildren<Renderer>()[NewCarController.BodyPart];
-        Assert.Equal(RoadsterParts.DefaultPaint, template.SharedMaterial!.Color);
+        Assert.Same(NightCityMaterials.CarPaint, template.SharedMaterial);
     }
 }

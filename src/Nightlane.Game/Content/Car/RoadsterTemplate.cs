@@ -1,5 +1,6 @@
 using Nightlane.Engine.Physics;
 using Nightlane.Game.Car;
+using Nightlane.Game.Content.Models;
 
 namespace Nightlane.Game.Content.Car;
 
@@ -11,15 +12,21 @@ public static class RoadsterTemplate
 {
     public const string Name = "Roadster";
 
-    /// <summary>The car's contact box: as wide and long as the car, from just above the road up to its roof.</summary>
-    public static readonly Vector3 VolumeCentre = new(0f, 0.45f, 0f);
+    /// <summary>
+    /// The car's contact box, 1.8 wide and 4 long about its origin (which rides 0.554 above the road), from
+    /// the road up to its roof. The charts' playability check assumes these sizes.
+    /// </summary>
+    public static readonly Vector3 VolumeCentre = new(0f, 0f, 0f);
     public static readonly Vector3 VolumeSize = new(1.8f, 1.1f, 4f);
 
-    /// <summary>The template; <paramref name="dress"/> builds its drawn parts (the placeholder boxes unless given).</summary>
+    /// <summary>
+    /// The template; <paramref name="dress"/> adds its drawn parts (the modelled roadster unless given), the
+    /// body, which wears the paint, fifth among them.
+    /// </summary>
     public static GameObject Make(CarEffects effects, Action<GameObject>? dress = null)
     {
         var car = new GameObject(Name);
-        (dress ?? RoadsterParts.Build)(car);
+        (dress ?? NightCityModels.DressCar)(car);
         // One volume on the car itself, so the car gets one enter and one leave for each object it meets.
         car.Add(new ContactVolume { Center = VolumeCentre, Size = VolumeSize, IsMover = true });
         car.Add(new NewCarController
