@@ -63,8 +63,9 @@ public sealed class AutoPilot : Behaviour
         int noteLane = -1, pickupLane = -1;
         for (var i = 0; i < _hazards.Length; i++) _hazards[i] = (float.MaxValue, float.MinValue);
 
-        foreach (var v in volumes)
+        for (var i = 0; i < volumes.Count; i++)
         {
+            var v = volumes[i];
             if (v == _carVolume || !v.IsLive) continue;
             var b = v.WorldBounds;
             if (b.Max.Z <= self.Min.Z) continue;

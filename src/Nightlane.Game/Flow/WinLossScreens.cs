@@ -1,3 +1,6 @@
+using Nightlane.Game.Car;
+using Nightlane.Game.Track;
+
 namespace Nightlane.Game.Flow;
 
 /// <summary>
@@ -12,7 +15,15 @@ public sealed class WinLossScreens : Behaviour
 
     public RunOutcome outcome = RunOutcome.NotStarted;
 
-    public override void OnFrame() => Record();
+    private NewCarController? _car;
+
+    public override void OnFrame()
+    {
+        if (outcome.HasEnded) return;
+        if (!_car.Exists()) _car = World.Find(Names.Roadster)?.GetComponent<NewCarController>();
+        if (_car is null) return;
+        if (_car.winScreenDisplayed || RunOutcome.IsLoss(_car.health, Constants.Instance?.song?.Time ?? 0)) Record();
+    }
 
     public void GameWon()
     {

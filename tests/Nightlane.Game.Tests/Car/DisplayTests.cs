@@ -121,15 +121,23 @@ public sealed class DisplayTests
     {
         using var run = new CarRun(Charts.Empty);
         var vfx = LevelScenery.AddCameraEffects(run.World.MainCamera!.GameObject).Vfx;
-        run.Step();
-        Assert.True(vfx.comboMode);
-        run.Display.currentPercent = 0.8f;
-        run.Display.ActivateCombometer();
-        Assert.False(vfx.comboMode);
-        run.Step(9 * 60);
-        Assert.False(vfx.comboMode);
-        Assert.True(run.RunUntil(() => vfx.comboMode, 90));
-        Assert.False(run.Settings.comboModeActivated);
+        try
+        {
+            run.Step();
+            Assert.True(vfx.comboMode);
+            run.Display.currentPercent = 0.8f;
+            run.Display.ActivateCombometer();
+            Assert.False(vfx.comboMode);
+            run.Step(9 * 60);
+            Assert.False(vfx.comboMode);
+            Assert.True(run.RunUntil(() => vfx.comboMode, 90));
+            Assert.False(run.Settings.comboModeActivated);
+        }
+        finally
+        {
+            // The turbo look lives on materials shared by the whole program; leave them as a level start does.
+            vfx.ResetWireframe();
+        }
     }
 
     [Fact]
