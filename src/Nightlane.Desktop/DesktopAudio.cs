@@ -7,8 +7,8 @@ namespace Nightlane.Desktop;
 public static class DesktopAudio
 {
     /// <summary>
-    /// The sound device for a desktop run. For now the engine's virtual device: the game clock runs and
-    /// nothing is heard; the raylib device takes its place here once it exists.
+    /// The sound device for a desktop run: the raylib stream, or, when there is no sound device, a silent
+    /// device paced in real time (with one warning), so the level's clock runs all the same.
     /// </summary>
-    public static IAudioDevice Open(Log log) => new VirtualAudioDevice();
+    public static IAudioDevice Open(Log log) => Audio.RaylibAudioDevice.Open(log);
 }

@@ -1,5 +1,7 @@
 using Nightlane.Game.Content;
 using Nightlane.Game.Content.Level;
+using Nightlane.Game.Content.Models;
+using Nightlane.Game.Content.Shaders;
 using Nightlane.Game.Content.Test;
 
 namespace Nightlane.Game;
@@ -12,11 +14,15 @@ public static class NightlaneGame
 
     public static void Install(World world)
     {
+        SceneryShaders.Register(world.Shaders);
+        NightCityMaterials.RegisterShaders(world.Shaders);
         RendererTestScene.RegisterShaders(world.Shaders);
 
-        // Build order: "Main Menu" first; the levels and the shop follow it; hidden test scenes come last.
+        // Build order: "Main Menu" first; the levels and the shop follow it; hidden scenes for looking at
+        // the models and the renderer come last.
         world.Scenes.Register(MainMenuScene, PlaceholderMainMenu.Build);
         LevelScenes.Register(world);
+        ModelGallery.Register(world);
         world.Scenes.Register(RendererTestScene.Name, RendererTestScene.Build);
     }
 }

@@ -24,12 +24,15 @@ internal sealed unsafe class SceneDrawer
     private readonly GpuMeshes _meshes;
     private readonly GpuTextures _textures;
     private readonly Billboards _billboards;
-    private readonly Dictionary<BatchKey, List<Matrix4x4>> _batches = new();
-    private readonly List<KeyValuePair<BatchKey, List<Matrix4x4>>> _order = new();
-    private readonly Stack<List<Matrix4x4>> _spareLists = new();
+    private readonly Dictionary<BatchKey, List<Instance>> _batches = new();
+    private readonly List<KeyValuePair<BatchKey, List<Instance>>> _order = new();
+    private readonly Stack<List<Instance>> _spareLists = new();
     private readonly List<Blended> _blended = new();
     private Matrix4x4[] _instanceBuffer = new Matrix4x4[256];
     private Raylib_cs.Mesh _quad;
+
+    /// <summary>One copy in an opaque group: its place and how far it is from the camera.</summary>
+    private readonly record struct Instance(float Distance, Matrix4x4 Model);
 
     private readonly record struct BatchKey(ShaderProgram Program, EngineMaterial Material, GpuMeshes.Uploaded Mesh, bool Lights);
 
@@ -140,10 +143,10 @@ internal sealed unsafe class SceneDrawer
             var key = new BatchKey(program, material, uploaded, renderer.ReceiveLights);
             if (!_batches.TryGetValue(key, out var list))
             {
-                list = _spareLists.Count > 0 ? _spareLists.Pop() : new List<Matrix4x4>();
+                list = _spareLists.Count > 0 ? _spareLists.Pop() : new List<Instance>();
                 _batches[key] = list;
             }
-            list.Add(model);
+            list.Add(new Instance(NearestDistance(bounds, view.Position), model));
         }
     }
 
@@ -169,19 +172,23 @@ internal sealed unsafe class SceneDrawer
         }
     }
 
+    /// <summary>Distance from the camera to the nearest point of a box (0 inside it).</summary>
+    private static float NearestDistance(Bounds box, Vector3 eye) => Vector3.Distance(Vector3.Clamp(eye, box.Min, box.Max), eye);
+
     private ShaderProgram ProgramFor(EngineMaterial material) =>
         material.Shader is { IsImageEffect: false } s ? _programs.Get(s) ?? _programs.Surface : _programs.Surface;
 
     private void DrawOpaque(FrameUniforms frame, int limit)
     {
         _order.Clear();
-        _order.AddRange(_batches);
-        // Fewest program and material changes: group by program, then by material.
-        _order.Sort(static (a, b) =>
+        // Near to far, groups and the copies within them: under software OpenGL shading is the cost, and
+        // what the depth test rejects is never shaded. A few dozen groups make program changes cheap.
+        foreach (var pair in _batches)
         {
-            var p = RuntimeHelpers.GetHashCode(a.Key.Program).CompareTo(RuntimeHelpers.GetHashCode(b.Key.Program));
-            return p != 0 ? p : RuntimeHelpers.GetHashCode(a.Key.Material).CompareTo(RuntimeHelpers.GetHashCode(b.Key.Material));
-        });
+            pair.Value.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+            _order.Add(pair);
+        }
+        _order.Sort(static (a, b) => a.Value[0].Distance.CompareTo(b.Value[0].Distance));
         foreach (var (key, models) in _order)
         {
             if (key.Material.DoubleSided) Rlgl.DisableBackfaceCulling();
@@ -190,7 +197,7 @@ internal sealed unsafe class SceneDrawer
             {
                 Prepare(instanced, key.Material, frame, key.Lights, limit);
                 if (_instanceBuffer.Length < models.Count) _instanceBuffer = new Matrix4x4[Math.Max(models.Count, _instanceBuffer.Length * 2)];
-                for (var i = 0; i < models.Count; i++) _instanceBuffer[i] = Matrix4x4.Transpose(models[i]);
+                for (var i = 0; i < models.Count; i++) _instanceBuffer[i] = Matrix4x4.Transpose(models[i].Model);
                 fixed (Matrix4x4* transforms = _instanceBuffer)
                     Raylib.DrawMeshInstanced(key.Mesh.Mesh, instanced.RaylibMaterial, transforms, models.Count);
                 DrawCalls++;
@@ -200,7 +207,7 @@ internal sealed unsafe class SceneDrawer
                 Prepare(key.Program, key.Material, frame, key.Lights, limit);
                 foreach (var m in CollectionsMarshal.AsSpan(models))
                 {
-                    Raylib.DrawMesh(key.Mesh.Mesh, key.Program.RaylibMaterial, Matrix4x4.Transpose(m));
+                    Raylib.DrawMesh(key.Mesh.Mesh, key.Program.RaylibMaterial, Matrix4x4.Transpose(m.Model));
                     DrawCalls++;
                 }
             }
