@@ -120,7 +120,7 @@ public sealed class DisplayTests
     public void Turbo_switches_the_main_camera_to_its_turbo_look_and_back_when_it_ends()
     {
         using var run = new CarRun(Charts.Empty);
-        var vfx = LevelScenery.AddCameraEffects(run.World.MainCamera!.GameObject).Vfx;
+        var vfx = run.World.MainCamera!.GameObject.GetComponent<Nightlane.Game.Scenery.VFX>()!;
         try
         {
             run.Step();

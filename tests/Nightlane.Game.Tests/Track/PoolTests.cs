@@ -69,7 +69,7 @@ public sealed class PoolTests
         Assert.Equal(360f, road.PositionZ(), 2);
         // Turned flat, a piece lies on the ground: wide and deep, hardly any height.
         var bounds = pieces[0].GetComponent<Engine.Rendering.Renderer>()!.Bounds;
-        Assert.Equal(14f, bounds.Size.X, 3);
+        Assert.Equal(20f, bounds.Size.X, 3);
         Assert.InRange(bounds.Size.Y, 0f, 0.2f);
     }
 

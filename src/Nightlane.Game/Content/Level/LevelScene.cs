@@ -1,5 +1,6 @@
 using Nightlane.Engine.Resources;
 using Nightlane.Engine.Scenes;
+using Nightlane.Game.Content.Music;
 using Nightlane.Game.Flow;
 using Nightlane.Game.Track;
 
@@ -21,7 +22,6 @@ public static class LevelScene
     /// <summary>How far ahead of the car the render limit rides.</summary>
     public const float RenderLine = 200f;
 
-    public const int BuildingPoolSize = 96;
     public const int PalmTreePoolSize = 2 * Constants.palmTreeSetMax;
 
     public static void Build(Scene scene, LevelDefinition level)
@@ -38,16 +38,16 @@ public static class LevelScene
         var song = Keep(scene.Create(level.Title)).Add(new AudioPlayer { Clip = SongOf(world, level) });
         Keep(scene.Create("Constants")).Add(new Constants { song = song });
 
-        Keep(scene.Create("Object Pooler")).Add(new ObjectPooler
+        var pooler = Keep(scene.Create("Object Pooler")).Add(new ObjectPooler
         {
             pools =
             {
                 new ObjectPooler.Pool { tag = Road.PoolTag, prefab = templates.Road, size = Constants.maxRoads },
                 new ObjectPooler.Pool { tag = PalmTreeManager.PoolTag, prefab = templates.Tree, size = PalmTreePoolSize },
-                new ObjectPooler.Pool { tag = "Building 1", prefab = templates.Building1, size = BuildingPoolSize },
-                new ObjectPooler.Pool { tag = "Building 3", prefab = templates.Building3, size = BuildingPoolSize },
             },
         });
+        LevelScenery.AddSky(scene);
+        LevelScenery.AddFrameRate(scene);
 
         var rig = scene.Add(CameraRig(templates));
         scene.Add(EffectSounds());
@@ -59,7 +59,9 @@ public static class LevelScene
         sun.Add(new Light { Kind = LightKind.Directional, Color = new Color(0.6f, 0.5f, 0.9f), Intensity = 0.8f });
 
         var loader = Keep(scene.Create("ObjectManager"));
-        templates.FillCatalogue(loader.Add(new PrefabSingleton()));
+        var catalogue = loader.Add(new PrefabSingleton());
+        templates.FillCatalogue(catalogue);
+        LevelScenery.AddBuildings(catalogue, pooler, world);
         loader.Add(new ObjectManager
         {
             labelTrack = new TextResource(level.Title, level.ChartText),
@@ -83,6 +85,7 @@ public static class LevelScene
         camera.Transform.LocalPosition = new Vector3(0f, 4.4f, -10f);
         camera.Transform.LocalRotation = Rotations.FromEuler(13f, 0f, 0f);
         camera.Add(new Camera { FieldOfView = 60f, Far = 700f, Background = new Color(0.08f, 0.02f, 0.12f) });
+        LevelScenery.AddCameraEffects(camera);
 
         var track = Keep(rig.AddChild("Road"));
         track.Transform.LocalPosition = new Vector3(0f, 0f, DespawnLine);
@@ -100,11 +103,16 @@ public static class LevelScene
     private static GameObject EffectSounds()
     {
         var sfx = Keep(new GameObject(Names.Sfx));
-        var seed = 1;
         foreach (var name in new[] { "Hit_Barrel_V1", "Hit_Traffic_Cone_V1" })
-            Keep(sfx.AddChild(name)).Add(new AudioPlayer { Clip = ClickTrack.Burst(name, 0.25, seed++) });
+            Keep(sfx.AddChild(name)).Add(new AudioPlayer { Clip = EffectClip(name) });
         return sfx;
     }
+
+    /// <summary>A sound effect of the soundtrack, made once per program.</summary>
+    private static AudioClip EffectClip(string name) =>
+        EffectClips.GetOrAdd(name, n => AudioClip.FromPcm(n, Soundtrack.RenderEffect(n), 2, AudioClip.SampleRate));
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, AudioClip> EffectClips = new();
 
     /// <summary>Scene objects that last the whole run stay out of the despawner's reach.</summary>
     private static GameObject Keep(GameObject obj)

@@ -1,6 +1,7 @@
 using Nightlane.Engine.Animation;
 using Nightlane.Engine.Physics;
 using Nightlane.Game.Content.Car;
+using Nightlane.Game.Content.Models;
 using Nightlane.Game.Track;
 
 namespace Nightlane.Game.Content.Level;
@@ -19,21 +20,19 @@ public sealed class LevelTemplates
 
     public GameObject Road { get; } = RoadTemplate();
     public GameObject Tree { get; } = PalmTreeTemplate();
-    public GameObject Note { get; } = Charted("Note", Tags.Collect, PlaceholderMeshes.Note(), Glowing("Note", new Color(0.1f, 0.9f, 1f)), new Vector3(1.6f, 1f, 1f));
-    public GameObject SpecNote { get; } = Charted("Special Note", Tags.SpecialCollect, PlaceholderMeshes.SpecialNote(), Glowing("Special Note", new Color(1f, 0.8f, 0.1f)), new Vector3(1.2f, 1f, 1.2f));
-    public GameObject LongNote { get; } = LongHead("Long Note", Tags.CollectLong, new Color(0.1f, 0.9f, 1f));
-    public GameObject LongSpecNote { get; } = LongHead("Long Special Note", Tags.SpecialCollectLong, new Color(1f, 0.8f, 0.1f));
-    public GameObject LongCollider { get; } = Charted("Long Note Segment", Tags.CollectLongCollider, PlaceholderMeshes.LongNoteSegment(), Glowing("Long Note Segment", new Color(0.1f, 0.5f, 0.9f)), new Vector3(1.4f, 1f, 0.6f));
-    public GameObject Cone { get; } = Charted("Traffic Cone", Tags.Obstacle, PlaceholderMeshes.TrafficCone(), Plain("Traffic Cone", Color.White), new Vector3(0.9f, 1f, 0.9f));
-    public GameObject Pothole { get; } = Drawn("Pothole", PlaceholderMeshes.Pothole(), Plain("Pothole", new Color(0.02f, 0.02f, 0.02f)));
-    public GameObject Oil { get; } = Charted("Oil Slick", Tags.Oil, PlaceholderMeshes.OilSlick(), Plain("Oil Slick", new Color(0.05f, 0.03f, 0.08f)), new Vector3(2.2f, 0.6f, 2.2f));
+    public GameObject Note { get; } = Charted("Note", Tags.Collect, NightCityModels.DressNote, new Vector3(1.6f, 1f, 1f));
+    public GameObject SpecNote { get; } = Charted("Special Note", Tags.SpecialCollect, NightCityModels.DressSpecialNote, new Vector3(1.2f, 1f, 1.2f));
+    public GameObject LongNote { get; } = LongHead("Long Note", Tags.CollectLong, special: false);
+    public GameObject LongSpecNote { get; } = LongHead("Long Special Note", Tags.SpecialCollectLong, special: true);
+    public GameObject LongCollider { get; } = Charted("Long Note Segment", Tags.CollectLongCollider, NightCityModels.DressLongNoteSegment, new Vector3(1.4f, 1f, 0.6f));
+    public GameObject Cone { get; } = Charted("Traffic Cone", Tags.Obstacle, NightCityModels.DressCone, new Vector3(0.9f, 1f, 0.9f));
+    public GameObject Pothole { get; } = Dressed("Pothole", NightCityModels.DressPothole);
+    public GameObject Oil { get; } = Charted("Oil Slick", Tags.Oil, NightCityModels.DressOil, new Vector3(2.2f, 0.6f, 2.2f));
     public GameObject NpcCar { get; } = TrafficCarTemplate();
-    public GameObject HealthObj { get; } = Charted("Health", Tags.HealthUp, PlaceholderMeshes.HealthPickUp(), Plain("Health", Color.White), new Vector3(1f, 1.5f, 0.6f));
-    public GameObject Building1 { get; } = Drawn("Building 1", PlaceholderMeshes.Building("Building 1", 8f, 22f, new Color(0.12f, 0.08f, 0.25f)), Scenery("Building 1", Color.White));
-    public GameObject Building3 { get; } = Drawn("Building 3", PlaceholderMeshes.Building("Building 3", 10f, 34f, new Color(0.2f, 0.05f, 0.22f)), Scenery("Building 3", Color.White));
+    public GameObject HealthObj { get; } = Charted("Health", Tags.HealthUp, NightCityModels.DressHealth, new Vector3(1f, 1.5f, 0.6f));
     public GameObject Car { get; } = RoadsterTemplate.Make(new CarEffects());
-    public GameObject WinObj { get; } = Charted("Win Object", Tags.Finish, PlaceholderMeshes.FinishGate(), Plain("Win Object", Color.White), new Vector3(13.2f, 5f, 1f));
-    public GameObject CoinObj { get; } = Charted("Coin", Tags.Coin, PlaceholderMeshes.Coin(), Glowing("Coin", new Color(1f, 0.85f, 0.2f)), new Vector3(0.8f, 1.5f, 0.6f));
+    public GameObject WinObj { get; } = Charted("Win Object", Tags.Finish, NightCityModels.DressFinish, new Vector3(13.2f, 5f, 1f));
+    public GameObject CoinObj { get; } = Charted("Coin", Tags.Coin, NightCityModels.DressCoin, new Vector3(0.8f, 1.5f, 0.6f));
 
     /// <summary>The response a hit note shows: a tinted square that rides with the car for a moment.</summary>
     public GameObject NoteResponse2 { get; } = HitResponseTemplate();
@@ -47,7 +46,7 @@ public sealed class LevelTemplates
         return templates;
     }
 
-    /// <summary>Fills a catalogue. The building set belongs to the sky and is left for it to provide.</summary>
+    /// <summary>Fills a catalogue. The buildings and their set belong to the sky, which provides them.</summary>
     public void FillCatalogue(PrefabSingleton catalogue)
     {
         catalogue.road = Road;
@@ -62,69 +61,66 @@ public sealed class LevelTemplates
         catalogue.healthObj = HealthObj;
         catalogue.specNote = SpecNote;
         catalogue.longSpecNote = LongSpecNote;
-        catalogue.building1 = Building1;
-        catalogue.building3 = Building3;
         catalogue.car = Car;
         catalogue.winObj = WinObj;
         catalogue.coinObj = CoinObj;
     }
 
-    private static GameObject Drawn(string name, Mesh mesh, Material material)
+    private static GameObject Dressed(string name, Action<GameObject> dress)
     {
         var obj = new GameObject(name);
-        obj.Add(new MeshRenderer { Mesh = mesh, SharedMaterial = material });
+        dress(obj);
         return obj;
     }
 
     /// <summary>A template the spawner places and <see cref="NoteUpdate"/> moves, with a contact volume standing on the road.</summary>
-    private static GameObject Charted(string name, string tag, Mesh mesh, Material material, Vector3 volume)
+    private static GameObject Charted(string name, string tag, Action<GameObject> dress, Vector3 volume)
     {
-        var obj = Drawn(name, mesh, material);
+        var obj = Dressed(name, dress);
         obj.Tag = tag;
         obj.Add(new NoteUpdate());
         obj.Add(new ContactVolume { Center = new Vector3(0f, volume.Y / 2, 0f), Size = volume });
         return obj;
     }
 
-    private static GameObject LongHead(string name, string tag, Color color)
+    /// <summary>
+    /// A long-note head. The note motion scales it to 0.3 across, 1 high and (length × speed / 10) + 0.3
+    /// along the road; its ribbon and its contact volume are 10 long from the head's origin, so scaled they
+    /// span the whole note, and a late sideways entry still meets the head.
+    /// </summary>
+    private static GameObject LongHead(string name, string tag, bool special)
     {
-        var obj = Drawn(name, PlaceholderMeshes.LongNoteHead(), Glowing(name, color));
+        var obj = Dressed(name, root => NightCityModels.DressLongNoteHead(root, special));
         obj.Tag = tag;
-        // The note motion sets 0.3 across, 1 high and (length × speed / 10) + 0.3 along the road.
         obj.Transform.LocalScale = new Vector3(0.3f, 1f, 0.3f);
         obj.Add(new NoteUpdate());
-        obj.Add(new ContactVolume { Center = new Vector3(0f, 0.5f, 0.5f), Size = new Vector3(5f, 1f, 1f) });
+        obj.Add(new ContactVolume { Center = new Vector3(0f, 0.5f, 5f), Size = new Vector3(5f, 1f, 10f) });
         return obj;
     }
 
     /// <summary>Turned as the road lays its pieces, so the depth of what it draws is the spacing along the road.</summary>
     private static GameObject RoadTemplate()
     {
-        var obj = Drawn("RoadPiece", PlaceholderMeshes.RoadPiece(), Scenery("Road", Color.White));
+        var obj = Dressed("RoadPiece", NightCityModels.DressRoadPiece);
         obj.Transform.LocalRotation = Track.Road.PieceRotation;
         return obj;
     }
 
-    private static GameObject PalmTreeTemplate()
-    {
-        var obj = Drawn("Palm Tree", PlaceholderMeshes.PalmTree(), Scenery("Palm Tree", Color.White));
-        obj.Add(new Light { Kind = LightKind.Point, Color = new Color(1f, 0.3f, 0.9f), Intensity = 1.5f, Range = 10f });
-        return obj;
-    }
+    private static GameObject PalmTreeTemplate() => Dressed("Palm Tree", NightCityModels.DressPalmTree);
 
     private static GameObject TrafficCarTemplate()
     {
-        var obj = Drawn("NPC Car", PlaceholderMeshes.Car("NPC Car", new Color(0.3f, 0.35f, 0.9f), new Color(0.1f, 0.1f, 0.2f)), Plain("NPC Car", Color.White));
+        var obj = Dressed("NPC Car", root => NightCityModels.DressTrafficCar(root, 1));
         obj.Tag = Tags.Obstacle;
         obj.Add(new NPCCarMove());
+        obj.Add(new TrafficCarLook());
         obj.Add(new ContactVolume { Center = new Vector3(0f, 0.7f, 0f), Size = new Vector3(1.8f, 1.4f, 4f) });
         return obj;
     }
 
     private static GameObject HitResponseTemplate()
     {
-        var obj = new GameObject("Note Response 2");
-        obj.Add(new SpriteRenderer { SharedMaterial = new Material("Note Response 2") });
+        var obj = Dressed("Note Response 2", NightCityModels.DressNoteResponse);
         var controller = new AnimationController("Note Response")
             .AddState(new AnimationState(NoteUpdate.HitResponseState, 0.4f)
             {
@@ -134,25 +130,5 @@ public sealed class LevelTemplates
             .AddTransition(new AnimationTransition(NoteUpdate.HitResponseState, "Left Behind", AtEnd: true));
         obj.Add(new Animator { Controller = controller });
         return obj;
-    }
-
-    private static Material Plain(string name, Color color) => new(name) { Color = color };
-
-    /// <summary>A note material: its emission colour is the note's own, switched on only when hit.</summary>
-    private static Material Glowing(string name, Color color)
-    {
-        var material = new Material(name) { Color = color };
-        material.SetColor(NoteUpdate.EmissionColorProperty, color);
-        material.EnableKeyword(NoteUpdate.EmissionKeyword);
-        material.KnownKeywords.Add(NoteUpdate.EmissionKeyword);
-        return material;
-    }
-
-    /// <summary>Car, road, palm-tree and building materials share the turbo blend, resting at 1.</summary>
-    private static Material Scenery(string name, Color color)
-    {
-        var material = new Material(name) { Color = color };
-        material.SetFloat(LerpValueProperty, 1f);
-        return material;
     }
 }
