@@ -16,6 +16,14 @@ public static class Program
     private static readonly Option<string?> Level = new("--level") { Description = "Start in the level of this title", HelpName = "TITLE" };
     private static readonly Option<bool> Autoplay = new("--autoplay") { Description = "The car drives itself as a perfect player would" };
     private static readonly Option<FileInfo?> Chart = new("--chart") { Description = "Play this chart in the first level's scene and song, chart times as song times", HelpName = "FILE" };
+    private static readonly Option<FileInfo?> CheckChart = new("--check-chart") { Description = "Print what a chart file creates, one line per object, and exit", HelpName = "FILE" };
+    private static readonly Option<string[]> RenderSong = new("--render-song")
+    {
+        Description = "Write a level's song as a 16-bit stereo WAV file and exit",
+        HelpName = "TITLE FILE",
+        Arity = new ArgumentArity(2, 2),
+        AllowMultipleArgumentsPerToken = true,
+    };
     private static readonly Option<string?> Scene = new("--scene") { Description = "Start in the named scene", HelpName = "NAME", Hidden = true };
 
     public static int Main(string[] args) => Parse(args).Invoke();
@@ -27,9 +35,14 @@ public static class Program
     {
         var root = new RootCommand("Nightlane: drive the night city on the beat.")
         {
-            Headless, DataDir, Frames, Screenshot, Bench, Level, Autoplay, Chart, Scene,
+            Headless, DataDir, Frames, Screenshot, Bench, Level, Autoplay, Chart, CheckChart, RenderSong, Scene,
         };
-        root.SetAction(result => GameLauncher.Run(ReadOptions(result), Console.Out, Console.Error));
+        root.SetAction(result =>
+        {
+            if (result.GetValue(CheckChart) is { } chart) return ChartCheck.Run(chart.FullName, Console.Out, Console.Error);
+            if (result.GetValue(RenderSong) is [var title, var file]) return SongExport.Run(title, file, Console.Out, Console.Error);
+            return GameLauncher.Run(ReadOptions(result), Console.Out, Console.Error);
+        });
         return root;
     }
 
