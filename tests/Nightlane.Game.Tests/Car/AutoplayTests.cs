@@ -79,10 +79,21 @@ public sealed class AutoplayTests : IDisposable
         Assert.Equal(MixedNotes, NewCarController.notesCollided);
     }
 
+    /// <summary>
+    /// The content check of every shipped level: its chart, read by the level's own loader, holds the note
+    /// total the level select shows, exactly one finish, CR LF on every line, and a perfect player wins it
+    /// with every note hit and three stars.
+    /// </summary>
     [Theory]
-    [MemberData(nameof(Levels))]
-    public void A_perfect_player_hits_every_note_of_every_shipped_level(string title)
+    [InlineData("Neon Mirage", 276)]
+    [InlineData("Glass Boulevard", 206)]
+    [InlineData("Palmline Cruisin'", 222)]
+    public void A_perfect_player_wins_every_shipped_level_with_every_note_and_three_stars(string title, int notes)
     {
+        var chart = global::Nightlane.Game.Content.Level.LevelScenes.Levels.Single(l => l.Title == title).ChartText;
+        Assert.Single(chart.Split('\n'), l => l.Contains(" Win Mid", StringComparison.Ordinal));
+        Assert.DoesNotContain(chart.Split('\n')[..^1], l => !l.EndsWith('\r'));
+
         var output = new StringWriter();
         var error = new StringWriter();
         var code = GameLauncher.Run(new LaunchOptions
@@ -95,11 +106,10 @@ public sealed class AutoplayTests : IDisposable
         Assert.True(code == 0, error.ToString());
         var fields = output.ToString().TrimEnd('\n').Split('\t');
         Assert.Equal("won", fields[1]);
-        var notes = fields[5].Split('/');
-        Assert.Equal(notes[1], notes[0]);
+        Assert.Equal($"{notes}/{notes}", fields[5]);
+        Assert.Equal("3", fields[7]);
     }
 
-    public static TheoryData<string> Levels() => new(global::Nightlane.Game.Content.Level.LevelScenes.Levels.Select(l => l.Title));
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 }
