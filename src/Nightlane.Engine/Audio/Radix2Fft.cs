@@ -5,7 +5,7 @@ namespace Nightlane.Engine.Audio;
 /// worked out once. About ten times faster than computing the factors in every butterfly, which is what
 /// matters for a spectrum taken every frame; allocates nothing per transform.
 /// </summary>
-internal sealed class Radix2Fft
+public sealed class Radix2Fft
 {
     private readonly int _length;
     private readonly int[] _reversed;

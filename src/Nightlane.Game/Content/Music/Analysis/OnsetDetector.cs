@@ -31,7 +31,7 @@ public static class OnsetDetector
         for (int i = 0; i < FrameSize; i++) window[i] = 0.5 - 0.5 * Math.Cos(2 * Math.PI * i / FrameSize);
         int bins = FrameSize / 2;
         var spectra = new float[(long)count * bins];
-        Parallel.For(0, (count + 255) / 256, () => (new Fft(FrameSize), new double[FrameSize], new double[FrameSize]), (block, _, state) =>
+        Parallel.For(0, (count + 255) / 256, () => (new Nightlane.Engine.Audio.Radix2Fft(FrameSize), new double[FrameSize], new double[FrameSize]), (block, _, state) =>
         {
             var (fft, re, im) = state;
             for (int f = block * 256; f < Math.Min(count, (block + 1) * 256); f++)
@@ -42,7 +42,7 @@ public static class OnsetDetector
                     re[i] = (interleaved[2 * (start + i)] + interleaved[2 * (start + i) + 1]) * 0.5 * window[i];
                     im[i] = 0;
                 }
-                fft.Transform(re, im);
+                fft.Forward(re, im);
                 for (int k = 0; k < bins; k++)
                     spectra[(long)f * bins + k] = (float)Math.Log(1 + Compression * Math.Sqrt(re[k] * re[k] + im[k] * im[k]));
             }
