@@ -104,7 +104,7 @@ void main()
     // Light: the dusk ambient, the low sun ahead, the street lights.
     vec3 diffuse = ambientColor * (0.75 + 0.5 * max(n.y, 0.0)) + sunColor * 0.35 * max(dot(n, sunDir), 0.0)
         + lightDirectionalColor.rgb * max(dot(n, -lightDirection), 0.0);
-    vec3 spec = vec3(0.0);
+    vec3 specular = vec3(0.0);
     // The renderer lists the lights nearest in reach first; past the first few they add little to what
     // the camera sees and cost a lot per pixel under software drawing.
     for (int i = 0; i < MAX_LIGHTS; i++)
@@ -127,7 +127,7 @@ void main()
             // Blinn highlight to the power 32, by squaring.
             float h = max(dot(n, normalize(l + v)), 0.0);
             h *= h; h *= h; h *= h; h *= h; h *= h;
-            spec += c * h * gloss;
+            specular += c * h * gloss;
         }
     }
 
@@ -139,7 +139,7 @@ void main()
 
     vec3 emission = tex.rgb * glow * _GlowGain + albedo * _SelfIllum + _EmissionColor.rgb * _EMISSION;
     vec3 rim = _RimColor.rgb * _RimColor.a * fresnel;
-    vec3 rest = albedo * diffuse + spec + reflection + emission + rim;
+    vec3 rest = albedo * diffuse + specular + reflection + emission + rim;
 
     float lerp = clamp(_LerpValue, 0.0, 1.0);
     // Edges only cost anything on materials that show them now (the same for the whole draw).
