@@ -8,7 +8,7 @@ in vec3 worldNormal;
 in vec3 boxPos;
 in vec3 boxNormal;
 in vec3 boxScale;
-in vec2 buildingSeed;
+flat in vec2 buildingSeed;
 
 uniform vec4 _Color;          // facade
 uniform vec4 _WindowColor;    // lit windows; rgb may go above 1

@@ -18,7 +18,8 @@ out vec3 worldNormal;
 out vec3 boxPos;
 out vec3 boxNormal;
 out vec3 boxScale;
-out vec2 buildingSeed;
+// One value per building: interpolating it would let the hash speckle the windows.
+flat out vec2 buildingSeed;
 
 void main()
 {

@@ -137,7 +137,11 @@ void main()
     // The sky seen in glossy surfaces: the fog colour at the horizon, a little brighter than the fog itself.
     vec3 reflection = environment(r, fogColor.rgb * 1.4 + vec3(0.04, 0.02, 0.06)) * gloss * (0.3 + 0.7 * fresnel);
 
-    vec3 emission = tex.rgb * glow * _GlowGain + albedo * _SelfIllum + _EmissionColor.rgb * _EMISSION;
+    // A hit note glows at several times its colour; compress the peak so it stays its own hue, not white.
+    vec3 hitGlow = _EmissionColor.rgb * _EMISSION;
+    float hitPeak = max(hitGlow.r, max(hitGlow.g, hitGlow.b));
+    if (hitPeak > 1.0) hitGlow *= (1.0 + 0.25 * log(hitPeak)) / hitPeak;
+    vec3 emission = tex.rgb * glow * _GlowGain + albedo * _SelfIllum + hitGlow;
     vec3 rim = _RimColor.rgb * _RimColor.a * fresnel;
     vec3 rest = albedo * diffuse + specular + reflection + emission + rim;
 
