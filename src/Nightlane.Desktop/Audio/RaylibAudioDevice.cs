@@ -57,7 +57,10 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         try
         {
             if (s_open is not null) throw new InvalidOperationException("a sound device is already open");
+            // raylib reports a missing device in its own words; the game says it once, below.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             if (!Raylib.IsAudioDeviceReady())
             {
                 log.Warning("no sound device: playing silently");
