@@ -1,6 +1,7 @@
 using Nightlane.Game.Content.Charts;
 using Nightlane.Game.Content.Music;
 using Nightlane.Game.Content.Music.Analysis;
+using Nightlane.Game.Track;
 using Xunit.Abstractions;
 
 namespace Nightlane.Game.Tests.Content;

@@ -1,5 +1,6 @@
 using Nightlane.Game.Content.Charts;
 using Nightlane.Game.Content.Music;
+using Nightlane.Game.Track;
 using Xunit.Abstractions;
 
 namespace Nightlane.Game.Tests.Content;

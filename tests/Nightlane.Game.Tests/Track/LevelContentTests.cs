@@ -1,6 +1,7 @@
 using Nightlane.Engine;
 using Nightlane.Engine.Audio;
 using Nightlane.Engine.Hosting;
+using Nightlane.Game.Content.Charts;
 using Nightlane.Game.Content.Level;
 using Nightlane.Game.Core;
 using Nightlane.Game.Track;

@@ -1,6 +1,7 @@
 using Nightlane.Game.Content.Music.Composition;
 using Nightlane.Game.Content.Music.Instruments;
 using Nightlane.Game.Content.Music.Songs;
+using Nightlane.Game.Track;
 
 namespace Nightlane.Game.Content.Charts;
 

@@ -1,4 +1,5 @@
 using Nightlane.Game.Content.Music.Analysis;
+using Nightlane.Game.Track;
 
 namespace Nightlane.Game.Content.Charts;
 
