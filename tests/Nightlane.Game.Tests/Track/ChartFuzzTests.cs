@@ -1,6 +1,6 @@
 using System.Text;
 using Nightlane.Game.Content.Charts;
-using Nightlane.Game.Content.Level;
+using Nightlane.Game.Content;
 using Nightlane.Game.Track;
 
 namespace Nightlane.Game.Tests.Track;
@@ -10,6 +10,9 @@ public sealed class ChartFuzzTests
 {
     private const int Seed = 20261222;
     private const int Charts = 3000;
+
+    /// <summary>The game's own chart with every kind of entry, the start of every mutated chart.</summary>
+    private const string TestChart = "Level/TestCharts/TestChart.chart";
 
     private static readonly string[] NoteSuffixes =
         { " Note Left", " Note Mid", " Note Right", " Spec Left", " Spec Mid", " Spec Right" };
@@ -26,7 +29,7 @@ public sealed class ChartFuzzTests
     public void Random_and_mutated_charts_never_throw_and_the_note_count_is_the_note_suffixes_found_per_line()
     {
         var random = new Random(Seed);
-        var baseChart = LevelCharts.Read(LevelCharts.TestChart);
+        var baseChart = EmbeddedText.Read(TestChart);
         using var reader = new ChartReader();
         for (var i = 0; i < Charts; i++)
         {
@@ -41,7 +44,7 @@ public sealed class ChartFuzzTests
     public void Random_and_mutated_charts_give_the_same_objects_in_the_level_and_in_the_chart_parser()
     {
         var random = new Random(Seed + 1);
-        var baseChart = LevelCharts.Read(LevelCharts.TestChart);
+        var baseChart = EmbeddedText.Read(TestChart);
         using var reader = new ChartReader();
         for (var i = 0; i < Charts; i++)
         {
