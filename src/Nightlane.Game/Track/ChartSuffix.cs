@@ -38,7 +38,7 @@ public readonly record struct ChartSuffix(string Phrase)
     }
 
     /// <summary>The width of a note or special-note suffix in a lane (" Note Left" is 10), the part of a long note's entry text after its length.</summary>
-    public static int NoteWidth(Lane lane) => $" Note {LaneWords[(int)lane]}".Length;
+    public static int NoteWidth(Lane lane) => " Note ".Length + LaneWords[(int)lane].Length;
 
     private static ChartSuffix[] BuildAll()
     {
