@@ -25,7 +25,6 @@ public sealed class IntermissionPlayer : Behaviour
     public override void OnStart()
     {
         closeButton?.AddClick(() => End(watched: false));
-        if (closeButton is not null) ButtonShortcuts.For(World).Bind(Engine.Input.Key.Escape, closeButton);
         if (service is { PausesGameWhileShowing: true })
         {
             _heldTimeScale = World.Time.TimeScale;
@@ -59,7 +58,6 @@ public sealed class IntermissionPlayer : Behaviour
     {
         if (_ended) return;
         Finish(watched, restoreTime: true);
-        if (closeButton is not null) ButtonShortcuts.For(World).Unbind(closeButton);
         ScreenLayer.Show(GameObject, false);
         World.Destroy(GameObject);
     }

@@ -55,6 +55,7 @@ public static class IntermissionLayer
 
         player.closeButton = ScreenLook.Button(layer, CloseButtonName, "CLOSE", new UiRect().Pin(1f, 0f, 240f, 84f, -40f, 40f),
             ScreenLook.QuietButtonColour, 40f);
+        player.closeButton.IsCancel = true;
         ScreenLook.KeyHint(layer, "Intermission Close Key", "ESC  -  NO CONTINUE", new UiRect().Pin(1f, 0f, 360f, 36f, -40f, 132f));
         layer.Add(player);
         LevelEndScreens.Keep(layer);

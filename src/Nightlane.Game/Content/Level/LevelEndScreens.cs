@@ -1,5 +1,4 @@
 using Nightlane.Engine.Scenes;
-using Nightlane.Engine.Input;
 using Nightlane.Engine.Ui;
 using Nightlane.Game.Car;
 using Nightlane.Game.Flow;
@@ -9,8 +8,8 @@ namespace Nightlane.Game.Content.Level;
 /// <summary>
 /// The end of a level's run: the win and lose screens, the countdown label of a continued run on the
 /// display, the run strip on both screens, the rewarded continue, and the "WinLossLoader" object whose
-/// <see cref="WinLossScreens"/> the car calls at the finish. Enter restarts and Esc or Backspace goes to
-/// the menu, each only while its button could be clicked.
+/// <see cref="WinLossScreens"/> the car calls at the finish. The keyboard's focus starts on restart (Enter),
+/// and Esc or Backspace presses the main-menu button.
 /// </summary>
 public static class LevelEndScreens
 {
@@ -29,7 +28,7 @@ public static class LevelEndScreens
 
     private const float PanelWidth = 1560f;
 
-    public static WinLossScreens Build(Scene scene, UIDisplay display, ButtonShortcuts shortcuts)
+    public static WinLossScreens Build(Scene scene, UIDisplay display)
     {
         var world = scene.World;
         var stars = StarPictures.For(world);
@@ -38,8 +37,8 @@ public static class LevelEndScreens
         var ads = scene.Create(AdsManagerName);
         var manager = ads.Add(new RewardedAdsManager());
 
-        BuildWinScreen(scene, screens, stars, shortcuts);
-        BuildLoseScreen(scene, screens, display, manager, shortcuts);
+        BuildWinScreen(scene, screens, stars);
+        BuildLoseScreen(scene, screens, display, manager);
 
         var counter = ScreenLook.Text(display.GameObject, ResumeCounterName, "3", 320f, ScreenLook.Digits,
             new UiRect().Pin(0.5f, 0.45f, 600f, 400f), glow: true);
@@ -54,7 +53,7 @@ public static class LevelEndScreens
         return screens;
     }
 
-    private static void BuildWinScreen(Scene scene, WinLossScreens screens, StarPictures pictures, ButtonShortcuts shortcuts)
+    private static void BuildWinScreen(Scene scene, WinLossScreens screens, StarPictures pictures)
     {
         var layer = ScreenLook.Layer(scene, WinScreenName, SortOrder);
         ScreenLook.Backdrop(layer, ScreenLook.Veil);
@@ -76,11 +75,11 @@ public static class LevelEndScreens
         screens.highScoreText = ScreenLook.Text(panel, "High Score Text", "High Score: 0", 52f, ScreenLook.Caption, Top(1400f, 62f, 430f));
         screens.coinText = ScreenLook.Text(panel, "Coin Text", "Coins collected: 0", 52f, ScreenLook.Gold, Top(1400f, 62f, 492f));
         screens.winStrip = Strip(panel, 572f);
-        EndButtons(panel, screens, shortcuts, 854f);
+        EndButtons(panel, screens, 854f);
         screens.winScreen = layer;
     }
 
-    private static void BuildLoseScreen(Scene scene, WinLossScreens screens, UIDisplay display, RewardedAdsManager ads, ButtonShortcuts shortcuts)
+    private static void BuildLoseScreen(Scene scene, WinLossScreens screens, UIDisplay display, RewardedAdsManager ads)
     {
         var layer = ScreenLook.Layer(scene, LoseScreenName, SortOrder);
         ScreenLook.Backdrop(layer, ScreenLook.Veil);
@@ -95,7 +94,7 @@ public static class LevelEndScreens
         resume.AddClick(ads.ShowRewardedAd);
         display.continueButton = resume.GameObject;
 
-        EndButtons(panel, screens, shortcuts, 734f);
+        EndButtons(panel, screens, 734f);
         screens.loseScreen = layer;
     }
 
@@ -118,7 +117,7 @@ public static class LevelEndScreens
     }
 
     /// <summary>Restart (Enter) and main menu (Esc, Backspace), side by side, each with its key under it.</summary>
-    private static void EndButtons(GameObject panel, WinLossScreens screens, ButtonShortcuts shortcuts, float top)
+    private static void EndButtons(GameObject panel, WinLossScreens screens, float top)
     {
         var restart = ScreenLook.Button(panel, RestartButtonName, "RESTART", Top(440f, 100f, top, -250f));
         restart.AddClick(screens.RestartLevel);
@@ -126,9 +125,9 @@ public static class LevelEndScreens
         menu.AddClick(screens.PlayMainMenuAd);
         ScreenLook.KeyHint(panel, "Restart Key", "ENTER", Top(440f, 36f, top + 108f, -250f));
         ScreenLook.KeyHint(panel, "Main Menu Key", "ESC", Top(440f, 36f, top + 108f, 250f));
-        shortcuts.Bind(Key.Enter, restart);
-        shortcuts.Bind(Key.Escape, menu);
-        shortcuts.Bind(Key.Backspace, menu);
+        // The keyboard's focus starts on restart, so Enter restarts; Esc and Backspace press the way back.
+        restart.IsDefault = true;
+        menu.IsCancel = true;
     }
 
     /// <summary>Pinned at the top centre of the parent, moved down by <paramref name="y"/> and across by <paramref name="x"/>.</summary>

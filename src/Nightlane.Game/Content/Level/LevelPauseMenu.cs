@@ -48,8 +48,11 @@ public static class LevelPauseMenu
         pauseButton.AddClick(pause.TogglePause);
         pause.pauseButton = pauseButton;
 
+        // The display takes no keyboard focus (its arrows steer), so Esc there is a shortcut of ours; on the
+        // pause menu the focus starts on resume, and Esc presses it as the menu's way back.
         shortcuts.Bind(Key.Escape, pauseButton);
-        shortcuts.Bind(Key.Escape, resume);
+        resume.IsDefault = true;
+        resume.IsCancel = true;
         screens.pauseGame = pause;
         LevelEndScreens.Keep(layer);
         pauseButton.GameObject.Tag = Tags.DontDelete;

@@ -53,10 +53,10 @@ public static class LevelScene
         scene.Add(EffectSounds());
         var display = LevelHud.Build(scene, rig.GetComponentInChildren<Camera>());
         var shortcuts = Keep(scene.Create(ButtonShortcuts.ObjectName)).Add(new ButtonShortcuts());
-        var screens = LevelEndScreens.Build(scene, display, shortcuts);
+        var screens = LevelEndScreens.Build(scene, display);
         var pause = LevelPauseMenu.Build(scene, display, screens, shortcuts);
         // With nobody playing (a headless check) there is no tutorial to wait on, and the saved flag stays as it was.
-        if (world.Platform.PlayerPresent) LevelTutorialLayer.Build(scene, pause, shortcuts);
+        if (world.Platform.PlayerPresent) LevelTutorialLayer.Build(scene, pause);
 
         var sun = Keep(scene.Create("Directional Light"));
         sun.Transform.Rotation = Rotations.FromEuler(50f, -30f, 0f);

@@ -1,5 +1,4 @@
 using Nightlane.Engine.Scenes;
-using Nightlane.Engine.Input;
 using Nightlane.Engine.Ui;
 using Nightlane.Game.Flow;
 
@@ -29,7 +28,7 @@ public static class LevelTutorialLayer
         ("ESC", "pause"),
     };
 
-    public static GameObject Build(Scene scene, PauseGame pause, ButtonShortcuts shortcuts)
+    public static GameObject Build(Scene scene, PauseGame pause)
     {
         var layer = ScreenLook.Layer(scene, LayerName, SortOrder);
         ScreenLook.Backdrop(layer, ScreenLook.Veil);
@@ -51,8 +50,7 @@ public static class LevelTutorialLayer
             pause.TogglePauseNoUI();
         });
         ScreenLook.KeyHint(layer, "Tutorial Play Key", "ENTER", new UiRect().Pin(0.5f, 0.5f, 440f, 36f, 0f, 400f));
-        shortcuts.Bind(Key.Enter, play);
-        shortcuts.Bind(Key.Space, play);
+        play.IsDefault = true;
 
         pause.tutorialCanvas = layer;
         LevelEndScreens.Keep(layer);
