@@ -43,6 +43,12 @@ public sealed class WinLossScreens : Behaviour
 
     private bool _loseScreenFilled;
 
+    /// <summary>
+    /// Set once restart or the main menu has been asked for: the scene goes at the start of the next frame,
+    /// and the lose screen of this frame's step must not stop time again for the scene that follows.
+    /// </summary>
+    private bool _leaving;
+
     public override void OnStart()
     {
         roadster = World.Find(Names.Roadster);
@@ -52,6 +58,7 @@ public sealed class WinLossScreens : Behaviour
 
     public override void OnFrame()
     {
+        if (_leaving) return;
         if (!roadster.Exists()) roadster = World.Find(Names.Roadster);
         if (!roadster.Exists() || roadster!.GetComponent<NewCarController>() is not { } car) return;
 
@@ -151,12 +158,14 @@ public sealed class WinLossScreens : Behaviour
 
     public void RestartLevel()
     {
+        _leaving = true;
         World.Scenes.Load(World.Scenes.ActiveName);
         World.Time.TimeScale = 1f;
     }
 
     public void PlayMainMenuAd()
     {
+        _leaving = true;
         World.Scenes.Load(NightlaneGame.MainMenuScene);
         World.Time.TimeScale = 1f;
     }

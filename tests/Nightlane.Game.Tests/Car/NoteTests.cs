@@ -180,7 +180,7 @@ public sealed class NoteTests
         using var run = new CarRun(Charts.Of(line, "45 Win Mid"));
         run.Car.health = before;
         // Health gone loses the run, which stops the song where it is.
-        Assert.True(run.RunUntil(() => run.SongTime >= 4 || Flow.ScreenLayer.IsShown(run.EndScreens.loseScreen)));
+        Assert.True(run.RunUntil(() => run.SongTime >= 4 || Nightlane.Game.Flow.ScreenLayer.IsShown(run.EndScreens.loseScreen)));
         Assert.Equal(after, run.Car.health);
         Assert.Equal(after / 100f, run.Display.healthNewPercent);
         if (entry == "Health") Assert.Empty(run.Copies("Health"));
@@ -205,8 +205,8 @@ public sealed class NoteTests
         run.Step(240);
         Assert.True(run.CarZ > finish.Transform.Position.Z);
         // A second report would have added the run's coin again.
-        Assert.Equal(1, run.World.Store.GetInt(Flow.SaveKeys.Coins));
-        Assert.True(Flow.ScreenLayer.IsShown(run.EndScreens.winScreen));
+        Assert.Equal(1, run.World.Store.GetInt(Nightlane.Game.Flow.SaveKeys.Coins));
+        Assert.True(Nightlane.Game.Flow.ScreenLayer.IsShown(run.EndScreens.winScreen));
         Assert.Equal(50, run.EndScreens.finalScore);
     }
 
@@ -219,7 +219,7 @@ public sealed class NoteTests
         Assert.True(run.RunUntil(() => run.Car.winScreenDisplayed, 240));
         Assert.True(run.CarZ > finish.Transform.Position.Z);
         run.Step(60);
-        Assert.Equal(1, run.World.Store.GetInt(Flow.SaveKeys.Coins));
+        Assert.Equal(1, run.World.Store.GetInt(Nightlane.Game.Flow.SaveKeys.Coins));
     }
 
     private sealed class NearVector(float tolerance) : IEqualityComparer<Vector3>

@@ -15,8 +15,10 @@ public static class LevelEndScreens
 {
     public const string WinScreenName = "Win Screen";
     public const string LoseScreenName = "Lose Screen";
-    public const string RestartButtonName = "Restart Button";
-    public const string MenuButtonName = "Main Menu Button";
+    public const string WinRestartButtonName = "Win Restart Button";
+    public const string WinMenuButtonName = "Win Main Menu Button";
+    public const string LoseRestartButtonName = "Lose Restart Button";
+    public const string LoseMenuButtonName = "Lose Main Menu Button";
     public const string ContinueButtonName = "Continue Button";
     public const string ResumeCounterName = "Resume Counter";
     public const string StarsName = "Stars";
@@ -75,7 +77,7 @@ public static class LevelEndScreens
         screens.highScoreText = ScreenLook.Text(panel, "High Score Text", "High Score: 0", 52f, ScreenLook.Caption, Top(1400f, 62f, 430f));
         screens.coinText = ScreenLook.Text(panel, "Coin Text", "Coins collected: 0", 52f, ScreenLook.Gold, Top(1400f, 62f, 492f));
         screens.winStrip = Strip(panel, 572f);
-        EndButtons(panel, screens, 854f);
+        EndButtons(panel, screens, 854f, WinRestartButtonName, WinMenuButtonName);
         screens.winScreen = layer;
     }
 
@@ -94,7 +96,7 @@ public static class LevelEndScreens
         resume.AddClick(ads.ShowRewardedAd);
         display.continueButton = resume.GameObject;
 
-        EndButtons(panel, screens, 734f);
+        EndButtons(panel, screens, 734f, LoseRestartButtonName, LoseMenuButtonName);
         screens.loseScreen = layer;
     }
 
@@ -117,11 +119,11 @@ public static class LevelEndScreens
     }
 
     /// <summary>Restart (Enter) and main menu (Esc, Backspace), side by side, each with its key under it.</summary>
-    private static void EndButtons(GameObject panel, WinLossScreens screens, float top)
+    private static void EndButtons(GameObject panel, WinLossScreens screens, float top, string restartName, string menuName)
     {
-        var restart = ScreenLook.Button(panel, RestartButtonName, "RESTART", Top(440f, 100f, top, -250f));
+        var restart = ScreenLook.Button(panel, restartName, "RESTART", Top(440f, 100f, top, -250f));
         restart.AddClick(screens.RestartLevel);
-        var menu = ScreenLook.Button(panel, MenuButtonName, "MAIN MENU", Top(440f, 100f, top, 250f), ScreenLook.QuietButtonColour);
+        var menu = ScreenLook.Button(panel, menuName, "MAIN MENU", Top(440f, 100f, top, 250f), ScreenLook.QuietButtonColour);
         menu.AddClick(screens.PlayMainMenuAd);
         ScreenLook.KeyHint(panel, "Restart Key", "ENTER", Top(440f, 36f, top + 108f, -250f));
         ScreenLook.KeyHint(panel, "Main Menu Key", "ESC", Top(440f, 36f, top + 108f, 250f));
