@@ -25,6 +25,7 @@ public sealed class IntermissionPlayer : Behaviour
     public override void OnStart()
     {
         closeButton?.AddClick(() => End(watched: false));
+        World.FindBehaviour<ButtonShortcuts>()?.Bind(Engine.Input.Key.Escape, closeButton);
         if (service is { PausesGameWhileShowing: true })
         {
             _heldTimeScale = World.Time.TimeScale;

@@ -30,7 +30,9 @@ public static class IntermissionLayer
     public static IntermissionPlayer Build(World world, string tip)
     {
         var layer = world.CreateObject(LayerName);
-        layer.Add(new Canvas { SortOrder = SortOrder });
+        // No keyboard focus: it would start on the only button, close, and an impatient Enter would throw the
+        // continue away. Esc closes it, through the level's shortcuts.
+        layer.Add(new Canvas { SortOrder = SortOrder, KeyboardFocus = false });
         ScreenLook.Backdrop(layer, new Color(0.02f, 0f, 0.05f, 0.97f));
 
         ScreenLook.Text(layer, "Intermission Logo", "NIGHTLANE", 200f, ScreenLook.Caption, new UiRect().Pin(0.5f, 0.16f, 1400f, 240f), glow: true);
@@ -55,7 +57,6 @@ public static class IntermissionLayer
 
         player.closeButton = ScreenLook.Button(layer, CloseButtonName, "CLOSE", new UiRect().Pin(1f, 0f, 240f, 84f, -40f, 40f),
             ScreenLook.QuietButtonColour, 40f);
-        player.closeButton.IsCancel = true;
         ScreenLook.KeyHint(layer, "Intermission Close Key", "ESC  -  NO CONTINUE", new UiRect().Pin(1f, 0f, 360f, 36f, -40f, 132f));
         layer.Add(player);
         LevelEndScreens.Keep(layer);
