@@ -11,7 +11,8 @@ namespace Nightlane.Game.Content.Shop;
 /// Builds the shop: a showroom where the display car turns on a lit turntable ringed by the trail colour,
 /// the paint and trail panels along the bottom with their arrows, the tabs and the coin balance at the top,
 /// the way back to the main menu, the shared purchase dialog on a layer of its own, the till sound, and the
-/// picture studio that renders the items' pictures from the car.
+/// picture studio that renders the items' pictures from the car. The keyboard's focus walks the shop's
+/// buttons; Esc cancels the dialog while it is open and otherwise leaves for the main menu.
 /// </summary>
 public static class ShopScene
 {
@@ -57,6 +58,8 @@ public static class ShopScene
         title.Add(new Label { Text = "SHOWROOM", FontSize = 96, Color = Pink, Glow = true });
 
         menu.mainMenuButton = TextButton(canvas, "Main Menu Button", "MAIN MENU", new UiRect().Pin(0f, 0f, 320, 96, 40, 40), ButtonColour);
+        // Esc leaves the shop while no dialog covers the screen.
+        menu.mainMenuButton.IsCancel = true;
 
         menu.materialsButton = TextButton(canvas, "Paints Tab", "PAINTS", new UiRect().Pin(0f, 0f, 320, 90, 40, 200),
             Color.FromHsv(0.86f, 0.8f, ShopMenu.brightTab));
@@ -87,7 +90,6 @@ public static class ShopScene
 
         menu.areYouSure = Dialog(scene);
         canvas.Add(menu);
-        canvas.Add(new ShopKeys { menu = menu });
     }
 
     /// <summary>The display car on its turntable, under a key light, a pink and a cyan light, with the trail colour glowing round its foot.</summary>
@@ -140,8 +142,9 @@ public static class ShopScene
         var question = box.AddChild(ShopItemParts.questionTextName);
         question.Add(new UiRect().Pin(0.5f, 0f, 900, 160, 0, 50));
         question.Add(new Label { Text = "", FontSize = 60, Color = Color.White });
-        TextButton(box, "Confirm Button", "BUY", new UiRect().Pin(0.5f, 1f, 320, 110, -190, -50), Color.FromBytes(200, 40, 150));
-        TextButton(box, "Cancel Button", "CANCEL", new UiRect().Pin(0.5f, 1f, 320, 110, 190, -50), ButtonColour);
+        // Enter confirms the purchase the player just asked for; Esc cancels it.
+        TextButton(box, "Confirm Button", "BUY", new UiRect().Pin(0.5f, 1f, 320, 110, -190, -50), Color.FromBytes(200, 40, 150)).IsDefault = true;
+        TextButton(box, "Cancel Button", "CANCEL", new UiRect().Pin(0.5f, 1f, 320, 110, 190, -50), ButtonColour).IsCancel = true;
         layer.SetActive(false);
         return layer;
     }
