@@ -104,7 +104,14 @@ public sealed class LightTrail : Behaviour
                 // Unused points sit on the last used one: their quads have no area.
                 var i = Math.Min(k, _count - 1);
                 var p = _points[lamp][i];
-                var age = Math.Clamp((now - _times[i]) / trailSeconds, 0f, 1f);
+                var age = (now - _times[i]) / trailSeconds;
+                if (age > 1f && i > 0)
+                {
+                    // The point past the trail's end is drawn where the trail ends, between it and the next.
+                    var newer = (now - _times[i - 1]) / trailSeconds;
+                    p = Vector3.Lerp(_points[lamp][i - 1], p, (1f - newer) / MathF.Max(age - newer, 1e-5f));
+                }
+                age = Math.Clamp(age, 0f, 1f);
                 var fade = (1f - age) * (1f - age);
                 _vertices[v] = Vector3.Transform(p - side, toLocal);
                 _vertices[v + 1] = Vector3.Transform(p + side, toLocal);
