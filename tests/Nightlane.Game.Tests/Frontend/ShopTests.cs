@@ -230,7 +230,7 @@ public sealed class ShopTests
         shop.Trail(2).Click();
         shop.Confirm.Click();
 
-        shop.Host.LoadScene(LevelScenes.Levels[0].Title);
+        shop.Host.LoadScene(LevelCatalogue.BuiltIn[0].Title);
         shop.Step(30);
         var car = shop.World.Find("Roadster(Clone)")!;
         var body = car.GetComponentsInChildren<Renderer>()[NewCarController.BodyPart];
