@@ -219,6 +219,34 @@ public sealed class ShopTests
     }
 
     [Fact]
+    public void The_keyboard_alone_reaches_an_item_and_buys_it_with_enter()
+    {
+        using var shop = new ShopRun(store => store.SetInt("coins", 15));
+        Widget? Focused() => shop.World.FindBehaviours<Button>().SingleOrDefault(b => b.IsFocused);
+        Assert.NotNull(Focused());
+        for (var i = 0; i < 8 && Focused()?.GameObject.GetComponent<ShopItem>() is null; i++)
+        {
+            shop.Host.Press(Key.Down);
+            shop.Step();
+        }
+        Assert.NotNull(Focused()?.GameObject.GetComponent<ShopItem>());
+        for (var i = 0; i < 8 && Focused()?.GameObject.GetComponent<ShopItem>()?.mat?.Name != "Midnight Blue"; i++)
+        {
+            shop.Host.Press(Key.Right);
+            shop.Step();
+        }
+        shop.Host.Press(Key.Enter);
+        shop.Step();
+        Assert.True(shop.Dialog.ActiveSelf);
+        shop.Step();
+        Assert.Same(shop.Confirm, Focused());
+        shop.Host.Press(Key.Enter);
+        shop.Step();
+        Assert.Equal(0, shop.Coins);
+        Assert.Equal(1, shop.Store.GetInt("Midnight Blue"));
+    }
+
+    [Fact]
     public void A_bought_paint_and_trail_are_on_the_car_at_the_next_level_start()
     {
         using var shop = new ShopRun(store => store.SetInt("coins", 100));
