@@ -37,7 +37,7 @@ public sealed class RaylibRenderer : IGraphics, IDisposable
         _programs = new ShaderPrograms(log);
         _scene = new SceneDrawer(_programs, _meshes, _textures);
         _font = SdfFont.Load();
-        _ui = new UiDrawer(new TextDrawer(_font, _programs.Text), _textures, _programs);
+        _ui = new UiDrawer(new TextDrawer(_font, _programs.Text), _textures, _programs, _targets);
     }
 
     public long BlitCount { get; private set; }
@@ -68,9 +68,17 @@ public sealed class RaylibRenderer : IGraphics, IDisposable
             foreach (var c in scene.Cameras)
                 if (c.Enabled && !c.IsDestroyed && c.GameObject.ActiveInHierarchy) _cameras.Add(c);
         _cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+        if (scene is null)
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            return;
+        }
+        // Pictures for the screen layers first, so the layers drawn below show this frame's.
+        foreach (var camera in _cameras)
+            if (camera.TargetImage is { } picture) DrawIntoPicture(world, scene, camera, picture);
+        _cameras.RemoveAll(static c => c.TargetImage is not null);
         // The first camera's picture is copied over the whole screen; clearing it first would only cost a pass.
         if (_cameras.Count == 0) Raylib.ClearBackground(Raylib_cs.Color.Black);
-        if (scene is null) return;
         for (var i = 0; i < _cameras.Count; i++) DrawCamera(world, scene, _cameras[i], i == 0, width, height);
 
         _ui.Draw(world, scene, width, height, _frame);
@@ -100,6 +108,23 @@ public sealed class RaylibRenderer : IGraphics, IDisposable
         if (camera.GameObject.GetComponent<PostProcessVolume>()?.Profile?.FilmGrain is { Enabled: true } grain)
             DrawGrain(grain, width, height);
         _targets.ReturnAll();
+    }
+
+    /// <summary>A camera that renders into a picture of its own: the scene at the picture's shape, no image effects.</summary>
+    private void DrawIntoPicture(World world, Scene scene, Camera camera, RenderImage picture)
+    {
+        var w = Math.Max(1, picture.Width);
+        var h = Math.Max(1, picture.Height);
+        var (position, rotation) = camera.ViewPose();
+        var far = Math.Max(camera.Far, camera.Near + 0.01f);
+        var view = ViewMatrices.For(position, rotation, camera.FieldOfView, w / (float)h, Math.Max(0.001f, camera.Near), far);
+        FrameSetup.Fill(_frame, world, scene, view, w, h);
+        Raylib.BeginTextureMode(_targets.TargetOf(picture));
+        Raylib.ClearBackground(UiDrawer.ToRaylib(camera.Background));
+        _scene.Draw(world, scene, view, _frame);
+        Raylib.EndTextureMode();
+        LastDrawCalls += _scene.DrawCalls;
+        LastCulled += _scene.Culled;
     }
 
     /// <summary>Draws <paramref name="source"/> into <paramref name="destination"/> through a material's shader, or copies it.</summary>

@@ -22,6 +22,12 @@ public sealed class Camera : Component
 
     public bool Enabled { get; set; } = true;
 
+    /// <summary>
+    /// A picture this camera renders into instead of the screen (a render texture on the desktop), for
+    /// screen images that show a model; such a camera runs no image effects. Null renders to the screen.
+    /// </summary>
+    public RenderImage? TargetImage { get; set; }
+
     /// <summary>Offsets the camera shake adds on top of the transform for this frame (not kept in it).</summary>
     public Vector3 ShakePosition { get; set; }
 

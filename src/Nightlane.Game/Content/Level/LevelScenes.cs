@@ -1,3 +1,4 @@
+using Nightlane.Game.Content.Charts;
 using Nightlane.Game.Content.Music;
 
 namespace Nightlane.Game.Content.Level;
@@ -23,15 +24,37 @@ public static class LevelScenes
         foreach (var level in Levels) Register(world, level);
     }
 
-    /// <summary>Registers a level; its song is made while the level loads in the background.</summary>
+    /// <summary>The note total the level-select screen shows for a shipped level.</summary>
+    public static int NoteTotal(string title) => ChartLibrary.NoteTotal(title);
+
+    /// <summary>Registers a level; its song is made while the level loads in the background, reporting its progress.</summary>
     public static void Register(World world, LevelDefinition level) =>
-        world.Scenes.Register(level.Title, scene => LevelScene.Build(scene, level), _ => level.Song());
+        world.Scenes.Register(level.Title, scene => LevelScene.Build(scene, level), progress => level.MakeSong(progress));
 
     private static LevelDefinition Shipped(string title)
     {
         var timings = Soundtrack.Timings(title);
-        // Made once per program, on whichever thread asks first (a loading screen's background load).
-        var song = new Lazy<AudioClip>(() => AudioClip.FromPcm(title, Soundtrack.RenderSong(title), 2, AudioClip.SampleRate));
-        return new LevelDefinition(title, Soundtrack.ChartText(title), timings.Offset, timings.StartingTime, () => song.Value);
+        var song = new SongMaker(title);
+        return new LevelDefinition(title, Soundtrack.ChartText(title), timings.Offset, timings.StartingTime, () => song.Make(null))
+        {
+            SongWithProgress = progress => song.Make(progress),
+        };
+    }
+
+    /// <summary>A level's song, made once per program on whichever thread asks first (a loading screen's background load).</summary>
+    private sealed class SongMaker(string title)
+    {
+        private readonly object _gate = new();
+        private AudioClip? _clip;
+
+        public AudioClip Make(IProgress<float>? progress)
+        {
+            lock (_gate)
+            {
+                _clip ??= AudioClip.FromPcm(title, Soundtrack.RenderSong(title, progress), 2, AudioClip.SampleRate);
+                progress?.Report(1f);
+                return _clip;
+            }
+        }
     }
 }

@@ -27,15 +27,25 @@ public static class Soundtrack
     /// A song as 48 kHz interleaved stereo: a level title or <see cref="MenuTitle"/>. The menu theme
     /// loops seamlessly from its last sample to its first.
     /// </summary>
-    public static float[] RenderSong(string title)
+    public static float[] RenderSong(string title) => RenderSong(title, null);
+
+    /// <summary>
+    /// As <see cref="RenderSong(string)"/>, telling <paramref name="progress"/> how much of the work is done
+    /// (0 to 1, from the rendering threads); a song read from the cache reports 1 at once.
+    /// </summary>
+    public static float[] RenderSong(string title, IProgress<float>? progress)
     {
         var song = SongBook.Find(title);
         string fingerprint = SongFingerprint.Of(song);
         lock (SongLocks.GetOrAdd(title, _ => new object()))
         {
             var cache = Cache;
-            if (cache.TryRead(title, fingerprint) is { } cached) return cached;
-            float[] samples = SongRenderer.Render(song);
+            if (cache.TryRead(title, fingerprint) is { } cached)
+            {
+                progress?.Report(1f);
+                return cached;
+            }
+            float[] samples = SongRenderer.Render(song, progress: progress);
             cache.TryWrite(title, fingerprint, samples);
             return samples;
         }
