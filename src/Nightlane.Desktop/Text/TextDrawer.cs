@@ -44,6 +44,8 @@ internal sealed class TextDrawer
         if (outline) Pass(lines, pivot, boxTopLeft, boxSize, size, rotation, new Raylib_cs.Color(8, 4, 16, (int)color.A), align, 0.12f, 0f);
         if (shade is { } g)
         {
+            // Uniforms apply when the batch is drawn: the passes before must go out unshaded first.
+            Rlgl.DrawRenderBatchActive();
             // The shade spans the capitals of the box's middle line, in the frame buffer's upward y.
             var middle = pivot.Y + boxTopLeft.Y + boxSize.Y / 2;
             _shader.SetFloat("gradientOn", 1f);
@@ -52,6 +54,7 @@ internal sealed class TextDrawer
             _shader.SetFloat("gradientBottom", g.ScreenHeight - (middle + size * CapHalfHeight));
         }
         Pass(lines, pivot, boxTopLeft, boxSize, size, rotation, color, align, 0f, 0f);
+        Rlgl.DrawRenderBatchActive();
         _shader.SetFloat("gradientOn", 0f);
         Raylib.EndShaderMode();
     }
