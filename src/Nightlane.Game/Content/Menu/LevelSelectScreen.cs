@@ -39,7 +39,7 @@ public static class LevelSelectScreen
             Picture(stars, "Star " + (i + 1), pictures.StarOutline, new UiRect().Pin(0.5f, 0.5f, 120f, 120f, (i - 1) * 135f, 0f));
         select.stars = stars;
 
-        var play = Button(panel, "Play Button", "DRIVE", new UiRect().Pin(0.5f, 1f, 380f, 100f, 0f, -50f), select.PlayLevel,
+        var play = Button(panel, "Drive Button", "DRIVE", new UiRect().Pin(0.5f, 1f, 380f, 100f, 0f, -50f), select.PlayLevel,
             fill: new Color(0.85f, 0.15f, 0.55f, 0.95f), fontSize: 56f);
         play.IsDefault = true;
 

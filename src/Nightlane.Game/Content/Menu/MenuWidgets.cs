@@ -13,7 +13,7 @@ public static class MenuWidgets
     public static readonly Color Cyan = new(0.35f, 0.95f, 1f);
     public static readonly Color Ink = new(0.93f, 0.95f, 1f);
     public static readonly Color Faint = new(0.75f, 0.7f, 0.9f);
-    public static readonly Color ButtonFill = new(0.42f, 0.1f, 0.62f, 0.92f);
+    public static readonly Color ButtonFill = new(0.42f, 0.1f, 0.62f, 1f);
     public static readonly Color PanelFill = new(0.06f, 0.02f, 0.12f, 0.78f);
 
     public const float ButtonCorner = 22f;
