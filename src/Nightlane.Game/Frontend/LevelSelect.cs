@@ -40,19 +40,17 @@ public sealed class LevelSelect : Behaviour
     public Button? nextButton;
     public Button? previousButton;
 
-    public LevelSelect()
-    {
-        foreach (var level in LevelScenes.Levels)
-        {
-            levels.Add(level.Title);
-            levelNotes.Add(LevelScenes.NoteTotal(level.Title));
-        }
-    }
-
     private bool ComingSoon => comingSoonText is not null && comingSoonText.GameObject.ActiveSelf;
 
     public override void OnCreate()
     {
+        // The world's level catalogue: the levels that ship with the game, then any added since.
+        if (levels.Count == 0)
+            foreach (var level in LevelCatalogue.For(World).Levels)
+            {
+                levels.Add(level.Title);
+                levelNotes.Add(level.NoteTotal);
+            }
         currentLevel = 0;
         if (dot is not null && dotsContainer is not null)
             for (var i = 0; i < levels.Count; i++)
