@@ -22,10 +22,10 @@ public static class SlideStages
     public static void Steering(GameObject stage)
     {
         Road(stage);
-        Car(stage, 0.45f * Lane, 12f);
-        Note(stage, -Lane, 16f);
-        Note(stage, Lane, 24f);
-        Note(stage, 0f, 32f);
+        Car(stage, 0.45f * Lane, 0f);
+        Note(stage, -Lane, 9f);
+        Note(stage, Lane, 17f);
+        Note(stage, 0f, 25f);
     }
 
     public static void Notes(GameObject stage)

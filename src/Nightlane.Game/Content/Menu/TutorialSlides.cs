@@ -20,7 +20,7 @@ public static class TutorialSlides
         ("HIT THE NOTES", "Drive through each note as it reaches you,\non the beat. Every hit adds to your streak,\nand a long streak drives faster.", SlideStages.Notes),
         ("HOLD LONG NOTES", "Stay in the lane for the whole ribbon:\nevery part of it counts.", SlideStages.LongNotes),
         ("AVOID AND COLLECT", "Cones, oil and traffic cost health,\nand so does a missed note.\nHearts heal. Coins buy paints in the shop.", SlideStages.Hazards),
-        ("TURBO", "Gold notes fill the combo meter.\nWhen TURBO lights up, press it:\nten seconds faster, more points a note.", SlideStages.Turbo),
+        ("TURBO", "Star notes fill the combo meter.\nWhen TURBO lights up, press it:\nten seconds faster, more points a note.", SlideStages.Turbo),
     };
 
     /// <summary>Builds the layer (shown) with its <see cref="Tutorial"/>; the caller binds the home and play buttons.</summary>
