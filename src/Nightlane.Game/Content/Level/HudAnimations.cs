@@ -37,7 +37,7 @@ public static class HudAnimations
                 Apply = (animator, t) =>
                 {
                     var pulse = Mathx.PingPong(t * 2.5f, 1f);
-                    Look(animator, 0.55f + 0.45f * pulse, 1f + 0.08f * pulse);
+                    Look(animator, 0.8f + 0.2f * pulse, 1f + 0.06f * pulse);
                 },
             })
             .AddTransition(new AnimationTransition(HiddenState, ReadyState, a => a.GetBool(parameter)))
