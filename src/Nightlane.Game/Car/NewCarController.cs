@@ -100,6 +100,15 @@ public sealed partial class NewCarController : Behaviour
     /// <summary>What the palm-tree lights ease towards: brighter while a note is being driven through.</summary>
     public float palmTreeBrightness = 1.5f;
 
+    /// <summary>What a player sees and hears of the rules: no rule listens to these.</summary>
+    public event Action<GameObject, bool>? NoteHit;
+
+    /// <summary>Points earned on leaving a hit note or segment, with the object left.</summary>
+    public event Action<GameObject, int>? NoteScored;
+
+    public event Action<GameObject>? NoteMissed;
+    public event Action<GameObject>? ObstacleStruck;
+
     private UIDisplay? Display => UICanvas.Exists() ? UICanvas!.GetComponent<UIDisplay>() : null;
 
     public override void OnStart()

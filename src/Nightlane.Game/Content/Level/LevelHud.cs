@@ -42,7 +42,7 @@ public static class LevelHud
     /// <summary>The soft dark panel behind the score and the streak, so a lit window never shows through the digits.</summary>
     private static readonly Color Backing = new(0.02f, 0f, 0.06f, 0.72f);
 
-    private static readonly Color TurboReadyColour = new(1f, 0.98f, 0.62f);
+    private static readonly Color TurboReadyColour = new(1f, 0.92f, 0.2f);
     private static readonly Color StarColour = new(1f, 0.35f, 0.8f);
     private static readonly Color ComboColour = new(0.25f, 0.95f, 1f, 0.9f);
     private static readonly Color LowHealthColour = new(1f, 0.1f, 0.2f, 0f);
@@ -103,7 +103,7 @@ public static class LevelHud
         var meter = Panel(root, "Combo Meter", new UiRect().Pin(0f, 1f, MeterWidth, MeterHeight, Margin * 0.6f, -Margin * 0.5f));
 
         var label = Text(meter, TurboReadyName, "TURBO READY", 60f, TurboReadyColour, TextAlign.Center, new UiRect().Pin(0.5f, 0f, MeterWidth, DialTop));
-        label.Glow = true;
+        // Solid, outlined and unglowed: a glow of yellow over the night city reads as olive.
         label.GameObject.Add(new Animator { Controller = HudAnimations.ReadyLabel(UIDisplay.TurboReadyParameter) });
         display.turboReadyText = label;
 

@@ -51,7 +51,8 @@ public static class LevelScene
 
         var rig = scene.Add(CameraRig(templates));
         scene.Add(EffectSounds());
-        LevelHud.Build(scene, rig.GetComponentInChildren<Camera>());
+        var hud = LevelHud.Build(scene, rig.GetComponentInChildren<Camera>());
+        LevelFeedback.Build(scene, hud.GameObject, HudPictures.For(world));
         Keep(scene.Create(Names.WinLossLoader)).Add(new WinLossScreens());
 
         var sun = Keep(scene.Create("Directional Light"));
@@ -105,6 +106,7 @@ public static class LevelScene
         var sfx = Keep(new GameObject(Names.Sfx));
         foreach (var name in new[] { "Hit_Barrel_V1", "Hit_Traffic_Cone_V1" })
             Keep(sfx.AddChild(name)).Add(new AudioPlayer { Clip = EffectClip(name) });
+        LevelFeedback.AddSounds(sfx, EffectClip);
         return sfx;
     }
 
