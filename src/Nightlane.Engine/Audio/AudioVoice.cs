@@ -149,6 +149,16 @@ public sealed class AudioVoice
     public void Pause()
     {
         if (_state != PlayState.Playing) return;
+        var latest = _timeline.Latest;
+        if (latest.OutputFrame >= _system.ScheduleFrame)
+        {
+            // Nothing of this start has been mixed yet (a seek or play this very frame): stop before it sounds.
+            _heldFrame = _pauseFrame = latest.ClipFrame;
+            _stopFrame = long.MinValue;
+            _state = PlayState.Paused;
+            Publish();
+            return;
+        }
         _stopFrame = _system.ScheduleFrame + FadeFrames;
         var at = _timeline.At(_stopFrame);
         _heldFrame = _pauseFrame = (long)at.ClipFrame;
