@@ -57,7 +57,7 @@ public sealed class World : IDisposable
     public ShaderLibrary Shaders { get; } = new();
     public SharedRandom Random { get; }
     public Log Log { get; }
-    public IGraphics Graphics { get; set; }
+    public IGraphics Graphics { get; }
     public RenderQuality Quality { get; } = new();
     public PlatformServices Platform { get; } = new();
     public RoutineRunner Routines { get; }

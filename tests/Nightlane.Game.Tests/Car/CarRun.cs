@@ -22,7 +22,7 @@ internal sealed class CarRun : IDisposable
         Host = new HeadlessHost();
         before?.Invoke(World);
         LevelScenes.Register(World);
-        Nightlane.LevelRun.PlayChart(World, Title, "test chart", chart);
+        LevelRun.PlayChart(World, Title, "test chart", chart);
         if (autoplay) AutoPilotInstaller.DriveEveryLevel(World);
         Host.LoadScene(Title);
         Host.Step();

@@ -1,6 +1,4 @@
-using Nightlane.Game.Content.Music;
-
-namespace Nightlane;
+namespace Nightlane.Game.Content.Music;
 
 /// <summary>--render-song: writes a level's song (or the menu theme) as a 16-bit stereo WAV file.</summary>
 public static class SongExport
