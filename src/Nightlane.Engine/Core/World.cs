@@ -32,9 +32,13 @@ public sealed class World : IDisposable
     private readonly UiSystem _ui = new();
     private double _physicsAccumulator;
     private readonly bool _rethrow;
+    private readonly Dictionary<Type, object> _locals = new();
+
+    [ThreadStatic] private static World? _current;
 
     public World(WorldOptions options)
     {
+        _current = this;
         Store = options.Store;
         Log = options.Log;
         Graphics = options.Graphics;
@@ -64,6 +68,25 @@ public sealed class World : IDisposable
 
     public Scene? ActiveScene => Scenes.Active;
 
+    /// <summary>
+    /// The world that last ran on this thread: made here, loaded a scene, or ran a step of its frame. Each
+    /// thread has its own, so worlds run on different threads (parallel tests) never see each other's; the
+    /// game's class-wide references read through it.
+    /// </summary>
+    public static World? Current => _current;
+
+    /// <summary>Makes this the <see cref="Current"/> world of the calling thread.</summary>
+    public void MakeCurrent() => _current = this;
+
+    /// <summary>This world's one <typeparamref name="T"/>, made on first use: state a game keeps per world rather than per program.</summary>
+    public T Local<T>() where T : class, new()
+    {
+        if (_locals.TryGetValue(typeof(T), out var made)) return (T)made;
+        var local = new T();
+        _locals.Add(typeof(T), local);
+        return local;
+    }
+
     /// <summary>Physics steps run since the world started.</summary>
     public long PhysicsSteps { get; private set; }
 
@@ -77,6 +100,7 @@ public sealed class World : IDisposable
     /// <summary>Advances the clocks by the real seconds since the last frame and applies pending scene loads.</summary>
     public void BeginFrame(double realSeconds)
     {
+        _current = this;
         Time.Advance(realSeconds);
         Audio.Update(realSeconds);
         Input.NewFrame();
@@ -86,6 +110,7 @@ public sealed class World : IDisposable
     /// <summary>Start steps, physics steps with their contacts, widget input, frame steps, routines.</summary>
     public void Update()
     {
+        _current = this;
         var scene = ActiveScene;
         if (scene is null) return;
         RunStarts(scene);
@@ -130,6 +155,7 @@ public sealed class World : IDisposable
     /// <summary>End-of-frame routines, then the frame's removals, then the store makes the frame's writes durable.</summary>
     public void EndFrame()
     {
+        _current = this;
         Routines.RunEndOfFrame();
         if (ApplyRemovals()) ActiveScene?.Compact();
         Store.EndFrame();
@@ -354,5 +380,6 @@ public sealed class World : IDisposable
         Audio.Dispose();
         Store.Flush();
         Store.Dispose();
+        if (_current == this) _current = null;
     }
 }

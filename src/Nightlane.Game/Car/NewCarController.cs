@@ -89,8 +89,12 @@ public sealed partial class NewCarController : Behaviour
     /// <summary>The notes watched for misses, as tagged when the car started.</summary>
     public List<GameObject> gameObjs = new();
 
-    /// <summary>Notes hit in this run; one counter for the whole program.</summary>
-    public static int notesCollided;
+    /// <summary>Notes hit in the running world's run.</summary>
+    public static int notesCollided
+    {
+        get => RunState.Current?.notesCollided ?? 0;
+        set => RunState.Running.notesCollided = value;
+    }
 
     /// <summary>Set once the win has been reported; it is reported at most once per run.</summary>
     public bool winScreenDisplayed;

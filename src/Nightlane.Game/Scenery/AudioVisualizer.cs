@@ -26,8 +26,12 @@ public sealed class AudioVisualizer : Behaviour
     public const float turboSunTopHue = 0.6f;
     public const float turboSunBottomHue = 0.53f;
 
-    /// <summary>Loudness of the current frame; shared by every sky.</summary>
-    public static float spectrumAverage;
+    /// <summary>Loudness of the current frame; shared by every sky of the running world.</summary>
+    public static float spectrumAverage
+    {
+        get => RunState.Current?.spectrumAverage ?? 0f;
+        set => RunState.Running.spectrumAverage = value;
+    }
 
     public List<GameObject> buildingSets = new();
     public int buildingSetSpawnNum;

@@ -17,8 +17,12 @@ public sealed class Constants : Behaviour
     /// <summary>Road pieces laid out at level start.</summary>
     public const int maxRoads = 18;
 
-    /// <summary>The run settings of the most recently created level.</summary>
-    public static Constants? Instance;
+    /// <summary>The run settings of the running world's most recently created level.</summary>
+    public static Constants? Instance
+    {
+        get => RunState.Current?.constants;
+        set => RunState.Running.constants = value;
+    }
 
     public float speed;
     public float minSpeed = 20f;
@@ -36,7 +40,7 @@ public sealed class Constants : Behaviour
     /// <summary>Bins taken from the output each frame.</summary>
     public const int SpectrumSize = 1024;
 
-    public override void OnCreate() => Instance = this;
+    public override void OnCreate() => RunState.Of(World).constants = this;
 
     public override void OnStart()
     {
