@@ -24,7 +24,10 @@ public sealed class World : IDisposable
     /// <summary>A frame that needs more physics steps than this drops the rest (a stall, not a game).</summary>
     public const int MaxPhysicsStepsPerFrame = 20;
 
-    private readonly List<GameObject> _pendingDestroy = new();
+    private List<GameObject> _pendingDestroy = new(64);
+    private List<GameObject> _destroying = new(64);
+    private readonly List<GameObject> _removing = new(64);
+    private bool _removingInUse;
     private readonly List<Component> _pendingComponentDestroy = new();
     private readonly ContactSystem _contacts;
 
@@ -33,6 +36,7 @@ public sealed class World : IDisposable
     private double _physicsAccumulator;
     private readonly bool _rethrow;
     private readonly Dictionary<Type, object> _locals = new();
+    private readonly List<Behaviour> _imageEffects = new();
 
     [ThreadStatic] private static World? _current;
 
@@ -167,7 +171,8 @@ public sealed class World : IDisposable
     /// </summary>
     public void RunImageEffects(Camera camera, RenderImage rendered, RenderImage screen, Func<RenderImage> temporary)
     {
-        var effects = camera.ImageEffects();
+        var effects = _imageEffects;
+        camera.ImageEffects(effects);
         if (effects.Count == 0)
         {
             Graphics.Blit(rendered, screen, null);
@@ -177,8 +182,16 @@ public sealed class World : IDisposable
         for (var i = 0; i < effects.Count; i++)
         {
             var destination = i == effects.Count - 1 ? screen : temporary();
-            var s = source;
-            RunStep(effects[i], b => b.OnAfterRender(s, destination));
+            // Called directly rather than through RunStep's delegate, which would capture the pictures every frame.
+            var b = effects[i];
+            try
+            {
+                b.OnAfterRender(source, destination);
+            }
+            catch (Exception ex) when (!_rethrow)
+            {
+                Log.Error($"{b.GetType().Name} on \"{b.GameObject.Name}\": {ex.GetType().Name}: {ex.Message}");
+            }
             source = destination;
         }
     }
@@ -252,7 +265,7 @@ public sealed class World : IDisposable
     public void Destroy(GameObject? obj)
     {
         if (obj is null || obj.IsDestroyed || obj.IsDestroyPending) return;
-        foreach (var o in obj.SelfAndDescendants()) o.IsDestroyPending = true;
+        MarkPending(obj);
         _pendingDestroy.Add(obj);
     }
 
@@ -328,9 +341,12 @@ public sealed class World : IDisposable
         var guard = 0;
         while ((_pendingDestroy.Count > 0 || _pendingComponentDestroy.Count > 0) && guard++ < 100)
         {
-            var objs = _pendingDestroy.ToArray();
-            _pendingDestroy.Clear();
-            foreach (var o in objs) RemoveNow(o);
+            // The pending list and its spare take turns, so removals made meanwhile wait for the next pass.
+            var objs = _pendingDestroy;
+            _pendingDestroy = _destroying;
+            _destroying = objs;
+            for (var i = 0; i < objs.Count; i++) RemoveNow(objs[i]);
+            objs.Clear();
             var comps = _pendingComponentDestroy.ToArray();
             _pendingComponentDestroy.Clear();
             foreach (var c in comps) RemoveComponentNow(c);
@@ -338,21 +354,40 @@ public sealed class World : IDisposable
         return true;
     }
 
+    private static void MarkPending(GameObject obj)
+    {
+        obj.IsDestroyPending = true;
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++) MarkPending(children[i]);
+    }
+
     private void RemoveNow(GameObject obj)
     {
         if (obj.IsDestroyed) return;
-        var all = obj.SelfAndDescendants().ToList();
-        foreach (var o in all)
+        // The kept list serves every removal but one made from inside a removal step, which gets its own.
+        var all = _removingInUse ? new List<GameObject>() : _removing;
+        var owns = !_removingInUse;
+        _removingInUse = true;
+        all.Clear();
+        obj.CollectSelfAndDescendants(all);
+        for (var i = 0; i < all.Count; i++)
         {
+            var o = all[i];
             o.IsDestroyed = true;
             o.IsDestroyPending = true;
-            foreach (var c in o.Components) c.IsDestroyed = true;
+            var components = o.Components;
+            for (var j = 0; j < components.Count; j++) components[j].IsDestroyed = true;
         }
-        foreach (var o in all)
-            foreach (var c in o.Components)
-                if (c is Behaviour { Created: true } b) RunStep(b, static x => x.OnRemoved());
+        for (var i = 0; i < all.Count; i++)
+        {
+            var components = all[i].Components;
+            for (var j = 0; j < components.Count; j++)
+                if (components[j] is Behaviour { Created: true } b) RunStep(b, static x => x.OnRemoved());
+        }
         if (obj.Parent is { } parent && !parent.IsDestroyed) obj.DetachFromParentNoEvents();
         else obj.Scene?.RemoveRoot(obj);
+        all.Clear();
+        if (owns) _removingInUse = false;
     }
 
     private void RemoveComponentNow(Component c)

@@ -74,7 +74,8 @@ public sealed class Scene
     {
         if (!includeInactive && !obj.ActiveSelf) return;
         into.Add(obj);
-        foreach (var child in obj.Children) Collect(child, into, includeInactive);
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++) Collect(children[i], into, includeInactive);
     }
 
     public GameObject? Find(string name)
@@ -91,9 +92,10 @@ public sealed class Scene
     {
         if (!obj.ActiveSelf || obj.IsDestroyed) return null;
         if (obj.Name == name) return obj;
-        foreach (var child in obj.Children)
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var found = FindIn(child, name);
+            var found = FindIn(children[i], name);
             if (found is not null) return found;
         }
         return null;

@@ -200,12 +200,15 @@ public sealed partial class NewCarController : Behaviour
 
     private void BrightenLights(GameObject obj)
     {
-        // Walked by hand rather than collected into a list: this runs every frame over every tree.
-        foreach (var c in obj.Components)
-            if (c is Light { IsLit: true } light)
-                light.Intensity += (palmTreeBrightness - light.Intensity) * PalmTreeLightShare;
-        foreach (var child in obj.Children)
-            if (child.ActiveSelf) BrightenLights(child);
+        // Walked by index rather than enumerated or collected: this runs every frame over every tree, and
+        // enumerating a read-only list allocates.
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Light { IsLit: true } light)
+                light.Intensity = Smoothing.Towards(light.Intensity, palmTreeBrightness, PalmTreeLightShare);
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].ActiveSelf) BrightenLights(children[i]);
     }
 
     private void Glide(float dt)

@@ -40,6 +40,9 @@ public sealed class Constants : Behaviour
     /// <summary>Bins taken from the output each frame.</summary>
     public const int SpectrumSize = 1024;
 
+    // Filled afresh every frame, so reading the spectrum allocates nothing.
+    private readonly float[] _heard = new float[SpectrumSize];
+
     public override void OnCreate() => RunState.Of(World).constants = this;
 
     public override void OnStart()
@@ -48,6 +51,9 @@ public sealed class Constants : Behaviour
         if (song is not null) song.Volume = World.Store.GetFloat(SaveKeys.MusicVolume, 1f);
     }
 
-    public override void OnFrame() =>
-        spectrum = World.Audio.GetOutputSpectrum(SpectrumSize, 0, SpectrumWindow.Hamming);
+    public override void OnFrame()
+    {
+        World.Audio.GetOutputSpectrum(_heard, 0, SpectrumWindow.Hamming);
+        spectrum = _heard;
+    }
 }

@@ -28,7 +28,8 @@ public sealed class LevelStartTests
         var first = level.Settings.spectrum!;
         Assert.Equal(Constants.SpectrumSize, first.Length);
         level.Host.Step();
-        Assert.NotSame(first, level.Settings.spectrum);
+        // Read afresh every frame into the run settings' own buffer, so the frame allocates nothing.
+        Assert.Same(first, level.Settings.spectrum);
         Assert.Equal(Constants.SpectrumSize, level.Settings.spectrum!.Length);
     }
 
