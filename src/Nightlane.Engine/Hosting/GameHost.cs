@@ -83,7 +83,7 @@ public sealed class GameHost : IDisposable
         {
             var cam = cameras[i];
             if (cam.Enabled && cam.GameObject.ActiveInHierarchy && !cam.IsDestroyed)
-                World.RunImageEffects(cam, _unseen, _unseenScreen, _newUnseenPicture);
+                World.RunImageEffects(cam, _unseen, cam.TargetImage ?? _unseenScreen, _newUnseenPicture);
         }
     }
 

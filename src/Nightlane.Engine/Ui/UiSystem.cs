@@ -13,6 +13,7 @@ internal sealed class UiSystem
 {
     private readonly List<(GameObject Obj, Widget Widget, ScreenRect Rect)> _hits = new();
     private readonly List<Canvas> _shown = new();
+    private readonly FocusNavigator _focus = new();
     private Button? _pressed;
     private Slider? _dragging;
     private ScreenRect _draggingRect;
@@ -40,8 +41,12 @@ internal sealed class UiSystem
                 Drag(_dragging, _draggingRect, UiLayout.ToReference(input.PointerPosition, input.ScreenWidth, input.ScreenHeight));
             }
         }
-        UpdateHover(scene, layer, UiLayout.ToReference(input.PointerPosition, input.ScreenWidth, input.ScreenHeight));
+        var hovered = UpdateHover(scene, layer, UiLayout.ToReference(input.PointerPosition, input.ScreenWidth, input.ScreenHeight));
+        _focus.Process(scene, input, layer, hovered);
     }
+
+    /// <summary>The widget the keyboard focus is on, if any.</summary>
+    public Widget? Focused => _focus.Focused;
 
     private void Down(Scene scene, ScreenRect layer, Vector2 p, PointerEvent e)
     {
@@ -82,11 +87,13 @@ internal sealed class UiSystem
         s.Value = s.Min + (s.Max - s.Min) * t;
     }
 
-    private void UpdateHover(Scene scene, ScreenRect layer, Vector2 p)
+    /// <summary>Marks the button under the pointer as hovered; returns the widget there, if any.</summary>
+    private Widget? UpdateHover(Scene scene, ScreenRect layer, Vector2 p)
     {
         var hit = TopmostAt(scene, layer, p);
         var canvases = scene.Canvases;
         for (var i = 0; i < canvases.Count; i++) Hover(canvases[i].GameObject, hit?.Widget);
+        return hit?.Widget;
     }
 
     /// <summary>Every active button under <paramref name="obj"/> learns whether it is the one under the pointer.</summary>

@@ -5,7 +5,8 @@ namespace Nightlane.Game.Content;
 
 /// <summary>
 /// What "Main Menu" shows until the front end is built: the game's name on a dark night sky, with the
-/// camera the menu will later carry its effects on, and one button per level so a player can drive.
+/// camera the menu will later carry its effects on, and one button per level so a player can drive
+/// (the keyboard's focus starts on the first).
 /// </summary>
 public static class PlaceholderMainMenu
 {
@@ -22,27 +23,18 @@ public static class PlaceholderMainMenu
         title.Add(new Label { Text = "NIGHTLANE", FontSize = 220, Color = Color.FromBytes(255, 90, 200), Glow = true });
 
         var world = scene.World;
-        var levels = Level.LevelScenes.Levels;
+        var levels = Level.LevelCatalogue.For(world).Levels;
         for (var i = 0; i < levels.Count; i++)
         {
             var level = levels[i].Title;
             var button = canvas.AddChild(level);
-            button.Add(new UiRect().Pin(0.5f, 0.68f, 560, 96, (i - 1) * 600f, 0f));
+            // Three a row across the middle; a fourth level starts a row below.
+            button.Add(new UiRect().Pin(0.5f, 0.68f, 560, 96, (i % 3 - 1) * 600f, i / 3 * 120f));
             button.Add(new Button { Text = level.ToUpperInvariant(), FontSize = 42, Color = Color.FromBytes(90, 30, 150) })
                 .AddClick(() => world.Scenes.Load(level));
         }
         var hint = canvas.AddChild("Hint");
-        hint.Add(new UiRect().Pin(0.5f, 0.8f, 1400, 60));
-        hint.Add(new Label { Text = "CHOOSE A DRIVE  -  ENTER STARTS THE FIRST", FontSize = 36, Color = Color.FromBytes(120, 230, 255) });
-        canvas.Add(new FirstLevelOnEnter());
-    }
-
-    /// <summary>Enter starts the first level.</summary>
-    private sealed class FirstLevelOnEnter : Behaviour
-    {
-        public override void OnFrame()
-        {
-            if (World.Input.WasPressed(Engine.Input.Key.Enter)) World.Scenes.Load(Level.LevelScenes.Levels[0].Title);
-        }
+        hint.Add(new UiRect().Pin(0.5f, 0.8f, 1400, 60, 0f, (levels.Count - 1) / 3 * 120f));
+        hint.Add(new Label { Text = "CHOOSE A DRIVE  -  ARROWS AND ENTER", FontSize = 36, Color = Color.FromBytes(120, 230, 255) });
     }
 }

@@ -15,7 +15,7 @@ public sealed record LevelRun(string? LevelTitle = null, string? ChartPath = nul
     public bool Wanted => LevelTitle is not null || ChartPath is not null;
 
     /// <summary>The scene to start in: the chart's level, the named level, or null for the caller's own choice.</summary>
-    public string? SceneName => ChartPath is not null ? LevelScenes.Levels[0].Title : LevelTitle;
+    public string? SceneName => ChartPath is not null ? LevelCatalogue.BuiltIn[0].Title : LevelTitle;
 
     /// <summary>
     /// Sets the world up before the first scene loads: the chart in place of the first level's own, and the
@@ -34,7 +34,7 @@ public sealed record LevelRun(string? LevelTitle = null, string? ChartPath = nul
             {
                 return $"cannot read chart file \"{path}\": {ex.Message}";
             }
-            PlayChart(world, LevelScenes.Levels[0].Title, Path.GetFileName(path), chart);
+            PlayChart(world, LevelCatalogue.BuiltIn[0].Title, Path.GetFileName(path), chart);
         }
         if (Autoplay) AutoPilotInstaller.DriveEveryLevel(world);
         return null;
