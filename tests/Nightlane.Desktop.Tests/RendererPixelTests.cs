@@ -136,6 +136,7 @@ public sealed class RendererPixelTests : IClassFixture<WindowFixture>, IDisposab
 
     private Running Run(Action<Scene> build)
     {
+        var window = _fixture.Window; // the renderer needs the window's drawing context
         var renderer = new RaylibRenderer(new Engine.Diagnostics.Log());
         var world = new World(new WorldOptions { Store = new MemoryStore(), RandomSeed = 1, Graphics = renderer });
         world.Scenes.Register("Pixels", scene =>
@@ -144,7 +145,7 @@ public sealed class RendererPixelTests : IClassFixture<WindowFixture>, IDisposab
             build(scene);
         });
         world.Scenes.LoadNow("Pixels");
-        return new Running(new GameHost(world, new DesktopSurface(_fixture.Window, renderer) { Uncapped = true }), _folder);
+        return new Running(new GameHost(world, new DesktopSurface(window, renderer) { Uncapped = true }), _folder);
     }
 
     private static void AddCamera(Scene scene)
