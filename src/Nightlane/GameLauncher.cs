@@ -1,9 +1,12 @@
 using Nightlane.Desktop;
 using Nightlane.Desktop.Hosting;
+using Nightlane.Desktop.Rendering;
 using Nightlane.Engine;
 using Nightlane.Engine.Diagnostics;
+using Nightlane.Engine.Hosting;
 using Nightlane.Engine.Storage;
 using Nightlane.Game;
+using Nightlane.Game.Flow;
 
 namespace Nightlane;
 
@@ -34,41 +37,55 @@ public static class GameLauncher
             }
         }
 
+        try
+        {
+            return Run(options, window, log, output, error);
+        }
+        finally
+        {
+            window?.Dispose();
+        }
+    }
+
+    private static int Run(LaunchOptions options, DesktopWindow? window, Log log, TextWriter output, TextWriter error)
+    {
         var store = OpenStore(options.DataDirectory, log);
-        IGameHost host = window is null
-            ? new HeadlessGameHost(store, output)
-            : new DesktopGameHost(window, new World(new WorldOptions
-            {
-                Store = store,
-                Log = log,
-                AudioDevice = DesktopAudio.Open(log),
-                RethrowBehaviourErrors = false,
-            }), uncapped: options.Bench);
+        var renderer = window is null ? null : new RaylibRenderer(log);
+        var world = new World(new WorldOptions
+        {
+            Store = store,
+            Log = log,
+            Graphics = renderer ?? (Engine.Rendering.IGraphics)new Engine.Rendering.NullGraphics(),
+            AudioDevice = window is null ? null : DesktopAudio.Open(log),
+            RandomSeed = null,
+            RethrowBehaviourErrors = false,
+        });
 
         FrameTimes times;
-        using (host)
+        using (var host = new GameHost(world, window is null ? null : new DesktopSurface(window, renderer!) { Uncapped = options.Bench }))
         {
-            NightlaneGame.Install(host.World);
-            if (LevelRun.Prepare(host.World, options) is { } problem)
+            NightlaneGame.Install(world);
+            var level = options.Level;
+            if (level.Prepare(world) is { } problem)
             {
                 error.WriteLine(problem);
                 return UnknownSceneExitCode;
             }
-            var scene = LevelRun.SceneName(options) ?? options.SceneName ?? NightlaneGame.MainMenuScene;
-            if (!host.World.Scenes.Exists(scene))
+            var scene = level.SceneName ?? options.SceneName ?? NightlaneGame.MainMenuScene;
+            if (!world.Scenes.Exists(scene))
             {
                 error.WriteLine($"no scene named \"{scene}\"");
                 return UnknownSceneExitCode;
             }
-            host.World.Scenes.LoadNow(scene);
-            if (options.Headless && LevelRun.Wanted(options)) return HeadlessRun.Run(host, options.Frames, output, error);
-            times = RunFrames(host, options);
+            world.Scenes.LoadNow(scene);
+            if (!host.HasWindow && level.Wanted) return HeadlessRun.Run(host, options.Frames, output, error);
+            times = RunFrames(host, options, output);
         }
         if (options.Bench) output.WriteLine(times.BenchLine());
         return 0;
     }
 
-    private static FrameTimes RunFrames(IGameHost host, LaunchOptions options)
+    private static FrameTimes RunFrames(GameHost host, LaunchOptions options, TextWriter output)
     {
         var times = new FrameTimes();
         var saved = false;
@@ -77,10 +94,12 @@ public static class GameLauncher
             if (!host.IsOpen || host.World.QuitRequested) break;
             var last = options.Frames is { } n && frame == n - 1;
             var path = last ? options.ScreenshotPath : null;
-            times.Add(host.RunFrame(path));
+            host.RunFrame(path);
+            times.Add(host.LastWorkSeconds);
             saved |= path is not null;
         }
-        if (options.ScreenshotPath is { } p && !saved) host.SaveScreenshot(p);
+        if (options.ScreenshotPath is { } p && !(saved && host.HasWindow) && !host.Capture(p))
+            output.WriteLine($"headless: nothing is drawn, so no screenshot is saved to {p}");
         return times;
     }
 
@@ -93,7 +112,7 @@ public static class GameLauncher
             folder ??= StorePaths.DefaultDataDirectory();
             return SqliteStore.Open(folder, log);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+        catch (Exception ex) when (ex is StoreOpenException or IOException or UnauthorizedAccessException)
         {
             log.Warning($"saved data in {folder ?? "the user's data folder"} cannot be opened ({ex.Message.ReplaceLineEndings(" ")}); " +
                         "nothing will be kept after this run");

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Nightlane.Game.Content.Charts;
+using Nightlane.Game.Content.Music;
 
 namespace Nightlane;
 

@@ -9,9 +9,9 @@ namespace Nightlane.Engine.Input;
 public sealed class InputState
 {
     private readonly HashSet<Key> _down = new();
-    private readonly HashSet<Key> _pressedPending = new();
-    private readonly HashSet<Key> _releasedPending = new();
-    private readonly List<PointerEvent> _pointerPending = new();
+    private HashSet<Key> _pressedPending = new();
+    private HashSet<Key> _releasedPending = new();
+    private List<PointerEvent> _pointerPending = new();
     private HashSet<Key> _pressed = new();
     private HashSet<Key> _released = new();
     private List<PointerEvent> _pointer = new();
@@ -85,9 +85,10 @@ public sealed class InputState
     /// <summary>Makes the changes reported since the last frame this frame's input.</summary>
     public void NewFrame()
     {
-        _pressed = new HashSet<Key>(_pressedPending);
-        _released = new HashSet<Key>(_releasedPending);
-        _pointer = new List<PointerEvent>(_pointerPending);
+        // The pending sets become this frame's and last frame's are emptied for the next: nothing is allocated.
+        (_pressed, _pressedPending) = (_pressedPending, _pressed);
+        (_released, _releasedPending) = (_releasedPending, _released);
+        (_pointer, _pointerPending) = (_pointerPending, _pointer);
         FocusLost = _focusLostPending;
         _focusLostPending = false;
         _pressedPending.Clear();

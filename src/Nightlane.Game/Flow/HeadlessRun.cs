@@ -1,9 +1,8 @@
 using System.Globalization;
-using Nightlane.Engine;
-using Nightlane.Game.Flow;
+using Nightlane.Engine.Hosting;
 using Nightlane.Game.Track;
 
-namespace Nightlane;
+namespace Nightlane.Game.Flow;
 
 /// <summary>
 /// <c>--headless --level TITLE</c> (or <c>--chart FILE</c>): plays the level to its end as fast as frames
@@ -21,9 +20,9 @@ public static class HeadlessRun
     public const int FramesWithoutSong = 60 * 60 * 20;
 
     /// <summary>Plays the loaded level to its end; 0 once the run is over, whatever its result.</summary>
-    internal static int Run(IGameHost host, int? frameLimit, TextWriter output, TextWriter error)
+    public static int Run(GameHost host, int? frameLimit, TextWriter output, TextWriter error)
     {
-        var outcome = Play(host.World, () => host.RunFrame(null), frameLimit);
+        var outcome = Play(host.World, () => host.RunFrame(), frameLimit);
         if (!outcome.HasEnded)
         {
             error.WriteLine("the run did not end: the finish was not reached before the song was over");
