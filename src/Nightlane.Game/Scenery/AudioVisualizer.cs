@@ -113,7 +113,8 @@ public sealed class AudioVisualizer : Behaviour
             H = turboHue;
             H_sunTop = turboSunTopHue;
             H_sunBottom = turboSunBottomHue;
-            World.Log.Warning("HUE: " + turboHue.ToString(CultureInfo.InvariantCulture));
+            // A diagnostic line: it goes to the log file, not the player's console.
+            World.Log.Info("HUE: " + turboHue.ToString(CultureInfo.InvariantCulture));
             return;
         }
         H = H < 1f ? H + hueStep : 0f;
