@@ -26,7 +26,7 @@ public static class GameLauncher
         DesktopWindow? window = null;
         if (!options.Headless)
         {
-            window = DesktopWindow.Open(vsync: !options.Bench);
+            window = DesktopWindow.Open(vsync: !options.Bench, identity: GameIdentity.Window());
             if (window is null)
             {
                 error.WriteLine(DisplayCheck.NoDisplayMessage);
