@@ -1,4 +1,6 @@
 using System.CommandLine;
+using Nightlane.Game.Content.Level;
+using Nightlane.Game.Content.Music;
 
 namespace Nightlane;
 
@@ -24,6 +26,8 @@ public static class Program
         Arity = new ArgumentArity(2, 2),
         AllowMultipleArgumentsPerToken = true,
     };
+    private static readonly Option<string?> Completion = new Option<string?>("--completion") { Description = "Print a completion script for bash or zsh and exit", HelpName = "SHELL" }
+        .AcceptOnlyFromAmong([.. ShellCompletion.Shells]);
     private static readonly Option<string?> Scene = new("--scene") { Description = "Start in the named scene", HelpName = "NAME", Hidden = true };
 
     public static int Main(string[] args) => Parse(args).Invoke();
@@ -35,10 +39,16 @@ public static class Program
     {
         var root = new RootCommand("Nightlane: drive the night city on the beat.")
         {
-            Headless, DataDir, Frames, Screenshot, Bench, Level, Autoplay, Chart, CheckChart, RenderSong, Scene,
+            Headless, DataDir, Frames, Screenshot, Bench, Level, Autoplay, Chart, CheckChart, RenderSong, Completion, Scene,
         };
         root.SetAction(result =>
         {
+            if (result.GetValue(Completion) is { } shell)
+            {
+                Console.Out.Write(ShellCompletion.For(shell, root, LevelScenes.Levels.Select(l => l.Title).ToArray(),
+                    [.. Soundtrack.LevelTitles, Soundtrack.MenuTitle]));
+                return 0;
+            }
             if (result.GetValue(CheckChart) is { } chart) return ChartCheck.Run(chart.FullName, Console.Out, Console.Error);
             if (result.GetValue(RenderSong) is [var title, var file]) return SongExport.Run(title, file, Console.Out, Console.Error);
             return GameLauncher.Run(ReadOptions(result), Console.Out, Console.Error);
