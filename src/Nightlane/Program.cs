@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Nightlane.Game.Content.Charts;
 using Nightlane.Game.Content.Level;
 using Nightlane.Game.Content.Music;
 
@@ -45,8 +46,8 @@ public static class Program
         {
             if (result.GetValue(Completion) is { } shell)
             {
-                Console.Out.Write(ShellCompletion.For(shell, root, LevelScenes.Levels.Select(l => l.Title).ToArray(),
-                    [.. Soundtrack.LevelTitles, Soundtrack.MenuTitle]));
+                Console.Out.Write(ShellCompletion.For(shell, root, LevelCatalogue.BuiltIn.Select(l => l.Title).ToArray(),
+                    [.. LevelCatalogue.BuiltIn.Select(l => l.Title), Soundtrack.MenuTitle]));
                 return 0;
             }
             if (result.GetValue(CheckChart) is { } chart) return ChartCheck.Run(chart.FullName, Console.Out, Console.Error);

@@ -1,3 +1,5 @@
+using Nightlane.Game.Content.Charts;
+
 namespace Nightlane.Game.Tests.Track;
 
 public sealed class ChartCheckTests

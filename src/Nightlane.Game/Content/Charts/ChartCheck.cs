@@ -1,6 +1,6 @@
 using System.Security;
 
-namespace Nightlane;
+namespace Nightlane.Game.Content.Charts;
 
 /// <summary>
 /// <c>--check-chart FILE</c>: prints, tab-separated, every object a chart file creates, in the order the
