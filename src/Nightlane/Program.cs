@@ -29,6 +29,7 @@ public static class Program
     };
     private static readonly Option<string?> Completion = new Option<string?>("--completion") { Description = "Print a completion script for bash or zsh and exit", HelpName = "SHELL" }
         .AcceptOnlyFromAmong([.. ShellCompletion.Shells]);
+    private static readonly Option<DirectoryInfo?> WriteEmblem = new("--write-emblem") { Description = "Write the emblem as icon files NxN/apps/nightlane.png into a folder (for packaging)", HelpName = "DIR", Hidden = true };
     private static readonly Option<string?> Scene = new("--scene") { Description = "Start in the named scene", HelpName = "NAME", Hidden = true };
 
     public static int Main(string[] args) => Parse(args).Invoke();
@@ -40,7 +41,7 @@ public static class Program
     {
         var root = new RootCommand("Nightlane: drive the night city on the beat.")
         {
-            Headless, DataDir, Frames, Screenshot, Bench, Level, Autoplay, Chart, CheckChart, RenderSong, Completion, Scene,
+            Headless, DataDir, Frames, Screenshot, Bench, Level, Autoplay, Chart, CheckChart, RenderSong, Completion, WriteEmblem, Scene,
         };
         root.SetAction(result =>
         {
@@ -50,6 +51,7 @@ public static class Program
                     [.. LevelCatalogue.BuiltIn.Select(l => l.Title), Soundtrack.MenuTitle]));
                 return 0;
             }
+            if (result.GetValue(WriteEmblem) is { } folder) return GameIdentity.WriteIcons(folder.FullName, Console.Error);
             if (result.GetValue(CheckChart) is { } chart) return ChartCheck.Run(chart.FullName, Console.Out, Console.Error);
             if (result.GetValue(RenderSong) is [var title, var file]) return SongExport.Run(title, file, Console.Out, Console.Error);
             return GameLauncher.Run(ReadOptions(result), Console.Out, Console.Error);
