@@ -29,4 +29,7 @@ public sealed record LaunchOptions
 
     /// <summary>Play this chart file in the first level's scene and song, with chart times as song times.</summary>
     public string? ChartPath { get; init; }
+
+    /// <summary>Show every log line on the console, diagnostics too.</summary>
+    public bool Verbose { get; init; }
 }
