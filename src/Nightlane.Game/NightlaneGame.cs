@@ -1,5 +1,6 @@
 using Nightlane.Game.Content;
 using Nightlane.Game.Content.Level;
+using Nightlane.Game.Content.Menu;
 using Nightlane.Game.Content.Models;
 using Nightlane.Game.Content.Shaders;
 using Nightlane.Game.Content.Shop;
@@ -21,7 +22,7 @@ public static class NightlaneGame
 
         // Build order: "Main Menu" first; the levels and the shop follow it; hidden scenes for looking at
         // the models and the renderer come last.
-        world.Scenes.Register(MainMenuScene, PlaceholderMainMenu.Build);
+        world.Scenes.Register(MainMenuScene, Content.Menu.MainMenuScene.Build);
         CarMaterials.Register(world);
         LevelScenes.Register(world);
         world.Scenes.Register(ShopScene.Name, ShopScene.Build);

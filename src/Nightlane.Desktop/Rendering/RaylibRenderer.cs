@@ -37,7 +37,7 @@ public sealed class RaylibRenderer : IGraphics, IDisposable
         _programs = new ShaderPrograms(log);
         _scene = new SceneDrawer(_programs, _meshes, _textures);
         _font = SdfFont.Load();
-        _ui = new UiDrawer(new TextDrawer(_font, _programs.Text), _textures, _programs);
+        _ui = new UiDrawer(new TextDrawer(_font, _programs.Text), _textures, _programs, _targets);
     }
 
     public long BlitCount { get; private set; }
