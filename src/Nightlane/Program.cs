@@ -36,7 +36,7 @@ public static class Program
     };
     private static readonly Option<string?> Completion = new("--completion") { Description = "Print a completion script for bash or zsh and exit", HelpName = "SHELL", CustomParser = ReadShell };
     private static readonly Option<DirectoryInfo?> WriteEmblem = new("--write-emblem") { Description = "Write the emblem as icon files NxN/apps/nightlane.png into a folder (for packaging)", HelpName = "DIR", Hidden = true };
-    private static readonly Option<string?> Scene = new("--scene") { Description = "Start in the named scene", HelpName = "NAME", Hidden = true };
+    private static readonly Option<string?> Scene = new("--scene") { Description = "Start in a scene other than \"Main Menu\" (for example \"Shop\")", HelpName = "NAME" };
 
     /// <summary>The options that do one thing and exit; each goes with no other option but --verbose.</summary>
     private static readonly Option[] Commands = [CheckChart, RenderSong, Completion, WriteEmblem];

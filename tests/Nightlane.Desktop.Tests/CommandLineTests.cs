@@ -97,7 +97,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(ExitCodes.Done, exit);
         Assert.Equal("", error);
         Assert.Contains("--verbose", output);
-        Assert.DoesNotContain("--scene", output);
+        Assert.DoesNotContain("--write-emblem", output);
         foreach (var (code, meaning) in ExitCodes.Table) Assert.Contains($"  {code}  {meaning}", output);
         foreach (var (what, where) in GamePlaces.On(Engine.Platform.UserFolders.Current)) Assert.Contains(where, output);
     }
@@ -135,7 +135,8 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal("Neon\\ Mirage\nGlass\\ Boulevard\nPalmline\\ Cruisin\\'", Complete("nightlane", "--level", ""));
         Assert.Equal("--chart\n--check-chart", Complete("nightlane", "--ch"));
         Assert.Equal("--version\n--verbose", Complete("nightlane", "--ver"));
-        Assert.Equal("", Complete("nightlane", "--sce"));
+        Assert.Equal("--scene", Complete("nightlane", "--sce"));
+        Assert.Equal("", Complete("nightlane", "--write"));
     }
 
     private static string RepositoryRoot => Path.GetFullPath(Path.Combine(Path.GetDirectoryName(ProgramPath)!, "..", "..", "..", "..", ".."));
