@@ -138,6 +138,7 @@ public sealed partial class NewCarController
             Display?.UpdateStreak(false);
             ChangeHealth(-missedNoteDamage);
             note.Tag = tag == Tags.CollectLong ? Tags.CollectLongHit : Tags.CollectHit;
+            NoteJudged?.Invoke(note, false);
         }
     }
 
@@ -151,6 +152,7 @@ public sealed partial class NewCarController
         Display?.UpdateStreak(true);
         note.Tag = hitTag;
         notesCollided += hitNoteAmount;
+        NoteJudged?.Invoke(note, true);
     }
 
     private void ChangeHealth(int amount)
