@@ -1,3 +1,4 @@
+using Nightlane.Game.Car;
 namespace Nightlane.Game.Flow;
 
 /// <summary>
@@ -34,10 +35,10 @@ public sealed class RunTrace
     }
 
     /// <summary>A note was dealt with; the first judgement stands.</summary>
-    public void Judge(GameObject note, bool hit)
+    public void Judge(GameObject note, NoteJudgement judgement)
     {
         if (!_index.TryGetValue(note, out var i) || _notes[i].Mark != NoteMark.NotReached) return;
-        _notes[i] = (_notes[i].Time, hit ? NoteMark.Hit : NoteMark.Missed);
+        _notes[i] = (_notes[i].Time, judgement == NoteJudgement.Missed ? NoteMark.Missed : NoteMark.Hit);
     }
 
     /// <summary>The health at a song time; samples that do not move forward in time replace the last one.</summary>
