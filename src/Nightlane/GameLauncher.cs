@@ -18,18 +18,18 @@ namespace Nightlane;
 public static class GameLauncher
 {
     /// <summary>Exit code when the game cannot open its window.</summary>
-    public const int NoDisplayExitCode = 2;
+    public const int NoDisplayExitCode = ExitCodes.Refused;
 
-    /// <summary>Exit code for a scene name that is not in the game.</summary>
-    public const int UnknownSceneExitCode = 1;
+    /// <summary>Exit code for a scene name that is not in the game, or a chart file that cannot be read.</summary>
+    public const int UnknownSceneExitCode = ExitCodes.Refused;
 
     public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
     {
-        var log = new Log();
+        using var log = OpenLog(options, error);
         DesktopWindow? window = null;
         if (!options.Headless)
         {
-            window = DesktopWindow.Open(vsync: !options.Bench);
+            window = DesktopWindow.Open(vsync: !options.Bench, identity: GameIdentity.Window());
             if (window is null)
             {
                 error.WriteLine(DisplayCheck.NoDisplayMessage);
@@ -101,6 +101,23 @@ public static class GameLauncher
         if (options.ScreenshotPath is { } p && !(saved && host.HasWindow) && !host.Capture(p))
             output.WriteLine($"headless: nothing is drawn, so no screenshot is saved to {p}");
         return times;
+    }
+
+    /// <summary>
+    /// The run's log: every line to the log file (in the data folder when one is given, else the user's
+    /// log folder), warnings and errors to <paramref name="console"/> as well, everything there with --verbose.
+    /// </summary>
+    internal static Log OpenLog(LaunchOptions options, TextWriter console)
+    {
+        var log = new Log
+        {
+            Sink = line => console.WriteLine(Log.Format(line)),
+            ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning,
+            File = LogFile.Open(GamePlaces.LogFolder(options.DataDirectory)),
+        };
+        log.Info($"Nightlane {typeof(GameLauncher).Assembly.GetName().Version?.ToString(3)} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}; " +
+                 $"{(options.Headless ? "headless" : "window")}{(options.LevelTitle is { } t ? $", level \"{t}\"" : "")}{(options.ChartPath is { } c ? $", chart {c}" : "")}");
+        return log;
     }
 
     /// <summary>The saved data in the chosen folder; kept in memory only (with a warning) if it cannot be opened.</summary>

@@ -34,4 +34,7 @@ public sealed record LaunchOptions
 
     /// <summary>The level these options ask for (none when they ask for the menus).</summary>
     public LevelRun Level => new(LevelTitle, ChartPath, Autoplay);
+
+    /// <summary>Show every log line on the console, diagnostics too.</summary>
+    public bool Verbose { get; init; }
 }

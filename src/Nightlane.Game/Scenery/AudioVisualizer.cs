@@ -119,7 +119,8 @@ public sealed class AudioVisualizer : Behaviour
             H = turboHue;
             H_sunTop = turboSunTopHue;
             H_sunBottom = turboSunBottomHue;
-            World.Log.Warning(TurboHueLine);
+            // A diagnostic line: it goes to the log file, not the player's console.
+            World.Log.Info(TurboHueLine);
             return;
         }
         H = H < 1f ? H + hueStep : 0f;
