@@ -22,6 +22,8 @@ public static class NightlaneGame
         RendererTestScene.RegisterShaders(world.Shaders);
         // No advertising network on the desktop: the continue is earned by sitting through an intermission of our own.
         world.Platform.RewardedVideo ??= new RewardedIntermission(world);
+        ControlSettings.Load(world);
+        world.Input.Bindings.Changed += () => ControlSettings.Save(world);
 
         // Build order: "Main Menu" first; the levels and the shop follow it; hidden scenes for looking at
         // the models and the renderer come last.

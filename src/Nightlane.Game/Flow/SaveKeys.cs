@@ -1,4 +1,5 @@
 using System.Globalization;
+using Nightlane.Engine.Input;
 
 namespace Nightlane.Game.Flow;
 
@@ -31,6 +32,36 @@ public static class SaveKeys
     public const string HitSounds = "settings.hitSounds";
 
     public const int HitSoundsDefault = 1;
+
+    /// <summary>
+    /// Text, default none (the built-in bindings): an action's keys and pad button, as
+    /// "KEY KEY / BUTTON" with "-" for an empty slot ("Left A / PadLeft"). One key per action, named by it:
+    /// "settings.controls.laneLeft", "settings.controls.turbo", "settings.controls.back" and so on.
+    /// </summary>
+    public static string Controls(GameAction action)
+    {
+        var name = action.ToString();
+        return "settings.controls." + char.ToLowerInvariant(name[0]) + name[1..];
+    }
+
+    /// <summary>
+    /// Float, default 0: the audio offset in milliseconds, −300 to +300. Positive when the sound reaches the
+    /// player late: the song clock the notes and the scenery follow runs that much behind the device's.
+    /// </summary>
+    public const string AudioOffset = "settings.audioOffsetMs";
+
+    public const float AudioOffsetDefault = 0f;
+    public const float AudioOffsetLimit = 300f;
+
+    /// <summary>Integer 0 or 1, default 0: whether a held lane key keeps changing lanes.</summary>
+    public const string RepeatLanes = "settings.repeatLanes";
+
+    public const int RepeatLanesDefault = 0;
+
+    /// <summary>The player's settings of the fixed keys above, by type (an erase of progress keeps them).</summary>
+    public static readonly string[] IntSettings = { HitSounds, RepeatLanes };
+
+    public static readonly string[] FloatSettings = { AudioOffset };
 
     public const int CoinsDefault = 0;
     public const string MaterialDefault = "";

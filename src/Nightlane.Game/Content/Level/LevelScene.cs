@@ -1,3 +1,4 @@
+using Nightlane.Engine.Input;
 using Nightlane.Engine.Resources;
 using Nightlane.Engine.Scenes;
 using Nightlane.Game.Content.Music;
@@ -55,6 +56,8 @@ public static class LevelScene
         var display = LevelHud.Build(scene, rig.GetComponentInChildren<Camera>());
         LevelFeedback.Build(scene, display.GameObject, HudPictures.For(world));
         var shortcuts = Keep(scene.Create(ButtonShortcuts.ObjectName)).Add(new ButtonShortcuts());
+        // The turbo key (Space or Up unless rebound) presses the turbo button, which starts turbo once it is ready.
+        shortcuts.Bind(ControlBindings.GameKey(GameAction.Turbo), display.ComboActivateButton);
         var screens = LevelEndScreens.Build(scene, display);
         var pause = LevelPauseMenu.Build(scene, display, screens, shortcuts);
         // With nobody playing (a headless check) there is no tutorial to wait on, and the saved flag stays as it was.

@@ -33,6 +33,10 @@ public static class SettingsScreen
             fill: new Color(0.55f, 0.08f, 0.18f, 0.92f), fontSize: 42f);
 
         settings.resetConfirmation = Question(scene, questionOrder, settings);
+
+        // The further pages, below the panel.
+        var controls = ControlsScreen.Build(scene, order, questionOrder, layer);
+        Button(layer, "Controls Button", "CONTROLS", new UiRect().Pin(0.5f, 1f, 400f, 84f, 0f, -40f), () => MainMenuScene.Swap(layer, controls), fontSize: 40f);
         return layer;
     }
 
