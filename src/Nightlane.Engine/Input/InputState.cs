@@ -90,9 +90,7 @@ public sealed class InputState
     public void KeyDown(Key key)
     {
         if (!_down.Add(key)) return;
-        if (IsChord(key)) return;
-        _pressedPending.Add(key);
-        _pressOrderPending.Add(key);
+        if (!IsChord(key) && _pressedPending.Add(key)) _pressOrderPending.Add(key);
     }
 
     public void KeyUp(Key key)
@@ -104,8 +102,7 @@ public sealed class InputState
     public void Tap(Key key)
     {
         if (IsChord(key)) return;
-        _pressedPending.Add(key);
-        _pressOrderPending.Add(key);
+        if (_pressedPending.Add(key)) _pressOrderPending.Add(key);
         _releasedPending.Add(key);
     }
 
