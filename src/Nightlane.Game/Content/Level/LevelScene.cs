@@ -37,7 +37,7 @@ public static class LevelScene
         scene.RenderSettings.FogEnd = 320f;
         scene.RenderSettings.AmbientColor = look.Ambient;
 
-        var song = Keep(scene.Create(level.Title)).Add(new AudioPlayer { Clip = SongOf(world, level) });
+        var song = Keep(scene.Create(level.Title)).Add(new AudioPlayer { Clip = SongOf(world, level), ClockOffset = AudioOffset.Seconds(world.Store) });
         Keep(scene.Create("Constants")).Add(new Constants { song = song });
 
         var pooler = Keep(scene.Create("Object Pooler")).Add(new ObjectPooler
