@@ -36,7 +36,9 @@ public static class SettingsScreen
 
         // The further pages, below the panel.
         var controls = ControlsScreen.Build(scene, order, questionOrder, layer);
-        Button(layer, "Controls Button", "CONTROLS", new UiRect().Pin(0.5f, 1f, 400f, 84f, 0f, -40f), () => MainMenuScene.Swap(layer, controls), fontSize: 40f);
+        var calibration = CalibrationScreen.Build(scene, order, questionOrder, layer);
+        Button(layer, "Controls Button", "CONTROLS", new UiRect().Pin(0.5f, 1f, 400f, 84f, -220f, -40f), () => MainMenuScene.Swap(layer, controls), fontSize: 40f);
+        Button(layer, "Audio Sync Button", "AUDIO SYNC", new UiRect().Pin(0.5f, 1f, 400f, 84f, 220f, -40f), () => MainMenuScene.Swap(layer, calibration), fontSize: 40f);
         return layer;
     }
 
