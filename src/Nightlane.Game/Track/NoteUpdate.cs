@@ -75,7 +75,7 @@ public sealed class NoteUpdate : Behaviour
     public override void OnFrame()
     {
         var position = Transform.Position;
-        position.Z += ((float)UpdateZPos() - position.Z) * PositionEasing;
+        position.Z = Smoothing.PerFrame(position.Z, (float)UpdateZPos(), PositionEasing);
         Transform.Position = position;
 
         if (noteResponse2.Exists() && noteResponse2!.GetComponent<Animator>() is { } animator &&
