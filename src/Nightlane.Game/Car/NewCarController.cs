@@ -1,4 +1,5 @@
 using Nightlane.Engine.Input;
+using Nightlane.Game.Content.Music;
 using Nightlane.Game.Flow;
 using Nightlane.Game.Track;
 
@@ -34,8 +35,8 @@ public sealed partial class NewCarController : Behaviour
     public const float PalmTreeLightShare = 0.25f;
 
     /// <summary>The sound objects (under "SFX") played on an oil hit and on a traffic-cone hit.</summary>
-    public const string HitBarrelSound = "Hit_Barrel_V1";
-    public const string HitConeSound = "Hit_Traffic_Cone_V1";
+    public const string HitBarrelSound = SoundEffects.OilHit;
+    public const string HitConeSound = SoundEffects.ConeHit;
 
     public GameObject? UICanvas;
     public GameObject? notesHit;
