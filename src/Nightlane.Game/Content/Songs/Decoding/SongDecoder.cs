@@ -20,11 +20,13 @@ public static class SongDecoder
     private const int ChunkFrames = 16384;
 
     /// <summary>The song in <paramref name="path"/>; <paramref name="progress"/> hears the share read so far.</summary>
-    public static DecodedSong Read(string path, Action<double>? progress = null, CancellationToken cancel = default)
+    public static DecodedSong Read(string path, Action<double>? progress = null, CancellationToken cancel = default) =>
+        Decode(ReadBytes(path), Path.GetFileName(path), progress, cancel);
+
+    /// <summary>The song in a file's bytes; <paramref name="name"/> is the file's name, for messages.</summary>
+    public static DecodedSong Decode(byte[] bytes, string name, Action<double>? progress = null, CancellationToken cancel = default)
     {
-        var bytes = ReadBytes(path);
         var kind = AudioFileKinds.Of(bytes);
-        string name = Path.GetFileName(path);
         try
         {
             return kind switch
@@ -42,7 +44,8 @@ public static class SongDecoder
         }
     }
 
-    private static byte[] ReadBytes(string path)
+    /// <summary>A song file's bytes, refusing files too large to be a song the game takes.</summary>
+    public static byte[] ReadBytes(string path)
     {
         string name = Path.GetFileName(path);
         try
