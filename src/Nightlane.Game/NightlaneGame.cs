@@ -1,7 +1,9 @@
 using Nightlane.Game.Content;
 using Nightlane.Game.Content.Level;
+using Nightlane.Game.Content.Menu;
 using Nightlane.Game.Content.Models;
 using Nightlane.Game.Content.Shaders;
+using Nightlane.Game.Content.Shop;
 using Nightlane.Game.Content.Test;
 
 namespace Nightlane.Game;
@@ -20,8 +22,10 @@ public static class NightlaneGame
 
         // Build order: "Main Menu" first; the levels and the shop follow it; hidden scenes for looking at
         // the models and the renderer come last.
-        world.Scenes.Register(MainMenuScene, PlaceholderMainMenu.Build);
+        world.Scenes.Register(MainMenuScene, Content.Menu.MainMenuScene.Build);
+        CarMaterials.Register(world);
         LevelScenes.Register(world);
+        world.Scenes.Register(ShopScene.Name, ShopScene.Build);
         ModelGallery.Register(world);
         world.Scenes.Register(RendererTestScene.Name, RendererTestScene.Build);
     }

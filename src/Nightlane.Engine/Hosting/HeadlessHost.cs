@@ -61,7 +61,7 @@ public sealed class HeadlessHost : IDisposable
         {
             foreach (var cam in scene.Cameras)
                 if (cam.Enabled && cam.GameObject.ActiveInHierarchy && !cam.IsDestroyed)
-                    World.RunImageEffects(cam, _rendered, _screen, () => new RenderImage(_rendered.Width, _rendered.Height));
+                    World.RunImageEffects(cam, _rendered, cam.TargetImage ?? _screen, () => new RenderImage(_rendered.Width, _rendered.Height));
         }
         World.EndFrame();
     }

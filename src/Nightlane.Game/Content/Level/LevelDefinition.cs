@@ -8,7 +8,8 @@ namespace Nightlane.Game.Content.Level;
 /// </summary>
 public sealed class LevelDefinition
 {
-    private readonly Lazy<AudioClip> _song;
+    private readonly object _songGate = new();
+    private AudioClip? _song;
 
     /// <param name="title">The level's title, its scene's name and its song object's name.</param>
     /// <param name="chartSource">Where the chart text comes from.</param>
@@ -24,8 +25,6 @@ public sealed class LevelDefinition
         Offset = offset;
         StartingTime = startingTime;
         NoteTotal = noteTotal;
-        // Made once, on whichever thread asks first (a loading screen's background load).
-        _song = new Lazy<AudioClip>(() => songSource.Load(title));
     }
 
     public string Title { get; }
@@ -39,7 +38,19 @@ public sealed class LevelDefinition
     public string ChartText => ChartSource.ReadText();
 
     /// <summary>The song clip.</summary>
-    public AudioClip Song() => _song.Value;
+    public AudioClip Song() => Song(null);
+
+    /// <summary>
+    /// The song clip, made once on whichever thread asks first (a loading screen's background load), telling
+    /// <paramref name="progress"/> how much of the making is done, 0 to 1.
+    /// </summary>
+    public AudioClip Song(IProgress<float>? progress)
+    {
+        AudioClip clip;
+        lock (_songGate) clip = _song ??= SongSource.Load(Title, progress);
+        progress?.Report(1f);
+        return clip;
+    }
 
     public override string ToString() => Title;
 }

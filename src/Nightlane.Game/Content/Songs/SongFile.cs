@@ -9,11 +9,14 @@ namespace Nightlane.Game.Content.Songs;
 /// </summary>
 public sealed record SongFile(string Path, double Seconds) : ISongSource
 {
-    public AudioClip Load(string name)
+    public AudioClip Load(string name) => Load(name, null);
+
+    public AudioClip Load(string name, IProgress<float>? progress)
     {
         try
         {
-            return AudioClip.FromPcm(name, SongDecoder.Read(Path).Samples, AudioClip.Channels, AudioClip.SampleRate);
+            var song = SongDecoder.Read(Path, p => progress?.Report((float)p));
+            return AudioClip.FromPcm(name, song.Samples, AudioClip.Channels, AudioClip.SampleRate);
         }
         catch (SongImportException)
         {
