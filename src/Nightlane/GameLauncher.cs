@@ -4,6 +4,7 @@ using Nightlane.Engine;
 using Nightlane.Engine.Diagnostics;
 using Nightlane.Engine.Storage;
 using Nightlane.Game;
+using Nightlane.Game.Content.Songs;
 
 namespace Nightlane;
 
@@ -49,6 +50,8 @@ public static class GameLauncher
         using (host)
         {
             NightlaneGame.Install(host.World);
+            foreach (var leftOut in PlayerSongs.Load(host.World, options.DataDirectory ?? StorePaths.DefaultDataDirectory()).Problems)
+                log.Warning(leftOut);
             if (LevelRun.Prepare(host.World, options) is { } problem)
             {
                 error.WriteLine(problem);

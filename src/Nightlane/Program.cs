@@ -1,5 +1,7 @@
 using System.CommandLine;
+using Nightlane.Engine.Storage;
 using Nightlane.Game.Content.Charts;
+using Nightlane.Game.Content.Songs;
 
 namespace Nightlane;
 
@@ -25,6 +27,9 @@ public static class Program
         Arity = new ArgumentArity(2, 2),
         AllowMultipleArgumentsPerToken = true,
     };
+    private static readonly Option<FileInfo?> ImportSong = new("--import-song") { Description = "Make a level of a song file (WAV, Ogg Vorbis, MP3), print it and exit", HelpName = "FILE" };
+    private static readonly Option<string?> Title = new("--title") { Description = "With --import-song: the level's title (default: the file's tags or name)", HelpName = "TITLE" };
+    private static readonly Option<string?> Difficulty = new("--difficulty") { Description = "With --import-song: relaxed, normal (default) or intense", HelpName = "relaxed|normal|intense" };
     private static readonly Option<string?> Scene = new("--scene") { Description = "Start in the named scene", HelpName = "NAME", Hidden = true };
 
     public static int Main(string[] args) => Parse(args).Invoke();
@@ -36,12 +41,15 @@ public static class Program
     {
         var root = new RootCommand("Nightlane: drive the night city on the beat.")
         {
-            Headless, DataDir, Frames, Screenshot, Bench, Level, Autoplay, Chart, CheckChart, RenderSong, Scene,
+            Headless, DataDir, Frames, Screenshot, Bench, Level, Autoplay, Chart, CheckChart, RenderSong, ImportSong, Title, Difficulty, Scene,
         };
         root.SetAction(result =>
         {
             if (result.GetValue(CheckChart) is { } chart) return ChartCheck.Run(chart.FullName, Console.Out, Console.Error);
             if (result.GetValue(RenderSong) is [var title, var file]) return SongExport.Run(title, file, Console.Out, Console.Error);
+            if (result.GetValue(ImportSong) is { } song)
+                return SongImportCommand.Run(song.FullName, result.GetValue(Title), result.GetValue(Difficulty),
+                    result.GetValue(DataDir)?.FullName ?? StorePaths.DefaultDataDirectory(), Console.Out, Console.Error);
             return GameLauncher.Run(ReadOptions(result), Console.Out, Console.Error);
         });
         return root;
