@@ -20,9 +20,13 @@ public sealed class OnsetEnvelope
     /// </summary>
     public const double LatencySeconds = 0.006;
 
-    private OnsetEnvelope(double[] flux, double[] loudness)
+    /// <summary>The bins of the low band (about 47 to 280 Hz): kick drums and bass, where the beat usually is.</summary>
+    private const int LowBins = 6;
+
+    private OnsetEnvelope(double[] flux, double[] lowFlux, double[] loudness)
     {
         Flux = flux;
+        LowFlux = lowFlux;
         Loudness = loudness;
     }
 
@@ -30,6 +34,9 @@ public sealed class OnsetEnvelope
     public static double FrameRate => AudioFormat.SampleRate / (double)Hop;
 
     public double[] Flux { get; }
+
+    /// <summary>The flux of the low band alone.</summary>
+    public double[] LowFlux { get; }
 
     public double[] Loudness { get; }
 
@@ -49,6 +56,7 @@ public sealed class OnsetEnvelope
         var window = new double[FrameSize];
         for (int i = 0; i < FrameSize; i++) window[i] = 0.5 - 0.5 * Math.Cos(2 * Math.PI * i / FrameSize);
         var flux = new double[count];
+        var lowFlux = new double[count];
         var loudness = new double[count];
         int blocks = (count + FramesPerBlock - 1) / FramesPerBlock, done = 0;
         var options = new ParallelOptions { CancellationToken = cancel };
@@ -67,6 +75,7 @@ public sealed class OnsetEnvelope
                     {
                         double rise = state.Now[k] - state.Before[k];
                         if (rise > 0) sum += rise;
+                        if (k == LowBins) lowFlux[f] = sum;
                     }
                     flux[f] = sum;
                 }
@@ -75,7 +84,7 @@ public sealed class OnsetEnvelope
             if (progress is not null) progress(Interlocked.Increment(ref done) / (double)blocks);
             return state;
         }, _ => { });
-        return new OnsetEnvelope(flux, loudness);
+        return new OnsetEnvelope(flux, lowFlux, loudness);
     }
 
     /// <summary>Fills <paramref name="into"/> with frame <paramref name="f"/>'s compressed log magnitudes; returns its mean squared magnitude.</summary>

@@ -20,7 +20,7 @@ public readonly record struct SongSection(double Start, double Loudness);
 /// <param name="BarPhase">Which beat index modulo 4 starts a bar.</param>
 /// <param name="Onsets">Onsets within reach of a grid point, one per grid point, ascending.</param>
 /// <param name="Sections">Section starts, ascending; the first where the music starts.</param>
-/// <param name="Clarity">How closely the onset envelope repeats at the beat period (0 not at all, 1 exactly).</param>
+/// <param name="Clarity">How closely the onset envelope repeats at a beat period over stretches of the song (0 not at all, 1 exactly).</param>
 /// <param name="Silent">Whether the song holds no sound worth the name.</param>
 public sealed record SongAnalysis(
     double Seconds,
@@ -33,7 +33,7 @@ public sealed record SongAnalysis(
     bool Silent)
 {
     /// <summary>Below this clarity the envelope has no beat a player could drive to (speech, noise, free time).</summary>
-    public const double SteadyClarity = 0.12;
+    public const double SteadyClarity = 0.45;
 
     public bool HasSteadyBeat => !Silent && Clarity >= SteadyClarity && Beats.Count >= 16;
 

@@ -23,9 +23,10 @@ public static class SongAnalyzer
         var envelope = OnsetEnvelope.Of(interleaved, p => progress?.Invoke(0.8 * p), cancel);
         bool silent = Peak(interleaved) < SilenceLevel;
         var novelty = Novelty(envelope.Flux);
-        var (period, clarity) = TempoEstimator.Estimate(novelty);
+        var (period, _) = TempoEstimator.Estimate(novelty);
+        double clarity = TempoEstimator.LocalClarity(novelty);
         cancel.ThrowIfCancellationRequested();
-        var beatFrames = BeatTracker.Track(novelty, period);
+        var beatFrames = OnTheLowBand(BeatTracker.Track(novelty, period), envelope.LowFlux);
         var beats = beatFrames.Select(f => OnsetEnvelope.TimeOf(Refine(envelope.Flux, f))).ToArray();
         progress?.Invoke(0.9);
         double bpm = RefineTempo(envelope, period);
@@ -59,6 +60,31 @@ public static class SongAnalyzer
         double spread = n > 0 ? Math.Sqrt(novelty.Sum(v => (v - mean) * (v - mean)) / n) : 0;
         if (spread > 0) for (int i = 0; i < n; i++) novelty[i] /= spread;
         return novelty;
+    }
+
+    /// <summary>
+    /// The beats as tracked, or the off-beats between them when those carry more of the low band: a tracker
+    /// can lock onto loud off-beat hats at the right tempo, but the beat is where the kick and the bass are.
+    /// </summary>
+    private static int[] OnTheLowBand(int[] beats, double[] lowFlux)
+    {
+        if (beats.Length < 3) return beats;
+        double on = 0, off = 0;
+        var between = new int[beats.Length - 1];
+        for (int i = 0; i + 1 < beats.Length; i++)
+        {
+            between[i] = (beats[i] + beats[i + 1]) / 2;
+            on += Peak(lowFlux, beats[i]);
+            off += Peak(lowFlux, between[i]);
+        }
+        return off > 1.5 * on ? between : beats;
+    }
+
+    private static double Peak(double[] values, int at)
+    {
+        double peak = 0;
+        for (int f = Math.Max(0, at - 2); f <= Math.Min(values.Length - 1, at + 2); f++) peak = Math.Max(peak, values[f]);
+        return peak;
     }
 
     /// <summary>A beat frame moved onto the flux peak within two frames of it, placed between frames by a parabola.</summary>

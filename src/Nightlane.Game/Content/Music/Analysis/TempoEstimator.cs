@@ -40,6 +40,31 @@ public static class TempoEstimator
         return (period, Math.Clamp(acf[best] / acf[0], 0, 1));
     }
 
+    /// <summary>
+    /// How clearly the envelope repeats at some beat period over stretches of twelve seconds, the median
+    /// over the song (0 not at all, 1 exactly): a song whose tempo drifts still repeats clearly over each
+    /// stretch, while speech or noise does not over any.
+    /// </summary>
+    public static double LocalClarity(double[] novelty)
+    {
+        double rate = OnsetEnvelope.FrameRate;
+        int window = (int)(12 * rate), hop = window / 2;
+        int minLag = (int)Math.Floor(rate * 60 / MaxBpm), maxLag = (int)Math.Ceiling(rate * 60 / MinBpm);
+        var clarities = new List<double>();
+        for (int start = 0; start + window <= Math.Max(window, novelty.Length); start += hop)
+        {
+            var part = novelty.AsSpan(start, Math.Min(window, novelty.Length - start)).ToArray();
+            var acf = Autocorrelation(part, maxLag + 1);
+            if (acf[0] <= 0) continue;
+            double best = 0;
+            for (int lag = minLag; lag <= maxLag; lag++) best = Math.Max(best, acf[lag]);
+            clarities.Add(best / acf[0]);
+        }
+        if (clarities.Count == 0) return 0;
+        clarities.Sort();
+        return clarities[clarities.Count / 2];
+    }
+
     private static double[] Autocorrelation(double[] x, int lags)
     {
         var acf = new double[lags];
