@@ -40,7 +40,7 @@ public static class SongDecoder
         catch (Exception ex) when (ex is not (SongImportException or OperationCanceledException or OutOfMemoryException))
         {
             // The decoders are strict about damaged data and say so by throwing whatever they meet.
-            throw new SongImportException($"\"{name}\" is damaged and cannot be read ({ex.Message})", ex);
+            throw new SongImportException($"\"{name}\" is damaged, or of a kind of {Format(kind)} the game cannot read ({ex.Message})", ex);
         }
     }
 
@@ -122,6 +122,13 @@ public static class SongDecoder
         if (frames > MaxSeconds * rate)
             throw new SongImportException($"\"{name}\" is longer than 20 minutes; the game takes songs of up to 20 minutes");
     }
+
+    private static string Format(AudioFileKind kind) => kind switch
+    {
+        AudioFileKind.Wav => "WAV",
+        AudioFileKind.OggVorbis => "Ogg Vorbis",
+        _ => "MP3",
+    };
 
     private static SongImportException CutShort(string name) =>
         new($"\"{name}\" is cut short (the file ends before its audio does); copy it again in full");
