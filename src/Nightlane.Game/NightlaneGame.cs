@@ -5,6 +5,7 @@ using Nightlane.Game.Content.Models;
 using Nightlane.Game.Content.Shaders;
 using Nightlane.Game.Content.Shop;
 using Nightlane.Game.Content.Test;
+using Nightlane.Game.Flow;
 
 namespace Nightlane.Game;
 
@@ -19,6 +20,8 @@ public static class NightlaneGame
         SceneryShaders.Register(world.Shaders);
         NightCityMaterials.RegisterShaders(world.Shaders);
         RendererTestScene.RegisterShaders(world.Shaders);
+        // No advertising network on the desktop: the continue is earned by sitting through an intermission of our own.
+        world.Platform.RewardedVideo ??= new RewardedIntermission(world);
 
         // Build order: "Main Menu" first; the levels and the shop follow it; hidden scenes for looking at
         // the models and the renderer come last.

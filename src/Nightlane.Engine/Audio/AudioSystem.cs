@@ -55,6 +55,9 @@ public sealed class AudioSystem : IDisposable
     /// <summary>Seconds of output heard since the device started, as of the last <see cref="Update"/>.</summary>
     public double OutputTime => _clock.HeardFrame / AudioClip.SampleRate;
 
+    /// <summary>The earliest output time (on the axis of <see cref="OutputTime"/>) that a sound started now can reach.</summary>
+    public double ScheduleTime => _mixer.ScheduleFrame / (double)AudioClip.SampleRate;
+
     /// <summary>Voices created and not yet released.</summary>
     public int VoiceCount => _voices.Count;
 

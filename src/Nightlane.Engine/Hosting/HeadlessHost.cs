@@ -84,6 +84,9 @@ public sealed class HeadlessHost : IDisposable
 
     public void PointerUp(float x, float y) => World.Input.Pointer(new Vector2(x, y), PointerPhase.Up);
 
+    /// <summary>The window gains or loses the keyboard focus (seen in the next frame).</summary>
+    public void SetFocus(bool focused) => World.Input.ReportFocus(focused);
+
     public void SetScreenSize(int width, int height)
     {
         World.Input.ScreenWidth = width;

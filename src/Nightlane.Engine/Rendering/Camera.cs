@@ -42,6 +42,20 @@ public sealed class Camera : Component
         return (pos, rot);
     }
 
+    /// <summary>
+    /// Where a world point shows in this camera's picture of the given width-to-height ratio: x from 0 (left
+    /// edge) to 1 (right edge), y from 0 (top) to 1 (bottom), z its distance ahead of the camera (not above 0
+    /// when the point is behind it, where x and y mean nothing).
+    /// </summary>
+    public Vector3 WorldToViewport(Vector3 world, float aspect)
+    {
+        var (position, rotation) = ViewPose();
+        var local = Vector3.Transform(world - position, Quaternion.Inverse(rotation));
+        if (local.Z <= 0f) return new Vector3(0.5f, 0.5f, local.Z);
+        var t = MathF.Tan(FieldOfView * MathF.PI / 360f);
+        return new Vector3(0.5f + local.X / (local.Z * t * aspect) / 2f, 0.5f - local.Y / (local.Z * t) / 2f, local.Z);
+    }
+
     /// <summary>The behaviours whose after-render steps run after this camera, in order.</summary>
     public List<Behaviour> ImageEffects()
     {

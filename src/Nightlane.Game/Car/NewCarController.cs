@@ -97,8 +97,20 @@ public sealed partial class NewCarController : Behaviour
 
     public GameObject? palmTrees;
 
+    /// <summary>
+    /// A note (or long-note head) was hit or missed: what a player sees and hears of the rules (the end
+    /// screens' run strip, the hit and miss feedback). No rule listens to it.
+    /// </summary>
+    public event Action<GameObject, NoteJudgement>? NoteJudged;
+
     /// <summary>What the palm-tree lights ease towards: brighter while a note is being driven through.</summary>
     public float palmTreeBrightness = 1.5f;
+
+    /// <summary>Points earned on leaving a hit note or segment, with the object left.</summary>
+    public event Action<GameObject, int>? NoteScored;
+
+    /// <summary>An obstacle took health: the display shakes a little. No rule listens to it.</summary>
+    public event Action<GameObject>? ObstacleStruck;
 
     private UIDisplay? Display => UICanvas.Exists() ? UICanvas!.GetComponent<UIDisplay>() : null;
 

@@ -17,8 +17,11 @@ public sealed class LevelDefinition
     /// <param name="offset">Seconds added to every chart time to give the song position at which the object reaches the car.</param>
     /// <param name="startingTime">Song position in seconds at which the level starts.</param>
     /// <param name="noteTotal">How many notes the chart counts: the total the level select shows.</param>
-    public LevelDefinition(string title, IChartSource chartSource, ISongSource songSource, float offset, float startingTime, int noteTotal)
+    /// <param name="look">The place the level's road runs through; the downtown look when none is given.</param>
+    public LevelDefinition(string title, IChartSource chartSource, ISongSource songSource, float offset, float startingTime, int noteTotal,
+        LevelLook? look = null)
     {
+        Look = look ?? LevelLook.Downtown;
         Title = title;
         ChartSource = chartSource;
         SongSource = songSource;
@@ -33,6 +36,7 @@ public sealed class LevelDefinition
     public float Offset { get; }
     public float StartingTime { get; }
     public int NoteTotal { get; }
+    public LevelLook Look { get; }
 
     /// <summary>The chart text as it stands now, CR LF kept.</summary>
     public string ChartText => ChartSource.ReadText();

@@ -20,6 +20,12 @@ public sealed class LevelTemplates
 
     public GameObject Road { get; } = RoadTemplate();
     public GameObject Tree { get; } = PalmTreeTemplate();
+
+    /// <summary>The lamps some looks line the road with: named like the palm tree, whose place and rules they take.</summary>
+    public GameObject StreetLamp { get; } = Dressed("Palm Tree", NightCityModels.DressStreetLamp);
+
+    /// <summary>What stands beside the road in a look.</summary>
+    public GameObject TreeFor(LevelLook look) => look.Furniture == StreetFurniture.StreetLamps ? StreetLamp : Tree;
     public GameObject Note { get; } = Charted("Note", Tags.Collect, NightCityModels.DressNote, new Vector3(1.6f, 1f, 1f));
     public GameObject SpecNote { get; } = Charted("Special Note", Tags.SpecialCollect, NightCityModels.DressSpecialNote, new Vector3(1.2f, 1f, 1.2f));
     public GameObject LongNote { get; } = LongHead("Long Note", Tags.CollectLong, special: false);
