@@ -12,6 +12,8 @@ public sealed class InputState
     private readonly HashSet<Key> _pressedPending = new();
     private readonly HashSet<Key> _releasedPending = new();
     private readonly List<PointerEvent> _pointerPending = new();
+    private readonly List<string> _droppedPending = new();
+    private List<string> _dropped = new();
     private HashSet<Key> _pressed = new();
     private HashSet<Key> _released = new();
     private List<PointerEvent> _pointer = new();
@@ -47,7 +49,13 @@ public sealed class InputState
     /// <summary>This frame's pointer presses and releases, in order.</summary>
     public IReadOnlyList<PointerEvent> PointerEvents => _pointer;
 
+    /// <summary>Paths of the files the player dropped onto the window this frame, in the order given.</summary>
+    public IReadOnlyList<string> DroppedFiles => _dropped;
+
     // Host side.
+
+    /// <summary>The host reports a file dropped onto the window; it is seen in the next frame.</summary>
+    public void DropFile(string path) => _droppedPending.Add(path);
 
     public void KeyDown(Key key)
     {
@@ -88,6 +96,8 @@ public sealed class InputState
         _pressed = new HashSet<Key>(_pressedPending);
         _released = new HashSet<Key>(_releasedPending);
         _pointer = new List<PointerEvent>(_pointerPending);
+        _dropped = _droppedPending.Count == 0 && _dropped.Count == 0 ? _dropped : new List<string>(_droppedPending);
+        _droppedPending.Clear();
         FocusLost = _focusLostPending;
         _focusLostPending = false;
         _pressedPending.Clear();
