@@ -48,6 +48,15 @@ public sealed class PlayerSongs
     /// <summary>Whether a title is taken by any level or scene of the world.</summary>
     public bool TitleTaken(string title) => _world.Scenes.Exists(title) || LevelCatalogue.For(_world).Find(title) is not null;
 
+    /// <summary>Deletes a player's song from disk and takes its level out of the catalogue.</summary>
+    public void Remove(string title)
+    {
+        if (SongOf(title) is not { } song) return;
+        Library.Remove(song);
+        _byTitle.Remove(title);
+        LevelCatalogue.For(_world).Remove(title);
+    }
+
     /// <summary>Adds a song as a level after the others; its level.</summary>
     public LevelDefinition Add(PlayerSong song)
     {
