@@ -57,6 +57,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         try
         {
             if (s_open is not null) throw new InvalidOperationException("a sound device is already open");
+            SoundServerName.Apply();
             // raylib reports a missing device in its own words; the game says it once, below.
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             Raylib.InitAudioDevice();

@@ -103,6 +103,15 @@ public sealed class AudioSystem : IDisposable
         return Analyzer.Transform(size, window);
     }
 
+    /// <summary>The spectrum of what is heard, as <see cref="GetOutputSpectrum(int, int, SpectrumWindow)"/>, into <paramref name="magnitudes"/> (its length is the size): no allocation.</summary>
+    public void GetOutputSpectrum(Span<float> magnitudes, int channel, SpectrumWindow window)
+    {
+        SpectrumAnalyzer.Validate(magnitudes.Length, channel);
+        var input = Analyzer.Input(magnitudes.Length);
+        _mixer.History.Read(channel, (long)_clock.HeardFrame, _mixer.FramesRendered, input);
+        Analyzer.Transform(magnitudes, window);
+    }
+
     internal void Remove(AudioVoice voice)
     {
         if (_voices.Remove(voice)) _mixer.SetVoices(_voices.ToArray());

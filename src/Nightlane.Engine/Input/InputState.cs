@@ -9,10 +9,10 @@ namespace Nightlane.Engine.Input;
 public sealed class InputState
 {
     private readonly HashSet<Key> _down = new();
-    private readonly HashSet<Key> _pressedPending = new();
-    private readonly HashSet<Key> _releasedPending = new();
-    private readonly List<PointerEvent> _pointerPending = new();
-    private readonly List<string> _droppedPending = new();
+    private HashSet<Key> _pressedPending = new();
+    private HashSet<Key> _releasedPending = new();
+    private List<PointerEvent> _pointerPending = new();
+    private List<string> _droppedPending = new();
     private List<string> _dropped = new();
     private HashSet<Key> _pressed = new();
     private HashSet<Key> _released = new();
@@ -93,10 +93,11 @@ public sealed class InputState
     /// <summary>Makes the changes reported since the last frame this frame's input.</summary>
     public void NewFrame()
     {
-        _pressed = new HashSet<Key>(_pressedPending);
-        _released = new HashSet<Key>(_releasedPending);
-        _pointer = new List<PointerEvent>(_pointerPending);
-        _dropped = _droppedPending.Count == 0 && _dropped.Count == 0 ? _dropped : new List<string>(_droppedPending);
+        // The pending sets become this frame's and last frame's are emptied for the next: nothing is allocated.
+        (_pressed, _pressedPending) = (_pressedPending, _pressed);
+        (_released, _releasedPending) = (_releasedPending, _released);
+        (_pointer, _pointerPending) = (_pointerPending, _pointer);
+        (_dropped, _droppedPending) = (_droppedPending, _dropped);
         _droppedPending.Clear();
         FocusLost = _focusLostPending;
         _focusLostPending = false;

@@ -60,8 +60,16 @@ public sealed class Camera : Component
     public List<Behaviour> ImageEffects()
     {
         var list = new List<Behaviour>();
-        foreach (var c in GameObject.Components)
-            if (c is Behaviour { IsActiveAndEnabled: true } b && Behaviour.OverridesAfterRender(b.GetType())) list.Add(b);
+        ImageEffects(list);
         return list;
+    }
+
+    /// <summary>The image effects, as <see cref="ImageEffects()"/>, into <paramref name="into"/> (emptied first).</summary>
+    public void ImageEffects(List<Behaviour> into)
+    {
+        into.Clear();
+        var components = GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour { IsActiveAndEnabled: true } b && Behaviour.OverridesAfterRender(b.GetType())) into.Add(b);
     }
 }

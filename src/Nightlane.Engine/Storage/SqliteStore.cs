@@ -35,11 +35,23 @@ public sealed class SqliteStore : IKeyValueStore
     /// <summary>
     /// Opens (or creates) the store in <paramref name="directory"/>, creating the folder if missing, and loads every
     /// entry. A file that is not a database, fails its integrity check or holds another schema is moved aside with one
-    /// warning. Other failures (a folder that cannot be written) are thrown.
+    /// warning. Other failures (a folder that cannot be written) are thrown as a <see cref="StoreOpenException"/>.
     /// </summary>
     public static SqliteStore Open(string directory, Log log) => Open(directory, log, TimeProvider.System);
 
     internal static SqliteStore Open(string directory, Log log, TimeProvider clock)
+    {
+        try
+        {
+            return OpenOrMoveAside(directory, log, clock);
+        }
+        catch (Exception exception) when (exception is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            throw new StoreOpenException(OneLine(exception.Message), exception);
+        }
+    }
+
+    private static SqliteStore OpenOrMoveAside(string directory, Log log, TimeProvider clock)
     {
         Directory.CreateDirectory(directory);
         var path = Path.Combine(directory, FileName);

@@ -89,8 +89,12 @@ public sealed partial class NewCarController : Behaviour
     /// <summary>The notes watched for misses, as tagged when the car started.</summary>
     public List<GameObject> gameObjs = new();
 
-    /// <summary>Notes hit in this run; one counter for the whole program.</summary>
-    public static int notesCollided;
+    /// <summary>Notes hit in the running world's run.</summary>
+    public static int notesCollided
+    {
+        get => RunState.Current?.notesCollided ?? 0;
+        set => RunState.Running.notesCollided = value;
+    }
 
     /// <summary>Set once the win has been reported; it is reported at most once per run.</summary>
     public bool winScreenDisplayed;
@@ -208,12 +212,15 @@ public sealed partial class NewCarController : Behaviour
 
     private void BrightenLights(GameObject obj)
     {
-        // Walked by hand rather than collected into a list: this runs every frame over every tree.
-        foreach (var c in obj.Components)
-            if (c is Light { IsLit: true } light)
-                light.Intensity += (palmTreeBrightness - light.Intensity) * PalmTreeLightShare;
-        foreach (var child in obj.Children)
-            if (child.ActiveSelf) BrightenLights(child);
+        // Walked by index rather than enumerated or collected: this runs every frame over every tree, and
+        // enumerating a read-only list allocates.
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Light { IsLit: true } light)
+                light.Intensity = Smoothing.Towards(light.Intensity, palmTreeBrightness, PalmTreeLightShare);
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].ActiveSelf) BrightenLights(children[i]);
     }
 
     private void Glide(float dt)

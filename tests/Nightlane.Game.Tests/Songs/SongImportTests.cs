@@ -2,6 +2,7 @@ using Nightlane.Game.Content.Charts;
 using Nightlane.Game.Content.Level;
 using Nightlane.Game.Content.Songs;
 using Nightlane.Engine.Hosting;
+using Nightlane.Game.Flow;
 
 namespace Nightlane.Game.Tests.Songs;
 
@@ -147,8 +148,14 @@ public sealed class SongImportTests : IDisposable
         var imported = Import(SongFile(seconds: 25));
         var output = new StringWriter();
         var error = new StringWriter();
+        using var host = new HeadlessHost(randomSeed: null, rethrowErrors: false);
+        NightlaneGame.Install(host.World);
+        PlayerSongs.Load(host.World, _data);
+        var level = new LevelRun(LevelTitle: imported.Song.Title, Autoplay: true);
+        Assert.Null(level.Prepare(host.World));
+        host.LoadScene(level.SceneName!);
 
-        int code = GameLauncher.Run(new LaunchOptions { Headless = true, DataDirectory = _data, LevelTitle = imported.Song.Title, Autoplay = true }, output, error);
+        int code = HeadlessRun.Run(host.Host, null, output, error);
 
         Assert.True(code == 0, error.ToString());
         var fields = output.ToString().TrimEnd('\n').Split('\t');

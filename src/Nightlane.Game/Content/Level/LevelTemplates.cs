@@ -43,6 +43,8 @@ public sealed class LevelTemplates
     /// <summary>The response a hit note shows: a tinted square that rides with the car for a moment.</summary>
     public GameObject NoteResponse2 { get; } = HitResponseTemplate();
 
+    private LevelTemplates() => OwnTurboLook();
+
     /// <summary>The templates of <paramref name="world"/>, built on first use.</summary>
     public static LevelTemplates For(World world)
     {
@@ -71,6 +73,10 @@ public sealed class LevelTemplates
         catalogue.winObj = WinObj;
         catalogue.coinObj = CoinObj;
     }
+
+    /// <summary>This world's own copies of the materials the turbo blend drives, shared by these templates and their copies.</summary>
+    private void OwnTurboLook() => TurboLookCopies.Apply(
+        [Road, Tree, Note, SpecNote, LongNote, LongSpecNote, LongCollider, Cone, Pothole, Oil, NpcCar, HealthObj, Car, WinObj, CoinObj, NoteResponse2]);
 
     private static GameObject Dressed(string name, Action<GameObject> dress)
     {

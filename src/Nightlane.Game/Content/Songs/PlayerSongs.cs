@@ -42,6 +42,23 @@ public sealed class PlayerSongs
         return songs;
     }
 
+    /// <summary>
+    /// The titles of every level a world made on <paramref name="dataFolder"/> offers, built-in first, without
+    /// making one: what the command line checks a --level title against.
+    /// </summary>
+    public static string[] TitlesIn(string dataFolder)
+    {
+        var titles = LevelCatalogue.BuiltIn.Select(l => l.Title).ToList();
+        var taken = titles.Append(NightlaneGame.MainMenuScene).ToHashSet(StringComparer.Ordinal);
+        foreach (var song in new SongLibrary(dataFolder).Load().Songs)
+        {
+            string title = SongTitles.Distinct(song.Title, taken.Contains);
+            taken.Add(title);
+            titles.Add(title);
+        }
+        return [.. titles];
+    }
+
     /// <summary>The song behind a level, or null for a built-in level.</summary>
     public PlayerSong? SongOf(string title) => _byTitle.GetValueOrDefault(title);
 
