@@ -45,7 +45,19 @@ public sealed class PlayerSongMenuTests : IDisposable
         _host.World.Input.DropFile(path);
         _host.Step();
         Assert.True(Imports.Importing || Object(Nightlane.Game.Content.Menu.PlayerSongScreens.ImportLayerName).ActiveSelf);
-        Assert.True(_host.StepUntil(() => !Imports.Importing, 60 * 60), "the import did not end");
+        WaitForImport();
+    }
+
+    /// <summary>The import runs in the background on real time, while frames on the virtual clock come as fast as they can.</summary>
+    private void WaitForImport()
+    {
+        var deadline = DateTime.UtcNow + TimeSpan.FromMinutes(1);
+        while (Imports.Importing && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(10);
+            _host.Step();
+        }
+        Assert.False(Imports.Importing, "the import did not end");
     }
 
     [Fact]
@@ -115,7 +127,7 @@ public sealed class PlayerSongMenuTests : IDisposable
         Assert.False(chooser.GameObject.ActiveSelf);
         Assert.True(Imports.Importing);
         Assert.Equal(music, _host.World.Store.GetString(SongChooser.LastFolderKey));
-        Assert.True(_host.StepUntil(() => !Imports.Importing, 60 * 60));
+        WaitForImport();
         Assert.Equal("b song", LevelCatalogue.For(_host.World).Levels[^1].Title);
     }
 
