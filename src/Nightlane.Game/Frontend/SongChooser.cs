@@ -9,8 +9,7 @@ namespace Nightlane.Game.Frontend;
 /// </summary>
 public sealed class SongChooser : Behaviour
 {
-    /// <summary>Text, default "": the folder the chooser showed last (a key of our own).</summary>
-    public const string LastFolderKey = "songs.chooser.folder";
+    public const string LastFolderKey = Flow.SaveKeys.SongChooserFolder;
 
     public static readonly string[] SongExtensions = [".wav", ".ogg", ".oga", ".mp3"];
 
