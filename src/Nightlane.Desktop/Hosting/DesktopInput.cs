@@ -94,6 +94,13 @@ internal sealed class DesktopInput
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.Pointer(mouse, PointerPhase.Down);
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.Pointer(mouse, PointerPhase.Up);
         input.MovePointer(mouse);
+
+        if (Raylib.IsFileDropped())
+        {
+            var dropped = Raylib.LoadDroppedFiles();
+            for (uint i = 0; i < dropped.Count; i++) input.DropFile(dropped[i]);
+            Raylib.UnloadDroppedFiles(dropped);
+        }
     }
 
     /// <summary>The first gamepad's buttons, with the left stick's pushes as the D-pad.</summary>

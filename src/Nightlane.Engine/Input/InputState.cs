@@ -18,6 +18,8 @@ public sealed class InputState
     private HashSet<Key> _releasedPending = new();
     private List<Key> _pressOrderPending = new();
     private List<PointerEvent> _pointerPending = new();
+    private List<string> _droppedPending = new();
+    private List<string> _dropped = new();
     private HashSet<Key> _pressed = new();
     private HashSet<Key> _released = new();
     private List<Key> _pressOrder = new();
@@ -85,7 +87,13 @@ public sealed class InputState
 
     private static bool Has(HashSet<Key> inputs, Key key) => key != Key.None && inputs.Contains(key);
 
+    /// <summary>Paths of the files the player dropped onto the window this frame, in the order given.</summary>
+    public IReadOnlyList<string> DroppedFiles => _dropped;
+
     // Host side.
+
+    /// <summary>The host reports a file dropped onto the window; it is seen in the next frame.</summary>
+    public void DropFile(string path) => _droppedPending.Add(path);
 
     public void KeyDown(Key key)
     {
@@ -134,6 +142,8 @@ public sealed class InputState
         (_released, _releasedPending) = (_releasedPending, _released);
         (_pressOrder, _pressOrderPending) = (_pressOrderPending, _pressOrder);
         (_pointer, _pointerPending) = (_pointerPending, _pointer);
+        (_dropped, _droppedPending) = (_droppedPending, _dropped);
+        _droppedPending.Clear();
         FocusLost = _focusLostPending;
         _focusLostPending = false;
         _pressedPending.Clear();
