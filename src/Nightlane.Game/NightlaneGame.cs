@@ -23,6 +23,7 @@ public static class NightlaneGame
         // No advertising network on the desktop: the continue is earned by sitting through an intermission of our own.
         world.Platform.RewardedVideo ??= new RewardedIntermission(world);
         ControlSettings.Load(world);
+        DisplaySettings.Load(world);
         world.Input.Bindings.Changed += () => ControlSettings.Save(world);
 
         // Build order: "Main Menu" first; the levels and the shop follow it; hidden scenes for looking at

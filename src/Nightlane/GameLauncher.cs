@@ -63,7 +63,7 @@ public static class GameLauncher
         });
 
         FrameTimes times;
-        using (var host = new GameHost(world, window is null ? null : new DesktopSurface(window, renderer!) { Uncapped = options.Bench }))
+        using (var host = new GameHost(world, window is null ? null : new DesktopSurface(window, renderer!) { Uncapped = options.Bench, FullscreenThisLaunch = options.FullscreenThisLaunch }))
         {
             NightlaneGame.Install(world);
             foreach (var leftOut in PlayerSongs.Load(world, options.DataDirectory ?? StorePaths.DefaultDataDirectory()).Problems)

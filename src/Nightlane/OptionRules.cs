@@ -18,6 +18,9 @@ internal static class OptionRules
         ("--scene", "--level", "a run starts in one place"),
         ("--scene", "--chart", "a run starts in one place"),
         ("--screenshot", "--headless", "nothing is drawn without a window"),
+        ("--fullscreen", "--windowed", "a window is one or the other"),
+        ("--fullscreen", "--headless", "there is no window without one"),
+        ("--windowed", "--headless", "there is no window without one"),
     ];
 
     /// <summary>Why the options given cannot go together, or null when they can.</summary>

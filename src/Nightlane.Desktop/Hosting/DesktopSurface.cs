@@ -35,6 +35,13 @@ public sealed class DesktopSurface : IHostSurface
     /// <summary>When set, frames come as fast as they can be made (benchmarks).</summary>
     public bool Uncapped { get; set; }
 
+    /// <summary>Fullscreen (true) or windowed (false) for this launch whatever the player's setting; null follows it.</summary>
+    public bool? FullscreenThisLaunch { get; set; }
+
+    private bool _fullscreenWish;
+    private bool _vsyncWish;
+    private bool _displayApplied;
+
     public bool IsOpen => !_disposed && !_window.CloseRequested;
 
     public void Attach(World world)
@@ -47,12 +54,48 @@ public sealed class DesktopSurface : IHostSurface
         world.Input.ScreenHeight = _window.RenderHeight;
     }
 
+    /// <summary>
+    /// Follows the player's display settings: a change of the fullscreen setting or vsync is applied once, so a
+    /// launch's own --fullscreen or --windowed holds until the player changes it; the player's switch (F11,
+    /// Alt+Enter) and where the windowed window stands are reported back for the game to keep.
+    /// </summary>
+    private void FollowDisplay(World world)
+    {
+        var display = world.Platform.Display;
+        if (!_displayApplied)
+        {
+            // The game has read the player's settings by the first frame.
+            _displayApplied = true;
+            if (display.Placement is { } placement) _window.Place(placement);
+            _fullscreenWish = display.Fullscreen;
+            if ((FullscreenThisLaunch ?? display.Fullscreen) != _window.Fullscreen) _window.ToggleFullscreen();
+            _vsyncWish = _window.VSync;
+        }
+        if (DesktopInput.FullscreenToggleAsked())
+        {
+            _window.ToggleFullscreen();
+            display.ReportFullscreen(_window.Fullscreen);
+            _fullscreenWish = display.Fullscreen;
+        }
+        if (display.Fullscreen != _fullscreenWish)
+        {
+            _fullscreenWish = display.Fullscreen;
+            if (_window.Fullscreen != _fullscreenWish) _window.ToggleFullscreen();
+        }
+        if (!Uncapped && display.VSync != _vsyncWish)
+        {
+            _vsyncWish = display.VSync;
+            _window.VSync = _vsyncWish;
+        }
+        if (!_window.Fullscreen) display.ReportPlacement(_window.Placement);
+    }
+
     public double BeginFrame(World world)
     {
         var start = _clock.Elapsed.TotalSeconds;
         var delta = start - _lastFrameStart;
         _lastFrameStart = start;
-        if (DesktopInput.FullscreenToggleAsked()) _window.ToggleFullscreen();
+        FollowDisplay(world);
         _input.Report(world.Input, _window.RenderWidth, _window.RenderHeight);
         return delta;
     }
@@ -71,7 +114,7 @@ public sealed class DesktopSurface : IHostSurface
     /// </summary>
     public void EndFrame(World world)
     {
-        var target = world.Time.TargetFrameRate;
+        var target = world.Platform.Display.RateFor(world.Time.TargetFrameRate);
         if (Uncapped || target <= 0) return;
         var frameStart = _lastFrameStart;
         var slot = 1.0 / target;

@@ -61,8 +61,29 @@ public static class SaveKeys
 
     public const int RepeatLanesDefault = 0;
 
+    /// <summary>Integer 0 or 1, default 0: fullscreen (borderless) rather than a window.</summary>
+    public const string Fullscreen = "settings.display.fullscreen";
+
+    /// <summary>Integers, no default (the window's own size, wherever the desktop puts it): the windowed window's last place and size in screen units.</summary>
+    public const string WindowX = "settings.display.windowX";
+    public const string WindowY = "settings.display.windowY";
+    public const string WindowWidth = "settings.display.windowWidth";
+    public const string WindowHeight = "settings.display.windowHeight";
+
+    /// <summary>Integer 0 or 1, default 1: vsync.</summary>
+    public const string VSync = "settings.display.vsync";
+
+    /// <summary>Integer, default −1: the frame cap, −1 for each screen's own rate, 0 for none, else 60, 120, 144 or 240.</summary>
+    public const string FrameCap = "settings.display.frameCap";
+
+    /// <summary>Integer 50 to 100, default 100: the percentage of the screen's resolution the 3-D view is drawn at.</summary>
+    public const string RenderScale = "settings.display.renderScale";
+
+    public const int RenderScaleDefault = 100;
+
     /// <summary>The player's settings of the fixed keys above, by type (an erase of progress keeps them).</summary>
-    public static readonly string[] IntSettings = { HitSounds, RepeatLanes };
+    public static readonly string[] IntSettings =
+        { HitSounds, RepeatLanes, Fullscreen, WindowX, WindowY, WindowWidth, WindowHeight, VSync, FrameCap, RenderScale };
 
     public static readonly string[] FloatSettings = { AudioOffset };
 

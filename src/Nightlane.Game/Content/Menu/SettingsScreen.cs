@@ -37,8 +37,10 @@ public static class SettingsScreen
         // The further pages, below the panel.
         var controls = ControlsScreen.Build(scene, order, questionOrder, layer);
         var calibration = CalibrationScreen.Build(scene, order, questionOrder, layer);
-        Button(layer, "Controls Button", "CONTROLS", new UiRect().Pin(0.5f, 1f, 400f, 84f, -220f, -40f), () => MainMenuScene.Swap(layer, controls), fontSize: 40f);
-        Button(layer, "Audio Sync Button", "AUDIO SYNC", new UiRect().Pin(0.5f, 1f, 400f, 84f, 220f, -40f), () => MainMenuScene.Swap(layer, calibration), fontSize: 40f);
+        var display = DisplayScreen.Build(scene, order, layer);
+        Button(layer, "Controls Button", "CONTROLS", new UiRect().Pin(0.5f, 1f, 380f, 84f, -630f, -40f), () => MainMenuScene.Swap(layer, controls), fontSize: 40f);
+        Button(layer, "Audio Sync Button", "AUDIO SYNC", new UiRect().Pin(0.5f, 1f, 380f, 84f, -210f, -40f), () => MainMenuScene.Swap(layer, calibration), fontSize: 40f);
+        Button(layer, "Display Button", "DISPLAY", new UiRect().Pin(0.5f, 1f, 380f, 84f, 210f, -40f), () => MainMenuScene.Swap(layer, display), fontSize: 40f);
         return layer;
     }
 
