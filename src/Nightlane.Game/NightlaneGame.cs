@@ -24,6 +24,8 @@ public static class NightlaneGame
         world.Platform.RewardedVideo ??= new RewardedIntermission(world);
         ControlSettings.Load(world);
         DisplaySettings.Load(world);
+        Comfort.Of(world).Load(world.Store);
+        Comfort.Of(world).Apply(world);
         world.Input.Bindings.Changed += () => ControlSettings.Save(world);
 
         // Build order: "Main Menu" first; the levels and the shop follow it; hidden scenes for looking at

@@ -32,6 +32,9 @@ public sealed class DesktopSurface : IHostSurface
     public RaylibRenderer Renderer { get; }
     public DesktopWindow Window => _window;
 
+    /// <summary>When set, every frame drawn is measured for how much it changed (<c>--measure-calm</c>).</summary>
+    public CalmMeter? Calm { get; set; }
+
     /// <summary>When set, frames come as fast as they can be made (benchmarks).</summary>
     public bool Uncapped { get; set; }
 
@@ -105,6 +108,7 @@ public sealed class DesktopSurface : IHostSurface
         Raylib.BeginDrawing();
         Renderer.DrawFrame(world, _window.RenderWidth, _window.RenderHeight);
         if (screenshotPath is not null) Screenshot.Save(screenshotPath);
+        Calm?.Sample();
         Raylib.EndDrawing();
     }
 

@@ -10,6 +10,18 @@ public sealed class RenderQuality
 
     public const float MinRenderScale = 0.5f;
 
+    /// <summary>
+    /// The share of the camera shake the cameras show, 0 to 1 (1 by default). The shakers' own offsets are
+    /// untouched; only the view drawn moves less.
+    /// </summary>
+    public float ShakeStrength
+    {
+        get => _shakeStrength;
+        set => _shakeStrength = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
+    private float _shakeStrength = 1f;
+
     private float _renderScale = 1f;
 
     /// <summary>

@@ -81,9 +81,20 @@ public static class SaveKeys
 
     public const int RenderScaleDefault = 100;
 
+    /// <summary>Integer 0 or 1, default 0: reduced flashing (gentle hit glows, a slow sky, a calm tape).</summary>
+    public const string ReduceFlashing = "settings.comfort.reduceFlashing";
+
+    /// <summary>Integers 0 to 100, default 100: the percentage drawn of the camera shake, the tape filter and the television filter.</summary>
+    public const string ShakeStrength = "settings.comfort.shake";
+    public const string TapeStrength = "settings.comfort.tapeFilter";
+    public const string TvStrength = "settings.comfort.tvFilter";
+
     /// <summary>The player's settings of the fixed keys above, by type (an erase of progress keeps them).</summary>
     public static readonly string[] IntSettings =
-        { HitSounds, RepeatLanes, Fullscreen, WindowX, WindowY, WindowWidth, WindowHeight, VSync, FrameCap, RenderScale };
+    {
+        HitSounds, RepeatLanes, Fullscreen, WindowX, WindowY, WindowWidth, WindowHeight, VSync, FrameCap, RenderScale,
+        ReduceFlashing, ShakeStrength, TapeStrength, TvStrength,
+    };
 
     public static readonly string[] FloatSettings = { AudioOffset };
 
