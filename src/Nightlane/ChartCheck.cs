@@ -1,4 +1,5 @@
 using System.Security;
+using Nightlane.Game.Track;
 
 namespace Nightlane;
 
@@ -29,6 +30,9 @@ public static class ChartCheck
         output.WriteLine(Header);
         foreach (var row in rows) output.WriteLine(row.ToString());
         output.WriteLine($"notes\t{noteCount}");
-        return 0;
+        if (!reader.OverLimit) return 0;
+        error.WriteLine($"chart file \"{path}\" asks for more than a chart may create " +
+                        $"({ObjectManager.MaxObjectsPerChart} objects, {ObjectManager.MaxSegmentsPerChart} long-note segments); the rest is left out");
+        return 2;
     }
 }

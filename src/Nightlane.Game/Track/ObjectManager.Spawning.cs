@@ -16,6 +16,21 @@ public sealed partial class ObjectManager
     /// </summary>
     public const int MaxSegmentsPerLongNote = 10_000;
 
+    /// <summary>
+    /// No chart creates more objects than this, long-note segments included: a shipped chart creates under a
+    /// thousand, and a pasted or generated file must not take the level start's time and memory with it.
+    /// </summary>
+    public const int MaxObjectsPerChart = 100_000;
+
+    /// <summary>No chart creates more long-note segments than this in all (a few ranges of "0-9999" would make millions).</summary>
+    public const int MaxSegmentsPerChart = 50_000;
+
+    private int createdObjects;
+    private int createdSegments;
+
+    /// <summary>True when the chart asked for more than <see cref="MaxObjectsPerChart"/> objects or <see cref="MaxSegmentsPerChart"/> segments; the rest was not created.</summary>
+    public bool ChartOverLimit { get; private set; }
+
     /// <summary>Creates the objects of one chart entry: its chart time and its entry text (a suffix, or a length and a suffix).</summary>
     public void InstantiateObjects(double key, string objStr)
     {
@@ -40,7 +55,7 @@ public sealed partial class ObjectManager
     /// <summary>The general placement: a copy in its lane at the placement distance, handed its chart time.</summary>
     private GameObject? SpawnOnTime(GameObject? template, double key, string objStr)
     {
-        if (template is null) return null;
+        if (template is null || !TakeObject(segment: false)) return null;
         var position = new Vector3(LaneX(objStr), 0f, (float)GetYPos(key));
         var copy = World.Instantiate(template, position, Quaternion.Identity);
         if (!copy.CompareTag(Tags.Untagged)) copy.GetComponent<NoteUpdate>()?.SetKey(key);
@@ -50,7 +65,7 @@ public sealed partial class ObjectManager
     /// <summary>A traffic car's placement: as the general one, but in single precision throughout.</summary>
     private GameObject? SpawnCar(GameObject? template, double key, string objStr)
     {
-        if (template is null) return null;
+        if (template is null || !TakeObject(segment: false)) return null;
         var z = (float)(offset + key) * speed;
         var copy = World.Instantiate(template, new Vector3(LaneX(objStr), 0f, z), Quaternion.Identity);
         if (copy.GetComponent<NPCCarMove>() is { } move) move.key = key;
@@ -97,12 +112,25 @@ public sealed partial class ObjectManager
         var segments = 0;
         for (var t = key; t < key + length && segments < MaxSegmentsPerLongNote; t += SegmentSpacing, segments++)
         {
-            if (catalogue.longCollider is null) break;
+            if (catalogue.longCollider is null || !TakeObject(segment: true)) break;
             var z = (float)((t + offset) * speed);
             lastSegment = World.Instantiate(catalogue.longCollider, new Vector3(x, 0f, z), Quaternion.Identity);
             lastSegment.GetComponent<NoteUpdate>()?.SetKey(t);
         }
         PullBack(lastSegment);
+    }
+
+    /// <summary>Counts one more object of this chart; false, and nothing is counted, once the chart's allowance is spent.</summary>
+    private bool TakeObject(bool segment)
+    {
+        if (createdObjects >= MaxObjectsPerChart || (segment && createdSegments >= MaxSegmentsPerChart))
+        {
+            ChartOverLimit = true;
+            return false;
+        }
+        createdObjects++;
+        if (segment) createdSegments++;
+        return true;
     }
 
     /// <summary>Moves an object towards the car by half the depth of what it draws.</summary>

@@ -55,6 +55,9 @@ public sealed partial class ObjectManager : Behaviour
         if (PrefabSingleton.Instance?.car is { } carTemplate)
             car = World.Instantiate(carTemplate, new Vector3(0f, CarHeight, CarStartZ), Quaternion.Identity);
         noteCount = 0;
+        createdObjects = 0;
+        createdSegments = 0;
+        ChartOverLimit = false;
         foreach (var line in (labelTrack?.Text ?? "").Split('\n'))
             DictionaryAssignment(line);
         if (Constants.Instance?.song is { } song && song.Exists())

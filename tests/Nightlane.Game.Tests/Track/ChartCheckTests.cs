@@ -1,3 +1,5 @@
+using Nightlane.Game.Track;
+
 namespace Nightlane.Game.Tests.Track;
 
 public sealed class ChartCheckTests
@@ -40,6 +42,31 @@ public sealed class ChartCheckTests
             Assert.Equal(2, ChartCheck.Run(path, output, error));
             Assert.Equal("", output.ToString());
             Assert.StartsWith($"cannot read chart file \"{path}\"", error.ToString());
+        }
+    }
+
+    [Fact]
+    public void A_chart_that_asks_for_more_than_a_chart_may_create_is_cut_at_the_limit_and_says_so()
+    {
+        var path = Path.GetTempFileName();
+        try
+        {
+            // 30 ranges of 10,000 segments each, then plain lines that no longer fit.
+            File.WriteAllText(path, string.Concat(Enumerable.Repeat("0-9999 Note Left\r\n", 30)) + "5 Note Mid\r\n");
+            var output = new StringWriter { NewLine = "\n" };
+            var error = new StringWriter();
+
+            Assert.Equal(2, ChartCheck.Run(path, output, error));
+
+            var rows = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)[1..^1].Select(r => r.Split('\t')).ToList();
+            Assert.Equal(ObjectManager.MaxSegmentsPerChart, rows.Sum(r => int.Parse(r[4] is "" ? "0" : r[4])));
+            Assert.Equal(31, rows.Count);
+            Assert.EndsWith("notes\t31\n", output.ToString());
+            Assert.Contains("more than a chart may create", error.ToString());
+        }
+        finally
+        {
+            File.Delete(path);
         }
     }
 }
