@@ -68,6 +68,7 @@ internal sealed class UiDrawer
                 case Button button: DrawButton(button, rect, pivotPoint, transform, alpha); break;
                 case Slider slider: DrawSlider(slider, rect, pivotPoint, transform, alpha); break;
             }
+            if (w is Button { IsFocused: true } or Slider { IsFocused: true }) DrawFocusRing(rect, pivotPoint, transform, alpha);
         }
         foreach (var child in obj.Children) DrawTree(child, transform, alpha, world, frame);
     }
@@ -168,7 +169,27 @@ internal sealed class UiDrawer
         DrawText(button.Text, button.FontSize, rect, pivot, t, ToRaylib(textColor, alpha), TextAlign.Center, false, false);
     }
 
-    /// <summary>Hovered buttons brighten, pressed ones darken, disabled ones go grey and faint.</summary>
+    private static readonly EngineColor FocusColor = new(0.45f, 0.95f, 1f);
+
+    /// <summary>The keyboard focus: a bright neon frame just outside the widget, with a soft halo.</summary>
+    private static void DrawFocusRing(ScreenRect rect, Vector2 pivot, UiTransform t, float alpha)
+    {
+        var (dest, origin, rotation) = Place(rect, pivot, t);
+        if (MathF.Abs(rotation) >= 0.01f) return;
+        var s = t.ScaleFactor;
+        var topLeft = new Rectangle(dest.X - origin.X, dest.Y - origin.Y, dest.Width, dest.Height);
+        for (var i = 0; i < 2; i++)
+        {
+            var grow = (i == 0 ? 12f : 6f) * s;
+            var ring = new Rectangle(topLeft.X - grow, topLeft.Y - grow, topLeft.Width + 2 * grow, topLeft.Height + 2 * grow);
+            var shortSide = MathF.Max(1f, MathF.Min(ring.Width, ring.Height));
+            var roundness = Math.Clamp(24f * s / shortSide, 0f, 1f);
+            var color = i == 0 ? FocusColor.WithAlpha(0.3f) : FocusColor;
+            Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 8, (i == 0 ? 8f : 3f) * s, ToRaylib(color, alpha));
+        }
+    }
+
+    /// <summary>Hovered and focused buttons brighten, pressed ones darken, disabled ones go grey and faint.</summary>
     internal static EngineColor ButtonLook(Button button, EngineColor c)
     {
         if (!button.Interactable)
@@ -177,7 +198,7 @@ internal sealed class UiDrawer
             return new EngineColor(grey * 0.7f, grey * 0.7f, grey * 0.7f, c.A * 0.5f);
         }
         if (button.IsPressed) return new EngineColor(c.R * 0.7f, c.G * 0.7f, c.B * 0.7f, c.A);
-        if (button.IsHovered) return EngineColor.Lerp(c, EngineColor.White.WithAlpha(c.A), 0.25f);
+        if (button.IsHovered || button.IsFocused) return EngineColor.Lerp(c, EngineColor.White.WithAlpha(c.A), 0.25f);
         return c;
     }
 

@@ -64,6 +64,9 @@ public sealed class World : IDisposable
 
     public Scene? ActiveScene => Scenes.Active;
 
+    /// <summary>The button or slider the keyboard focus is on, if any.</summary>
+    public Widget? FocusedWidget => _ui.Focused;
+
     /// <summary>Physics steps run since the world started.</summary>
     public long PhysicsSteps { get; private set; }
 

@@ -27,6 +27,12 @@ public sealed class InputState
     /// <summary>Pressed down during this frame.</summary>
     public bool WasPressed(Key key) => _pressed.Contains(key);
 
+    /// <summary>
+    /// Takes a press out of this frame once something has acted on it (a focused button pressed by Enter),
+    /// so no later reader acts on the same press again.
+    /// </summary>
+    public void Consume(Key key) => _pressed.Remove(key);
+
     public bool WasReleased(Key key) => _released.Contains(key);
 
     public bool IsDown(Key key) => _down.Contains(key);

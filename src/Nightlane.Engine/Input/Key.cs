@@ -8,5 +8,5 @@ public enum Key
     Z, X, A, D, P, R, M,
     Escape, Enter, Space, Backspace, Tab,
     F1, F2, F11, F12,
-    LeftAlt, RightAlt,
+    LeftAlt, RightAlt, LeftShift, RightShift,
 }

@@ -16,6 +16,12 @@ public sealed class Button : Widget
     public float FontSize { get; set; } = 44f;
     public Color TextColor { get; set; } = Color.White;
 
+    /// <summary>The button the keyboard focus starts on when its screen opens.</summary>
+    public bool IsDefault { get; set; }
+
+    /// <summary>Esc (or Backspace) clicks it while it could be clicked: the screen's way back.</summary>
+    public bool IsCancel { get; set; }
+
     /// <summary>Whether the pointer went down on it and has not been released yet.</summary>
     public bool IsPressed { get; internal set; }
 

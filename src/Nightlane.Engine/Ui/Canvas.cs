@@ -12,5 +12,11 @@ public sealed class Canvas : Component
     public int SortOrder { get; set; }
     public bool Enabled { get; set; } = true;
 
+    /// <summary>
+    /// Whether the keyboard moves a focus among its buttons while it is the topmost layer. Off for layers
+    /// whose keys mean something else (the driving display, where the arrows steer).
+    /// </summary>
+    public bool KeyboardFocus { get; set; } = true;
+
     public bool IsShown => Enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
 }

@@ -12,6 +12,7 @@ namespace Nightlane.Engine.Ui;
 internal sealed class UiSystem
 {
     private readonly List<(GameObject Obj, Widget Widget, ScreenRect Rect)> _hits = new();
+    private readonly FocusNavigator _focus = new();
     private Button? _pressed;
     private Slider? _dragging;
     private ScreenRect _draggingRect;
@@ -37,8 +38,12 @@ internal sealed class UiSystem
                 Drag(_dragging, _draggingRect, UiLayout.ToReference(input.PointerPosition, input.ScreenWidth, input.ScreenHeight));
             }
         }
-        UpdateHover(scene, layer, UiLayout.ToReference(input.PointerPosition, input.ScreenWidth, input.ScreenHeight));
+        var hovered = UpdateHover(scene, layer, UiLayout.ToReference(input.PointerPosition, input.ScreenWidth, input.ScreenHeight));
+        _focus.Process(scene, input, layer, hovered);
     }
+
+    /// <summary>The widget the keyboard focus is on, if any.</summary>
+    public Widget? Focused => _focus.Focused;
 
     private void Down(Scene scene, ScreenRect layer, Vector2 p, PointerEvent e)
     {
@@ -79,12 +84,14 @@ internal sealed class UiSystem
         s.Value = s.Min + (s.Max - s.Min) * t;
     }
 
-    private void UpdateHover(Scene scene, ScreenRect layer, Vector2 p)
+    /// <summary>Marks the button under the pointer as hovered; returns the widget there, if any.</summary>
+    private Widget? UpdateHover(Scene scene, ScreenRect layer, Vector2 p)
     {
         var hit = TopmostAt(scene, layer, p);
         foreach (var canvas in scene.Canvases)
             foreach (var b in canvas.GameObject.GetComponentsInChildren<Button>())
                 b.IsHovered = hit is not null && hit.Value.Widget == b;
+        return hit?.Widget;
     }
 
     /// <summary>The last-drawn widget under the point: layers by sort order, then hierarchy order.</summary>

@@ -9,4 +9,7 @@ public abstract class Widget : Behaviour
     public bool CatchesPointer { get; set; } = true;
 
     public UiRect Rect => GameObject.GetComponent<UiRect>() ?? GameObject.Add(new UiRect());
+
+    /// <summary>Whether the keyboard focus is on it (buttons and sliders of the topmost screen layer).</summary>
+    public bool IsFocused { get; internal set; }
 }

@@ -5,7 +5,8 @@ namespace Nightlane.Game.Content;
 
 /// <summary>
 /// What "Main Menu" shows until the front end is built: the game's name on a dark night sky, with the
-/// camera the menu will later carry its effects on, and one button per level so a player can drive.
+/// camera the menu will later carry its effects on, and one button per level so a player can drive
+/// (the keyboard's focus starts on the first).
 /// </summary>
 public static class PlaceholderMainMenu
 {
@@ -33,16 +34,6 @@ public static class PlaceholderMainMenu
         }
         var hint = canvas.AddChild("Hint");
         hint.Add(new UiRect().Pin(0.5f, 0.8f, 1400, 60));
-        hint.Add(new Label { Text = "CHOOSE A DRIVE  -  ENTER STARTS THE FIRST", FontSize = 36, Color = Color.FromBytes(120, 230, 255) });
-        canvas.Add(new FirstLevelOnEnter());
-    }
-
-    /// <summary>Enter starts the first level.</summary>
-    private sealed class FirstLevelOnEnter : Behaviour
-    {
-        public override void OnFrame()
-        {
-            if (World.Input.WasPressed(Engine.Input.Key.Enter)) World.Scenes.Load(Level.LevelScenes.Levels[0].Title);
-        }
+        hint.Add(new Label { Text = "CHOOSE A DRIVE  -  ARROWS AND ENTER", FontSize = 36, Color = Color.FromBytes(120, 230, 255) });
     }
 }

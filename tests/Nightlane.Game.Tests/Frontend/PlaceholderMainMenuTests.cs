@@ -6,7 +6,7 @@ namespace Nightlane.Game.Tests.Frontend;
 public sealed class PlaceholderMainMenuTests
 {
     [Fact]
-    public void A_level_button_drives_that_level_and_enter_drives_the_first()
+    public void A_level_button_drives_that_level_and_enter_drives_the_focused_first()
     {
         using var host = new HeadlessHost();
         NightlaneGame.Install(host.World);

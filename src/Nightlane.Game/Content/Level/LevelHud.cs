@@ -39,7 +39,8 @@ public static class LevelHud
         var world = scene.World;
         var pictures = HudPictures.For(world);
         var root = scene.Create(Names.UICanvas);
-        root.Add(new Canvas());
+        // The arrows steer here: the keyboard moves no focus over the display's buttons.
+        root.Add(new Canvas { KeyboardFocus = false });
 
         // First in the tree, so drawn and hit first: anything above takes its own presses.
         SteeringHalf(root, LeftButtonName, 0f);

@@ -1,0 +1,237 @@
+using System.Numerics;
+using Nightlane.Engine.Input;
+using Nightlane.Engine.Scenes;
+
+namespace Nightlane.Engine.Ui;
+
+/// <summary>
+/// The keyboard's way through a screen. The focus lives on the topmost screen layer that covers anything
+/// (the last-drawn shown layer holding a widget that catches presses), among its buttons and sliders that
+/// could be clicked now: shown, opaque enough to see, interactable. Nothing below that layer can take it,
+/// so a key never reaches a button another layer covers.
+/// <list type="bullet">
+/// <item>When a screen opens (the focus has nowhere valid to be), it goes to the layer's default button
+/// (<see cref="Button.IsDefault"/>), else the first in hierarchy order.</item>
+/// <item>Arrows move it to the nearest widget in that direction; Tab and Shift+Tab walk hierarchy order,
+/// wrapping. Left and Right change a focused slider instead, by a twentieth of its range.</item>
+/// <item>Enter clicks the focused button (not with Alt held: Alt+Enter is the window's fullscreen switch);
+/// Esc or Backspace clicks the layer's cancel button (<see cref="Button.IsCancel"/>).</item>
+/// <item>Moving the pointer onto a widget moves the focus there, so one widget is lit, not two.</item>
+/// </list>
+/// A key the focus acted on is consumed for the frame, so no behaviour reading the keyboard acts on it twice.
+/// Layers with <see cref="Canvas.KeyboardFocus"/> off take no focus (the driving display, whose arrows steer).
+/// </summary>
+internal sealed class FocusNavigator
+{
+    private readonly List<(Widget Widget, ScreenRect Rect)> _candidates = new();
+    private readonly List<Canvas> _ordered = new();
+    private Widget? _focused;
+    private Canvas? _scope;
+    private Vector2 _lastPointer = new(float.NaN);
+
+    public Widget? Focused => _focused;
+
+    public void Process(Scene scene, InputState input, ScreenRect layer, Widget? hovered)
+    {
+        var scope = ScopeOf(scene);
+        if (scope is null || !scope.KeyboardFocus)
+        {
+            SetFocus(null);
+            _scope = scope;
+            return;
+        }
+
+        var pointerMoved = input.PointerPosition != _lastPointer;
+        _lastPointer = input.PointerPosition;
+        var anyKey = input.WasPressed(Key.Up) || input.WasPressed(Key.Down) || input.WasPressed(Key.Left) ||
+                     input.WasPressed(Key.Right) || input.WasPressed(Key.Tab) || input.WasPressed(Key.Enter) ||
+                     input.WasPressed(Key.Escape) || input.WasPressed(Key.Backspace);
+        var valid = _focused is not null && scope == _scope && CouldClick(_focused, scope);
+        _scope = scope;
+        if (valid && !anyKey && !(pointerMoved && hovered is not null && hovered != _focused)) return;
+
+        Collect(scope, layer);
+        if (!valid) SetFocus(DefaultOf());
+        if (pointerMoved && hovered is not null && IndexOf(hovered) >= 0) SetFocus(hovered);
+        if (!anyKey) return;
+
+        var alt = input.IsDown(Key.LeftAlt) || input.IsDown(Key.RightAlt);
+        if (input.WasPressed(Key.Escape) || input.WasPressed(Key.Backspace))
+        {
+            var cancel = CancelOf();
+            if (cancel is not null)
+            {
+                input.Consume(Key.Escape);
+                input.Consume(Key.Backspace);
+                scene.World.RunStep(cancel, static b => ((Button)b).Click());
+                return;
+            }
+        }
+        if (_focused is null) return;
+
+        if (input.WasPressed(Key.Enter) && !alt && _focused is Button button)
+        {
+            input.Consume(Key.Enter);
+            scene.World.RunStep(button, static b => ((Button)b).Click());
+            return;
+        }
+        if (input.WasPressed(Key.Tab))
+        {
+            input.Consume(Key.Tab);
+            var shift = input.IsDown(Key.LeftShift) || input.IsDown(Key.RightShift);
+            var i = IndexOf(_focused);
+            var n = _candidates.Count;
+            SetFocus(_candidates[((i < 0 ? 0 : i) + (shift ? n - 1 : 1)) % n].Widget);
+            return;
+        }
+        if (_focused is Slider slider && (input.WasPressed(Key.Left) || input.WasPressed(Key.Right)))
+        {
+            var step = slider.WholeNumbers ? 1f : (slider.Max - slider.Min) / 20f;
+            var sign = input.WasPressed(Key.Right) ? 1f : -1f;
+            input.Consume(Key.Left);
+            input.Consume(Key.Right);
+            slider.Value += sign * step;
+            return;
+        }
+        foreach (var (key, direction) in Directions)
+        {
+            if (!input.WasPressed(key)) continue;
+            input.Consume(key);
+            if (Nearest(direction) is { } next) SetFocus(next);
+            return;
+        }
+    }
+
+    private static readonly (Key Key, Vector2 Direction)[] Directions =
+    {
+        (Key.Up, new Vector2(0, -1)), (Key.Down, new Vector2(0, 1)), (Key.Left, new Vector2(-1, 0)), (Key.Right, new Vector2(1, 0)),
+    };
+
+    /// <summary>
+    /// The closest widget whose centre lies ahead in the direction; sideways distance counts double, so a
+    /// widget straight below beats a nearer one off to the side.
+    /// </summary>
+    private Widget? Nearest(Vector2 direction)
+    {
+        var i = IndexOf(_focused!);
+        if (i < 0) return null;
+        var from = Centre(_candidates[i].Rect);
+        Widget? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var (widget, rect) in _candidates)
+        {
+            if (widget == _focused) continue;
+            var d = Centre(rect) - from;
+            var ahead = Vector2.Dot(d, direction);
+            if (ahead <= 1f) continue;
+            var side = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
+            var score = ahead + 2f * side;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = widget;
+            }
+        }
+        return best;
+    }
+
+    private static Vector2 Centre(ScreenRect r) => new(r.X + r.Width / 2, r.Y + r.Height / 2);
+
+    private void SetFocus(Widget? widget)
+    {
+        if (_focused == widget) return;
+        if (_focused is not null) _focused.IsFocused = false;
+        _focused = widget;
+        if (widget is not null) widget.IsFocused = true;
+    }
+
+    private int IndexOf(Widget widget)
+    {
+        for (var i = 0; i < _candidates.Count; i++)
+            if (_candidates[i].Widget == widget) return i;
+        return -1;
+    }
+
+    private Widget? DefaultOf()
+    {
+        foreach (var (widget, _) in _candidates)
+            if (widget is Button { IsDefault: true }) return widget;
+        return _candidates.Count > 0 ? _candidates[0].Widget : null;
+    }
+
+    private Button? CancelOf()
+    {
+        foreach (var (widget, _) in _candidates)
+            if (widget is Button { IsCancel: true } b) return b;
+        return null;
+    }
+
+    /// <summary>The last-drawn shown layer holding anything that catches presses.</summary>
+    private Canvas? ScopeOf(Scene scene)
+    {
+        _ordered.Clear();
+        foreach (var c in scene.Canvases)
+            if (c.IsShown) _ordered.Add(c);
+        Canvas? top = null;
+        var topIndex = -1;
+        for (var i = 0; i < _ordered.Count; i++)
+        {
+            var c = _ordered[i];
+            if (!Covers(c.GameObject)) continue;
+            // Drawn order: ascending sort order, equal orders in the order the layers were made.
+            if (top is null || c.SortOrder > top.SortOrder || (c.SortOrder == top.SortOrder && i > topIndex))
+            {
+                top = c;
+                topIndex = i;
+            }
+        }
+        return top;
+    }
+
+    private static bool Covers(GameObject obj)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed) return false;
+        if (obj.GetComponent<UiRect>() is { Alpha: <= 0 }) return false;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Widget { IsActiveAndEnabled: true, CatchesPointer: true }) return true;
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (Covers(children[i])) return true;
+        return false;
+    }
+
+    private static bool CouldClick(Widget widget, Canvas scope) =>
+        !widget.IsDestroyed && widget.IsActiveAndEnabled && widget.CatchesPointer && Interactable(widget) &&
+        UiLayout.AlphaOf(widget.GameObject) > 0 && UiLayout.CanvasOf(widget.GameObject) == scope;
+
+    private static bool Interactable(Widget widget) => widget switch
+    {
+        Button b => b.Interactable,
+        Slider s => s.Interactable,
+        _ => false,
+    };
+
+    private void Collect(Canvas scope, ScreenRect layer)
+    {
+        _candidates.Clear();
+        CollectFrom(scope.GameObject, layer);
+    }
+
+    private void CollectFrom(GameObject obj, ScreenRect layer)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed) return;
+        if (obj.GetComponent<UiRect>() is { Alpha: <= 0 }) return;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Widget { IsActiveAndEnabled: true, CatchesPointer: true } w && w is Button or Slider && Interactable(w))
+            {
+                _candidates.Add((w, UiLayout.RectOf(obj, layer)));
+                break;
+            }
+        }
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++) CollectFrom(children[i], layer);
+    }
+}
