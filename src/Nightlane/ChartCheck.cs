@@ -1,4 +1,5 @@
 using System.Security;
+using Nightlane.Engine.Resources;
 using Nightlane.Game.Track;
 
 namespace Nightlane;
@@ -17,7 +18,7 @@ public static class ChartCheck
         string chart;
         try
         {
-            chart = File.ReadAllText(path);
+            chart = RegularFile.ReadText(path, ObjectManager.MaxChartFileBytes);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or SecurityException)
         {

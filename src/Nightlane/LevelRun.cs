@@ -30,7 +30,7 @@ public static class LevelRun
             string chart;
             try
             {
-                chart = File.ReadAllText(path);
+                chart = RegularFile.ReadText(path, ObjectManager.MaxChartFileBytes);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or System.Security.SecurityException)
             {

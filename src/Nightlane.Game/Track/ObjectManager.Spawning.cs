@@ -22,6 +22,9 @@ public sealed partial class ObjectManager
     /// </summary>
     public const int MaxObjectsPerChart = 100_000;
 
+    /// <summary>The largest chart file the game reads (a shipped chart is under 20 KB).</summary>
+    public const long MaxChartFileBytes = 16 * 1024 * 1024;
+
     /// <summary>No chart creates more long-note segments than this in all (a few ranges of "0-9999" would make millions).</summary>
     public const int MaxSegmentsPerChart = 50_000;
 

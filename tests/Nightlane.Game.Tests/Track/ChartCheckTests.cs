@@ -35,14 +35,27 @@ public sealed class ChartCheckTests
     public void A_file_that_cannot_be_read_gives_2_and_says_why()
     {
         var missing = Path.Combine(Path.GetTempPath(), "no such chart " + Guid.NewGuid() + ".chart");
-        foreach (var path in new[] { missing, Path.GetTempPath() })
+        // A pipe nobody writes to would hold the check for ever; /dev/zero never ends.
+        var pipe = Path.Combine(Path.GetTempPath(), "pipe chart " + Guid.NewGuid() + ".chart");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [pipe])) mkfifo.WaitForExit();
+        try
         {
-            var output = new StringWriter();
-            var error = new StringWriter();
-            Assert.Equal(2, ChartCheck.Run(path, output, error));
-            Assert.Equal("", output.ToString());
-            Assert.StartsWith($"cannot read chart file \"{path}\"", error.ToString());
+            foreach (var path in new[] { missing, Path.GetTempPath(), pipe, "/dev/zero" })
+                AssertRefused(path);
         }
+        finally
+        {
+            File.Delete(pipe);
+        }
+    }
+
+    private static void AssertRefused(string path)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        Assert.Equal(2, ChartCheck.Run(path, output, error));
+        Assert.Equal("", output.ToString());
+        Assert.StartsWith($"cannot read chart file \"{path}\"", error.ToString());
     }
 
     [Fact]
