@@ -93,6 +93,12 @@ public static class GameLauncher
             folder ??= StorePaths.DefaultDataDirectory();
             return SqliteStore.Open(folder, log);
         }
+        catch (StoreInUseException)
+        {
+            log.Warning($"saved data in {folder} is in use by another copy of the game; this copy keeps everything in memory " +
+                        "and leaves the file alone, so nothing of this run will be kept");
+            return new MemoryStore();
+        }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
         {
             log.Warning($"saved data in {folder ?? "the user's data folder"} cannot be opened ({ex.Message.ReplaceLineEndings(" ")}); " +

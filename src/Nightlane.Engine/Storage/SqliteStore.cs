@@ -8,6 +8,8 @@ namespace Nightlane.Engine.Storage;
 /// in memory from the open on, so reads never touch the disk; writes are queued and committed together, in one
 /// transaction, by <see cref="EndFrame"/> or <see cref="Flush"/>. An unreadable file found at open is moved aside
 /// and a fresh one started; a write that fails later is reported once and the game goes on with the values in memory.
+/// The store holds the data folder's <see cref="StoreLock"/> from the open to <see cref="Dispose"/>: a second copy of
+/// the game gets <see cref="StoreInUseException"/> and never touches the file.
 /// </summary>
 public sealed class SqliteStore : IKeyValueStore
 {
@@ -17,6 +19,7 @@ public sealed class SqliteStore : IKeyValueStore
     private readonly string _path;
     private readonly Log _log;
     private readonly MemoryStore _entries;
+    private readonly StoreLock _folderLock;
     // Each key's last change since the last commit; null deletes the key.
     private readonly Dictionary<string, StoredValue?> _pending = new(StringComparer.Ordinal);
     private bool _pendingDeleteAll;
@@ -24,9 +27,10 @@ public sealed class SqliteStore : IKeyValueStore
     private bool _writeFailing;
     private bool _disposed;
 
-    private SqliteStore(string path, Log log, SqliteConnection connection, MemoryStore entries)
+    private SqliteStore(string path, Log log, StoreLock folderLock, SqliteConnection connection, MemoryStore entries)
     {
         _path = path;
+        _folderLock = folderLock;
         _log = log;
         _connection = connection;
         _entries = entries;
@@ -35,29 +39,39 @@ public sealed class SqliteStore : IKeyValueStore
     /// <summary>
     /// Opens (or creates) the store in <paramref name="directory"/>, creating the folder if missing, and loads every
     /// entry. A file that is not a database, fails its integrity check or holds another schema is moved aside with one
-    /// warning. Other failures (a folder that cannot be written) are thrown.
+    /// warning. A folder another copy of the game holds throws <see cref="StoreInUseException"/>; other failures (a
+    /// folder that cannot be written) are thrown as they come.
     /// </summary>
     public static SqliteStore Open(string directory, Log log) => Open(directory, log, TimeProvider.System);
 
     internal static SqliteStore Open(string directory, Log log, TimeProvider clock)
     {
         Directory.CreateDirectory(directory);
-        var path = Path.Combine(directory, FileName);
-        var entries = new MemoryStore();
-        SqliteConnection connection;
+        var folderLock = StoreLock.Take(directory);
         try
         {
-            connection = StoreDatabase.OpenAndLoad(path, entries);
+            var path = Path.Combine(directory, FileName);
+            var entries = new MemoryStore();
+            SqliteConnection connection;
+            try
+            {
+                connection = StoreDatabase.OpenAndLoad(path, entries);
+            }
+            catch (Exception exception) when (StoreDatabase.IsCorruption(exception))
+            {
+                var (aside, withCompanions) = CorruptDatabase.MoveAside(path, clock.GetLocalNow());
+                log.Warning($"saved data {path} could not be read ({OneLine(exception.Message)}); moved it" +
+                            (withCompanions ? " with its -wal/-shm files" : "") + $" to {aside} and started a fresh one");
+                entries = new MemoryStore();
+                connection = StoreDatabase.OpenAndLoad(path, entries);
+            }
+            return new SqliteStore(path, log, folderLock, connection, entries);
         }
-        catch (Exception exception) when (StoreDatabase.IsCorruption(exception))
+        catch
         {
-            var (aside, withCompanions) = CorruptDatabase.MoveAside(path, clock.GetLocalNow());
-            log.Warning($"saved data {path} could not be read ({OneLine(exception.Message)}); moved it" +
-                        (withCompanions ? " with its -wal/-shm files" : "") + $" to {aside} and started a fresh one");
-            entries = new MemoryStore();
-            connection = StoreDatabase.OpenAndLoad(path, entries);
+            folderLock.Dispose();
+            throw;
         }
-        return new SqliteStore(path, log, connection, entries);
     }
 
     /// <summary>True when an entry of any type exists under the key.</summary>
@@ -124,6 +138,7 @@ public sealed class SqliteStore : IKeyValueStore
         }
         Commit();
         _connection.Dispose();
+        _folderLock.Dispose();
         _disposed = true;
     }
 
