@@ -17,6 +17,9 @@ public static class GameLauncher
     /// <summary>Exit code when the game cannot open its window.</summary>
     public const int NoDisplayExitCode = 2;
 
+    /// <summary>Exit code when a file the command line asked for (the screenshot) could not be written.</summary>
+    public const int FailedWriteExitCode = 2;
+
     /// <summary>Exit code for a scene name that is not in the game.</summary>
     public const int UnknownSceneExitCode = 1;
 
@@ -46,6 +49,7 @@ public static class GameLauncher
             }), uncapped: options.Bench);
 
         FrameTimes times;
+        string? failedWrite = null;
         using (host)
         {
             NightlaneGame.Install(host.World);
@@ -62,7 +66,20 @@ public static class GameLauncher
             }
             host.World.Scenes.LoadNow(scene);
             if (options.Headless && LevelRun.Wanted(options)) return HeadlessRun.Run(host, options.Frames, output, error);
-            times = RunFrames(host, options);
+            try
+            {
+                times = RunFrames(host, options);
+            }
+            catch (ScreenshotException ex)
+            {
+                failedWrite = ex.Message;
+                times = new FrameTimes();
+            }
+        }
+        if (failedWrite is not null)
+        {
+            error.WriteLine(failedWrite);
+            return FailedWriteExitCode;
         }
         if (options.Bench) output.WriteLine(times.BenchLine());
         return 0;

@@ -69,9 +69,15 @@ public sealed class DesktopHost : IDisposable
     private void Draw(string? screenshotPath)
     {
         Raylib.BeginDrawing();
-        Renderer.DrawFrame(World, _window.RenderWidth, _window.RenderHeight);
-        if (screenshotPath is not null) Screenshot.Save(screenshotPath);
-        Raylib.EndDrawing();
+        try
+        {
+            Renderer.DrawFrame(World, _window.RenderWidth, _window.RenderHeight);
+            if (screenshotPath is not null) Screenshot.Save(screenshotPath);
+        }
+        finally
+        {
+            Raylib.EndDrawing();
+        }
     }
 
     /// <summary>
