@@ -3,11 +3,11 @@
 //     dotnet run tools/write-charts.cs
 // The charts are edited by hand afterwards; run this only to start a chart again from the music.
 using Nightlane.Game.Content.Charts;
-using Nightlane.Game.Content.Music;
+using Nightlane.Game.Content.Level;
 
 string folder = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(AppContext.GetData("EntryPointFilePath") as string ?? "tools/write-charts.cs"))!,
     "..", "src", "Nightlane.Game", "Content", "Charts");
-foreach (string title in Soundtrack.LevelTitles)
+foreach (string title in LevelCatalogue.BuiltIn.Select(l => l.Title))
 {
     string text = ChartGenerator.Generate(title);
     var content = ChartParser.Read(text);

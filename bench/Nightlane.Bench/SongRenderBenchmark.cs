@@ -9,8 +9,11 @@ namespace Nightlane.Bench;
 [MemoryDiagnoser]
 public class SongRenderBenchmark
 {
-    [Params("Neon Mirage", "Glass Boulevard", "Palmline Cruisin'", "Main Menu Music")]
+    [ParamsSource(nameof(Titles))]
     public string Title { get; set; } = "";
+
+    /// <summary>Every song the synthesizer makes: each built-in level's, then the menu theme.</summary>
+    public static IEnumerable<string> Titles => SongBook.All.Select(s => s.Title);
 
     [Benchmark]
     public float[] Render() => SongRenderer.Render(SongBook.Find(Title));

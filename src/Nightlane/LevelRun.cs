@@ -17,7 +17,7 @@ public static class LevelRun
 
     /// <summary>The scene to start in: the chart's level, the named level, or null for the launcher's own choice.</summary>
     public static string? SceneName(LaunchOptions options) =>
-        options.ChartPath is not null ? LevelScenes.Levels[0].Title : options.LevelTitle;
+        options.ChartPath is not null ? LevelCatalogue.BuiltIn[0].Title : options.LevelTitle;
 
     /// <summary>
     /// Sets the world up for the options before the first scene loads: the chart in place of the first
@@ -36,7 +36,7 @@ public static class LevelRun
             {
                 return $"cannot read chart file \"{path}\": {ex.Message}";
             }
-            PlayChart(world, LevelScenes.Levels[0].Title, Path.GetFileName(path), chart);
+            PlayChart(world, LevelCatalogue.BuiltIn[0].Title, Path.GetFileName(path), chart);
         }
         if (options.Autoplay) AutoPilotInstaller.DriveEveryLevel(world);
         return null;

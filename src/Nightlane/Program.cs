@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Nightlane.Game.Content.Charts;
 
 namespace Nightlane;
 

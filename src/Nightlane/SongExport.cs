@@ -1,13 +1,14 @@
+using Nightlane.Game.Content.Level;
 using Nightlane.Game.Content.Music;
 
 namespace Nightlane;
 
-/// <summary>--render-song: writes a level's song (or the menu theme) as a 16-bit stereo WAV file.</summary>
+/// <summary>--render-song: writes a built-in level's song (or the menu theme) as a 16-bit stereo WAV file.</summary>
 public static class SongExport
 {
     public static int Run(string title, string path, TextWriter output, TextWriter error)
     {
-        var titles = Soundtrack.LevelTitles.Append(Soundtrack.MenuTitle).ToArray();
+        var titles = LevelCatalogue.BuiltIn.Select(l => l.Title).Append(Soundtrack.MenuTitle).ToArray();
         if (!titles.Contains(title, StringComparer.Ordinal))
         {
             error.WriteLine($"no song called \"{title}\"; the songs are: {string.Join(", ", titles.Select(t => $"\"{t}\""))}");

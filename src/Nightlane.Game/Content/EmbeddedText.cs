@@ -2,10 +2,13 @@ using System.Reflection;
 
 namespace Nightlane.Game.Content;
 
-/// <summary>Text files built into the game (shader sources, charts), by their path under Content/.</summary>
+/// <summary>
+/// The one reader of the text files built into the game (shader sources, charts), by their path under
+/// Content/, read exactly as stored (a chart keeps its CR LF).
+/// </summary>
 public static class EmbeddedText
 {
-    /// <summary>The file at <paramref name="path"/> ("Test/scanlines.fs.glsl"), or an error naming it.</summary>
+    /// <summary>The file at <paramref name="path"/> ("Shaders/vhs.fs"), or an error naming it.</summary>
     public static string Read(string path)
     {
         var name = "Nightlane.Game.Content." + path.Replace('/', '.');

@@ -23,17 +23,18 @@ public static class PlaceholderMainMenu
         title.Add(new Label { Text = "NIGHTLANE", FontSize = 220, Color = Color.FromBytes(255, 90, 200), Glow = true });
 
         var world = scene.World;
-        var levels = Level.LevelScenes.Levels;
+        var levels = Level.LevelCatalogue.For(world).Levels;
         for (var i = 0; i < levels.Count; i++)
         {
             var level = levels[i].Title;
             var button = canvas.AddChild(level);
-            button.Add(new UiRect().Pin(0.5f, 0.68f, 560, 96, (i - 1) * 600f, 0f));
+            // Three a row across the middle; a fourth level starts a row below.
+            button.Add(new UiRect().Pin(0.5f, 0.68f, 560, 96, (i % 3 - 1) * 600f, i / 3 * 120f));
             button.Add(new Button { Text = level.ToUpperInvariant(), FontSize = 42, Color = Color.FromBytes(90, 30, 150) })
                 .AddClick(() => world.Scenes.Load(level));
         }
         var hint = canvas.AddChild("Hint");
-        hint.Add(new UiRect().Pin(0.5f, 0.8f, 1400, 60));
+        hint.Add(new UiRect().Pin(0.5f, 0.8f, 1400, 60, 0f, (levels.Count - 1) / 3 * 120f));
         hint.Add(new Label { Text = "CHOOSE A DRIVE  -  ARROWS AND ENTER", FontSize = 36, Color = Color.FromBytes(120, 230, 255) });
     }
 }

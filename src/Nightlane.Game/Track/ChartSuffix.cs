@@ -1,33 +1,54 @@
 namespace Nightlane.Game.Track;
 
 /// <summary>
-/// One entry word of a level chart, as it ends a line (" Note Left"), with its cut: the number of
-/// characters taken off the end of a line to leave the number, the suffix and the line's CR.
+/// One entry word of a level chart, as it ends a line (" Note Left"). Its cut is the number of
+/// characters taken off the end of a line to leave the number: the suffix and the line's CR.
 /// </summary>
-public readonly record struct ChartSuffix(string Phrase, int Cut)
+public readonly record struct ChartSuffix(string Phrase)
 {
+    /// <summary>The lane words, in lane order.</summary>
+    public static readonly string[] LaneWords = ["Left", "Mid", "Right"];
+
     /// <summary>Every suffix of the chart format, in the order each line is tested.</summary>
-    public static readonly ChartSuffix[] All =
-    {
-        new(" Note Left", 11), new(" Note Mid", 10), new(" Note Right", 12),
-        new(" Cone Left", 11), new(" Cone Mid", 10), new(" Cone Right", 12),
-        new(" Pothole Left", 14), new(" Pothole Mid", 13), new(" Pothole Right", 15),
-        new(" Oil Left", 10), new(" Oil Mid", 9), new(" Oil Right", 11),
-        new(" Spec Left", 11), new(" Spec Mid", 10), new(" Spec Right", 12),
-        new(" Car 1 Left", 12), new(" Car 1 Mid", 11), new(" Car 1 Right", 13),
-        new(" Car 2 Left", 12), new(" Car 2 Mid", 11), new(" Car 2 Right", 13),
-        new(" Car 3 Left", 12), new(" Car 3 Mid", 11), new(" Car 3 Right", 13),
-        new(" Car 4 Left", 12), new(" Car 4 Mid", 11), new(" Car 4 Right", 13),
-        new(" Car 5 Left", 12), new(" Car 5 Mid", 11), new(" Car 5 Right", 13),
-        new(" Health Left", 13), new(" Health Mid", 12), new(" Health Right", 14),
-        new(" Coin Left", 11), new(" Coin Mid", 10), new(" Coin Right", 12),
-        new(" Win Mid", 9),
-    };
+    public static readonly ChartSuffix[] All = BuildAll();
 
     /// <summary>The suffixes that also have a range form (start-end), in the order the range reading tries them.</summary>
-    public static readonly ChartSuffix[] Ranged =
+    public static readonly ChartSuffix[] Ranged = [.. InLanes("Spec"), .. InLanes("Note")];
+
+    /// <summary>Characters cut off a line's end to leave its number: the suffix and the CR after it.</summary>
+    public int Cut => Phrase.Length + 1;
+
+    /// <summary>The suffix a chart entry is written with.</summary>
+    public static string For(ChartEntry entry)
     {
-        new(" Spec Left", 11), new(" Spec Mid", 10), new(" Spec Right", 12),
-        new(" Note Left", 11), new(" Note Mid", 10), new(" Note Right", 12),
-    };
+        var lane = LaneWords[entry.Lane];
+        return entry.Object switch
+        {
+            ChartObject.Note or ChartObject.LongNote => $" Note {lane}",
+            ChartObject.SpecialNote or ChartObject.LongSpecialNote => $" Spec {lane}",
+            ChartObject.Cone => $" Cone {lane}",
+            ChartObject.Oil => $" Oil {lane}",
+            ChartObject.Car => $" Car {entry.CarType} {lane}",
+            ChartObject.Health => $" Health {lane}",
+            ChartObject.Coin => $" Coin {lane}",
+            ChartObject.Finish when entry.Lane == 1 => " Win Mid",
+            ChartObject.Finish => throw new ArgumentException("The finish stands in the middle lane only.", nameof(entry)),
+            _ => throw new ArgumentOutOfRangeException(nameof(entry)),
+        };
+    }
+
+    /// <summary>The width of a note or special-note suffix in a lane (" Note Left" is 10), the part of a long note's entry text after its length.</summary>
+    public static int NoteWidth(Lane lane) => " Note ".Length + LaneWords[(int)lane].Length;
+
+    private static ChartSuffix[] BuildAll()
+    {
+        var list = new List<ChartSuffix>();
+        foreach (var word in new[] { "Note", "Cone", "Pothole", "Oil", "Spec" }) list.AddRange(InLanes(word));
+        for (var car = 1; car <= 5; car++) list.AddRange(InLanes($"Car {car}"));
+        foreach (var word in new[] { "Health", "Coin" }) list.AddRange(InLanes(word));
+        list.Add(new(" Win Mid"));
+        return [.. list];
+    }
+
+    private static IEnumerable<ChartSuffix> InLanes(string word) => LaneWords.Select(lane => new ChartSuffix($" {word} {lane}"));
 }

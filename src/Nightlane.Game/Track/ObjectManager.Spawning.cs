@@ -3,9 +3,6 @@ namespace Nightlane.Game.Track;
 // The spawner: one chart entry becomes objects on the road, decided from the entry text alone.
 public sealed partial class ObjectManager
 {
-    /// <summary>Entry texts this long or longer carry a long note's length in front of their suffix.</summary>
-    public const int LongEntryMinLength = 12;
-
     /// <summary>Chart seconds between two contact segments of a long note.</summary>
     public const double SegmentSpacing = 0.15;
 
@@ -38,18 +35,17 @@ public sealed partial class ObjectManager
     public void InstantiateObjects(double key, string objStr)
     {
         var catalogue = PrefabSingleton.Instance;
-        if (catalogue is null) return;
-        if (objStr.Contains("Cone", StringComparison.Ordinal)) SpawnOnTime(catalogue.cone, key, objStr);
-        else if (objStr.Contains("Oil", StringComparison.Ordinal)) SpawnOnTime(catalogue.oil, key, objStr);
-        else if (objStr.Contains("Car 1", StringComparison.Ordinal)) SpawnTraffic(catalogue.npcCar, key, objStr, 1);
-        else if (objStr.Contains("Car 2", StringComparison.Ordinal)) SpawnTraffic(catalogue.npcCar, key, objStr, 2);
-        else if (objStr.Contains("Car 3", StringComparison.Ordinal)) SpawnTraffic(catalogue.npcCar, key, objStr, 3);
-        else if (objStr.Contains("Car 4", StringComparison.Ordinal)) SpawnTraffic(catalogue.npcCar, key, objStr, 4);
-        else if (objStr.Contains("Car 5", StringComparison.Ordinal)) SpawnTraffic(catalogue.npcCar, key, objStr, 5);
-        else if (objStr.Contains("Health", StringComparison.Ordinal)) SpawnOnTime(catalogue.healthObj, key, objStr);
-        else if (objStr.Contains("Win", StringComparison.Ordinal)) SpawnOnTime(catalogue.winObj, key, objStr);
-        else if (objStr.Contains("Coin", StringComparison.Ordinal)) SpawnOnTime(catalogue.coinObj, key, objStr);
-        else SpawnNote(catalogue, key, objStr);
+        if (catalogue is null || ChartEntryClassifier.Classify(new ChartEntryText(key, objStr)) is not { } entry) return;
+        switch (entry.Object)
+        {
+            case ChartObject.Cone: SpawnOnTime(catalogue.cone, key, objStr); break;
+            case ChartObject.Oil: SpawnOnTime(catalogue.oil, key, objStr); break;
+            case ChartObject.Car: SpawnTraffic(catalogue.npcCar, key, objStr, entry.CarType); break;
+            case ChartObject.Health: SpawnOnTime(catalogue.healthObj, key, objStr); break;
+            case ChartObject.Finish: SpawnOnTime(catalogue.winObj, key, objStr); break;
+            case ChartObject.Coin: SpawnOnTime(catalogue.coinObj, key, objStr); break;
+            default: SpawnNote(catalogue, entry, objStr); break;
+        }
     }
 
     /// <summary>The placement distance of a chart time: (offset + key) × speed, in double precision.</summary>
@@ -81,25 +77,20 @@ public sealed partial class ObjectManager
     }
 
     /// <summary>
-    /// The note rule. A plain entry (shorter than 12 characters) is a short note, pulled back by half its
-    /// depth. A longer one is a long note: a head stretched along the road and a contact segment every
-    /// 0.15 s of its length, the last of which is pulled back.
+    /// The note rule. A short note is pulled back by half its depth. A long note is a head stretched
+    /// along the road and a contact segment every 0.15 s of its length, the last of which is pulled back.
     /// </summary>
-    private void SpawnNote(PrefabSingleton catalogue, double key, string objStr)
+    private void SpawnNote(PrefabSingleton catalogue, ChartEntry entry, string objStr)
     {
-        var special = objStr.Contains("Spec", StringComparison.Ordinal);
-        var suffixWidth = objStr.Contains("Left", StringComparison.Ordinal) ? 10
-            : objStr.Contains("Mid", StringComparison.Ordinal) ? 9
-            : 11;
-
-        if (objStr.Length < LongEntryMinLength)
+        var key = entry.Time;
+        var special = entry.Object.IsSpecial();
+        if (!entry.Object.IsLong())
         {
             PullBack(SpawnOnTime(special ? catalogue.specNote : catalogue.note, key, objStr));
             return;
         }
 
-        if (!ChartNumbers.TryReadLenient(objStr[..^suffixWidth], out var length) || !(length > 0)) return;
-
+        var length = entry.Length;
         var head = SpawnOnTime(special ? catalogue.longSpecNote : catalogue.longNote, key, objStr);
         if (head is not null)
         {

@@ -9,11 +9,7 @@ namespace Nightlane.Game.Track;
 /// creates the object at once; then it starts the song at the level's starting time. Nothing is read
 /// later: the whole level exists from the first frame and the note motion keeps it in step with the song.
 /// </summary>
-/// <remarks>
-/// A chart line is the number, then one of the entry words of <see cref="ChartSuffix.All"/>, then CR
-/// ("12.5 Note Left\r"); lines are cut at LF only and the CR is part of every cut. Notes and special
-/// notes also have a range form, start-end ("30.1-32.4 Spec Mid\r"), which makes a long note.
-/// </remarks>
+/// <remarks>The chart format and its reading are <see cref="ChartLineReader"/>'s; what an entry creates is <see cref="ChartEntryClassifier"/>'s.</remarks>
 public sealed partial class ObjectManager : Behaviour
 {
     /// <summary>The level chart.</summary>
@@ -29,6 +25,8 @@ public sealed partial class ObjectManager : Behaviour
 
     /// <summary>The range text of the line being read; empty otherwise.</summary>
     public string longSubstring = "";
+
+    private readonly List<ChartEntryText> lineEntries = new();
 
     /// <summary>Note and special-note lines of the current chart (read for the star rating).</summary>
     public static int noteCount;
@@ -58,7 +56,7 @@ public sealed partial class ObjectManager : Behaviour
         createdObjects = 0;
         createdSegments = 0;
         ChartOverLimit = false;
-        foreach (var line in (labelTrack?.Text ?? "").Split('\n'))
+        foreach (var line in ChartLineReader.Lines(labelTrack?.Text ?? ""))
             DictionaryAssignment(line);
         if (Constants.Instance?.song is { } song && song.Exists())
         {
@@ -67,51 +65,12 @@ public sealed partial class ObjectManager : Behaviour
         }
     }
 
-    /// <summary>Reads one chart line: the range reading first when it holds a minus sign, then the plain reading.</summary>
+    /// <summary>Reads one chart line and hands each entry it holds to the spawner; its notes count towards the note total.</summary>
     private void DictionaryAssignment(string line)
     {
-        longSubstring = "";
-        if (line.Contains('-'))
-        {
-            foreach (var suffix in ChartSuffix.Ranged)
-                if (line.Contains(suffix.Phrase, StringComparison.Ordinal))
-                    ReadRange(line, suffix);
-        }
-        foreach (var suffix in ChartSuffix.All)
-            CheckTimeFromString(suffix.Phrase, line, suffix.Cut);
-    }
-
-    /// <summary>
-    /// "start-end" before a note or special-note suffix: a long note from start, as long as the end
-    /// minus the start. The length goes to the spawner written out in front of the suffix, so the long
-    /// note gets the length as written.
-    /// </summary>
-    private void ReadRange(string line, ChartSuffix suffix)
-    {
-        longSubstring = line[..^suffix.Cut];
-        var parts = longSubstring.Split('-');
-        if (!ChartNumbers.TryReadLenient(parts[0], out var start)) return;
-        // A range whose end or start does not read strictly ("5- Note Left") makes no long note.
-        if (parts.Length < 2 || !ChartNumbers.TryReadStrict(parts[1], out var end) ||
-            !ChartNumbers.TryReadStrict(parts[0], out var strictStart)) return;
-        var length = end - strictStart;
-        InstantiateObjects(start, ChartNumbers.WriteLength(length) + suffix.Phrase);
-    }
-
-    /// <summary>
-    /// The plain reading of one suffix: the line without its last <paramref name="length"/> characters
-    /// is the chart time. A note or special-note line counts towards the note total whether or not its
-    /// number reads.
-    /// </summary>
-    private void CheckTimeFromString(string phrase, string line, int length)
-    {
-        if (!line.Contains(phrase, StringComparison.Ordinal)) return;
-        // A line that is only the suffix, with no CR, is shorter than its cut and holds no number.
-        var number = line.Length >= length ? line[..^length] : "";
-        if (ChartNumbers.TryReadLenient(number, out var key))
-            InstantiateObjects(key, phrase);
-        if (phrase.Contains("Note", StringComparison.Ordinal) || phrase.Contains("Spec", StringComparison.Ordinal))
-            noteCount++;
+        lineEntries.Clear();
+        noteCount += ChartLineReader.ReadLine(line, lineEntries, out longSubstring);
+        foreach (var entry in lineEntries) InstantiateObjects(entry.Key, entry.Text);
     }
 
     /// <summary>Gives every active sound source on "SFX" and below it the saved effects volume.</summary>

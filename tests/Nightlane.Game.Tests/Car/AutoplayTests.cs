@@ -85,12 +85,11 @@ public sealed class AutoplayTests : IDisposable
     /// with every note hit and three stars.
     /// </summary>
     [Theory]
-    [InlineData("Neon Mirage", 276)]
-    [InlineData("Glass Boulevard", 206)]
-    [InlineData("Palmline Cruisin'", 222)]
-    public void A_perfect_player_wins_every_shipped_level_with_every_note_and_three_stars(string title, int notes)
+    [MemberData(nameof(ShippedLevels.Titles), MemberType = typeof(ShippedLevels))]
+    public void A_perfect_player_wins_every_shipped_level_with_every_note_and_three_stars(string title)
     {
-        var chart = global::Nightlane.Game.Content.Level.LevelScenes.Levels.Single(l => l.Title == title).ChartText;
+        var notes = ShippedLevels.Named(title).NoteTotal;
+        var chart = ShippedLevels.Named(title).ChartText;
         Assert.Single(chart.Split('\n'), l => l.Contains(" Win Mid", StringComparison.Ordinal));
         Assert.DoesNotContain(chart.Split('\n')[..^1], l => !l.EndsWith('\r'));
 

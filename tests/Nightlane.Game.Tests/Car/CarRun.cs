@@ -28,7 +28,7 @@ internal sealed class CarRun : IDisposable
         Host.Step();
     }
 
-    public static string Title => LevelScenes.Levels[0].Title;
+    public static string Title => LevelCatalogue.BuiltIn[0].Title;
 
     public HeadlessHost Host { get; }
     public World World => Host.World;

@@ -1,4 +1,5 @@
 using Nightlane.Game.Content.Charts;
+using Nightlane.Game.Track;
 
 namespace Nightlane.Game.Tests.Content;
 
@@ -28,6 +29,11 @@ public sealed class ChartParserTests
         { "-0.5 Note Left\r\n", "Note 0 -0.5", 1 },
         { "12 note left\r\n", "", 0 },
         { "14 Pothole Mid\r\n", "", 0 },
+        // What the level does not read as a number creates nothing here either.
+        { "NaN Note Left\r\n", "", 1 },
+        { "Infinity Coin Mid\r\n", "", 0 },
+        { "1e999 Cone Left\r\n", "", 0 },
+        { "NaN-12 Note Left\r\n", "", 1 },
         { "\r\n", "", 0 },
     };
 

@@ -1,6 +1,7 @@
 using Nightlane.Game.Content.Charts;
 using Nightlane.Game.Content.Music;
 using Nightlane.Game.Content.Music.Analysis;
+using Nightlane.Game.Track;
 using Xunit.Abstractions;
 
 namespace Nightlane.Game.Tests.Content;
@@ -8,20 +9,20 @@ namespace Nightlane.Game.Tests.Content;
 /// <summary>The notes of every chart sound together with the music: an onset of the rendered song within 30 ms of each.</summary>
 public sealed class ChartSyncTests(ITestOutputHelper output)
 {
-    public static TheoryData<string> Levels => [.. Soundtrack.LevelTitles];
+    public static TheoryData<string> Levels => ShippedLevels.Titles;
 
     [Theory]
     [MemberData(nameof(Levels))]
     public void At_least_95_percent_of_the_notes_lie_on_a_detected_onset(string title)
     {
         float[] song = Soundtrack.RenderSong(title);
-        var entries = ChartParser.Read(Soundtrack.ChartText(title)).Entries;
-        var timings = Soundtrack.Timings(title);
-        var report = ChartSync.Measure(entries, timings, song);
+        var level = ShippedLevels.Named(title);
+        var entries = ChartParser.Read(level.ChartText).Entries;
+        var report = ChartSync.Measure(entries, level.Offset, song);
 
         // The same chart a third of a sixteenth late must fail, or the check would prove nothing.
         var late = entries.Select(e => e with { Time = e.Time + 0.045 }).ToArray();
-        var control = ChartSync.Measure(late, timings, song);
+        var control = ChartSync.Measure(late, level.Offset, song);
 
         output.WriteLine($"{title}: {report.OnBeat}/{report.Notes} notes ({report.Share:P1}) within {report.Tolerance * 1000:0} ms of an onset, mean distance {report.MeanError * 1000:0.0} ms; 45 ms late: {control.Share:P1}");
         Assert.True(report.Share >= 0.95, $"{report.Share:P1} on the beat");

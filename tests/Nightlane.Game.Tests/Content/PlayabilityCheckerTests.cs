@@ -1,4 +1,5 @@
 using Nightlane.Game.Content.Charts;
+using Nightlane.Game.Track;
 
 namespace Nightlane.Game.Tests.Content;
 

@@ -1,3 +1,4 @@
+using Nightlane.Game.Content.Level;
 using Nightlane.Game.Content.Music;
 using Nightlane.Game.Content.Music.Composition;
 using Nightlane.Game.Content.Music.Songs;
@@ -7,9 +8,11 @@ namespace Nightlane.Game.Tests.Content;
 public sealed class SongDataTests
 {
     [Fact]
-    public void The_levels_are_the_three_titled_songs_in_order()
+    public void Every_built_in_level_is_named_after_its_own_song_and_the_menu_theme_comes_last()
     {
-        Assert.Equal(["Neon Mirage", "Glass Boulevard", "Palmline Cruisin'"], Soundtrack.LevelTitles);
+        Assert.Equal(LevelCatalogue.BuiltIn.Select(l => l.Title), SongBook.Levels.Select(s => s.Title));
+        Assert.Equal(LevelCatalogue.BuiltIn.Count, LevelCatalogue.BuiltIn.Select(l => l.Title).Distinct().Count());
+        Assert.Equal([.. SongBook.Levels, SongBook.Find(Soundtrack.MenuTitle)], SongBook.All);
         Assert.Equal("Main Menu Music", Soundtrack.MenuTitle);
     }
 

@@ -1,5 +1,6 @@
 using Nightlane.Engine.Hosting;
 using Nightlane.Engine.Input;
+using Nightlane.Game.Content.Level;
 
 namespace Nightlane.Game.Tests.Frontend;
 
@@ -16,12 +17,12 @@ public sealed class PlaceholderMainMenuTests
         // The buttons sit side by side across the middle of the 1920×1080 screen; the third is on the right.
         host.Click(1560, 734);
         host.Step(2);
-        Assert.Equal("Palmline Cruisin'", host.World.Scenes.ActiveName);
+        Assert.Equal(LevelCatalogue.BuiltIn[2].Title, host.World.Scenes.ActiveName);
 
         host.LoadScene(NightlaneGame.MainMenuScene);
         host.Step();
         host.Press(Key.Enter);
         host.Step(2);
-        Assert.Equal("Neon Mirage", host.World.Scenes.ActiveName);
+        Assert.Equal(LevelCatalogue.BuiltIn[0].Title, host.World.Scenes.ActiveName);
     }
 }

@@ -1,3 +1,4 @@
+using Nightlane.Game.Content.Charts;
 using Nightlane.Game.Track;
 
 namespace Nightlane.Game.Tests.Track;

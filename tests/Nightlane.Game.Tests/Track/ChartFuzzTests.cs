@@ -1,13 +1,18 @@
 using System.Text;
-using Nightlane.Game.Content.Level;
+using Nightlane.Game.Content.Charts;
+using Nightlane.Game.Content;
+using Nightlane.Game.Track;
 
 namespace Nightlane.Game.Tests.Track;
 
-/// <summary>Random and mangled charts never stop a level from starting, and the note count stays honest.</summary>
+/// <summary>Random and mangled charts never stop a level from starting, the note count stays honest, and every reader of a chart sees what the level makes of it.</summary>
 public sealed class ChartFuzzTests
 {
     private const int Seed = 20261222;
     private const int Charts = 3000;
+
+    /// <summary>The game's own chart with every kind of entry, the start of every mutated chart.</summary>
+    private const string TestChart = "Level/TestCharts/TestChart.chart";
 
     private static readonly string[] NoteSuffixes =
         { " Note Left", " Note Mid", " Note Right", " Spec Left", " Spec Mid", " Spec Right" };
@@ -17,14 +22,14 @@ public sealed class ChartFuzzTests
         " Note Left", " Note Mid", " Note Right", " Spec Left", " Spec Mid", " Spec Right", " Cone Left", " Oil Mid",
         " Pothole Right", " Car 1 Left", " Car 4 Mid", " Car 5 Right", " Health Mid", " Coin Right", " Win Mid",
         "Note", "Spec", "Left", "Mid", "Car 3", " ", "-", "--", ".", ",", "(", ")", "e", "E+", "¤", "\r", "\n", "\r\n",
-        "0", "1", "7", "12.5", "30.1", "1e3", "NaN", "∞", "\t", "ü", "\u00a0",
+        "0", "1", "7", "12.5", "30.1", "1e3", "NaN", "Infinity", "-Infinity", "1e999", "∞", "\t", "ü", "\u00a0",
     };
 
     [Fact]
     public void Random_and_mutated_charts_never_throw_and_the_note_count_is_the_note_suffixes_found_per_line()
     {
         var random = new Random(Seed);
-        var baseChart = LevelCharts.Read(LevelCharts.TestChart);
+        var baseChart = EmbeddedText.Read(TestChart);
         using var reader = new ChartReader();
         for (var i = 0; i < Charts; i++)
         {
@@ -33,6 +38,46 @@ public sealed class ChartFuzzTests
             Assert.True(ExpectedNotes(chart) == noteCount, $"chart {i}: expected {ExpectedNotes(chart)} notes, counted {noteCount}: {Escape(chart)}");
             Assert.All(rows, r => Assert.True(double.IsFinite(r.Time), $"chart {i}: {Escape(chart)}"));
         }
+    }
+
+    [Fact]
+    public void Random_and_mutated_charts_give_the_same_objects_in_the_level_and_in_the_chart_parser()
+    {
+        var random = new Random(Seed + 1);
+        var baseChart = EmbeddedText.Read(TestChart);
+        using var reader = new ChartReader();
+        for (var i = 0; i < Charts; i++)
+        {
+            var chart = i % 2 == 0 ? Compose(random) : Mutate(random, baseChart);
+            var (rows, noteCount) = reader.Read(chart);
+            var parsed = ChartParser.Read(chart);
+            var inLevel = rows.Select(r => (r with { Segments = r.Segments is null ? null : 0 }).ToString());
+            Assert.True(parsed.NoteCount == noteCount, $"chart {i}: the level counts {noteCount} notes, the parser {parsed.NoteCount}: {Escape(chart)}");
+            Assert.True(inLevel.SequenceEqual(parsed.Entries.Select(RowOf)),
+                $"chart {i}: {Escape(chart)}\nlevel:  {string.Join(" | ", inLevel)}\nparser: {string.Join(" | ", parsed.Entries.Select(RowOf))}");
+        }
+    }
+
+    /// <summary>A parsed entry as the chart check prints the object the level made of it, its segment count left at 0.</summary>
+    private static string RowOf(ChartEntry entry)
+    {
+        var field = entry.Object switch
+        {
+            ChartObject.Note => "note",
+            ChartObject.SpecialNote => "specNote",
+            ChartObject.LongNote => "longNote",
+            ChartObject.LongSpecialNote => "longSpecNote",
+            ChartObject.Cone => "cone",
+            ChartObject.Oil => "oil",
+            ChartObject.Car => $"npcCar:{entry.CarType}",
+            ChartObject.Health => "healthObj",
+            ChartObject.Finish => "winObj",
+            _ => "coinObj",
+        };
+        var lane = ChartSuffix.LaneWords[entry.Lane].ToLowerInvariant();
+        return entry.Object.IsLong()
+            ? new ChartRow(entry.Time, field, lane, entry.Length, 0).ToString()
+            : new ChartRow(entry.Time, field, lane).ToString();
     }
 
     private static int ExpectedNotes(string chart) =>
@@ -80,7 +125,7 @@ public sealed class ChartFuzzTests
     {
         0 => random.Next(0, 300).ToString(System.Globalization.CultureInfo.InvariantCulture),
         1 => (random.NextDouble() * 200).ToString("0.###", System.Globalization.CultureInfo.InvariantCulture),
-        2 => "",
+        2 => random.Next(3) switch { 0 => "", 1 => "NaN", _ => "1e999" },
         3 => random.Next(0, 99999999).ToString(System.Globalization.CultureInfo.InvariantCulture),
         4 => "(" + random.Next(0, 50) + ")",
         _ => random.NextDouble().ToString("E3", System.Globalization.CultureInfo.InvariantCulture),

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Nightlane.Game.Content.Charts;
 
 namespace Nightlane.Game.Tests.Track;
 

@@ -1,6 +1,7 @@
 using Nightlane.Engine;
 using Nightlane.Engine.Audio;
 using Nightlane.Engine.Hosting;
+using Nightlane.Game.Content.Charts;
 using Nightlane.Game.Content.Level;
 using Nightlane.Game.Core;
 using Nightlane.Game.Track;
@@ -12,15 +13,13 @@ public sealed class LevelContentTests
 {
     private static readonly string[] AllSuffixes = ChartSuffix.All.Select(s => s.Phrase).ToArray();
 
-    public static TheoryData<string> Charts => new(LevelCharts.All());
-
-    public static TheoryData<string> Titles => new(LevelScenes.Levels.Select(l => l.Title));
+    public static TheoryData<string> Titles => ShippedLevels.Titles;
 
     [Theory]
-    [MemberData(nameof(Charts))]
-    public void Every_line_of_a_shipped_chart_ends_in_CR_LF_and_names_one_entry_that_creates_its_object(string name)
+    [MemberData(nameof(Titles))]
+    public void Every_line_of_a_shipped_chart_ends_in_CR_LF_and_names_one_entry_that_creates_its_object(string title)
     {
-        var chart = LevelCharts.Read(name);
+        var chart = ShippedLevels.Named(title).ChartText;
         Assert.EndsWith("\r\n", chart);
         var lines = chart.Split('\n')[..^1];
         Assert.All(lines, l => Assert.EndsWith("\r", l));
@@ -36,11 +35,12 @@ public sealed class LevelContentTests
     }
 
     [Fact]
-    public void The_three_levels_are_registered_under_their_titles()
+    public void Every_level_of_the_catalogue_is_registered_under_its_title_in_level_order()
     {
         using var host = new HeadlessHost();
         LevelScenes.Register(host.World);
-        Assert.Equal(new[] { "Neon Mirage", "Glass Boulevard", "Palmline Cruisin'" }, host.World.Scenes.Builders.Select(b => b.Name));
+        Assert.Equal(LevelCatalogue.BuiltIn.Select(l => l.Title), host.World.Scenes.Builders.Select(b => b.Name));
+        Assert.Equal(LevelCatalogue.BuiltIn, LevelCatalogue.For(host.World).Levels);
     }
 
     [Theory]
@@ -77,7 +77,7 @@ public sealed class LevelContentTests
         Assert.All(host.Find(Names.PalmTrees)!.Children, t => Assert.True(t.Transform.Position.Z > trail));
         // The car meets the finish as the song reaches its chart time plus the level's offset (the easing
         // trails by a few frames).
-        var meeting = finish.GetComponent<NoteUpdate>()!.Key + LevelScenes.Levels.Single(l => l.Title == title).Offset;
+        var meeting = finish.GetComponent<NoteUpdate>()!.Key + ShippedLevels.Named(title).Offset;
         Assert.InRange(song.Time, meeting, meeting + 0.25);
     }
 }

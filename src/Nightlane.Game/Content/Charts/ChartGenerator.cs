@@ -1,6 +1,7 @@
+using Nightlane.Game.Content.Level;
 using Nightlane.Game.Content.Music.Composition;
 using Nightlane.Game.Content.Music.Instruments;
-using Nightlane.Game.Content.Music.Songs;
+using Nightlane.Game.Track;
 
 namespace Nightlane.Game.Content.Charts;
 
@@ -28,23 +29,31 @@ public static class ChartGenerator
     /// <summary>Lanes of successive kick notes: a slow weave across the road.</summary>
     private static readonly int[] Weave = [1, 0, 1, 2];
 
-    /// <summary>The name of the chart file of a level among the game's content.</summary>
-    public static string FileName(string levelTitle) => ChartLibrary.FileName(levelTitle);
+    /// <summary>The name of a built-in level's chart file under Content/Charts.</summary>
+    public static string FileName(string levelTitle) =>
+        BuiltIn(levelTitle).ChartSource is EmbeddedChart chart ? Path.GetFileName(chart.Path)
+            : throw new ArgumentException($"The chart of '{levelTitle}' is not one of the game's files.", nameof(levelTitle));
 
     /// <summary>The chart text for a level.</summary>
     public static string Generate(string levelTitle) => ChartWriter.Write(Entries(levelTitle));
 
-    /// <summary>The chart for a level as entries, in time order, the finish last.</summary>
+    /// <summary>The chart for a built-in level as entries, in time order, the finish last.</summary>
     public static IReadOnlyList<ChartEntry> Entries(string levelTitle)
     {
-        var song = SongBook.Levels.FirstOrDefault(s => s.Title == levelTitle)
-            ?? throw new ArgumentException($"No level is called '{levelTitle}'.", nameof(levelTitle));
-        var entries = new Planner(Arrangement.Build(song), LevelTimings.For(song), ChartLibrary.NoteTotal(levelTitle)).Plan();
+        var level = BuiltIn(levelTitle);
+        var song = (level.SongSource as SynthesizedSong)?.Song
+            ?? throw new ArgumentException($"The song of '{levelTitle}' is not one the game makes.", nameof(levelTitle));
+        var timings = new LevelTimings(level.Offset, level.StartingTime);
+        var entries = new Planner(Arrangement.Build(song), timings, level.NoteTotal).Plan();
         var report = PlayabilityChecker.Check(entries);
         if (!report.Playable)
             throw new InvalidOperationException($"The generated chart of {levelTitle} is not playable:\n" + string.Join("\n", report.Problems));
         return entries;
     }
+
+    private static LevelDefinition BuiltIn(string levelTitle) =>
+        LevelCatalogue.BuiltIn.FirstOrDefault(l => l.Title == levelTitle)
+        ?? throw new ArgumentException($"No level is called '{levelTitle}'.", nameof(levelTitle));
 
     private enum Source
     {

@@ -1,4 +1,5 @@
 using Nightlane.Game.Content.Music.Analysis;
+using Nightlane.Game.Track;
 
 namespace Nightlane.Game.Content.Charts;
 
@@ -13,7 +14,7 @@ public static class ChartSync
 {
     public const double Tolerance = 0.030;
 
-    public static SyncReport Measure(IReadOnlyList<ChartEntry> entries, LevelTimings timings, float[] song)
+    public static SyncReport Measure(IReadOnlyList<ChartEntry> entries, float offset, float[] song)
     {
         var onsets = OnsetDetector.Detect(song).ToArray();
         var notes = entries.Where(e => e.Object.IsNote()).ToArray();
@@ -21,7 +22,7 @@ public static class ChartSync
         double errors = 0;
         foreach (var note in notes)
         {
-            double t = note.Time + timings.Offset;
+            double t = note.Time + offset;
             int i = Array.BinarySearch(onsets, t);
             if (i < 0) i = ~i;
             double error = double.MaxValue;

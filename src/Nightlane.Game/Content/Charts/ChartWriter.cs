@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Nightlane.Game.Track;
 
 namespace Nightlane.Game.Content.Charts;
 
@@ -27,7 +28,7 @@ public static class ChartWriter
         for (double end = entry.End; end < entry.End + 0.01; end += 0.001)
         {
             string line = $"{start}-{Number(end)}{suffix}";
-            if (ChartParser.RangeEntryText(line + "\r", suffix, out _) is { Length: >= 12 }) return line;
+            if (ChartParser.Read(line + "\r\n").Entries is [var read] && read.Object == entry.Object) return line;
         }
         throw new InvalidOperationException($"No range form reads back as a long note for {entry}.");
     }

@@ -1,7 +1,46 @@
 namespace Nightlane.Game.Content.Level;
 
 /// <summary>
-/// What makes one level: its title (also its scene's name and its song object's name), its chart, the
-/// chart's offset against the song, the song position it starts at, and the song itself, made on demand.
+/// What makes one level: its title (also its scene's name and its song object's name), where its chart
+/// and its song come from, the chart's offset against the song, the song position it starts at, and the
+/// note total the level select shows. The chart is read and the song made once, on first use.
 /// </summary>
-public sealed record LevelDefinition(string Title, string ChartText, float Offset, float StartingTime, Func<AudioClip> Song);
+public sealed class LevelDefinition
+{
+    private readonly Lazy<string> _chartText;
+    private readonly Lazy<AudioClip> _song;
+
+    /// <param name="title">The level's title, its scene's name and its song object's name.</param>
+    /// <param name="chartSource">Where the chart text comes from.</param>
+    /// <param name="songSource">Where the song comes from.</param>
+    /// <param name="offset">Seconds added to every chart time to give the song position at which the object reaches the car.</param>
+    /// <param name="startingTime">Song position in seconds at which the level starts.</param>
+    /// <param name="noteTotal">How many notes the chart counts: the total the level select shows.</param>
+    public LevelDefinition(string title, IChartSource chartSource, ISongSource songSource, float offset, float startingTime, int noteTotal)
+    {
+        Title = title;
+        ChartSource = chartSource;
+        SongSource = songSource;
+        Offset = offset;
+        StartingTime = startingTime;
+        NoteTotal = noteTotal;
+        _chartText = new Lazy<string>(chartSource.ReadText);
+        // Made once, on whichever thread asks first (a loading screen's background load).
+        _song = new Lazy<AudioClip>(() => songSource.Load(title));
+    }
+
+    public string Title { get; }
+    public IChartSource ChartSource { get; }
+    public ISongSource SongSource { get; }
+    public float Offset { get; }
+    public float StartingTime { get; }
+    public int NoteTotal { get; }
+
+    /// <summary>The chart text, CR LF kept.</summary>
+    public string ChartText => _chartText.Value;
+
+    /// <summary>The song clip.</summary>
+    public AudioClip Song() => _song.Value;
+
+    public override string ToString() => Title;
+}

@@ -1,37 +1,20 @@
-using Nightlane.Game.Content.Music;
-
 namespace Nightlane.Game.Content.Level;
 
-/// <summary>The level scenes of the game, one per title, each named exactly as its level.</summary>
+/// <summary>The level scenes of a world, one per level of its catalogue, each named exactly as its level.</summary>
 public static class LevelScenes
 {
-    public const string NeonMirage = "Neon Mirage";
-    public const string GlassBoulevard = "Glass Boulevard";
-    public const string PalmlineCruisin = "Palmline Cruisin'";
-
-    /// <summary>The levels in level-select order, each with its own song, chart and timings.</summary>
-    public static IReadOnlyList<LevelDefinition> Levels { get; } = new[]
-    {
-        Shipped(NeonMirage),
-        Shipped(GlassBoulevard),
-        Shipped(PalmlineCruisin),
-    };
-
-    /// <summary>Registers one scene per level, in level order, after whatever the world already has.</summary>
+    /// <summary>
+    /// Registers one scene per level of the world's catalogue, in level order, after whatever the world
+    /// already has; a level added to the catalogue later gets its scene as it is added.
+    /// </summary>
     public static void Register(World world)
     {
-        foreach (var level in Levels) Register(world, level);
+        var catalogue = LevelCatalogue.For(world);
+        foreach (var level in catalogue.Levels) Register(world, level);
+        catalogue.Added += level => Register(world, level);
     }
 
     /// <summary>Registers a level; its song is made while the level loads in the background.</summary>
     public static void Register(World world, LevelDefinition level) =>
         world.Scenes.Register(level.Title, scene => LevelScene.Build(scene, level), _ => level.Song());
-
-    private static LevelDefinition Shipped(string title)
-    {
-        var timings = Soundtrack.Timings(title);
-        // Made once per program, on whichever thread asks first (a loading screen's background load).
-        var song = new Lazy<AudioClip>(() => AudioClip.FromPcm(title, Soundtrack.RenderSong(title), 2, AudioClip.SampleRate));
-        return new LevelDefinition(title, Soundtrack.ChartText(title), timings.Offset, timings.StartingTime, () => song.Value);
-    }
 }

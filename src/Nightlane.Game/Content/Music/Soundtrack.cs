@@ -1,21 +1,18 @@
 using System.Collections.Concurrent;
-using Nightlane.Game.Content.Charts;
+using Nightlane.Game.Content.Music.Composition;
 using Nightlane.Game.Content.Music.Rendering;
 using Nightlane.Game.Content.Music.Songs;
 
 namespace Nightlane.Game.Content.Music;
 
 /// <summary>
-/// The game's music, sound effects and charts. Songs are rendered by the game's own synthesizer on
+/// The game's music and sound effects. Songs are rendered by the game's own synthesizer on
 /// first use and cached on disk; every member may be called from any thread.
 /// </summary>
 public static class Soundtrack
 {
     private static readonly ConcurrentDictionary<string, object> SongLocks = new();
     private static readonly ConcurrentDictionary<string, Lazy<float[]>> Effects = new();
-
-    /// <summary>The level titles in level order; each is also the level's scene name.</summary>
-    public static IReadOnlyList<string> LevelTitles { get; } = SongBook.Levels.Select(s => s.Title).ToArray();
 
     /// <summary>The title of the menu loop.</summary>
     public const string MenuTitle = MainMenuTheme.Title;
@@ -27,9 +24,12 @@ public static class Soundtrack
     /// A song as 48 kHz interleaved stereo: a level title or <see cref="MenuTitle"/>. The menu theme
     /// loops seamlessly from its last sample to its first.
     /// </summary>
-    public static float[] RenderSong(string title)
+    public static float[] RenderSong(string title) => RenderSong(SongBook.Find(title));
+
+    /// <summary>A song from its data, as 48 kHz interleaved stereo.</summary>
+    internal static float[] RenderSong(Song song)
     {
-        var song = SongBook.Find(title);
+        string title = song.Title;
         string fingerprint = SongFingerprint.Of(song);
         lock (SongLocks.GetOrAdd(title, _ => new object()))
         {
@@ -44,14 +44,4 @@ public static class Soundtrack
     /// <summary>A sound effect by name (see <see cref="SoundEffects.Names"/>), as 48 kHz interleaved stereo.</summary>
     public static float[] RenderEffect(string name) =>
         (float[])Effects.GetOrAdd(name, n => new Lazy<float[]>(() => SoundEffects.Render(n))).Value.Clone();
-
-    /// <summary>The chart of a level, as the text resource the level loads.</summary>
-    public static string ChartText(string levelTitle) => ChartLibrary.Text(levelTitle);
-
-    /// <summary>The chart loader's offset and starting time for a level.</summary>
-    public static LevelTimings Timings(string levelTitle)
-    {
-        if (!LevelTitles.Contains(levelTitle)) throw new ArgumentException($"No level is called '{levelTitle}'.", nameof(levelTitle));
-        return LevelTimings.For(SongBook.Find(levelTitle));
-    }
 }

@@ -18,12 +18,12 @@ public static class SceneryShaders
 
     public static void Register(ShaderLibrary shaders)
     {
-        var vhs = ShaderSource.Read("vhs.fs");
+        var vhs = EmbeddedText.Read("Shaders/vhs.fs");
         shaders.Register(ImageEffect(VhsShaderNames.Vhs, vhs));
         shaders.Register(ImageEffect(VhsShaderNames.VhsWithLines, WithDefine(vhs, ScanLinesDefine)));
-        shaders.Register(ImageEffect(VhsShaderNames.Tv, ShaderSource.Read("tv.fs")));
-        shaders.Register(new Shader(SunsetGradient, ShaderSource.Read("sunset.vs"), ShaderSource.Read("sunset.fs")));
-        shaders.Register(new Shader(Building, ShaderSource.Read("building.vs"), ShaderSource.Read("building.fs")));
+        shaders.Register(ImageEffect(VhsShaderNames.Tv, EmbeddedText.Read("Shaders/tv.fs")));
+        shaders.Register(new Shader(SunsetGradient, EmbeddedText.Read("Shaders/sunset.vs"), EmbeddedText.Read("Shaders/sunset.fs")));
+        shaders.Register(new Shader(Building, EmbeddedText.Read("Shaders/building.vs"), EmbeddedText.Read("Shaders/building.fs")));
     }
 
     private static Shader ImageEffect(string name, string fragment) => new(name, "", fragment) { IsImageEffect = true };

@@ -1,11 +1,14 @@
+using Nightlane.Game.Content.Level;
 using Nightlane.Game.Content.Music.Composition;
 
 namespace Nightlane.Game.Content.Music.Songs;
 
-/// <summary>Every song of the game by title: the three levels in level order, then the menu theme.</summary>
+/// <summary>Every song the synthesizer makes, by title: each built-in level's, in level order, then the menu theme.</summary>
 internal static class SongBook
 {
-    public static IReadOnlyList<Song> Levels { get; } = [NeonMirage.Song, GlassBoulevard.Song, PalmlineCruisin.Song];
+    /// <summary>The songs of the built-in levels, in level order.</summary>
+    public static IReadOnlyList<Song> Levels { get; } =
+        LevelCatalogue.BuiltIn.Select(l => l.SongSource).OfType<SynthesizedSong>().Select(s => s.Song).ToArray();
 
     public static IReadOnlyList<Song> All { get; } = [.. Levels, MainMenuTheme.Song];
 

@@ -1,4 +1,4 @@
-namespace Nightlane.Game.Content.Charts;
+namespace Nightlane.Game.Track;
 
 /// <summary>What a chart entry puts on the road.</summary>
 public enum ChartObject

@@ -2,7 +2,7 @@ using System.Security;
 using Nightlane.Engine.Resources;
 using Nightlane.Game.Track;
 
-namespace Nightlane;
+namespace Nightlane.Game.Content.Charts;
 
 /// <summary>
 /// <c>--check-chart FILE</c>: prints, tab-separated, every object a chart file creates, in the order the

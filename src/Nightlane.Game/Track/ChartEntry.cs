@@ -1,4 +1,4 @@
-namespace Nightlane.Game.Content.Charts;
+namespace Nightlane.Game.Track;
 
 /// <summary>
 /// One object of a chart as the level creates it.

@@ -4,7 +4,7 @@ using Nightlane.Engine.Resources;
 using Nightlane.Game.Content.Level;
 using Nightlane.Game.Track;
 
-namespace Nightlane;
+namespace Nightlane.Game.Content.Charts;
 
 /// <summary>
 /// Reads charts the way a level does, by starting the real chart loader in a headless scene (run speed

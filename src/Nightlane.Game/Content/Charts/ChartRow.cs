@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Nightlane;
+namespace Nightlane.Game.Content.Charts;
 
 /// <summary>One object a chart creates, as the chart check prints it.</summary>
 internal sealed record ChartRow(double Time, string Object, string Lane, double? Length = null, int? Segments = null)

@@ -1,0 +1,26 @@
+using Nightlane.Game.Content.Charts;
+using Nightlane.Game.Content.Music.Composition;
+using Nightlane.Game.Content.Music.Songs;
+
+namespace Nightlane.Game.Content.Level;
+
+/// <summary>
+/// The levels that ship with the game, in level-select order: each one's song, chart file under
+/// Content/Charts and note total. This is the one list of them; everything else reads the catalogue.
+/// </summary>
+internal static class BuiltInLevels
+{
+    public static IReadOnlyList<LevelDefinition> All { get; } =
+    [
+        Level(NeonMirage.Song, "neon-mirage.chart", 276),
+        Level(GlassBoulevard.Song, "glass-boulevard.chart", 206),
+        Level(PalmlineCruisin.Song, "palmline-cruisin.chart", 222),
+    ];
+
+    private static LevelDefinition Level(Song song, string chartFile, int noteTotal)
+    {
+        var timings = LevelTimings.For(song);
+        return new LevelDefinition(song.Title, new EmbeddedChart("Charts/" + chartFile), new SynthesizedSong(song),
+            timings.Offset, timings.StartingTime, noteTotal);
+    }
+}

@@ -1,0 +1,12 @@
+namespace Nightlane.Game.Content.Level;
+
+/// <summary>
+/// Where a level's song comes from: the game's own synthesizer for a built-in level, or (for a
+/// player's own song) an audio file kept with the saved data. Loading may take seconds; it runs on
+/// whichever thread asks, often a loading screen's background load.
+/// </summary>
+public interface ISongSource
+{
+    /// <summary>The song as a clip named <paramref name="name"/>.</summary>
+    AudioClip Load(string name);
+}
