@@ -71,6 +71,18 @@ public sealed class DesktopSmokeTests : IDisposable
     }
 
     [DisplayFact]
+    public void Without_a_sound_server_the_game_says_so_in_its_one_line_and_the_sound_library_says_nothing()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+
+        var (exit, output) = RunProgram(info => info.Environment["PULSE_SERVER"] = "unix:" + Path.Combine(_folder, "no server"),
+            "--scene", "Renderer Test", "--frames", "2", "--data-dir", Path.Combine(_folder, "data"));
+
+        Assert.True(exit == 0, $"exit code {exit}; output:\n{output}");
+        Assert.Equal("warning: no sound device: playing silently" + Environment.NewLine, output);
+    }
+
+    [DisplayFact]
     public void A_screenshot_that_cannot_be_saved_is_said_in_one_line_with_2()
     {
         var file = Path.Combine(_folder, "a file");

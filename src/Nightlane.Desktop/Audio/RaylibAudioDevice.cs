@@ -57,7 +57,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         try
         {
             if (s_open is not null) throw new InvalidOperationException("a sound device is already open");
-            // raylib reports a missing device in its own words; the game says it once, below.
+            // raylib and the sound library report a missing device in their own words; the game says it once, below.
+            AlsaChatter.Silence();
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             Raylib.InitAudioDevice();
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
