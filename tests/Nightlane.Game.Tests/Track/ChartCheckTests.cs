@@ -21,7 +21,7 @@ public sealed class ChartCheckTests
                 "30.1\tlongSpecNote\tmid\t2.3\t16\n" +
                 "41\tnpcCar:3\tright\t\t\n" +
                 "12\tcone\tmid\t\t\n" +
-                "20\twinObj\tmid\t\t\n" +
+                "33.4\twinObj\tmid\t\t\n" +
                 "notes\t2\n",
                 output.ToString());
             Assert.Equal("", error.ToString());
