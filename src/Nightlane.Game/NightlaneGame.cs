@@ -1,8 +1,11 @@
 using Nightlane.Game.Content;
 using Nightlane.Game.Content.Level;
+using Nightlane.Game.Content.Menu;
 using Nightlane.Game.Content.Models;
 using Nightlane.Game.Content.Shaders;
+using Nightlane.Game.Content.Shop;
 using Nightlane.Game.Content.Test;
+using Nightlane.Game.Flow;
 
 namespace Nightlane.Game;
 
@@ -17,11 +20,15 @@ public static class NightlaneGame
         SceneryShaders.Register(world.Shaders);
         NightCityMaterials.RegisterShaders(world.Shaders);
         RendererTestScene.RegisterShaders(world.Shaders);
+        // No advertising network on the desktop: the continue is earned by sitting through an intermission of our own.
+        world.Platform.RewardedVideo ??= new RewardedIntermission(world);
 
         // Build order: "Main Menu" first; the levels and the shop follow it; hidden scenes for looking at
         // the models and the renderer come last.
-        world.Scenes.Register(MainMenuScene, PlaceholderMainMenu.Build);
+        world.Scenes.Register(MainMenuScene, Content.Menu.MainMenuScene.Build);
+        CarMaterials.Register(world);
         LevelScenes.Register(world);
+        world.Scenes.Register(ShopScene.Name, ShopScene.Build);
         ModelGallery.Register(world);
         world.Scenes.Register(RendererTestScene.Name, RendererTestScene.Build);
     }

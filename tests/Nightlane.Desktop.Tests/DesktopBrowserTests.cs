@@ -71,6 +71,39 @@ public sealed class DesktopBrowserTests
     }
 
     [Fact]
+    public void A_page_shipped_in_the_game_folder_opens_and_no_other_local_file_does()
+    {
+        var root = Directory.CreateTempSubdirectory("nightlane-pages-");
+        try
+        {
+            var game = Directory.CreateDirectory(Path.Combine(root.FullName, "game"));
+            File.WriteAllText(Path.Combine(game.FullName, "privacy policy.html"), "<p>nothing</p>");
+            File.WriteAllText(Path.Combine(game.FullName, "notes.txt"), "text");
+            File.WriteAllText(Path.Combine(root.FullName, "outside.html"), "<p>outside</p>");
+            File.CreateSymbolicLink(Path.Combine(game.FullName, "link.html"), Path.Combine(root.FullName, "outside.html"));
+            var folder = new Uri(game.FullName + Path.DirectorySeparatorChar).AbsoluteUri;
+            var browser = new DesktopBrowser(_log, Record, game.FullName);
+
+            foreach (var refused in new[]
+                     {
+                         folder + "notes.txt", folder + "missing.html", folder + "../outside.html", folder + "%2e%2e/outside.html",
+                         folder + "link.html", folder + "privacy%20policy.html?x=1", new Uri(Path.Combine(root.FullName, "outside.html")).AbsoluteUri,
+                     })
+                Assert.False(browser.Open(refused), refused);
+            Assert.Empty(_started);
+
+            Assert.True(browser.Open(folder + "privacy%20policy.html"));
+            var info = Assert.Single(_started);
+            Assert.False(info.UseShellExecute);
+            Assert.Equal(folder + "privacy%20policy.html", info.ArgumentList[^1]);
+        }
+        finally
+        {
+            root.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void An_opener_that_cannot_start_gives_one_warning_and_false()
     {
         var browser = new DesktopBrowser(_log, _ => throw new Win32Exception(2, "No such file or directory"));

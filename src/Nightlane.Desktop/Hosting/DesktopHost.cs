@@ -27,6 +27,7 @@ public sealed class DesktopHost : IDisposable
         Renderer = new RaylibRenderer(world.Log);
         world.Graphics = Renderer;
         world.Platform.Browser = new DesktopBrowser(world.Log);
+        world.Platform.PlayerPresent = true;
         world.Input.ScreenWidth = window.RenderWidth;
         world.Input.ScreenHeight = window.RenderHeight;
         _lastFrameStart = _clock.Elapsed.TotalSeconds;

@@ -33,6 +33,7 @@ internal sealed class DesktopInput
     {
         input.ScreenWidth = renderWidth;
         input.ScreenHeight = renderHeight;
+        input.ReportFocus(Raylib.IsWindowFocused());
 
         _downNow.Clear();
         foreach (var (raylibKey, key) in Keys)

@@ -6,31 +6,35 @@ namespace Nightlane.Desktop.Platform;
 
 /// <summary>
 /// Opens web pages with the desktop's own opener (xdg-open, open, or the Windows URL handler). Only http and
-/// https addresses are handed on, normalised (spaces, quotes, backticks and line breaks percent-encoded, since
-/// the opener may itself be a shell script), always as one argument and never through a shell. The opener is
-/// not waited on: its output is dropped as it comes and a failing end is logged as one warning; the game goes on.
+/// https addresses and the pages the game ships in its own folder are handed on, normalised (spaces, quotes,
+/// backticks and line breaks percent-encoded, since the opener may itself be a shell script), always as one
+/// argument and never through a shell. The opener is not waited on: its output is dropped as it comes and a
+/// failing end is logged as one warning; the game goes on.
 /// </summary>
 public sealed class DesktopBrowser : IWebBrowser
 {
     private readonly Log _log;
     private readonly Func<ProcessStartInfo, bool> _start;
+    private readonly string _shippedFolder;
 
     public DesktopBrowser(Log log)
     {
         _log = log;
         _start = StartProcess;
+        _shippedFolder = WebAddress.GameFolder;
     }
 
-    internal DesktopBrowser(Log log, Func<ProcessStartInfo, bool> start)
+    internal DesktopBrowser(Log log, Func<ProcessStartInfo, bool> start, string? shippedFolder = null)
     {
         _log = log;
         _start = start;
+        _shippedFolder = shippedFolder ?? WebAddress.GameFolder;
     }
 
-    /// <summary>Hands an http or https address to the desktop's opener; anything else is refused.</summary>
+    /// <summary>Hands an http or https address, or a shipped page, to the desktop's opener; anything else is refused.</summary>
     public bool Open(string url)
     {
-        if (!WebAddress.IsWeb(url)) return false;
+        if (!WebAddress.CanOpen(url, _shippedFolder)) return false;
         var info = StartInfoFor(Normalised(url));
         try
         {

@@ -37,7 +37,7 @@ public sealed class RaylibRenderer : IGraphics, IDisposable
         _programs = new ShaderPrograms(log);
         _scene = new SceneDrawer(_programs, _meshes, _textures);
         _font = SdfFont.Load();
-        _ui = new UiDrawer(new TextDrawer(_font, _programs.Text), _textures, _programs);
+        _ui = new UiDrawer(new TextDrawer(_font, _programs.Text), _textures, _programs, _targets);
     }
 
     public long BlitCount { get; private set; }
@@ -68,17 +68,32 @@ public sealed class RaylibRenderer : IGraphics, IDisposable
             foreach (var c in scene.Cameras)
                 if (c.Enabled && !c.IsDestroyed && c.GameObject.ActiveInHierarchy) _cameras.Add(c);
         _cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
-        // The first camera's picture is copied over the whole screen; clearing it first would only cost a pass.
-        if (_cameras.Count == 0) Raylib.ClearBackground(Raylib_cs.Color.Black);
-        if (scene is null) return;
-        for (var i = 0; i < _cameras.Count; i++) DrawCamera(world, scene, _cameras[i], i == 0, width, height);
+        if (scene is null)
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            return;
+        }
+        // Cameras that draw into pictures go first, so the screen's cameras can show those pictures this frame.
+        foreach (var camera in _cameras)
+            if (camera.TargetImage is { } target) DrawCamera(world, scene, camera, target, true, target.Width, target.Height);
+        var first = true;
+        foreach (var camera in _cameras)
+        {
+            if (camera.TargetImage is not null) continue;
+            DrawCamera(world, scene, camera, _screen, first, width, height);
+            first = false;
+        }
+        // The first screen camera's picture is copied over the whole screen; clearing it first would only cost a pass.
+        if (first) Raylib.ClearBackground(Raylib_cs.Color.Black);
 
         _ui.Draw(world, scene, width, height, _frame);
         Rlgl.DrawRenderBatchActive();
     }
 
-    private void DrawCamera(World world, Scene scene, Camera camera, bool first, int width, int height)
+    private void DrawCamera(World world, Scene scene, Camera camera, RenderImage destination, bool first, int width, int height)
     {
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
         var (position, rotation) = camera.ViewPose();
         var far = Math.Max(camera.Far, camera.Near + 0.01f);
         var view = ViewMatrices.For(position, rotation, camera.FieldOfView, width / (float)Math.Max(1, height), Math.Max(0.001f, camera.Near), far);
@@ -94,10 +109,10 @@ public sealed class RaylibRenderer : IGraphics, IDisposable
 
         // A later camera with a see-through background draws over what the earlier ones left.
         _composeOntoScreen = !first && camera.Background.A < 0.999f;
-        world.RunImageEffects(camera, rendered, _screen, () => _targets.Borrow(width, height));
+        world.RunImageEffects(camera, rendered, destination, () => _targets.Borrow(width, height));
         _composeOntoScreen = false;
 
-        if (camera.GameObject.GetComponent<PostProcessVolume>()?.Profile?.FilmGrain is { Enabled: true } grain)
+        if (destination == _screen && camera.GameObject.GetComponent<PostProcessVolume>()?.Profile?.FilmGrain is { Enabled: true } grain)
             DrawGrain(grain, width, height);
         _targets.ReturnAll();
     }

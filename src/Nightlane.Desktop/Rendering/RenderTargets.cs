@@ -80,7 +80,10 @@ internal sealed class RenderTargets : IDisposable
         // its size is the picture's.
         var w = Math.Max(1, image.Width);
         var h = Math.Max(1, image.Height);
-        var texture = new EngineTexture($"render {w}x{h}", w, h, new byte[w * h * 4]) { Mipmaps = false, Wrap = Engine.Rendering.TextureWrap.Clamp };
+        // A picture made with its texture (shown as a sprite before it is first drawn) keeps that texture.
+        var texture = image.AsTexture is { } own && own.Width == w && own.Height == h
+            ? own
+            : new EngineTexture($"render {w}x{h}", w, h, new byte[w * h * 4]) { Mipmaps = false, Wrap = Engine.Rendering.TextureWrap.Clamp };
         GpuTextures.Register(texture, rt.Texture);
         image.AsTexture = texture;
         return rt;

@@ -7,6 +7,11 @@ in vec4 fragColor;
 uniform sampler2D texture0;
 uniform float edgeShift;
 uniform float softness;
+// A vertical shade: from fragColor where gl_FragCoord.y is gradientTop to gradientColor at gradientBottom.
+uniform float gradientOn;
+uniform vec4 gradientColor;
+uniform float gradientTop;
+uniform float gradientBottom;
 
 out vec4 finalColor;
 
@@ -18,5 +23,11 @@ void main()
     // The field is cut off a few atlas pixels from each glyph; a moved or widened edge must fade out
     // before it reaches that cut, or the glyph's box shows.
     float alpha = smoothstep(-w, w, d) * smoothstep(0.0, 0.12, field);
-    finalColor = vec4(fragColor.rgb, fragColor.a * alpha);
+    vec4 colour = fragColor;
+    if (gradientOn > 0.5)
+    {
+        float t = clamp((gradientTop - gl_FragCoord.y) / max(1.0, gradientTop - gradientBottom), 0.0, 1.0);
+        colour = vec4(mix(fragColor.rgb, gradientColor.rgb, t), fragColor.a);
+    }
+    finalColor = vec4(colour.rgb, colour.a * alpha);
 }

@@ -31,19 +31,39 @@ internal sealed class TextDrawer
     /// before the turn), at <paramref name="size"/> window pixels.
     /// </summary>
     public void Draw(string text, Vector2 pivot, Vector2 boxTopLeft, Vector2 boxSize, float size, float rotation,
-        Raylib_cs.Color color, TextAlign align, bool outline, bool glow)
+        Raylib_cs.Color color, TextAlign align, bool outline, bool glow, Shade? shade = null)
     {
         if (string.IsNullOrEmpty(text) || size < 1f || color.A == 0) return;
         var lines = text.Split('\n');
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginShaderMode(_shader.Shader);
+        _shader.SetFloat("gradientOn", 0f);
         // The field falls by 0.05 per atlas pixel outside a glyph: the glow fades over about nine of them,
         // the outline is two and a half thick.
         if (glow) Pass(lines, pivot, boxTopLeft, boxSize, size, rotation, color with { A = (byte)(color.A * 0.6f) }, align, 0.15f, 0.3f);
         if (outline) Pass(lines, pivot, boxTopLeft, boxSize, size, rotation, new Raylib_cs.Color(8, 4, 16, (int)color.A), align, 0.12f, 0f);
+        if (shade is { } g)
+        {
+            // Uniforms apply when the batch is drawn: the passes before must go out unshaded first.
+            Rlgl.DrawRenderBatchActive();
+            // The shade spans the capitals of the box's middle line, in the frame buffer's upward y.
+            var middle = pivot.Y + boxTopLeft.Y + boxSize.Y / 2;
+            _shader.SetFloat("gradientOn", 1f);
+            _shader.SetVector("gradientColor", new Vector4(g.Bottom.R, g.Bottom.G, g.Bottom.B, g.Bottom.A) / 255f);
+            _shader.SetFloat("gradientTop", g.ScreenHeight - (middle - size * CapHalfHeight));
+            _shader.SetFloat("gradientBottom", g.ScreenHeight - (middle + size * CapHalfHeight));
+        }
         Pass(lines, pivot, boxTopLeft, boxSize, size, rotation, color, align, 0f, 0f);
+        Rlgl.DrawRenderBatchActive();
+        _shader.SetFloat("gradientOn", 0f);
         Raylib.EndShaderMode();
     }
+
+    /// <summary>Half the height of a capital letter, as a share of the font size.</summary>
+    private const float CapHalfHeight = 0.36f;
+
+    /// <summary>A vertical shade to <paramref name="Bottom"/>, in a frame buffer <paramref name="ScreenHeight"/> pixels tall.</summary>
+    public readonly record struct Shade(Raylib_cs.Color Bottom, float ScreenHeight);
 
     private void Pass(string[] lines, Vector2 pivot, Vector2 boxTopLeft, Vector2 boxSize, float size, float rotation,
         Raylib_cs.Color color, TextAlign align, float edgeShift, float softness)

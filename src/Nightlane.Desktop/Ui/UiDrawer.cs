@@ -21,19 +21,23 @@ internal sealed class UiDrawer
     private readonly TextDrawer _text;
     private readonly GpuTextures _textures;
     private readonly ShaderPrograms _programs;
+    private readonly RenderTargets _targets;
     private readonly List<Canvas> _canvases = new();
     private ScreenRect _layer;
+    private int _screenHeight;
 
-    public UiDrawer(TextDrawer text, GpuTextures textures, ShaderPrograms programs)
+    public UiDrawer(TextDrawer text, GpuTextures textures, ShaderPrograms programs, RenderTargets targets)
     {
         _text = text;
         _textures = textures;
         _programs = programs;
+        _targets = targets;
     }
 
     public void Draw(World world, Scene scene, int width, int height, FrameUniforms frame)
     {
         _layer = UiLayout.LayerRect(width, height);
+        _screenHeight = height;
         var root = UiTransform.Scale(UiLayout.ScaleFor(width, height));
         _canvases.Clear();
         foreach (var c in scene.Canvases)
@@ -98,7 +102,8 @@ internal sealed class UiDrawer
         var material = image.SharedMaterial;
         var program = material?.Shader is { } shader ? _programs.Get(shader) : null;
         var limit = world.Quality.TextureLimit;
-        var texture = image.Sprite?.Texture is { } st ? _textures.Get(st, limit)
+        var texture = image.Picture is { } picture ? _targets.TargetOf(picture).Texture
+            : image.Sprite?.Texture is { } st ? _textures.Get(st, limit)
             : material?.MainTexture is { } mt ? _textures.Get(mt, limit) : (Texture2D?)null;
 
         if (program is not null)
@@ -135,16 +140,17 @@ internal sealed class UiDrawer
     private void DrawLabel(Label label, ScreenRect rect, Vector2 pivot, UiTransform t, float alpha)
     {
         var color = ToRaylib(label.Color, alpha);
-        DrawText(label.Text, label.FontSize, rect, pivot, t, color, label.Align, label.Outline, label.Glow);
+        TextDrawer.Shade? shade = label.BottomColor is { } bottom ? new TextDrawer.Shade(ToRaylib(bottom, alpha), _screenHeight) : null;
+        DrawText(label.Text, label.FontSize, rect, pivot, t, color, label.Align, label.Outline, label.Glow, shade);
     }
 
     private void DrawText(string text, float fontSize, ScreenRect rect, Vector2 pivot, UiTransform t, Raylib_cs.Color color,
-        TextAlign align, bool outline, bool glow)
+        TextAlign align, bool outline, bool glow, TextDrawer.Shade? shade = null)
     {
         var s = t.ScaleFactor;
         var boxTopLeft = new Vector2(rect.X - pivot.X, rect.Y - pivot.Y) * s;
         _text.Draw(text, t.Apply(pivot), boxTopLeft, new Vector2(rect.Width, rect.Height) * s, fontSize * s,
-            t.RotationDegrees, color, align, outline, glow);
+            t.RotationDegrees, color, align, outline, glow, shade);
     }
 
     private void DrawButton(Button button, ScreenRect rect, Vector2 pivot, UiTransform t, float alpha)
@@ -166,6 +172,8 @@ internal sealed class UiDrawer
         }
         var textColor = button.TextColor;
         if (!button.Interactable) textColor = textColor with { A = textColor.A * 0.5f };
+        // A button drawn by its own picture fades its text with that picture.
+        if (button.GameObject.GetComponent<UiImage>() is { } picture) textColor = textColor with { A = textColor.A * picture.Color.A };
         DrawText(button.Text, button.FontSize, rect, pivot, t, ToRaylib(textColor, alpha), TextAlign.Center, false, false);
     }
 

@@ -242,6 +242,19 @@ public sealed class World : IDisposable
 
     public GameObject? Find(string name) => ActiveScene?.Find(name);
 
+    /// <summary>
+    /// Whether a press on the button's centre would click it now: it is interactable and shown on a shown
+    /// layer, and no other widget covers it. A key that stands for a button acts only then.
+    /// </summary>
+    public bool CanClick(Button button)
+    {
+        if (ActiveScene is not { } scene || !button.Interactable || !button.IsActiveAndEnabled) return false;
+        if (UiLayout.CanvasOf(button.GameObject) is not { IsShown: true }) return false;
+        var layer = UiLayout.LayerRect(Input.ScreenWidth, Input.ScreenHeight);
+        var centre = UiLayout.RectOf(button.GameObject, layer).Center;
+        return _ui.TopmostAt(scene, layer, centre)?.Widget == button;
+    }
+
     public GameObject? FindWithTag(string tag)
     {
         var all = new List<GameObject>();

@@ -61,7 +61,7 @@ public sealed class HeadlessHost : IDisposable
         {
             foreach (var cam in scene.Cameras)
                 if (cam.Enabled && cam.GameObject.ActiveInHierarchy && !cam.IsDestroyed)
-                    World.RunImageEffects(cam, _rendered, _screen, () => new RenderImage(_rendered.Width, _rendered.Height));
+                    World.RunImageEffects(cam, _rendered, cam.TargetImage ?? _screen, () => new RenderImage(_rendered.Width, _rendered.Height));
         }
         World.EndFrame();
     }
@@ -83,6 +83,9 @@ public sealed class HeadlessHost : IDisposable
     public void PointerDown(float x, float y) => World.Input.Pointer(new Vector2(x, y), PointerPhase.Down);
 
     public void PointerUp(float x, float y) => World.Input.Pointer(new Vector2(x, y), PointerPhase.Up);
+
+    /// <summary>The window gains or loses the keyboard focus (seen in the next frame).</summary>
+    public void SetFocus(bool focused) => World.Input.ReportFocus(focused);
 
     public void SetScreenSize(int width, int height)
     {

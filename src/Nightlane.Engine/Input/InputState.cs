@@ -15,6 +15,7 @@ public sealed class InputState
     private HashSet<Key> _pressed = new();
     private HashSet<Key> _released = new();
     private List<PointerEvent> _pointer = new();
+    private bool _focusLostPending;
 
     /// <summary>Screen size in pixels.</summary>
     public int ScreenWidth { get; set; } = 1280;
@@ -22,6 +23,12 @@ public sealed class InputState
     public int ScreenHeight { get; set; } = 720;
 
     public Vector2 PointerPosition { get; private set; }
+
+    /// <summary>Whether the window has the keyboard focus (the host reports it; true without a window).</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>Whether the window lost the focus since the last frame.</summary>
+    public bool FocusLost { get; private set; }
     public bool PointerHeld { get; private set; }
 
     /// <summary>Pressed down during this frame.</summary>
@@ -68,12 +75,21 @@ public sealed class InputState
 
     public void MovePointer(Vector2 position) => PointerPosition = position;
 
+    /// <summary>The host reports whether the window has the focus; a loss is seen in the next frame.</summary>
+    public void ReportFocus(bool focused)
+    {
+        if (HasFocus && !focused) _focusLostPending = true;
+        HasFocus = focused;
+    }
+
     /// <summary>Makes the changes reported since the last frame this frame's input.</summary>
     public void NewFrame()
     {
         _pressed = new HashSet<Key>(_pressedPending);
         _released = new HashSet<Key>(_releasedPending);
         _pointer = new List<PointerEvent>(_pointerPending);
+        FocusLost = _focusLostPending;
+        _focusLostPending = false;
         _pressedPending.Clear();
         _releasedPending.Clear();
         _pointerPending.Clear();

@@ -5,4 +5,10 @@ public sealed class PlatformServices
 {
     public IWebBrowser Browser { get; set; } = new RecordingWebBrowser();
     public IRewardedVideoService? RewardedVideo { get; set; }
+
+    /// <summary>
+    /// Whether someone plays: a person at the window, or a stand-in driver that acts as one. A run with
+    /// nobody playing (a headless check) shows nothing that would wait for a player.
+    /// </summary>
+    public bool PlayerPresent { get; set; }
 }

@@ -22,6 +22,13 @@ public sealed class Camera : Component
 
     public bool Enabled { get; set; } = true;
 
+    /// <summary>
+    /// A picture to draw into instead of the screen (a render texture on the desktop): cameras with one draw
+    /// before those of the screen, at the picture's own size, and their image effects end in it. Null draws to
+    /// the screen.
+    /// </summary>
+    public RenderImage? TargetImage { get; set; }
+
     /// <summary>Offsets the camera shake adds on top of the transform for this frame (not kept in it).</summary>
     public Vector3 ShakePosition { get; set; }
 

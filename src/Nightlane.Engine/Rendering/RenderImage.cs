@@ -17,4 +17,17 @@ public sealed class RenderImage
 
     /// <summary>The image as a texture a material can sample (for effects that feed one image to another).</summary>
     public Texture? AsTexture { get; set; }
+
+    /// <summary>
+    /// A picture the game renders into and shows elsewhere (a sprite, a material): its texture exists from the
+    /// start, blank until a camera draws into the picture, and stands for the picture on every host.
+    /// </summary>
+    public static RenderImage WithTexture(string name, int width, int height) => new(width, height)
+    {
+        AsTexture = new Texture(name, width, height, new byte[width * height * 4])
+        {
+            Mipmaps = false,
+            Wrap = TextureWrap.Clamp,
+        },
+    };
 }

@@ -139,6 +139,16 @@ public sealed class SceneManager
 
     private sealed class Reporter(SceneLoad load) : IProgress<float>
     {
-        public void Report(float value) => Volatile.Write(ref load.PrepareProgress, value);
+        /// <summary>Reports from several threads may cross: the progress only ever rises.</summary>
+        public void Report(float value)
+        {
+            var seen = Volatile.Read(ref load.PrepareProgress);
+            while (value > seen)
+            {
+                var before = Interlocked.CompareExchange(ref load.PrepareProgress, value, seen);
+                if (before == seen) return;
+                seen = before;
+            }
+        }
     }
 }

@@ -10,6 +10,9 @@ public sealed class Image : Widget
 
     public Sprite? Sprite { get; set; }
 
+    /// <summary>A picture a camera renders into (see <see cref="Camera.TargetImage"/>), shown instead of the sprite.</summary>
+    public RenderImage? Picture { get; set; }
+
     /// <summary>Corner rounding in reference pixels for plain rectangles.</summary>
     public float CornerRadius { get; set; }
 

@@ -14,4 +14,7 @@ public sealed class Label : Widget
 
     /// <summary>A soft glow of the text colour around the glyphs.</summary>
     public bool Glow { get; set; }
+
+    /// <summary>When set, the glyphs shade from <see cref="Widget.Color"/> at the top of the letters to this at their foot.</summary>
+    public Color? BottomColor { get; set; }
 }

@@ -1,4 +1,6 @@
 using Nightlane.Engine.Physics;
+using Nightlane.Engine.Ui;
+using Nightlane.Game.Content.Level;
 using Nightlane.Game.Track;
 
 namespace Nightlane.Game.Car;
@@ -35,12 +37,19 @@ public sealed class AutoPilot : Behaviour
     public override void OnFrame()
     {
         if (_car is null || _carVolume is null || World.ActiveScene is not { } scene) return;
+        PressPlayOnTheTutorial();
         StartTurboWhenReady();
         if (_car.isHitOil) return;
 
         var lane = ChooseLane(scene.ContactVolumes);
         if (lane < _car.currentLane) _car.MoveLeft();
         else if (lane > _car.currentLane) _car.MoveRight();
+    }
+
+    /// <summary>The first-run tutorial is dismissed the way a player does it: with its Play button, once it can be pressed.</summary>
+    private void PressPlayOnTheTutorial()
+    {
+        if (World.Find(LevelTutorialLayer.PlayButtonName)?.GetComponent<Button>() is { } play && World.CanClick(play)) play.Click();
     }
 
     private void StartTurboWhenReady()

@@ -11,8 +11,16 @@ public sealed class AutoPilotInstaller : Behaviour
 {
     public const string ObjectName = "AutoPilot Installer";
 
-    /// <summary>From now on, every level scene of <paramref name="world"/> is driven by the autopilot.</summary>
-    public static void DriveEveryLevel(World world) => world.Scenes.Activated += AddTo;
+    /// <summary>
+    /// From now on, every level scene of <paramref name="world"/> is driven by the autopilot. It plays as a
+    /// player would, so the level shows what waits for a player (the first-run tutorial) and the autopilot
+    /// dismisses it.
+    /// </summary>
+    public static void DriveEveryLevel(World world)
+    {
+        world.Platform.PlayerPresent = true;
+        world.Scenes.Activated += AddTo;
+    }
 
     private static void AddTo(Scene scene)
     {

@@ -141,6 +141,7 @@ public sealed partial class NewCarController
             Display?.UpdateStreak(false);
             ChangeHealth(-missedNoteDamage);
             note.Tag = tag == Tags.CollectLong ? Tags.CollectLongHit : Tags.CollectHit;
+            NoteJudged?.Invoke(note, false);
         }
     }
 
@@ -154,6 +155,7 @@ public sealed partial class NewCarController
         Display?.UpdateStreak(true);
         note.Tag = hitTag;
         notesCollided += hitNoteAmount;
+        NoteJudged?.Invoke(note, true);
     }
 
     private void ChangeHealth(int amount)

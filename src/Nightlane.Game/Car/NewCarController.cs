@@ -97,6 +97,9 @@ public sealed partial class NewCarController : Behaviour
 
     public GameObject? palmTrees;
 
+    /// <summary>A note (or long-note head) was hit (true) or missed (false); the end screens' run strip listens.</summary>
+    public event Action<GameObject, bool>? NoteJudged;
+
     /// <summary>What the palm-tree lights ease towards: brighter while a note is being driven through.</summary>
     public float palmTreeBrightness = 1.5f;
 

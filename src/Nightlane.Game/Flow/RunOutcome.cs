@@ -31,11 +31,7 @@ public sealed record RunOutcome(RunResult Result, int Score, int NotesHit, int N
     public static bool IsLoss(int health, double songPosition) => health <= 0 && songPosition > GraceSeconds;
 
     /// <summary>The rating as a ratio of 32-bit floats, every comparison strict; a chart without notes rates 0.</summary>
-    public static int StarsFor(int notesHit, int noteCount)
-    {
-        var ratio = (float)notesHit / noteCount;
-        return ratio > 0.9f ? 3 : ratio > 0.75f ? 2 : ratio > 0.6f ? 1 : 0;
-    }
+    public static int StarsFor(int notesHit, int noteCount) => WinLossScreens.Rating((float)notesHit / noteCount);
 
     /// <summary>
     /// The run of the world's level as it stands now: won once the car has reported the finish, lost once

@@ -138,6 +138,23 @@ public sealed class FacilityTests
     }
 
     [Fact]
+    public void One_path_holds_one_resource_of_each_type()
+    {
+        var lib = new ResourceLibrary();
+        var picture = new Sprite("Red", null);
+        lib.Register<Material>("Car Materials/Red/Red", () => new Material("Red"));
+        lib.Register<Sprite>("Car Materials/Red/Red", () => picture);
+        Assert.Same(picture, lib.Load<Sprite>("Car Materials/Red/Red"));
+        Assert.Equal("Red", lib.Load<Material>("Car Materials/Red/Red")!.Name);
+        Assert.Null(lib.Load<TextResource>("Car Materials/Red/Red"));
+        // A later registration of a type replaces only that type's resource.
+        var blue = new Material("Blue");
+        lib.Register("Car Materials/Red/Red", blue);
+        Assert.Same(blue, lib.Load<Material>("Car Materials/Red/Red"));
+        Assert.Same(picture, lib.Load<Sprite>("Car Materials/Red/Red"));
+    }
+
+    [Fact]
     public void Image_effects_run_in_order_each_drawing_into_the_next()
     {
         using var host = Empty();

@@ -1,6 +1,7 @@
 using Nightlane.Engine;
 using Nightlane.Engine.Hosting;
 using Nightlane.Engine.Input;
+using Nightlane.Engine.Storage;
 using Nightlane.Engine.Ui;
 using Nightlane.Game.Car;
 using Nightlane.Game.Content.Level;
@@ -17,9 +18,9 @@ namespace Nightlane.Game.Tests.Car;
 /// </summary>
 internal sealed class CarRun : IDisposable
 {
-    public CarRun(string chart, bool autoplay = false, Action<World>? before = null)
+    public CarRun(string chart, bool autoplay = false, Action<World>? before = null, IKeyValueStore? store = null)
     {
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(store);
         before?.Invoke(World);
         LevelScenes.Register(World);
         Nightlane.LevelRun.PlayChart(World, Title, "test chart", chart);

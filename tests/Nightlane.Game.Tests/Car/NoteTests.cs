@@ -179,7 +179,8 @@ public sealed class NoteTests
         var line = entry.Contains(' ') ? "2 " + entry : "2 " + entry + " Mid";
         using var run = new CarRun(Charts.Of(line, "45 Win Mid"));
         run.Car.health = before;
-        run.RunUntilSong(4);
+        // Health gone loses the run, which stops the song where it is.
+        Assert.True(run.RunUntil(() => run.SongTime >= 4 || Nightlane.Game.Flow.ScreenLayer.IsShown(run.EndScreens.loseScreen)));
         Assert.Equal(after, run.Car.health);
         Assert.Equal(after / 100f, run.Display.healthNewPercent);
         if (entry == "Health") Assert.Empty(run.Copies("Health"));
@@ -197,27 +198,28 @@ public sealed class NoteTests
     [Fact]
     public void Touching_the_finish_and_passing_it_report_the_win_once()
     {
-        using var run = new CarRun(Charts.Of("2 Note Mid", "3 Win Mid"));
+        using var run = new CarRun(Charts.Of("2 Note Mid", "2.5 Coin Mid", "3 Win Mid"));
         var finish = run.Copies("Win Object").Single();
         Assert.True(run.RunUntil(() => run.Car.winScreenDisplayed, 240));
         Assert.True(run.CarZ < finish.Transform.Position.Z, "the contact came before the position test");
         run.Step(240);
         Assert.True(run.CarZ > finish.Transform.Position.Z);
-        Assert.Equal(1, run.EndScreens.gameWonCalls);
-        Assert.Equal(Flow.RunResult.Won, run.EndScreens.outcome.Result);
-        Assert.Equal(50, run.EndScreens.outcome.Score);
+        // A second report would have added the run's coin again.
+        Assert.Equal(1, run.World.Store.GetInt(Nightlane.Game.Flow.SaveKeys.Coins));
+        Assert.True(Nightlane.Game.Flow.ScreenLayer.IsShown(run.EndScreens.winScreen));
+        Assert.Equal(50, run.EndScreens.finalScore);
     }
 
     [Fact]
     public void Passing_the_finish_without_touching_it_reports_the_win_by_position()
     {
-        using var run = new CarRun(Charts.Of("3 Win Mid"));
+        using var run = new CarRun(Charts.Of("2.5 Coin Mid", "3 Win Mid"));
         var finish = run.Copies("Win Object").Single();
         finish.GetComponent<ContactVolume>()!.Enabled = false;
         Assert.True(run.RunUntil(() => run.Car.winScreenDisplayed, 240));
         Assert.True(run.CarZ > finish.Transform.Position.Z);
         run.Step(60);
-        Assert.Equal(1, run.EndScreens.gameWonCalls);
+        Assert.Equal(1, run.World.Store.GetInt(Nightlane.Game.Flow.SaveKeys.Coins));
     }
 
     private sealed class NearVector(float tolerance) : IEqualityComparer<Vector3>

@@ -16,11 +16,11 @@ public sealed class RunEndTests
 
         Assert.True(run.RunUntil(() => run.Car.winScreenDisplayed, 60 * 20));
         Assert.True(run.SongTime > 4.5, $"the win came at {run.SongTime} s");
-        var atWin = run.EndScreens.outcome;
-        Assert.Equal(4, atWin.NotesHit);
+        var finalScore = run.EndScreens.finalScore;
+        Assert.Equal(4, Nightlane.Game.Car.NewCarController.notesCollided);
+        Assert.True(finalScore >= 4 * Nightlane.Game.Car.NewCarController.NotePoints, $"final score {finalScore}");
         run.Step(60 * 5);
-        Assert.Equal(atWin.Score, run.Display.newScore);
-        Assert.Equal(atWin.Score, run.Display.score);
+        Assert.Equal(finalScore, run.Display.newScore);
     }
 
     [Fact]

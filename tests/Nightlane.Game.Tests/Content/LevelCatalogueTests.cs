@@ -25,7 +25,7 @@ public sealed class LevelCatalogueTests
     }
 
     [Fact]
-    public void A_level_added_while_the_game_runs_gets_its_scene_and_button_and_plays_its_own_chart_and_song()
+    public void A_level_added_while_the_game_runs_gets_its_scene_and_level_select_page_and_plays_its_own_chart_and_song()
     {
         using var host = new HeadlessHost();
         NightlaneGame.Install(host.World);
@@ -36,11 +36,17 @@ public sealed class LevelCatalogueTests
         Assert.Equal([.. LevelCatalogue.BuiltIn, own], LevelCatalogue.For(host.World).Levels);
         host.LoadScene(NightlaneGame.MainMenuScene);
         host.Step();
-        var button = host.Find("Own Song")!.GetComponent<Button>()!;
-        Assert.True(button.IsActiveAndEnabled);
+        host.Find("Play Button")!.GetComponent<Button>()!.Click();
+        host.Step();
+        var select = host.World.FindBehaviour<Nightlane.Game.Frontend.LevelSelect>()!;
+        for (var i = 0; i < 3; i++) select.NextLevel();
+        Assert.Equal("Own Song", select.titleText!.Text);
+        Assert.Equal("0/3 notes hit", select.totalNotesText!.Text);
 
-        button.Click();
-        host.Step(2);
+        select.PlayLevel();
+        // The song is made by a background load, on its own thread.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (host.World.Scenes.ActiveName != "Own Song" && clock.Elapsed < TimeSpan.FromSeconds(30)) host.Step();
         Assert.Equal("Own Song", host.World.Scenes.ActiveName);
         Assert.Equal(1, song.Loads);
         Assert.True(host.Find("Own Song")!.GetComponent<AudioPlayer>()!.IsPlaying);

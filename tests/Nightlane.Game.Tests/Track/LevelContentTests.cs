@@ -62,9 +62,15 @@ public sealed class LevelContentTests
         Assert.NotNull(host.World.MainCamera);
         Assert.All(host.World.Find(Names.Sfx)!.GetComponentsInChildren<AudioPlayer>(), a => Assert.Equal(1f, a.Volume));
 
-        // Drive the whole level (nobody steers: the car keeps to the middle lane).
+        // Drive the whole level (nobody steers: the car keeps to the middle lane, its health kept up so the
+        // run is not lost on the way).
         var finish = host.Find(Names.WinObject)!;
-        Assert.True(host.StepUntil(() => car.Transform.Position.Z > finish.Transform.Position.Z, 60 * 240));
+        var controller = car.GetComponent<Nightlane.Game.Car.NewCarController>()!;
+        Assert.True(host.StepUntil(() =>
+        {
+            controller.health = Nightlane.Game.Car.NewCarController.MaxHealth;
+            return car.Transform.Position.Z > finish.Transform.Position.Z;
+        }, 60 * 240));
         var carZ = car.Transform.Position.Z;
         // Every object the song has passed is gone; the scenery is ahead of the car again.
         Assert.DoesNotContain(host.World.AllActiveObjects(), o => o.Name == "Note(Clone)" && o.Transform.Position.Z < carZ - 100);

@@ -12,6 +12,9 @@ public static class RoadsterTemplate
 {
     public const string Name = "Roadster";
 
+    /// <summary>The child that draws the car's light trail.</summary>
+    public const string LightTrailName = "Light Trail";
+
     /// <summary>
     /// The car's contact box, 1.8 wide and 4 long about its origin (which rides 0.554 above the road), from
     /// the road up to its roof. The charts' playability check assumes these sizes.
@@ -27,6 +30,10 @@ public static class RoadsterTemplate
     {
         var car = new GameObject(Name);
         (dress ?? NightCityModels.DressCar)(car);
+        // After the model's parts, so the body stays the fifth drawn part.
+        var trail = car.AddChild(LightTrailName);
+        trail.Add(new MeshRenderer());
+        trail.Add(new LightTrail());
         // One volume on the car itself, so the car gets one enter and one leave for each object it meets.
         car.Add(new ContactVolume { Center = VolumeCentre, Size = VolumeSize, IsMover = true });
         car.Add(new NewCarController

@@ -9,4 +9,7 @@ public interface ISongSource
 {
     /// <summary>The song as a clip named <paramref name="name"/>.</summary>
     AudioClip Load(string name);
+
+    /// <summary>As <see cref="Load(string)"/>, telling <paramref name="progress"/> how much is done (0 to 1); by default only the end.</summary>
+    AudioClip Load(string name, IProgress<float>? progress) => Load(name);
 }

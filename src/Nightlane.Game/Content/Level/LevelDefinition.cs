@@ -8,7 +8,8 @@ namespace Nightlane.Game.Content.Level;
 public sealed class LevelDefinition
 {
     private readonly Lazy<string> _chartText;
-    private readonly Lazy<AudioClip> _song;
+    private readonly object _songGate = new();
+    private AudioClip? _song;
 
     /// <param name="title">The level's title, its scene's name and its song object's name.</param>
     /// <param name="chartSource">Where the chart text comes from.</param>
@@ -25,8 +26,6 @@ public sealed class LevelDefinition
         StartingTime = startingTime;
         NoteTotal = noteTotal;
         _chartText = new Lazy<string>(chartSource.ReadText);
-        // Made once, on whichever thread asks first (a loading screen's background load).
-        _song = new Lazy<AudioClip>(() => songSource.Load(title));
     }
 
     public string Title { get; }
@@ -40,7 +39,19 @@ public sealed class LevelDefinition
     public string ChartText => _chartText.Value;
 
     /// <summary>The song clip.</summary>
-    public AudioClip Song() => _song.Value;
+    public AudioClip Song() => Song(null);
+
+    /// <summary>
+    /// The song clip, made once on whichever thread asks first (a loading screen's background load), telling
+    /// <paramref name="progress"/> how much of the making is done, 0 to 1.
+    /// </summary>
+    public AudioClip Song(IProgress<float>? progress)
+    {
+        AudioClip clip;
+        lock (_songGate) clip = _song ??= SongSource.Load(Title, progress);
+        progress?.Report(1f);
+        return clip;
+    }
 
     public override string ToString() => Title;
 }

@@ -51,8 +51,12 @@ public static class LevelScene
 
         var rig = scene.Add(CameraRig(templates));
         scene.Add(EffectSounds());
-        LevelHud.Build(scene, rig.GetComponentInChildren<Camera>());
-        Keep(scene.Create(Names.WinLossLoader)).Add(new WinLossScreens());
+        var display = LevelHud.Build(scene, rig.GetComponentInChildren<Camera>());
+        var shortcuts = Keep(scene.Create(ButtonShortcuts.ObjectName)).Add(new ButtonShortcuts());
+        var screens = LevelEndScreens.Build(scene, display);
+        var pause = LevelPauseMenu.Build(scene, display, screens, shortcuts);
+        // With nobody playing (a headless check) there is no tutorial to wait on, and the saved flag stays as it was.
+        if (world.Platform.PlayerPresent) LevelTutorialLayer.Build(scene, pause);
 
         var sun = Keep(scene.Create("Directional Light"));
         sun.Transform.Rotation = Rotations.FromEuler(50f, -30f, 0f);
@@ -103,7 +107,7 @@ public static class LevelScene
     private static GameObject EffectSounds()
     {
         var sfx = Keep(new GameObject(Names.Sfx));
-        foreach (var name in new[] { "Hit_Barrel_V1", "Hit_Traffic_Cone_V1" })
+        foreach (var name in new[] { SoundEffects.OilHit, SoundEffects.ConeHit, SoundEffects.Pause, SoundEffects.Resume })
             Keep(sfx.AddChild(name)).Add(new AudioPlayer { Clip = EffectClip(name) });
         return sfx;
     }

@@ -14,7 +14,7 @@ public static class LevelScenes
         catalogue.Added += level => Register(world, level);
     }
 
-    /// <summary>Registers a level; its song is made while the level loads in the background.</summary>
+    /// <summary>Registers a level; its song is made while the level loads in the background, reporting its progress.</summary>
     public static void Register(World world, LevelDefinition level) =>
-        world.Scenes.Register(level.Title, scene => LevelScene.Build(scene, level), _ => level.Song());
+        world.Scenes.Register(level.Title, scene => LevelScene.Build(scene, level), progress => level.Song(progress));
 }

@@ -26,16 +26,23 @@ public static class Soundtrack
     /// </summary>
     public static float[] RenderSong(string title) => RenderSong(SongBook.Find(title));
 
-    /// <summary>A song from its data, as 48 kHz interleaved stereo.</summary>
-    internal static float[] RenderSong(Song song)
+    /// <summary>
+    /// A song from its data, as 48 kHz interleaved stereo, telling <paramref name="progress"/> how much of the
+    /// work is done (0 to 1, from the rendering threads); a song read from the cache reports 1 at once.
+    /// </summary>
+    internal static float[] RenderSong(Song song, IProgress<float>? progress = null)
     {
         string title = song.Title;
         string fingerprint = SongFingerprint.Of(song);
         lock (SongLocks.GetOrAdd(title, _ => new object()))
         {
             var cache = Cache;
-            if (cache.TryRead(title, fingerprint) is { } cached) return cached;
-            float[] samples = SongRenderer.Render(song);
+            if (cache.TryRead(title, fingerprint) is { } cached)
+            {
+                progress?.Report(1f);
+                return cached;
+            }
+            float[] samples = SongRenderer.Render(song, progress: progress);
             cache.TryWrite(title, fingerprint, samples);
             return samples;
         }

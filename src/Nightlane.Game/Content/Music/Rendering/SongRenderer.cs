@@ -25,9 +25,14 @@ internal static class SongRenderer
     private const float ReverbReturn = 0.9f;
     private const int Chunk = 1 << 16;
 
-    public static float[] Render(Song song, double? excerptSeconds = null) => Render(Arrangement.Build(song), excerptSeconds);
+    /// <summary>Shares of the whole render reported as each stage ends: notes, echo, reverb; the master takes the rest.</summary>
+    internal const float NotesShare = 0.6f, EchoShare = 0.7f, ReverbShare = 0.9f;
 
-    public static float[] Render(Arrangement arrangement, double? excerptSeconds = null)
+    public static float[] Render(Song song, double? excerptSeconds = null, IProgress<float>? progress = null) =>
+        Render(Arrangement.Build(song), excerptSeconds, progress);
+
+    /// <summary>Renders the arrangement; <paramref name="progress"/> hears how much is done, 0 to 1, from any thread.</summary>
+    public static float[] Render(Arrangement arrangement, double? excerptSeconds = null, IProgress<float>? progress = null)
     {
         var song = arrangement.Song;
         var instruments = InstrumentSet.For(song.Sound);
@@ -39,8 +44,8 @@ internal static class SongRenderer
         var buses = new MixBuses(length);
         double beat = 60.0 / song.Tempo;
         var pump = TriggerEnvelope.Pump(arrangement.StartsOf(Stem.Kick).ToArray(), beat);
-        RenderNotes(arrangement, instruments, buses, pump, maxNote);
-        RenderSends(song, buses, beat);
+        RenderNotes(arrangement, instruments, buses, pump, maxNote, progress);
+        RenderSends(song, buses, beat, progress);
 
         int outputLength = length;
         if (song.Loops && excerptSeconds is null)
@@ -48,7 +53,9 @@ internal static class SongRenderer
             FoldLoopTail(buses, music);
             outputLength = music;
         }
-        return Master(buses, outputLength, fadeOut: !song.Loops);
+        var output = Master(buses, outputLength, fadeOut: !song.Loops);
+        progress?.Report(1f);
+        return output;
     }
 
     /// <summary>
@@ -57,7 +64,8 @@ internal static class SongRenderer
     /// buses while holding its own and the next block's turn. Each bus sample thus gets exactly two
     /// additions onto zero, from its own block and the one before, whose order cannot change the sum.
     /// </summary>
-    private static void RenderNotes(Arrangement arrangement, IInstrument[] instruments, MixBuses buses, TriggerEnvelope pump, int maxNote)
+    private static void RenderNotes(Arrangement arrangement, IInstrument[] instruments, MixBuses buses, TriggerEnvelope pump, int maxNote,
+        IProgress<float>? progress)
     {
         var events = arrangement.Events;
         int block = Math.Max(maxNote, 2 * AudioFormat.SampleRate);
@@ -69,6 +77,7 @@ internal static class SongRenderer
             firstEvent[b] = e;
         }
         var turns = Enumerable.Range(0, blocks + 1).Select(_ => new object()).ToArray();
+        int finished = 0;
 
         Parallel.For(0, blocks, b =>
         {
@@ -103,6 +112,7 @@ internal static class SongRenderer
             pool.Return(left);
             pool.Return(right);
             pool.Return(duck);
+            if (progress is not null) progress.Report(NotesShare * Interlocked.Increment(ref finished) / blocks);
         });
     }
 
@@ -127,7 +137,7 @@ internal static class SongRenderer
         }
     }
 
-    private static void RenderSends(Song song, MixBuses buses, double beat)
+    private static void RenderSends(Song song, MixBuses buses, double beat, IProgress<float>? progress)
     {
         var sound = song.Sound;
         int length = buses.Length;
@@ -146,6 +156,7 @@ internal static class SongRenderer
             }
         });
 
+        progress?.Report(EchoShare);
         ParallelSend.Run(buses.Reverb, length, () => new Reverb(sound.ReverbSize, sound.ReverbDamping, 0.025), returnLeft, returnRight);
         ForEachChunk(length, (start, end) =>
         {
@@ -156,7 +167,7 @@ internal static class SongRenderer
                 returnLeft[i] = returnRight[i] = 0;
             }
         });
-
+        progress?.Report(ReverbShare);
     }
 
     private static void ForEachChunk(int length, Action<int, int> body) =>
