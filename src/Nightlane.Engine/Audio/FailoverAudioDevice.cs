@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using Nightlane.Engine.Diagnostics;
 
@@ -6,18 +7,22 @@ namespace Nightlane.Engine.Audio;
 /// <summary>
 /// A sound output that outlives its sound card. When the card stops taking frames (headphones pulled, the sound
 /// server gone) for <see cref="StallSeconds"/>, the mixer goes on into a <see cref="SilentAudioDevice"/> paced in
-/// real time, so the song clock keeps its pace and the level plays on silently; meanwhile a background thread asks
-/// for a card again every <see cref="RetrySeconds"/> and the sound comes back through it once one opens. The mixer's
-/// output frames run on across every change (a card's count starts where the mixer stands), so the voices keep
-/// their places on the timeline.
+/// real time, so the song clock keeps its pace and the level plays on silently. Meanwhile one background thread lets
+/// go of the dead card and asks for a card every <see cref="RetrySeconds"/>; a card it opens must first play
+/// <see cref="ProbeSeconds"/> of silence at the pace of real time (a device that swallows frames as fast as it can,
+/// or not at all, is no card) before the sound moves over to it. The mixer's output frames run on across every
+/// change, so the voices keep their places on the timeline.
 /// </summary>
 public sealed class FailoverAudioDevice : IAudioDevice
 {
-    /// <summary>Real seconds without a reading from a started card after which it is taken to be gone.</summary>
+    /// <summary>Real seconds without a reading from the card after which it is taken to be gone.</summary>
     public const double StallSeconds = 0.5;
 
     /// <summary>Real seconds between two attempts to open a card again.</summary>
     public const double RetrySeconds = 2.0;
+
+    /// <summary>Real seconds a card that opened must play at the pace of real time before it is used.</summary>
+    public const double ProbeSeconds = 0.5;
 
     private readonly Func<IAudioDevice?> _open;
     private readonly Log _log;
@@ -25,21 +30,24 @@ public sealed class FailoverAudioDevice : IAudioDevice
     private readonly double _ticksPerSecond;
     private readonly Func<IAudioDevice> _silent;
     private readonly TimeSpan _retry;
+    private readonly ConcurrentQueue<IAudioDevice> _toClose = new();
+    private readonly ManualResetEventSlim _stopping = new();
+    private readonly AutoResetEvent _work = new(false);
     private IAudioRenderer? _renderer;
     private Gate? _gate;
-    private readonly ManualResetEventSlim _stopping = new();
     private IAudioDevice _current;
     private bool _onCard;
     private long _frameBase;
     private long _lastStamp;
     private long _lastProgressTicks;
-    private IAudioDevice? _found;
-    private Thread? _searcher;
+    private volatile bool _wantCard;
+    private Found? _found;
+    private Thread? _worker;
 
     /// <summary>
     /// Plays through <paramref name="first"/> (a card, or a silent device when there was none) and opens a card
     /// with <paramref name="open"/> (null when none can be opened) whenever one is needed. <paramref name="open"/>
-    /// runs on a background thread, never at the same time as the disposal of a card it gave.
+    /// and the closing of dead cards run one after another on one background thread.
     /// </summary>
     public FailoverAudioDevice(IAudioDevice first, bool firstIsCard, Func<IAudioDevice?> open, Log log)
         : this(first, firstIsCard, open, log, Stopwatch.GetTimestamp, Stopwatch.Frequency, () => new SilentAudioDevice(),
@@ -50,7 +58,6 @@ public sealed class FailoverAudioDevice : IAudioDevice
     internal FailoverAudioDevice(IAudioDevice first, bool firstIsCard, Func<IAudioDevice?> open, Log log,
         Func<long> timestamp, double ticksPerSecond, Func<IAudioDevice> silent, TimeSpan retry)
     {
-        _retry = retry;
         _current = first;
         _onCard = firstIsCard;
         _open = open;
@@ -58,6 +65,7 @@ public sealed class FailoverAudioDevice : IAudioDevice
         _timestamp = timestamp;
         _ticksPerSecond = ticksPerSecond;
         _silent = silent;
+        _retry = retry;
     }
 
     /// <summary>True while a card plays; false while the silent stand-in keeps time.</summary>
@@ -70,10 +78,12 @@ public sealed class FailoverAudioDevice : IAudioDevice
     public void Start(IAudioRenderer renderer)
     {
         _renderer = renderer;
-        _gate = new Gate(renderer);
+        _gate = new Gate(renderer, open: true);
         _current.Start(_gate);
         _lastProgressTicks = _timestamp();
-        if (!_onCard) StartSearching(previous: null);
+        _wantCard = !_onCard;
+        _worker = new Thread(Work) { IsBackground = true, Name = "Sound device search" };
+        _worker.Start();
     }
 
     public void Pump(double unscaledFrameSeconds)
@@ -91,16 +101,20 @@ public sealed class FailoverAudioDevice : IAudioDevice
             else if ((now - _lastProgressTicks) / _ticksPerSecond > StallSeconds)
             {
                 _log.Warning("the sound device stopped: playing on silently until it is back");
-                var gone = _current;
-                SwitchTo(_silent(), card: false, disposeOld: false);
-                StartSearching(previous: gone);
+                _gate!.Close();
+                _toClose.Enqueue(_current);
+                var silent = _silent();
+                Use(silent, new Gate(_renderer!, open: true), card: false, alreadyStarted: false);
+                _wantCard = true;
+                _work.Set();
             }
         }
-        else if (Interlocked.Exchange(ref _found, null) is { } card)
+        else if (Interlocked.Exchange(ref _found, null) is var (card, gate))
         {
-            _searcher?.Join();
-            _searcher = null;
-            SwitchTo(card, card: true, disposeOld: true);
+            _gate!.Close();
+            _current.Dispose();
+            gate.Open();
+            Use(card, gate, card: true, alreadyStarted: true);
             _log.Info("the sound device is back");
         }
     }
@@ -111,54 +125,62 @@ public sealed class FailoverAudioDevice : IAudioDevice
         return reading.Timestamp == 0 ? default : reading with { FramesPlayed = _frameBase + reading.FramesPlayed };
     }
 
-    /// <summary>
-    /// The old device's gate closes before the new one starts, so the mixer has one caller at a time even if a
-    /// card taken for gone wakes up again; a card is let go on the search thread, since closing it may hang.
-    /// </summary>
-    private void SwitchTo(IAudioDevice next, bool card, bool disposeOld)
+    /// <summary>The device's frame count from now on continues the mixer's: what it has taken so far maps to the mixer's frame now.</summary>
+    private void Use(IAudioDevice device, Gate gate, bool card, bool alreadyStarted)
     {
-        _gate?.Close();
-        if (disposeOld) _current.Dispose();
-        _frameBase = _renderer!.FramesRendered;
-        _current = next;
+        if (!alreadyStarted) device.Start(gate);
+        _frameBase = _renderer!.FramesRendered - (alreadyStarted ? device.Read().FramesPlayed : 0);
+        _current = device;
+        _gate = gate;
         _onCard = card;
         _lastStamp = 0;
         _lastProgressTicks = _timestamp();
-        _gate = new Gate(_renderer);
-        next.Start(_gate);
     }
 
-    /// <summary>Lets go of a dead card and asks for a new one until one opens or the device closes.</summary>
-    private void StartSearching(IAudioDevice? previous)
+    /// <summary>The background thread: closes dead cards, and while a card is wanted, looks for one.</summary>
+    private void Work()
     {
-        _searcher = new Thread(() =>
+        while (!_stopping.IsSet)
         {
-            DisposeQuietly(previous);
-            while (!_stopping.Wait(_retry))
+            while (_toClose.TryDequeue(out var dead)) CloseQuietly(dead);
+            if (_wantCard && Volatile.Read(ref _found) is null && Probe() is { } found)
             {
-                IAudioDevice? card = null;
-                try
-                {
-                    card = _open();
-                }
-                catch (Exception e) when (e is not OutOfMemoryException)
-                {
-                    // A card that cannot be opened is the same as none; ask again later.
-                }
-                if (card is null) continue;
-                if (_stopping.IsSet)
-                {
-                    DisposeQuietly(card);
-                    return;
-                }
-                Volatile.Write(ref _found, card);
-                return;
+                _wantCard = false;
+                Volatile.Write(ref _found, found);
+                continue;
             }
-        }) { IsBackground = true, Name = "Sound device search" };
-        _searcher.Start();
+            _work.WaitOne(_retry);
+        }
+        while (_toClose.TryDequeue(out var dead)) CloseQuietly(dead);
     }
 
-    private static void DisposeQuietly(IAudioDevice? device)
+    /// <summary>A card that opened and played silence at the pace of real time, its gate still shut; or null.</summary>
+    private Found? Probe()
+    {
+        IAudioDevice? card = null;
+        try
+        {
+            card = _open();
+            if (card is null) return null;
+            var gate = new Gate(_renderer!, open: false);
+            card.Start(gate);
+            var start = _timestamp();
+            var first = card.Read();
+            if (_stopping.Wait(TimeSpan.FromSeconds(ProbeSeconds))) throw new OperationCanceledException();
+            var last = card.Read();
+            var seconds = (_timestamp() - start) / _ticksPerSecond;
+            var played = (last.FramesPlayed - first.FramesPlayed) / (double)AudioClip.SampleRate;
+            if (last.Timestamp != 0 && played > seconds * 0.5 && played < seconds * 2 + 0.1) return new Found(card, gate);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A card that cannot be opened or started is the same as none; ask again later.
+        }
+        CloseQuietly(card);
+        return null;
+    }
+
+    private static void CloseQuietly(IAudioDevice? device)
     {
         try
         {
@@ -173,16 +195,20 @@ public sealed class FailoverAudioDevice : IAudioDevice
     public void Dispose()
     {
         _stopping.Set();
-        _searcher?.Join();
-        DisposeQuietly(Interlocked.Exchange(ref _found, null));
+        _work.Set();
+        // A sound library may never finish closing a card whose server died; the game does not wait for it.
+        _worker?.Join(TimeSpan.FromSeconds(2));
+        if (Interlocked.Exchange(ref _found, null) is var (card, _)) CloseQuietly(card);
         _current.Dispose();
     }
 
-    /// <summary>One device's way to the mixer; once closed it gives silence and never reaches the mixer again.</summary>
-    private sealed class Gate(IAudioRenderer inner) : IAudioRenderer
+    private sealed record Found(IAudioDevice Card, Gate Gate);
+
+    /// <summary>One device's way to the mixer: silence until opened, and once closed silence for good.</summary>
+    private sealed class Gate(IAudioRenderer inner, bool open) : IAudioRenderer
     {
-        private const int Idle = 0, Rendering = 1, Closed = 2;
-        private int _state;
+        private const int Idle = 0, Rendering = 1, Shut = 2;
+        private int _state = open ? Idle : Shut;
 
         public long FramesRendered => inner.FramesRendered;
 
@@ -197,11 +223,13 @@ public sealed class FailoverAudioDevice : IAudioDevice
             Volatile.Write(ref _state, Idle);
         }
 
-        /// <summary>Waits out a block being mixed right now (a few microseconds), then shuts.</summary>
+        public void Open() => Volatile.Write(ref _state, Idle);
+
+        /// <summary>Waits out a block being mixed right now (a few microseconds), then shuts for good.</summary>
         public void Close()
         {
             var spin = new SpinWait();
-            while (Interlocked.CompareExchange(ref _state, Closed, Idle) == Rendering) spin.SpinOnce();
+            while (Interlocked.CompareExchange(ref _state, Shut, Idle) == Rendering) spin.SpinOnce();
         }
     }
 }

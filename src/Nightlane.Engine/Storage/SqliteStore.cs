@@ -25,6 +25,10 @@ public sealed class SqliteStore : IKeyValueStore
     private bool _pendingDeleteAll;
     private SqliteConnection _connection;
     private bool _writeFailing;
+    private long _nextRetry;
+
+    /// <summary>While writes fail, the end of a frame tries again this often (a failing write can wait a second for a lock).</summary>
+    public const double RetrySeconds = 2.0;
     private bool _disposed;
 
     private SqliteStore(string path, Log log, StoreLock folderLock, SqliteConnection connection, MemoryStore entries)
@@ -122,10 +126,17 @@ public sealed class SqliteStore : IKeyValueStore
         Commit();
     }
 
-    /// <summary>Commits the frame's writes in one transaction; does nothing when there are none.</summary>
+    /// <summary>
+    /// Commits the frame's writes in one transaction; does nothing when there are none. While writes fail it tries
+    /// only every <see cref="RetrySeconds"/>, so a locked or full file does not slow every frame down.
+    /// </summary>
     public void EndFrame()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_writeFailing && System.Diagnostics.Stopwatch.GetTimestamp() < _nextRetry)
+        {
+            return;
+        }
         Commit();
     }
 
@@ -173,6 +184,7 @@ public sealed class SqliteStore : IKeyValueStore
         catch (Exception exception) when (exception is SqliteException or IOException or UnauthorizedAccessException)
         {
             // The changes stay pending and are tried again at the next commit; one warning per run of failures.
+            _nextRetry = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(RetrySeconds * System.Diagnostics.Stopwatch.Frequency);
             if (!_writeFailing)
             {
                 _writeFailing = true;
@@ -198,6 +210,16 @@ public sealed class SqliteStore : IKeyValueStore
             _pending[key] = value;
         }
         _log.Warning($"saved data {_path} was removed while the game ran; writing it anew from the values in memory");
+    }
+
+    /// <summary>Caps the file at its current size plus <paramref name="morePages"/> pages, as a disk that fills would (fault tests).</summary>
+    internal void FillDiskAfter(long morePages)
+    {
+        using var command = _connection.CreateCommand();
+        command.CommandText = "PRAGMA page_count";
+        var pages = (long)command.ExecuteScalar()!;
+        command.CommandText = $"PRAGMA max_page_count = {pages + morePages}";
+        command.ExecuteNonQuery();
     }
 
     private static string OneLine(string text) => text.ReplaceLineEndings(" ");

@@ -1,4 +1,5 @@
 using Nightlane.Engine.Audio;
+using System.Diagnostics;
 using Nightlane.Engine.Diagnostics;
 
 namespace Nightlane.Engine.Tests.Audio;
@@ -25,12 +26,44 @@ public sealed class FailoverAudioDeviceTests
         public AudioDeviceReading Read() => _reading.Read();
         public void Dispose() => Disposed = true;
 
+        /// <summary>Plays 20 ms if it has been started (a card being tried plays before it is used).</summary>
         public void Play(long nowTicks)
         {
-            _renderer!.Render(_block);
+            if (_renderer is null || Disposed) return;
+            _renderer.Render(_block);
             _taken += 960;
             _reading.Publish(_taken, nowTicks);
         }
+    }
+
+    [Fact]
+    public void A_card_that_opens_but_never_plays_is_not_taken_and_the_song_keeps_its_pace()
+    {
+        long now = 0;
+        var log = new Log { Keep = true, Sink = null };
+        var mute = new Card();
+        SilentAudioDevice? silent = null;
+        var first = new SilentAudioDevice(() => Volatile.Read(ref now), TicksPerSecond, ownThread: false);
+        var device = new FailoverAudioDevice(first, firstIsCard: false,
+            () => mute, log, () => Volatile.Read(ref now), TicksPerSecond,
+            () => silent = new SilentAudioDevice(() => Volatile.Read(ref now), TicksPerSecond, ownThread: false), TimeSpan.FromMilliseconds(5));
+        using var audio = new AudioSystem(device, log, () => Volatile.Read(ref now), TicksPerSecond);
+        var voice = audio.CreateVoice();
+        voice.Clip = TestClips.Constant(60, 0.1f);
+        voice.Play();
+
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < TimeSpan.FromSeconds(1.5))
+        {
+            Volatile.Write(ref now, now + (long)(0.0005 * TicksPerSecond));
+            first.MixDueFrames();
+            audio.Update(0.0005);
+            Thread.Sleep(1);
+        }
+        Assert.False(device.OnCard);
+        Assert.True(mute.Disposed, "the card that never played was closed again");
+        Assert.InRange(now / TicksPerSecond - voice.Position, -0.01, 0.05);
+        Assert.Empty(log.Lines);
     }
 
     [Fact]
@@ -57,7 +90,7 @@ public sealed class FailoverAudioDeviceTests
             for (var end = now + (long)(seconds * TicksPerSecond); now < end;)
             {
                 Volatile.Write(ref now, now + (long)(0.02 * TicksPerSecond));
-                if (playing is not null && device.OnCard) playing.Play(now);
+                playing?.Play(now);
                 silent?.MixDueFrames();
                 audio.Update(0.02);
                 positions.Add((now / TicksPerSecond, voice.Position));

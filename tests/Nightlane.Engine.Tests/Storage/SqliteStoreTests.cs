@@ -116,7 +116,7 @@ public sealed class SqliteStoreTests
 
         lockCommand.CommandText = "ROLLBACK";
         lockCommand.ExecuteNonQuery();
-        store.EndFrame();
+        store.Flush();
         Assert.Equal(2L, OnDisk(directory.Path, "coins"));
         Assert.Equal("Car Normal", OnDisk(directory.Path, "material"));
         Assert.Single(Warnings);
