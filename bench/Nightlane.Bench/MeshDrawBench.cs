@@ -1,7 +1,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Nightlane.Desktop.Hosting;
+using Nightlane.Desktop.Rendering;
 using Nightlane.Engine;
+using Nightlane.Engine.Hosting;
 using Nightlane.Engine.Rendering;
 using Nightlane.Engine.Storage;
 using Raylib_cs;
@@ -23,7 +25,8 @@ public class MeshDrawBench
 
     private DesktopWindow? _window;
     private World? _world;
-    private DesktopHost? _host;
+    private GameHost? _host;
+    private RaylibRenderer? _renderer;
     private Raylib_cs.Mesh _mesh;
     private Raylib_cs.Material _material;
     private Camera3D _camera;
@@ -38,12 +41,13 @@ public class MeshDrawBench
     private void SetUpEngine(bool ownMaterials)
     {
         _window = DesktopWindow.Open(vsync: false) ?? throw new InvalidOperationException("no display");
-        _world = new World(new WorldOptions { Store = new MemoryStore(), RandomSeed = 1 });
+        _renderer = new RaylibRenderer(new Nightlane.Engine.Diagnostics.Log());
+        _world = new World(new WorldOptions { Store = new MemoryStore(), RandomSeed = 1, Graphics = _renderer });
         _world.Scenes.Register("Boxes", scene => BuildScene(scene, ownMaterials));
         _world.Scenes.LoadNow("Boxes");
-        _host = new DesktopHost(_window, _world) { Uncapped = true };
+        _host = new GameHost(_world, new DesktopSurface(_window, _renderer) { Uncapped = true });
         for (var i = 0; i < 10; i++) _host.RunFrame();
-        Console.WriteLine($"// engine: {_host.Renderer.LastDrawCalls} draw calls, {_host.Renderer.LastCulled} culled");
+        Console.WriteLine($"// engine: {_renderer.LastDrawCalls} draw calls, {_renderer.LastCulled} culled");
     }
 
     [GlobalSetup(Target = nameof(BareRaylib))]
@@ -78,7 +82,6 @@ public class MeshDrawBench
     {
         if (_host is not null)
         {
-            _world!.Dispose();
             _host.Dispose();
         }
         else if (_window is not null)

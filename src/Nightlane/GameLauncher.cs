@@ -1,9 +1,13 @@
 using Nightlane.Desktop;
 using Nightlane.Desktop.Hosting;
+using Nightlane.Desktop.Rendering;
 using Nightlane.Engine;
 using Nightlane.Engine.Diagnostics;
+using Nightlane.Engine.Hosting;
 using Nightlane.Engine.Storage;
 using Nightlane.Game;
+using Nightlane.Game.Content.Songs;
+using Nightlane.Game.Flow;
 
 namespace Nightlane;
 
@@ -15,21 +19,18 @@ namespace Nightlane;
 public static class GameLauncher
 {
     /// <summary>Exit code when the game cannot open its window.</summary>
-    public const int NoDisplayExitCode = 2;
+    public const int NoDisplayExitCode = ExitCodes.Refused;
 
-    /// <summary>Exit code when a file the command line asked for (the screenshot) could not be written.</summary>
-    public const int FailedWriteExitCode = 2;
-
-    /// <summary>Exit code for a scene name that is not in the game.</summary>
-    public const int UnknownSceneExitCode = 1;
+    /// <summary>Exit code for a scene name that is not in the game, or a chart file that cannot be read.</summary>
+    public const int UnknownSceneExitCode = ExitCodes.Refused;
 
     public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
     {
-        var log = new Log();
+        using var log = OpenLog(options, error);
         DesktopWindow? window = null;
         if (!options.Headless)
         {
-            window = DesktopWindow.Open(vsync: !options.Bench);
+            window = DesktopWindow.Open(vsync: !options.Bench, identity: GameIdentity.Window());
             if (window is null)
             {
                 error.WriteLine(DisplayCheck.NoDisplayMessage);
@@ -37,55 +38,66 @@ public static class GameLauncher
             }
         }
 
+        try
+        {
+            return Run(options, window, log, output, error);
+        }
+        finally
+        {
+            window?.Dispose();
+        }
+    }
+
+    private static int Run(LaunchOptions options, DesktopWindow? window, Log log, TextWriter output, TextWriter error)
+    {
         var store = OpenStore(options.DataDirectory, log);
-        IGameHost host = window is null
-            ? new HeadlessGameHost(store, output)
-            : new DesktopGameHost(window, new World(new WorldOptions
-            {
-                Store = store,
-                Log = log,
-                AudioDevice = DesktopAudio.Open(log),
-                RethrowBehaviourErrors = false,
-            }), uncapped: options.Bench);
+        var renderer = window is null ? null : new RaylibRenderer(log);
+        var world = new World(new WorldOptions
+        {
+            Store = store,
+            Log = log,
+            Graphics = renderer ?? (Engine.Rendering.IGraphics)new Engine.Rendering.NullGraphics(),
+            AudioDevice = window is null ? null : DesktopAudio.Open(log),
+            RandomSeed = null,
+            RethrowBehaviourErrors = false,
+        });
 
         FrameTimes times;
-        string? failedWrite = null;
-        using (host)
+        using (var host = new GameHost(world, window is null ? null : new DesktopSurface(window, renderer!) { Uncapped = options.Bench }))
         {
-            NightlaneGame.Install(host.World);
-            if (LevelRun.Prepare(host.World, options) is { } problem)
+            NightlaneGame.Install(world);
+            foreach (var leftOut in PlayerSongs.Load(world, options.DataDirectory ?? StorePaths.DefaultDataDirectory()).Problems)
+                log.Warning(leftOut);
+            var level = options.Level;
+            if (level.Prepare(world) is { } problem)
             {
                 error.WriteLine(problem);
                 return UnknownSceneExitCode;
             }
-            var scene = LevelRun.SceneName(options) ?? options.SceneName ?? NightlaneGame.MainMenuScene;
-            if (!host.World.Scenes.Exists(scene))
+            var scene = level.SceneName ?? options.SceneName ?? NightlaneGame.MainMenuScene;
+            if (!world.Scenes.Exists(scene))
             {
                 error.WriteLine($"no scene named \"{scene}\"");
                 return UnknownSceneExitCode;
             }
-            host.World.Scenes.LoadNow(scene);
-            if (options.Headless && LevelRun.Wanted(options)) return HeadlessRun.Run(host, options.Frames, output, error);
+            world.Scenes.LoadNow(scene);
+            if (!host.HasWindow && level.Wanted) return HeadlessRun.Run(host, options.Frames, output, error);
             try
             {
-                times = RunFrames(host, options);
+                times = RunFrames(host, options, output);
             }
             catch (ScreenshotException ex)
             {
-                failedWrite = ex.Message;
-                times = new FrameTimes();
+                // A screenshot the command line asked for and could not save: one line, not a stack trace.
+                error.WriteLine(ex.Message);
+                return ExitCodes.Refused;
             }
-        }
-        if (failedWrite is not null)
-        {
-            error.WriteLine(failedWrite);
-            return FailedWriteExitCode;
         }
         if (options.Bench) output.WriteLine(times.BenchLine());
         return 0;
     }
 
-    private static FrameTimes RunFrames(IGameHost host, LaunchOptions options)
+    private static FrameTimes RunFrames(GameHost host, LaunchOptions options, TextWriter output)
     {
         var times = new FrameTimes();
         var saved = false;
@@ -94,11 +106,30 @@ public static class GameLauncher
             if (!host.IsOpen || host.World.QuitRequested) break;
             var last = options.Frames is { } n && frame == n - 1;
             var path = last ? options.ScreenshotPath : null;
-            times.Add(host.RunFrame(path));
+            host.RunFrame(path);
+            times.Add(host.LastWorkSeconds);
             saved |= path is not null;
         }
-        if (options.ScreenshotPath is { } p && !saved) host.SaveScreenshot(p);
+        if (options.ScreenshotPath is { } p && !(saved && host.HasWindow) && !host.Capture(p))
+            output.WriteLine($"headless: nothing is drawn, so no screenshot is saved to {p}");
         return times;
+    }
+
+    /// <summary>
+    /// The run's log: every line to the log file (in the data folder when one is given, else the user's
+    /// log folder), warnings and errors to <paramref name="console"/> as well, everything there with --verbose.
+    /// </summary>
+    internal static Log OpenLog(LaunchOptions options, TextWriter console)
+    {
+        var log = new Log
+        {
+            Sink = line => console.WriteLine(Log.Format(line)),
+            ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning,
+            File = LogFile.Open(GamePlaces.LogFolder(options.DataDirectory)),
+        };
+        log.Info($"Nightlane {typeof(GameLauncher).Assembly.GetName().Version?.ToString(3)} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}; " +
+                 $"{(options.Headless ? "headless" : "window")}{(options.LevelTitle is { } t ? $", level \"{t}\"" : "")}{(options.ChartPath is { } c ? $", chart {c}" : "")}");
+        return log;
     }
 
     /// <summary>The saved data in the chosen folder; kept in memory only (with a warning) if it cannot be opened.</summary>
@@ -116,7 +147,7 @@ public static class GameLauncher
                         "and leaves the file alone, so nothing of this run will be kept");
             return new MemoryStore();
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+        catch (Exception ex) when (ex is StoreOpenException or IOException or UnauthorizedAccessException)
         {
             log.Warning($"saved data in {folder ?? "the user's data folder"} cannot be opened ({ex.Message.ReplaceLineEndings(" ")}); " +
                         "nothing will be kept after this run");

@@ -1,3 +1,5 @@
+using Nightlane.Game.Flow;
+
 namespace Nightlane;
 
 /// <summary>How the game was asked to start, read from the command line.</summary>
@@ -29,4 +31,10 @@ public sealed record LaunchOptions
 
     /// <summary>Play this chart file in the first level's scene and song, with chart times as song times.</summary>
     public string? ChartPath { get; init; }
+
+    /// <summary>The level these options ask for (none when they ask for the menus).</summary>
+    public LevelRun Level => new(LevelTitle, ChartPath, Autoplay);
+
+    /// <summary>Show every log line on the console, diagnostics too.</summary>
+    public bool Verbose { get; init; }
 }

@@ -1,23 +1,33 @@
 using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using Nightlane.Game;
 using Nightlane.Game.Content.Charts;
+using Nightlane.Game.Content.Level;
+using Nightlane.Game.Content.Music;
+using Nightlane.Game.Content.Songs;
 
 namespace Nightlane;
 
 /// <summary>
 /// The command line. Each option is declared here and read into <see cref="LaunchOptions"/>; the
-/// <see cref="GameLauncher"/> does the rest. --help and --version come with the root command.
+/// <see cref="GameLauncher"/> does the rest. Mistakes are told in the player's words and end with
+/// <see cref="ExitCodes.Refused"/> before any window opens: a value that does not read, options that
+/// cannot go together (<see cref="OptionRules"/>), a level or song that is not there.
 /// </summary>
 public static class Program
 {
-    private static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window and without sound, on a virtual clock" };
-    private static readonly Option<DirectoryInfo?> DataDir = new("--data-dir") { Description = "Folder of the saved data (default: the user's local data folder)", HelpName = "DIR" };
-    private static readonly Option<int?> Frames = PositiveCount(new Option<int?>("--frames") { Description = "Quit after N frames", HelpName = "N" });
+    private static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window and without sound, on a virtual clock (needs --level, --chart or --frames)" };
+    private static readonly Option<DirectoryInfo?> DataDir = new("--data-dir") { Description = "Keep the saved data, settings, players' songs and the log in this folder", HelpName = "DIR" };
+    private static readonly Option<int?> Frames = new("--frames") { Description = "Quit after N frames", HelpName = "N", CustomParser = ReadFrames };
     private static readonly Option<FileInfo?> Screenshot = new("--screenshot") { Description = "Save the last frame as a PNG file", HelpName = "FILE" };
     private static readonly Option<bool> Bench = new("--bench") { Description = "Print frame-time figures at exit (frames as fast as they can be made)" };
-    private static readonly Option<string?> Level = new("--level") { Description = "Start in the level of this title", HelpName = "TITLE" };
+    private static readonly Option<string?> Level = new("--level") { Description = "Start in the level of this title (case and spacing do not matter)", HelpName = "TITLE" };
     private static readonly Option<bool> Autoplay = new("--autoplay") { Description = "The car drives itself as a perfect player would" };
     private static readonly Option<FileInfo?> Chart = new("--chart") { Description = "Play this chart in the first level's scene and song, chart times as song times", HelpName = "FILE" };
-    private static readonly Option<FileInfo?> CheckChart = new("--check-chart") { Description = "Print what a chart file creates, one line per object, and exit", HelpName = "FILE" };
+    private static readonly Option<bool> Verbose = new("--verbose") { Description = "Show every line of the log on the console, diagnostics too" };
+    private static readonly Option<FileInfo?> CheckChart = new("--check-chart") { Description = "Print what a chart file creates, one line per object, warn about lines that create nothing, and exit", HelpName = "FILE" };
     private static readonly Option<string[]> RenderSong = new("--render-song")
     {
         Description = "Write a level's song as a 16-bit stereo WAV file and exit",
@@ -25,9 +35,42 @@ public static class Program
         Arity = new ArgumentArity(2, 2),
         AllowMultipleArgumentsPerToken = true,
     };
-    private static readonly Option<string?> Scene = new("--scene") { Description = "Start in the named scene", HelpName = "NAME", Hidden = true };
+    private static readonly Option<FileInfo?> ImportSong = new("--import-song") { Description = "Make a level of a song file (WAV, Ogg Vorbis, MP3), print it and exit (with --title, --difficulty, --data-dir)", HelpName = "FILE" };
+    private static readonly Option<string?> Title = new("--title") { Description = "With --import-song: the level's title (default: the file's tags or name)", HelpName = "TITLE" };
+    private static readonly Option<string?> Difficulty = new("--difficulty") { Description = "With --import-song: relaxed, normal (default) or intense", HelpName = "relaxed|normal|intense" };
+    private static readonly Option<string?> Completion = new("--completion") { Description = "Print a completion script for bash or zsh and exit", HelpName = "SHELL", CustomParser = ReadShell };
+    private static readonly Option<DirectoryInfo?> WriteEmblem = new("--write-emblem") { Description = "Write the emblem as icon files NxN/apps/nightlane.png into a folder (for packaging)", HelpName = "DIR", Hidden = true };
+    private static readonly Option<string?> Scene = new("--scene") { Description = "Start in a scene other than \"Main Menu\" (for example \"Shop\")", HelpName = "NAME" };
 
-    public static int Main(string[] args) => Parse(args).Invoke();
+    /// <summary>The options that do one thing and exit; each goes with no other option but --verbose.</summary>
+    private static readonly Option[] Commands = [CheckChart, RenderSong, ImportSong, Completion, WriteEmblem];
+
+    /// <summary>The options a command takes besides --verbose.</summary>
+    private static readonly Dictionary<Option, Option[]> Companions = new() { [ImportSong] = [Title, Difficulty, DataDir] };
+
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>Reads the command line and does what it asks; the exit code is one of <see cref="ExitCodes"/>.</summary>
+    internal static int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        var root = BuildCommand();
+        var result = root.Parse(args);
+        var configuration = new InvocationConfiguration { Output = output, Error = error };
+        // Help and the version answer whatever else was given, mistakes included.
+        var informs = result.Action is HelpWithSections || result.Action == root.Options.OfType<VersionOption>().Single().Action;
+        if (result.Errors.Count > 0 && !informs)
+        {
+            foreach (var line in UsageErrors.Describe(result)) error.WriteLine(line);
+            error.WriteLine("(nightlane --help lists the options)");
+            return ExitCodes.Refused;
+        }
+        if (!informs && OptionRules.Problem(result, Commands, Verbose, Companions) is { } problem)
+        {
+            error.WriteLine(problem);
+            return ExitCodes.Refused;
+        }
+        return result.Invoke(configuration);
+    }
 
     /// <summary>The parsed command line, ready to run (tests read it without running it).</summary>
     internal static ParseResult Parse(string[] args) => BuildCommand().Parse(args);
@@ -36,26 +79,68 @@ public static class Program
     {
         var root = new RootCommand("Nightlane: drive the night city on the beat.")
         {
-            Headless, DataDir, Frames, Screenshot, Bench, Level, Autoplay, Chart, CheckChart, RenderSong, Scene,
+            Headless, DataDir, Frames, Screenshot, Bench, Level, Autoplay, Chart, Verbose, CheckChart, RenderSong, ImportSong, Title, Difficulty, Completion, WriteEmblem, Scene,
         };
-        root.SetAction(result =>
-        {
-            if (result.GetValue(CheckChart) is { } chart) return ChartCheck.Run(chart.FullName, Console.Out, Console.Error);
-            if (result.GetValue(RenderSong) is [var title, var file]) return SongExport.Run(title, file, Console.Out, Console.Error);
-            return GameLauncher.Run(ReadOptions(result), Console.Out, Console.Error);
-        });
+        var help = root.Options.OfType<HelpOption>().Single();
+        help.Action = new HelpWithSections((HelpAction)help.Action!);
+        foreach (var option in root.Options.Where(o => o.Arity.MaximumNumberOfValues > 0))
+            option.Validators.Add(r => UsageErrors.RefuseOptionsAsValues(r, root));
+        root.SetAction(result => Act(result, root, result.InvocationConfiguration.Output, result.InvocationConfiguration.Error));
         return root;
     }
 
-    private static Option<int?> PositiveCount(Option<int?> option)
+    private static int Act(ParseResult result, RootCommand root, TextWriter output, TextWriter error)
     {
-        option.Validators.Add(result =>
+        string dataFolder = result.GetValue(DataDir)?.FullName ?? Nightlane.Engine.Storage.StorePaths.DefaultDataDirectory();
+        string[] songs = [.. LevelCatalogue.BuiltIn.Select(l => l.Title), Soundtrack.MenuTitle];
+        // The player's own songs are levels too.
+        var levels = PlayerSongs.TitlesIn(dataFolder);
+        if (result.GetValue(Completion) is { } shell)
         {
-            // Read the token, not the value: a word that is no number is already an error of its own.
-            if (result.Tokens.Count == 1 && int.TryParse(result.Tokens[0].Value, out var n) && n <= 0)
-                result.AddError($"{option.Name} must be a positive number");
-        });
-        return option;
+            output.Write(ShellCompletion.For(shell, root, levels, songs));
+            return ExitCodes.Done;
+        }
+        if (result.GetValue(WriteEmblem) is { } folder) return GameIdentity.WriteIcons(folder.FullName, error);
+        if (result.GetValue(CheckChart) is { } chart) return ChartCheck.Run(chart.FullName, output, error);
+        if (result.GetValue(ImportSong) is { } import)
+            return SongImportCommand.Run(import.FullName, result.GetValue(Title), result.GetValue(Difficulty), dataFolder, output, error);
+        if (result.GetValue(RenderSong) is [var asked, var file])
+        {
+            if (TitleMatch.Find(songs, asked) is not { } song)
+            {
+                error.WriteLine(TitleMatch.NoSuch("song", asked, songs));
+                return ExitCodes.Refused;
+            }
+            return SongExport.Run(song, file, output, error);
+        }
+
+        var options = ReadOptions(result);
+        if (options.LevelTitle is { } title)
+        {
+            if (TitleMatch.Find(levels, title) is not { } level)
+            {
+                error.WriteLine(TitleMatch.NoSuch("level", title, levels));
+                return ExitCodes.Refused;
+            }
+            options = options with { LevelTitle = level };
+        }
+        return GameLauncher.Run(options, output, error);
+    }
+
+    private static int? ReadFrames(ArgumentResult result)
+    {
+        if (result.Tokens is not [var token]) return null;
+        if (int.TryParse(token.Value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0) return n;
+        result.AddError($"--frames expects a whole number of frames above 0, got '{token.Value}'");
+        return null;
+    }
+
+    private static string? ReadShell(ArgumentResult result)
+    {
+        if (result.Tokens is not [var token]) return null;
+        if (ShellCompletion.Shells.Contains(token.Value)) return token.Value;
+        result.AddError($"--completion knows {string.Join(" and ", ShellCompletion.Shells)}, not '{token.Value}'");
+        return null;
     }
 
     internal static LaunchOptions ReadOptions(ParseResult result) => new()
@@ -69,5 +154,6 @@ public static class Program
         LevelTitle = result.GetValue(Level),
         Autoplay = result.GetValue(Autoplay),
         ChartPath = result.GetValue(Chart)?.FullName,
+        Verbose = result.GetValue(Verbose),
     };
 }

@@ -10,12 +10,13 @@ public sealed class LaunchTests : IDisposable
     [Fact]
     public void Every_option_reaches_the_launch_options()
     {
-        var result = Program.Parse(["--headless", "--data-dir", "saves", "--frames", "42", "--screenshot", "last.png", "--bench", "--scene", "Renderer Test"]);
+        var result = Program.Parse(["--headless", "--data-dir", "saves", "--frames", "42", "--screenshot", "last.png", "--bench", "--scene", "Renderer Test", "--verbose"]);
 
         Assert.Empty(result.Errors);
         var options = Program.ReadOptions(result);
         Assert.True(options.Headless);
         Assert.True(options.Bench);
+        Assert.True(options.Verbose);
         Assert.Equal(42, options.Frames);
         Assert.Equal(Path.GetFullPath("saves"), options.DataDirectory);
         Assert.Equal(Path.GetFullPath("last.png"), options.ScreenshotPath);
@@ -88,6 +89,23 @@ public sealed class LaunchTests : IDisposable
         var line = Assert.Single(log.Lines);
         Assert.Equal(Engine.Diagnostics.LogLevel.Warning, line.Level);
         Assert.Contains(blocked, line.Text);
+    }
+
+    [Theory]
+    [InlineData(false, new[] { "warning" })]
+    [InlineData(true, new[] { "info", "info", "warning" })]
+    public void The_run_logs_every_line_to_the_data_folder_and_diagnostics_to_the_console_only_with_verbose(bool verbose, string[] shown)
+    {
+        var console = new StringWriter();
+        using (var log = GameLauncher.OpenLog(new LaunchOptions { DataDirectory = _folder, Verbose = verbose }, console))
+        {
+            log.Info("a diagnostic");
+            log.Warning("worth knowing");
+        }
+
+        // The first line of every log says which game and run it is.
+        Assert.Equal(["info", "info", "warning"], File.ReadAllLines(Path.Combine(_folder, "nightlane.log")).Select(l => l.Split(' ')[2]));
+        Assert.Equal(shown, console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.StartsWith("warning: ", StringComparison.Ordinal) ? "warning" : "info"));
     }
 
     [Theory]

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Nightlane.Desktop.Hosting;
+using Nightlane.Desktop.Rendering;
 using Nightlane.Engine;
+using Nightlane.Engine.Hosting;
 using Nightlane.Engine.Rendering;
 using Nightlane.Engine.Scenes;
 using Nightlane.Engine.Storage;
@@ -116,7 +118,7 @@ public sealed class RendererPixelTests : IClassFixture<WindowFixture>, IDisposab
         return bright / (double)(width * height);
     }
 
-    private sealed class Running(DesktopHost host, string folder) : IDisposable
+    private sealed class Running(GameHost host, string folder) : IDisposable
     {
         private int _frames;
 
@@ -129,23 +131,21 @@ public sealed class RendererPixelTests : IClassFixture<WindowFixture>, IDisposab
             return PngPixels.Read(File.ReadAllBytes(path));
         }
 
-        public void Dispose()
-        {
-            host.World.Dispose();
-            host.Dispose();
-        }
+        public void Dispose() => host.Dispose();
     }
 
     private Running Run(Action<Scene> build)
     {
-        var world = new World(new WorldOptions { Store = new MemoryStore(), RandomSeed = 1 });
+        var window = _fixture.Window; // the renderer needs the window's drawing context
+        var renderer = new RaylibRenderer(new Engine.Diagnostics.Log());
+        var world = new World(new WorldOptions { Store = new MemoryStore(), RandomSeed = 1, Graphics = renderer });
         world.Scenes.Register("Pixels", scene =>
         {
             scene.RenderSettings.AmbientColor = Color.Black;
             build(scene);
         });
         world.Scenes.LoadNow("Pixels");
-        return new Running(new DesktopHost(_fixture.Window, world) { Uncapped = true }, _folder);
+        return new Running(new GameHost(world, new DesktopSurface(window, renderer) { Uncapped = true }), _folder);
     }
 
     private static void AddCamera(Scene scene)

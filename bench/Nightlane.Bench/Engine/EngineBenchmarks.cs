@@ -140,9 +140,7 @@ public class EngineBenchmarks
     [Benchmark(Description = "one frame over 5,000 behaviours")]
     public void Frame5000()
     {
-        _host.World.BeginFrame(1.0 / 60);
-        _host.World.Update();
-        _host.World.EndFrame();
+        _host.Step();
     }
 
     [Benchmark(Description = "plain loop: move 5,000 objects")]

@@ -66,6 +66,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         try
         {
             if (s_open is not null) throw new InvalidOperationException("a sound device is already open");
+            SoundServerName.Apply();
             // raylib and the sound library report a missing device in their own words; the game says it once.
             AlsaChatter.Silence();
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);

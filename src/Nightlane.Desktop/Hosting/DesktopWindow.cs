@@ -1,13 +1,16 @@
+using System.Numerics;
 using Raylib_cs;
+using EngineTexture = Nightlane.Engine.Rendering.Texture;
 
 namespace Nightlane.Desktop.Hosting;
 
 /// <summary>
 /// The game's window: resizable, 1280×720 unless asked otherwise, vsync on unless a benchmark wants every
 /// frame as fast as it comes, and a borderless fullscreen switch. Escape belongs to the game, so it does not
-/// close the window; only the window's close button (or the game quitting) does.
+/// close the window; only the window's close button (or the game quitting) does. Given an identity, the window
+/// wears the game's icon and shows its loading picture from the first buffer swap on, never a black frame.
 /// </summary>
-public sealed class DesktopWindow : IDisposable
+public sealed unsafe class DesktopWindow : IDisposable
 {
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
@@ -18,7 +21,7 @@ public sealed class DesktopWindow : IDisposable
     private DesktopWindow() { }
 
     /// <summary>Opens the window, or returns null when there is no display or it could not be opened.</summary>
-    public static DesktopWindow? Open(int width = DefaultWidth, int height = DefaultHeight, bool vsync = true)
+    public static DesktopWindow? Open(int width = DefaultWidth, int height = DefaultHeight, bool vsync = true, WindowIdentity? identity = null)
     {
         if (!DisplayCheck.HasDisplay()) return null;
         var flags = ConfigFlags.ResizableWindow;
@@ -31,8 +34,68 @@ public sealed class DesktopWindow : IDisposable
         if (!Raylib.IsWindowReady()) return null;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
+        if (identity is not null)
+        {
+            SetIcons(identity.Icons);
+            ShowLoadingPicture(identity.LoadingPicture, identity.Backdrop);
+        }
         return new DesktopWindow();
     }
+
+    private static void SetIcons(IReadOnlyList<EngineTexture> icons)
+    {
+        if (icons.Count == 0) return;
+        // The window system copies the pixels while the call runs, so pinning them for its length is enough.
+        var handles = icons.Select(i => System.Runtime.InteropServices.GCHandle.Alloc(i.Pixels, System.Runtime.InteropServices.GCHandleType.Pinned)).ToArray();
+        try
+        {
+            var images = stackalloc Image[icons.Count];
+            for (var i = 0; i < icons.Count; i++)
+            {
+                images[i] = new Image
+                {
+                    Data = (void*)handles[i].AddrOfPinnedObject(),
+                    Width = icons[i].Width,
+                    Height = icons[i].Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+            }
+            Raylib.SetWindowIcons(images, icons.Count);
+        }
+        finally
+        {
+            foreach (var handle in handles) handle.Free();
+        }
+    }
+
+    /// <summary>The first frame: the backdrop with the picture in its middle, a third of the window high.</summary>
+    private static void ShowLoadingPicture(EngineTexture picture, Engine.Color backdrop)
+    {
+        Texture2D texture;
+        fixed (byte* pixels = picture.Pixels)
+        {
+            texture = Raylib.LoadTextureFromImage(new Image
+            {
+                Data = pixels,
+                Width = picture.Width,
+                Height = picture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        float w = Math.Max(1, Raylib.GetScreenWidth()), h = Math.Max(1, Raylib.GetScreenHeight());
+        var side = MathF.Min(h / 3f, picture.Height);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Color(Byte(backdrop.R), Byte(backdrop.G), Byte(backdrop.B), (byte)255));
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, picture.Width, picture.Height),
+            new Rectangle((w - side) / 2f, (h - side) / 2f, side, side), Vector2.Zero, 0f, Color.White);
+        Raylib.EndDrawing();
+        Raylib.UnloadTexture(texture);
+    }
+
+    private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     /// <summary>Whether the player closed the window.</summary>
     public bool CloseRequested => _closed || Raylib.WindowShouldClose();

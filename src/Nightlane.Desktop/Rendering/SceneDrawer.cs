@@ -106,9 +106,11 @@ internal sealed unsafe class SceneDrawer
                     break;
             }
         }
-        foreach (var b in scene.Behaviours)
+        var effects = scene.ParticleEffects;
+        for (var i = 0; i < effects.Count; i++)
         {
-            if (b is not ParticleEffect { IsActiveAndEnabled: true } p || p.Particles.Length == 0) continue;
+            var p = effects[i];
+            if (!p.IsActiveAndEnabled || p.Particles.Length == 0) continue;
             var d = Vector3.Distance(p.Transform.Position, view.Position);
             _blended.Add(new Blended(d, BlendedKind.Particles, p.Additive, null, null, null, default, false, null, p));
         }

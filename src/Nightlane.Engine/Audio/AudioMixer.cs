@@ -55,6 +55,8 @@ internal sealed class AudioMixer : IAudioRenderer
         int clipFrames = clip.FrameCount;
         if (clipFrames == 0) return;
         int frames = output.Length / 2;
+        // A pausing voice is heard up to its stop frame and not after.
+        int end = (int)Math.Clamp(state.StopOutputFrame - blockStart, 0, frames);
 
         // A state published after its block began starts part-way into the next one.
         int offset = (int)Math.Clamp(state.StartOutputFrame - blockStart, 0, frames);
@@ -64,10 +66,10 @@ internal sealed class AudioMixer : IAudioRenderer
 
         var samples = clip.Samples;
         int position = (int)clipFrame;
-        while (offset < frames)
+        while (offset < end)
         {
-            int run = Math.Min(frames - offset, clipFrames - position);
-            AddScaled(output.Slice(offset * 2, run * 2), samples.AsSpan(position * 2, run * 2), state.Volume);
+            int run = Math.Min(end - offset, clipFrames - position);
+            AddRun(output, blockStart + offset, offset, samples, position, run, state);
             offset += run;
             position += run;
             if (position == clipFrames)
@@ -75,6 +77,29 @@ internal sealed class AudioMixer : IAudioRenderer
                 if (!state.Loop) break;
                 position = 0;
             }
+        }
+    }
+
+    /// <summary>One stretch of a clip onto the output, with the voice's fades where the stretch meets them.</summary>
+    private static void AddRun(Span<float> output, long firstFrame, int offset, float[] samples, int position, int run, VoiceState state)
+    {
+        var destination = output.Slice(offset * 2, run * 2);
+        var source = samples.AsSpan(position * 2, run * 2);
+        long fadeInEnd = state.StartOutputFrame + state.FadeInFrames;
+        long fadeOutStart = state.StopOutputFrame - state.FadeOutFrames;
+        if (firstFrame >= fadeInEnd && firstFrame + run <= fadeOutStart)
+        {
+            AddScaled(destination, source, state.Volume);
+            return;
+        }
+        for (int i = 0; i < run; i++)
+        {
+            long frame = firstFrame + i;
+            float gain = state.Volume;
+            if (frame < fadeInEnd) gain *= (frame - state.StartOutputFrame + 0.5f) / state.FadeInFrames;
+            if (frame >= fadeOutStart) gain *= (state.StopOutputFrame - frame - 0.5f) / state.FadeOutFrames;
+            destination[2 * i] += source[2 * i] * gain;
+            destination[2 * i + 1] += source[2 * i + 1] * gain;
         }
     }
 

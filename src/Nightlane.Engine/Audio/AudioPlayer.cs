@@ -52,6 +52,17 @@ public sealed class AudioPlayer : Behaviour
         v.Play();
     }
 
+    /// <summary>Starts from the beginning so that the clip's first frame sounds at this output time (see <see cref="AudioVoice.PlayAt"/>).</summary>
+    public void PlayAt(double outputSeconds)
+    {
+        var v = Voice();
+        v.Clip = Clip;
+        v.PlayAt(outputSeconds);
+    }
+
+    /// <summary>The output time at which this source reaches <paramref name="clipSeconds"/> as it plays now; null unless playing.</summary>
+    public double? OutputTimeOf(double clipSeconds) => _voice?.OutputTimeOf(clipSeconds);
+
     public void Pause() => _voice?.Pause();
 
     public void Resume() => _voice?.Resume();

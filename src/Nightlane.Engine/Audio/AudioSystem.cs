@@ -55,6 +55,9 @@ public sealed class AudioSystem : IDisposable
     /// <summary>Seconds of output heard since the device started, as of the last <see cref="Update"/>.</summary>
     public double OutputTime => _clock.HeardFrame / AudioClip.SampleRate;
 
+    /// <summary>The earliest output time (on the axis of <see cref="OutputTime"/>) that a sound started now can reach.</summary>
+    public double ScheduleTime => _mixer.ScheduleFrame / (double)AudioClip.SampleRate;
+
     /// <summary>Voices created and not yet released.</summary>
     public int VoiceCount => _voices.Count;
 
@@ -98,6 +101,15 @@ public sealed class AudioSystem : IDisposable
         var input = Analyzer.Input(size);
         _mixer.History.Read(channel, (long)_clock.HeardFrame, _mixer.FramesRendered, input);
         return Analyzer.Transform(size, window);
+    }
+
+    /// <summary>The spectrum of what is heard, as <see cref="GetOutputSpectrum(int, int, SpectrumWindow)"/>, into <paramref name="magnitudes"/> (its length is the size): no allocation.</summary>
+    public void GetOutputSpectrum(Span<float> magnitudes, int channel, SpectrumWindow window)
+    {
+        SpectrumAnalyzer.Validate(magnitudes.Length, channel);
+        var input = Analyzer.Input(magnitudes.Length);
+        _mixer.History.Read(channel, (long)_clock.HeardFrame, _mixer.FramesRendered, input);
+        Analyzer.Transform(magnitudes, window);
     }
 
     internal void Remove(AudioVoice voice)

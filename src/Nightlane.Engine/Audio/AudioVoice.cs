@@ -21,6 +21,18 @@ public sealed class AudioVoice
     private long _heldFrame;
     private bool _released;
 
+    /// <summary>While paused: the output frame at which the paused voice falls silent (its queued audio plays out until then).</summary>
+    private long _stopFrame = long.MinValue;
+
+    /// <summary>While paused: the clip frame the pause itself lands on; a seek while paused moves <see cref="_heldFrame"/> away from it.</summary>
+    private long _pauseFrame;
+
+    /// <summary>While playing: whether it started by resuming, so its first frames fade in.</summary>
+    private bool _fadeIn;
+
+    /// <summary>Length of the fade out of a pause and the fade in of a resume: 5 ms, short enough not to be heard as a fade, long enough not to click.</summary>
+    public const int FadeFrames = 240;
+
     internal AudioVoice(AudioSystem system) => _system = system;
 
     /// <summary>The clip to play. Changing it stops the voice and moves it back to the start.</summary>
@@ -58,7 +70,11 @@ public sealed class AudioVoice
         {
             if (value == _loop || _released) return;
             _loop = value;
-            if (_state == PlayState.Playing) _timeline.Continue(_system.ScheduleFrame, value);
+            if (_state == PlayState.Playing)
+            {
+                _fadeIn = false;
+                _timeline.Continue(_system.ScheduleFrame, value);
+            }
             Publish();
         }
     }
@@ -82,9 +98,10 @@ public sealed class AudioVoice
             double seconds = double.IsNaN(value) ? 0 : value;
             long frame = (long)Math.Round(Math.Clamp(seconds, 0, _clip.Length) * AudioClip.SampleRate);
             if (_loop && _clip.FrameCount > 0) frame %= _clip.FrameCount;
-            if (_state == PlayState.Playing) StartAt(frame);
+            if (_state == PlayState.Playing) StartAt(frame, fadeIn: false);
             else
             {
+                // A pause still fading out goes on fading; the position is the new one from now on.
                 _heldFrame = frame;
                 Publish();
             }
@@ -95,23 +112,73 @@ public sealed class AudioVoice
     public void Play()
     {
         if (_released || _clip is null) return;
-        StartAt(0);
+        StartAt(0, fadeIn: false);
     }
 
-    /// <summary>Stops playback and keeps the position heard at this moment.</summary>
+    /// <summary>
+    /// Starts the clip from its beginning so that its first frame sounds at <paramref name="outputSeconds"/> on
+    /// the output clock (<see cref="AudioSystem.OutputTime"/>), to the sample; a moment the mixer has already
+    /// passed starts it as soon as it can (<see cref="AudioSystem.ScheduleTime"/>).
+    /// </summary>
+    public void PlayAt(double outputSeconds)
+    {
+        if (_released || _clip is null || double.IsNaN(outputSeconds)) return;
+        long frame = (long)Math.Round(Math.Min(outputSeconds, long.MaxValue / (2.0 * AudioClip.SampleRate)) * AudioClip.SampleRate);
+        _state = PlayState.Playing;
+        _fadeIn = false;
+        _timeline.Start(Math.Max(frame, _system.ScheduleFrame), 0, _loop, _clip.FrameCount);
+        Publish();
+    }
+
+    /// <summary>
+    /// The output time (<see cref="AudioSystem.OutputTime"/>) at which the clip reaches <paramref name="clipSeconds"/>
+    /// as the voice plays now; null unless it is playing.
+    /// </summary>
+    public double? OutputTimeOf(double clipSeconds)
+    {
+        if (_state != PlayState.Playing) return null;
+        var segment = _timeline.Latest;
+        return (segment.OutputFrame + (clipSeconds * AudioClip.SampleRate - segment.ClipFrame)) / AudioClip.SampleRate;
+    }
+
+    /// <summary>
+    /// Stops playback. What the mixer has already sent to the device is heard out, fading to silence over
+    /// <see cref="FadeFrames"/>; the position goes on to where that audio ends and stays there, so a resume
+    /// repeats nothing.
+    /// </summary>
     public void Pause()
     {
         if (_state != PlayState.Playing) return;
-        _heldFrame = (long)CurrentClipFrame();
+        var latest = _timeline.Latest;
+        if (latest.OutputFrame >= _system.ScheduleFrame)
+        {
+            // Nothing of this start has been mixed yet (a seek or play this very frame): stop before it sounds.
+            _heldFrame = _pauseFrame = latest.ClipFrame;
+            _stopFrame = long.MinValue;
+            _state = PlayState.Paused;
+            Publish();
+            return;
+        }
+        _stopFrame = _system.ScheduleFrame + FadeFrames;
+        var at = _timeline.At(_stopFrame);
+        _heldFrame = _pauseFrame = (long)at.ClipFrame;
         _state = PlayState.Paused;
         Publish();
     }
 
-    /// <summary>Goes on from where <see cref="Pause"/> left off; does nothing unless paused.</summary>
+    /// <summary>Goes on from where <see cref="Pause"/> left off, fading in; does nothing unless paused.</summary>
     public void Resume()
     {
         if (_state != PlayState.Paused || _clip is null) return;
-        StartAt(_heldFrame);
+        if (_system.ScheduleFrame < _stopFrame && _heldFrame == _pauseFrame)
+        {
+            // The pause has not reached the mixer's output yet: carry on as if it never happened.
+            _state = PlayState.Playing;
+            _stopFrame = long.MinValue;
+            Publish();
+            return;
+        }
+        StartAt(_heldFrame, fadeIn: true);
     }
 
     /// <summary>Stops playback and moves back to the start.</summary>
@@ -120,6 +187,7 @@ public sealed class AudioVoice
         if (_released) return;
         _state = PlayState.Stopped;
         _heldFrame = 0;
+        _stopFrame = long.MinValue;
         Publish();
     }
 
@@ -176,14 +244,24 @@ public sealed class AudioVoice
         _timeline.Forget(heardFrame);
     }
 
-    private void StartAt(long clipFrame)
+    private void StartAt(long clipFrame, bool fadeIn)
     {
         _state = PlayState.Playing;
+        _stopFrame = long.MinValue;
+        _fadeIn = fadeIn;
         _timeline.Start(_system.ScheduleFrame, clipFrame, _loop, _clip!.FrameCount);
         Publish();
     }
 
-    private double CurrentClipFrame() => _state == PlayState.Playing ? _timeline.At(_system.HeardFrame).ClipFrame : _heldFrame;
+    /// <summary>The clip frame heard now; a paused voice is still heard until its queued audio has played out.</summary>
+    private double CurrentClipFrame()
+    {
+        var heard = _system.HeardFrame;
+        if (_state == PlayState.Playing) return _timeline.At(heard).ClipFrame;
+        if (_state == PlayState.Paused && heard < _stopFrame && _heldFrame == _pauseFrame)
+            return Math.Min(_timeline.At(heard).ClipFrame, _heldFrame);
+        return _heldFrame;
+    }
 
     private void Publish()
     {
@@ -191,7 +269,12 @@ public sealed class AudioVoice
         if (_state == PlayState.Playing)
         {
             var segment = _timeline.Latest;
-            state = new VoiceState(_clip, _volume, segment.Loop, true, segment.OutputFrame, segment.ClipFrame);
+            state = new VoiceState(_clip, _volume, segment.Loop, true, segment.OutputFrame, segment.ClipFrame, _fadeIn ? FadeFrames : 0);
+        }
+        else if (_state == PlayState.Paused && _stopFrame != long.MinValue)
+        {
+            var segment = _timeline.Latest;
+            state = new VoiceState(_clip, _volume, segment.Loop, true, segment.OutputFrame, segment.ClipFrame, _fadeIn ? FadeFrames : 0, _stopFrame, FadeFrames);
         }
         else
         {

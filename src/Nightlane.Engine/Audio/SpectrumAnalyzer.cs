@@ -40,6 +40,15 @@ internal sealed class SpectrumAnalyzer
     /// <summary>The magnitudes of the block last filled through <see cref="Input"/>, lowest frequency first, in a new array.</summary>
     public float[] Transform(int size, SpectrumWindow window)
     {
+        var magnitudes = new float[size];
+        Transform(magnitudes, window);
+        return magnitudes;
+    }
+
+    /// <summary>The magnitudes of the block last filled through <see cref="Input"/> (of <paramref name="magnitudes"/>' length), into it.</summary>
+    public void Transform(Span<float> magnitudes, SpectrumWindow window)
+    {
+        int size = magnitudes.Length;
         int length = 2 * size;
         var (coefficients, sum) = Window(window, length);
         var transform = TransformOf(length);
@@ -54,10 +63,8 @@ internal sealed class SpectrumAnalyzer
 
         transform.Fft.Forward(real, imaginary);
 
-        var magnitudes = new float[size];
         double scale = 1 / sum;
         for (int k = 0; k < size; k++) magnitudes[k] = (float)(Math.Sqrt(real[k] * real[k] + imaginary[k] * imaginary[k]) * scale);
-        return magnitudes;
     }
 
     private (float[] Coefficients, double Sum) Window(SpectrumWindow window, int length)

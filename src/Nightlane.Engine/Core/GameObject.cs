@@ -183,6 +183,13 @@ public sealed class GameObject
                 yield return d;
     }
 
+    /// <summary>This object and everything below it, depth first, added to <paramref name="into"/> (no iterator allocated).</summary>
+    internal void CollectSelfAndDescendants(List<GameObject> into)
+    {
+        into.Add(this);
+        for (var i = 0; i < _children.Count; i++) _children[i].CollectSelfAndDescendants(into);
+    }
+
     internal void DetachFromParentNoEvents()
     {
         if (Parent is not null) Parent._children.Remove(this);

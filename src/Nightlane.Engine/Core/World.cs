@@ -24,7 +24,10 @@ public sealed class World : IDisposable
     /// <summary>A frame that needs more physics steps than this drops the rest (a stall, not a game).</summary>
     public const int MaxPhysicsStepsPerFrame = 20;
 
-    private readonly List<GameObject> _pendingDestroy = new();
+    private List<GameObject> _pendingDestroy = new(64);
+    private List<GameObject> _destroying = new(64);
+    private readonly List<GameObject> _removing = new(64);
+    private bool _removingInUse;
     private readonly List<Component> _pendingComponentDestroy = new();
     private readonly ContactSystem _contacts;
 
@@ -32,9 +35,14 @@ public sealed class World : IDisposable
     private readonly UiSystem _ui = new();
     private double _physicsAccumulator;
     private readonly bool _rethrow;
+    private readonly Dictionary<Type, object> _locals = new();
+    private readonly List<Behaviour> _imageEffects = new();
+
+    [ThreadStatic] private static World? _current;
 
     public World(WorldOptions options)
     {
+        _current = this;
         Store = options.Store;
         Log = options.Log;
         Graphics = options.Graphics;
@@ -57,12 +65,31 @@ public sealed class World : IDisposable
     public ShaderLibrary Shaders { get; } = new();
     public SharedRandom Random { get; }
     public Log Log { get; }
-    public IGraphics Graphics { get; set; }
+    public IGraphics Graphics { get; }
     public RenderQuality Quality { get; } = new();
     public PlatformServices Platform { get; } = new();
     public RoutineRunner Routines { get; }
 
     public Scene? ActiveScene => Scenes.Active;
+
+    /// <summary>
+    /// The world that last ran on this thread: made here, loaded a scene, or ran a step of its frame. Each
+    /// thread has its own, so worlds run on different threads (parallel tests) never see each other's; the
+    /// game's class-wide references read through it.
+    /// </summary>
+    public static World? Current => _current;
+
+    /// <summary>Makes this the <see cref="Current"/> world of the calling thread.</summary>
+    public void MakeCurrent() => _current = this;
+
+    /// <summary>This world's one <typeparamref name="T"/>, made on first use: state a game keeps per world rather than per program.</summary>
+    public T Local<T>() where T : class, new()
+    {
+        if (_locals.TryGetValue(typeof(T), out var made)) return (T)made;
+        var local = new T();
+        _locals.Add(typeof(T), local);
+        return local;
+    }
 
     /// <summary>The button or slider the keyboard focus is on, if any.</summary>
     public Widget? FocusedWidget => _ui.Focused;
@@ -80,6 +107,7 @@ public sealed class World : IDisposable
     /// <summary>Advances the clocks by the real seconds since the last frame and applies pending scene loads.</summary>
     public void BeginFrame(double realSeconds)
     {
+        _current = this;
         Time.Advance(realSeconds);
         Audio.Update(realSeconds);
         Input.NewFrame();
@@ -89,6 +117,7 @@ public sealed class World : IDisposable
     /// <summary>Start steps, physics steps with their contacts, widget input, frame steps, routines.</summary>
     public void Update()
     {
+        _current = this;
         var scene = ActiveScene;
         if (scene is null) return;
         RunStarts(scene);
@@ -133,6 +162,7 @@ public sealed class World : IDisposable
     /// <summary>End-of-frame routines, then the frame's removals, then the store makes the frame's writes durable.</summary>
     public void EndFrame()
     {
+        _current = this;
         Routines.RunEndOfFrame();
         if (ApplyRemovals()) ActiveScene?.Compact();
         Store.EndFrame();
@@ -144,7 +174,8 @@ public sealed class World : IDisposable
     /// </summary>
     public void RunImageEffects(Camera camera, RenderImage rendered, RenderImage screen, Func<RenderImage> temporary)
     {
-        var effects = camera.ImageEffects();
+        var effects = _imageEffects;
+        camera.ImageEffects(effects);
         if (effects.Count == 0)
         {
             Graphics.Blit(rendered, screen, null);
@@ -154,8 +185,16 @@ public sealed class World : IDisposable
         for (var i = 0; i < effects.Count; i++)
         {
             var destination = i == effects.Count - 1 ? screen : temporary();
-            var s = source;
-            RunStep(effects[i], b => b.OnAfterRender(s, destination));
+            // Called directly rather than through RunStep's delegate, which would capture the pictures every frame.
+            var b = effects[i];
+            try
+            {
+                b.OnAfterRender(source, destination);
+            }
+            catch (Exception ex) when (!_rethrow)
+            {
+                Log.Error($"{b.GetType().Name} on \"{b.GameObject.Name}\": {ex.GetType().Name}: {ex.Message}");
+            }
             source = destination;
         }
     }
@@ -229,7 +268,7 @@ public sealed class World : IDisposable
     public void Destroy(GameObject? obj)
     {
         if (obj is null || obj.IsDestroyed || obj.IsDestroyPending) return;
-        foreach (var o in obj.SelfAndDescendants()) o.IsDestroyPending = true;
+        MarkPending(obj);
         _pendingDestroy.Add(obj);
     }
 
@@ -318,9 +357,12 @@ public sealed class World : IDisposable
         var guard = 0;
         while ((_pendingDestroy.Count > 0 || _pendingComponentDestroy.Count > 0) && guard++ < 100)
         {
-            var objs = _pendingDestroy.ToArray();
-            _pendingDestroy.Clear();
-            foreach (var o in objs) RemoveNow(o);
+            // The pending list and its spare take turns, so removals made meanwhile wait for the next pass.
+            var objs = _pendingDestroy;
+            _pendingDestroy = _destroying;
+            _destroying = objs;
+            for (var i = 0; i < objs.Count; i++) RemoveNow(objs[i]);
+            objs.Clear();
             var comps = _pendingComponentDestroy.ToArray();
             _pendingComponentDestroy.Clear();
             foreach (var c in comps) RemoveComponentNow(c);
@@ -328,21 +370,40 @@ public sealed class World : IDisposable
         return true;
     }
 
+    private static void MarkPending(GameObject obj)
+    {
+        obj.IsDestroyPending = true;
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++) MarkPending(children[i]);
+    }
+
     private void RemoveNow(GameObject obj)
     {
         if (obj.IsDestroyed) return;
-        var all = obj.SelfAndDescendants().ToList();
-        foreach (var o in all)
+        // The kept list serves every removal but one made from inside a removal step, which gets its own.
+        var all = _removingInUse ? new List<GameObject>() : _removing;
+        var owns = !_removingInUse;
+        _removingInUse = true;
+        all.Clear();
+        obj.CollectSelfAndDescendants(all);
+        for (var i = 0; i < all.Count; i++)
         {
+            var o = all[i];
             o.IsDestroyed = true;
             o.IsDestroyPending = true;
-            foreach (var c in o.Components) c.IsDestroyed = true;
+            var components = o.Components;
+            for (var j = 0; j < components.Count; j++) components[j].IsDestroyed = true;
         }
-        foreach (var o in all)
-            foreach (var c in o.Components)
-                if (c is Behaviour { Created: true } b) RunStep(b, static x => x.OnRemoved());
+        for (var i = 0; i < all.Count; i++)
+        {
+            var components = all[i].Components;
+            for (var j = 0; j < components.Count; j++)
+                if (components[j] is Behaviour { Created: true } b) RunStep(b, static x => x.OnRemoved());
+        }
         if (obj.Parent is { } parent && !parent.IsDestroyed) obj.DetachFromParentNoEvents();
         else obj.Scene?.RemoveRoot(obj);
+        all.Clear();
+        if (owns) _removingInUse = false;
     }
 
     private void RemoveComponentNow(Component c)
@@ -370,5 +431,6 @@ public sealed class World : IDisposable
         Audio.Dispose();
         Store.Flush();
         Store.Dispose();
+        if (_current == this) _current = null;
     }
 }

@@ -1,35 +1,36 @@
 using System.Numerics;
 using Nightlane.Engine.Input;
-using Nightlane.Engine.Rendering;
 using Nightlane.Engine.Storage;
 
 namespace Nightlane.Engine.Hosting;
 
 /// <summary>
-/// Runs the real game with no window and no sound device, on a virtual clock, as fast as it can. Tests,
-/// benchmarks and the command line drive it frame by frame with scripted input.
+/// The game with no window and no sound device, on a virtual clock, as fast as frames can be made: a
+/// <see cref="GameHost"/> without a window, with the scripted input that tests, benchmarks and tools drive it with.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
-    private readonly RenderImage _rendered = new(1920, 1080);
-    private readonly RenderImage _screen = new(1920, 1080);
-
     public HeadlessHost(IKeyValueStore? store = null, int? randomSeed = 1234, bool rethrowErrors = true)
     {
-        World = new World(new WorldOptions
+        Host = new GameHost(new World(new WorldOptions
         {
             Store = store ?? new MemoryStore(),
             RandomSeed = randomSeed,
             RethrowBehaviourErrors = rethrowErrors,
-        });
-        World.Input.ScreenWidth = 1920;
-        World.Input.ScreenHeight = 1080;
+        }));
     }
 
-    public World World { get; }
+    /// <summary>The frame loop that runs the world.</summary>
+    public GameHost Host { get; }
+
+    public World World => Host.World;
 
     /// <summary>Frame time used by <see cref="Step"/> when none is given.</summary>
-    public double FrameSeconds { get; set; } = 1.0 / 60.0;
+    public double FrameSeconds
+    {
+        get => Host.FrameSeconds;
+        set => Host.FrameSeconds = value;
+    }
 
     public long Frames => World.Time.FrameCount;
 
@@ -39,7 +40,7 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Runs whole frames.</summary>
     public void Step(int frames = 1, double? frameSeconds = null)
     {
-        for (var i = 0; i < frames; i++) RunFrame(frameSeconds ?? FrameSeconds);
+        for (var i = 0; i < frames; i++) Host.RunFrame(frameSeconds ?? FrameSeconds);
     }
 
     /// <summary>Runs frames until the condition holds (checked after each frame); false if it never did.</summary>
@@ -47,23 +48,10 @@ public sealed class HeadlessHost : IDisposable
     {
         for (var i = 0; i < maxFrames; i++)
         {
-            RunFrame(frameSeconds ?? FrameSeconds);
+            Host.RunFrame(frameSeconds ?? FrameSeconds);
             if (condition()) return true;
         }
         return false;
-    }
-
-    private void RunFrame(double seconds)
-    {
-        World.BeginFrame(seconds);
-        World.Update();
-        if (World.ActiveScene is { } scene)
-        {
-            foreach (var cam in scene.Cameras)
-                if (cam.Enabled && cam.GameObject.ActiveInHierarchy && !cam.IsDestroyed)
-                    World.RunImageEffects(cam, _rendered, cam.TargetImage ?? _screen, () => new RenderImage(_rendered.Width, _rendered.Height));
-        }
-        World.EndFrame();
     }
 
     /// <summary>A key pressed (and released) in the next frame.</summary>
@@ -95,5 +83,5 @@ public sealed class HeadlessHost : IDisposable
 
     public GameObject? Find(string name) => World.Find(name);
 
-    public void Dispose() => World.Dispose();
+    public void Dispose() => Host.Dispose();
 }

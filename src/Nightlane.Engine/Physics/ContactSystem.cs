@@ -20,8 +20,9 @@ internal sealed class ContactSystem
     {
         _live.Clear();
         _swept.Clear();
-        foreach (var v in volumes)
+        for (var k = 0; k < volumes.Count; k++)
         {
+            var v = volumes[k];
             if (!v.IsLive)
             {
                 v.HasPrevious = false;

@@ -42,12 +42,34 @@ public sealed class Camera : Component
         return (pos, rot);
     }
 
+    /// <summary>
+    /// Where a world point shows in this camera's picture of the given width-to-height ratio: x from 0 (left
+    /// edge) to 1 (right edge), y from 0 (top) to 1 (bottom), z its distance ahead of the camera (not above 0
+    /// when the point is behind it, where x and y mean nothing).
+    /// </summary>
+    public Vector3 WorldToViewport(Vector3 world, float aspect)
+    {
+        var (position, rotation) = ViewPose();
+        var local = Vector3.Transform(world - position, Quaternion.Inverse(rotation));
+        if (local.Z <= 0f) return new Vector3(0.5f, 0.5f, local.Z);
+        var t = MathF.Tan(FieldOfView * MathF.PI / 360f);
+        return new Vector3(0.5f + local.X / (local.Z * t * aspect) / 2f, 0.5f - local.Y / (local.Z * t) / 2f, local.Z);
+    }
+
     /// <summary>The behaviours whose after-render steps run after this camera, in order.</summary>
     public List<Behaviour> ImageEffects()
     {
         var list = new List<Behaviour>();
-        foreach (var c in GameObject.Components)
-            if (c is Behaviour { IsActiveAndEnabled: true } b && Behaviour.OverridesAfterRender(b.GetType())) list.Add(b);
+        ImageEffects(list);
         return list;
+    }
+
+    /// <summary>The image effects, as <see cref="ImageEffects()"/>, into <paramref name="into"/> (emptied first).</summary>
+    public void ImageEffects(List<Behaviour> into)
+    {
+        into.Clear();
+        var components = GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour { IsActiveAndEnabled: true } b && Behaviour.OverridesAfterRender(b.GetType())) into.Add(b);
     }
 }

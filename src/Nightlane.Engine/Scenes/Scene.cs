@@ -1,3 +1,4 @@
+using Nightlane.Engine.Effects;
 using Nightlane.Engine.Physics;
 using Nightlane.Engine.Rendering;
 using Nightlane.Engine.Ui;
@@ -23,6 +24,7 @@ public sealed class Scene
     internal readonly List<Camera> CameraList = new();
     internal readonly List<Light> LightList = new();
     internal readonly List<Canvas> CanvasList = new();
+    private readonly List<ParticleEffect> _particleEffects = new();
     private static readonly Dictionary<Type, bool> FrameOverride = new();
 
     internal Scene(World world, string name, int buildIndex)
@@ -56,6 +58,9 @@ public sealed class Scene
     public IReadOnlyList<Canvas> Canvases => CanvasList;
     public IReadOnlyList<ContactVolume> ContactVolumes => Volumes;
 
+    /// <summary>The particle effects of the scene, in registration order, for the renderer to draw.</summary>
+    public IReadOnlyList<ParticleEffect> ParticleEffects => _particleEffects;
+
     /// <summary>Adds an object (and everything below it) as a root of the scene.</summary>
     public T Add<T>(T root) where T : notnull
     {
@@ -81,7 +86,8 @@ public sealed class Scene
     {
         if (!includeInactive && !obj.ActiveSelf) return;
         into.Add(obj);
-        foreach (var child in obj.Children) Collect(child, into, includeInactive);
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++) Collect(children[i], into, includeInactive);
     }
 
     public GameObject? Find(string name)
@@ -99,9 +105,10 @@ public sealed class Scene
     {
         if (!obj.ActiveSelf || obj.IsDestroyed) return null;
         if (obj.Name == name) return obj;
-        foreach (var child in obj.Children)
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var found = FindIn(child, name);
+            var found = FindIn(children[i], name);
             if (found is not null) return found;
         }
         return null;
@@ -239,6 +246,7 @@ public sealed class Scene
             case Behaviour b:
                 Behaviours.Add(b);
                 if (OverridesFrame(b.GetType())) FrameBehaviours.Add(b);
+                if (b is ParticleEffect p) _particleEffects.Add(p);
                 break;
             case ContactVolume v: Volumes.Add(v); break;
         }
@@ -255,7 +263,12 @@ public sealed class Scene
     {
         switch (c)
         {
-            case Behaviour b: Behaviours.Remove(b); FrameBehaviours.Remove(b); PendingStart.Remove(b); break;
+            case Behaviour b:
+                Behaviours.Remove(b);
+                FrameBehaviours.Remove(b);
+                PendingStart.Remove(b);
+                if (b is ParticleEffect p) _particleEffects.Remove(p);
+                break;
             case ContactVolume v: Volumes.Remove(v); break;
         }
         switch (c)
@@ -278,6 +291,7 @@ public sealed class Scene
         CameraList.RemoveAll(static c => c.IsDestroyed);
         LightList.RemoveAll(static l => l.IsDestroyed);
         CanvasList.RemoveAll(static c => c.IsDestroyed);
+        _particleEffects.RemoveAll(static p => p.IsDestroyed);
     }
 
     private static bool OverridesFrame(Type type)

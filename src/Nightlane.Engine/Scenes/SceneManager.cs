@@ -68,6 +68,7 @@ public sealed class SceneManager
     public Scene LoadNow(string name)
     {
         var builder = _builders.FirstOrDefault(b => b.Name == name) ?? throw new ArgumentException($"no scene named \"{name}\"");
+        _world.MakeCurrent();
         builder.Prepare?.Invoke(new Progress<float>());
         var scene = Build(builder);
         Switch(scene);

@@ -44,11 +44,24 @@ public sealed class SqliteStore : IKeyValueStore
     /// Opens (or creates) the store in <paramref name="directory"/>, creating the folder if missing, and loads every
     /// entry. A file that is not a database, fails its integrity check or holds another schema is moved aside with one
     /// warning. A folder another copy of the game holds throws <see cref="StoreInUseException"/>; other failures (a
-    /// folder that cannot be written) are thrown as they come.
+    /// folder that cannot be written) are thrown as a <see cref="StoreOpenException"/>.
     /// </summary>
     public static SqliteStore Open(string directory, Log log) => Open(directory, log, TimeProvider.System);
 
     internal static SqliteStore Open(string directory, Log log, TimeProvider clock)
+    {
+        try
+        {
+            return OpenOrMoveAside(directory, log, clock);
+        }
+        catch (Exception exception) when (exception is not StoreInUseException &&
+                                          exception is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            throw new StoreOpenException(OneLine(exception.Message), exception);
+        }
+    }
+
+    private static SqliteStore OpenOrMoveAside(string directory, Log log, TimeProvider clock)
     {
         Directory.CreateDirectory(directory);
         var folderLock = StoreLock.Take(directory);

@@ -170,8 +170,9 @@ internal sealed class FocusNavigator
     private Canvas? ScopeOf(Scene scene)
     {
         _ordered.Clear();
-        foreach (var c in scene.Canvases)
-            if (c.IsShown) _ordered.Add(c);
+        var canvases = scene.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
+            if (canvases[i].IsShown) _ordered.Add(canvases[i]);
         Canvas? top = null;
         var topIndex = -1;
         for (var i = 0; i < _ordered.Count; i++)

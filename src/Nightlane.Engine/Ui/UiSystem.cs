@@ -12,6 +12,7 @@ namespace Nightlane.Engine.Ui;
 internal sealed class UiSystem
 {
     private readonly List<(GameObject Obj, Widget Widget, ScreenRect Rect)> _hits = new();
+    private readonly List<Canvas> _shown = new();
     private readonly FocusNavigator _focus = new();
     private Button? _pressed;
     private Slider? _dragging;
@@ -20,8 +21,10 @@ internal sealed class UiSystem
     public void Process(Scene scene, InputState input)
     {
         var layer = UiLayout.LayerRect(input.ScreenWidth, input.ScreenHeight);
-        foreach (var e in input.PointerEvents)
+        var events = input.PointerEvents;
+        for (var i = 0; i < events.Count; i++)
         {
+            var e = events[i];
             var p = UiLayout.ToReference(e.Position, input.ScreenWidth, input.ScreenHeight);
             if (e.Phase == PointerPhase.Down) Down(scene, layer, p, e);
             else Up(scene, layer, p);
@@ -88,18 +91,38 @@ internal sealed class UiSystem
     private Widget? UpdateHover(Scene scene, ScreenRect layer, Vector2 p)
     {
         var hit = TopmostAt(scene, layer, p);
-        foreach (var canvas in scene.Canvases)
-            foreach (var b in canvas.GameObject.GetComponentsInChildren<Button>())
-                b.IsHovered = hit is not null && hit.Value.Widget == b;
+        var canvases = scene.Canvases;
+        for (var i = 0; i < canvases.Count; i++) Hover(canvases[i].GameObject, hit?.Widget);
         return hit?.Widget;
+    }
+
+    /// <summary>Every active button under <paramref name="obj"/> learns whether it is the one under the pointer.</summary>
+    private static void Hover(GameObject obj, Widget? hovered)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Button b) b.IsHovered = hovered == b;
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++) Hover(children[i], hovered);
     }
 
     /// <summary>The last-drawn widget under the point: layers by sort order, then hierarchy order.</summary>
     public (GameObject Obj, Widget Widget, ScreenRect Rect)? TopmostAt(Scene scene, ScreenRect layer, Vector2 p)
     {
         _hits.Clear();
-        foreach (var canvas in scene.Canvases.Where(c => c.IsShown).OrderBy(c => c.SortOrder))
-            Collect(canvas.GameObject, layer, p);
+        // Shown layers by sort order, equal orders in registration order (an insertion sort: a handful of layers).
+        _shown.Clear();
+        var canvases = scene.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (!canvas.IsShown) continue;
+            var at = _shown.Count;
+            while (at > 0 && _shown[at - 1].SortOrder > canvas.SortOrder) at--;
+            _shown.Insert(at, canvas);
+        }
+        for (var i = 0; i < _shown.Count; i++) Collect(_shown[i].GameObject, layer, p);
         return _hits.Count == 0 ? null : _hits[^1];
     }
 
@@ -108,8 +131,10 @@ internal sealed class UiSystem
         if (!obj.ActiveSelf) return;
         // A button or slider on the object takes the press before its picture does.
         Widget? widget = null;
-        foreach (var c in obj.Components)
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is not Widget { IsActiveAndEnabled: true, CatchesPointer: true } w) continue;
             if (w is Button or Slider) { widget = w; break; }
             widget ??= w;
@@ -119,6 +144,7 @@ internal sealed class UiSystem
             var rect = UiLayout.RectOf(obj, layer);
             if (rect.Contains(p)) _hits.Add((obj, widget, rect));
         }
-        foreach (var child in obj.Children) Collect(child, layer, p);
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++) Collect(children[i], layer, p);
     }
 }

@@ -56,7 +56,7 @@ public sealed partial class NewCarController
             case Tags.SpecialCollect:
                 if (InTime(other, SpecialNoteMargin))
                 {
-                    HitNote(obj, specialNoteEffect, Tags.SpecialCollectHit);
+                    HitNote(obj, specialNoteEffect, Tags.SpecialCollectHit, special: true);
                     Display?.UpdateComboMeter(SpecialNoteComboShare);
                 }
                 palmTreeBrightness = NoteBrightness;
@@ -66,7 +66,7 @@ public sealed partial class NewCarController
                 hitOnTime = InTime(other, SpecialNoteMargin);
                 if (hitOnTime)
                 {
-                    HitNote(obj, specialNoteEffect, Tags.CollectLongHit);
+                    HitNote(obj, specialNoteEffect, Tags.CollectLongHit, special: true);
                     Display?.UpdateComboMeter(SpecialNoteComboShare);
                 }
                 palmTreeBrightness = NoteBrightness;
@@ -93,6 +93,7 @@ public sealed partial class NewCarController
                 isHit = true;
                 ChangeHealth(-obstacleDamage);
                 Display?.UpdateStreak(false);
+                ObstacleStruck?.Invoke(obj);
                 break;
 
             case Tags.HealthUp:
@@ -117,8 +118,12 @@ public sealed partial class NewCarController
         // "CollectHit" and "SpecialCollectHit" score; a long-note head ("CollectLongHit") does not.
         if (tag.Contains(Tags.CollectHit, StringComparison.Ordinal))
         {
-            if (GivesPoints(other.GameObject) && Display is { } display)
-                display.newScore += Constants.Instance is { comboModeActivated: true } ? TurboNotePoints : NotePoints;
+            if (GivesPoints(other.GameObject))
+            {
+                var points = Constants.Instance is { comboModeActivated: true } ? TurboNotePoints : NotePoints;
+                if (Display is { } display) display.newScore += points;
+                NoteScored?.Invoke(other.GameObject, points);
+            }
             palmTreeBrightness = RestingBrightness;
         }
         if (tag is Tags.Collect or Tags.SpecialCollect) palmTreeBrightness = RestingBrightness;
@@ -141,21 +146,21 @@ public sealed partial class NewCarController
             Display?.UpdateStreak(false);
             ChangeHealth(-missedNoteDamage);
             note.Tag = tag == Tags.CollectLong ? Tags.CollectLongHit : Tags.CollectHit;
-            NoteJudged?.Invoke(note, false);
+            NoteJudged?.Invoke(note, NoteJudgement.Missed);
         }
     }
 
     /// <summary>Whether the note's near end is less than <paramref name="margin"/> behind the car.</summary>
     private bool InTime(ContactVolume note, float margin) => note.WorldBounds.Min.Z > Transform.Position.Z - margin;
 
-    private void HitNote(GameObject note, GameObject? effect, string hitTag)
+    private void HitNote(GameObject note, GameObject? effect, string hitTag, bool special = false)
     {
         Burst(effect, note, pitched: true);
         note.GetComponent<NoteUpdate>()?.SetEmission();
         Display?.UpdateStreak(true);
         note.Tag = hitTag;
         notesCollided += hitNoteAmount;
-        NoteJudged?.Invoke(note, true);
+        NoteJudged?.Invoke(note, special ? NoteJudgement.SpecialHit : NoteJudgement.Hit);
     }
 
     private void ChangeHealth(int amount)

@@ -89,19 +89,32 @@ public sealed partial class NewCarController : Behaviour
     /// <summary>The notes watched for misses, as tagged when the car started.</summary>
     public List<GameObject> gameObjs = new();
 
-    /// <summary>Notes hit in this run; one counter for the whole program.</summary>
-    public static int notesCollided;
+    /// <summary>Notes hit in the running world's run.</summary>
+    public static int notesCollided
+    {
+        get => RunState.Current?.notesCollided ?? 0;
+        set => RunState.Running.notesCollided = value;
+    }
 
     /// <summary>Set once the win has been reported; it is reported at most once per run.</summary>
     public bool winScreenDisplayed;
 
     public GameObject? palmTrees;
 
-    /// <summary>A note (or long-note head) was hit (true) or missed (false); the end screens' run strip listens.</summary>
-    public event Action<GameObject, bool>? NoteJudged;
+    /// <summary>
+    /// A note (or long-note head) was hit or missed: what a player sees and hears of the rules (the end
+    /// screens' run strip, the hit and miss feedback). No rule listens to it.
+    /// </summary>
+    public event Action<GameObject, NoteJudgement>? NoteJudged;
 
     /// <summary>What the palm-tree lights ease towards: brighter while a note is being driven through.</summary>
     public float palmTreeBrightness = 1.5f;
+
+    /// <summary>Points earned on leaving a hit note or segment, with the object left.</summary>
+    public event Action<GameObject, int>? NoteScored;
+
+    /// <summary>An obstacle took health: the display shakes a little. No rule listens to it.</summary>
+    public event Action<GameObject>? ObstacleStruck;
 
     private UIDisplay? Display => UICanvas.Exists() ? UICanvas!.GetComponent<UIDisplay>() : null;
 
@@ -199,12 +212,15 @@ public sealed partial class NewCarController : Behaviour
 
     private void BrightenLights(GameObject obj)
     {
-        // Walked by hand rather than collected into a list: this runs every frame over every tree.
-        foreach (var c in obj.Components)
-            if (c is Light { IsLit: true } light)
-                light.Intensity += (palmTreeBrightness - light.Intensity) * PalmTreeLightShare;
-        foreach (var child in obj.Children)
-            if (child.ActiveSelf) BrightenLights(child);
+        // Walked by index rather than enumerated or collected: this runs every frame over every tree, and
+        // enumerating a read-only list allocates.
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Light { IsLit: true } light)
+                light.Intensity = Smoothing.Towards(light.Intensity, palmTreeBrightness, PalmTreeLightShare);
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].ActiveSelf) BrightenLights(children[i]);
     }
 
     private void Glide(float dt)

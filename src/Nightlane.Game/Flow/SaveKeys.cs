@@ -24,6 +24,17 @@ public static class SaveKeys
     /// <summary>Integer, default 0: 1 once the first-run tutorial has been shown in a level.</summary>
     public const string DisplayTutorial = "DisplayTutorial";
 
+    /// <summary>
+    /// Integer 0 or 1, default 1: whether notes are heard when hit or missed. A key of our own (the
+    /// "settings." prefix), read at every level start; the settings screen writes it.
+    /// </summary>
+    public const string HitSounds = "settings.hitSounds";
+
+    /// <summary>Text, default "" (the player's music folder): the folder the song chooser showed when a song was last picked (a key of our own, "songs." prefix).</summary>
+    public const string SongChooserFolder = "songs.chooser.folder";
+
+    public const int HitSoundsDefault = 1;
+
     public const int CoinsDefault = 0;
     public const string MaterialDefault = "";
     public const float MusicVolumeDefault = 1f;

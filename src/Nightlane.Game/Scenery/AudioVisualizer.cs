@@ -26,8 +26,14 @@ public sealed class AudioVisualizer : Behaviour
     public const float turboSunTopHue = 0.6f;
     public const float turboSunBottomHue = 0.53f;
 
-    /// <summary>Loudness of the current frame; shared by every sky.</summary>
-    public static float spectrumAverage;
+    private static readonly string TurboHueLine = "HUE: " + turboHue.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Loudness of the current frame; shared by every sky of the running world.</summary>
+    public static float spectrumAverage
+    {
+        get => RunState.Current?.spectrumAverage ?? 0f;
+        set => RunState.Running.spectrumAverage = value;
+    }
 
     public List<GameObject> buildingSets = new();
     public int buildingSetSpawnNum;
@@ -113,7 +119,8 @@ public sealed class AudioVisualizer : Behaviour
             H = turboHue;
             H_sunTop = turboSunTopHue;
             H_sunBottom = turboSunBottomHue;
-            World.Log.Warning("HUE: " + turboHue.ToString(CultureInfo.InvariantCulture));
+            // A diagnostic line: it goes to the log file, not the player's console.
+            World.Log.Info(TurboHueLine);
             return;
         }
         H = H < 1f ? H + hueStep : 0f;

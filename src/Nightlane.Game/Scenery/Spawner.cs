@@ -11,8 +11,12 @@ public sealed class Spawner : Behaviour
 {
     public const int spectrumSize = 512;
 
-    /// <summary>Each band's level over its highest level, shared by every analyser of this kind.</summary>
-    public static float[] frequencyBinary = new float[OctaveBands.Count];
+    /// <summary>Each band's level over its highest level, shared by every analyser of this kind in the running world.</summary>
+    public static float[] frequencyBinary
+    {
+        get => RunState.Current?.frequencyBinary ?? new float[OctaveBands.Count];
+        set => RunState.Running.frequencyBinary = value;
+    }
 
     public GameObject? cube;
     public GameObject?[] bandCubes = new GameObject?[OctaveBands.Count];
@@ -23,7 +27,7 @@ public sealed class Spawner : Behaviour
     public AudioClip? clip;
     public List<float[]> allSamples = new();
 
-    public override void OnCreate() => frequencyBinary = new float[OctaveBands.Count];
+    public override void OnCreate() => RunState.Of(World).frequencyBinary = new float[OctaveBands.Count];
 
     public override void OnStart()
     {
@@ -42,7 +46,7 @@ public sealed class Spawner : Behaviour
     public override void OnFrame()
     {
         spectrum = World.Audio.GetOutputSpectrum(spectrumSize, 0, SpectrumWindow.Blackman);
-        OctaveBands.Update(spectrum, frequencyAverages, frequencyHighest, frequencyBinary);
+        OctaveBands.Update(spectrum, frequencyAverages, frequencyHighest, RunState.Of(World).frequencyBinary);
         World.MainCamera?.GameObject.GetComponent<CameraShaker>()?.ShakeOnce(2f * frequencyAverages[0], 4f, 0.1f, 0.1f);
     }
 }

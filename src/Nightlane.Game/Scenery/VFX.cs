@@ -50,6 +50,9 @@ public sealed class VFX : Behaviour
     public float newFOV;
 
     private readonly List<Material> _blended = new();
+    private GameObject? _blendedCar;
+    private PrefabSingleton? _blendedCatalogue;
+    private bool _blendedFound;
 
     public override void OnStart()
     {
@@ -135,8 +138,12 @@ public sealed class VFX : Behaviour
         }
 
         var target = comboMode ? MaterialBlend.Resting : MaterialBlend.Turbo;
-        foreach (var m in BlendedMaterials())
+        var blended = BlendedMaterials();
+        for (var i = 0; i < blended.Count; i++)
+        {
+            var m = blended[i];
             m.SetFloat(MaterialBlend.LerpValue, Smoothing.Towards(m.GetFloat(MaterialBlend.LerpValue), target, VHS_SPEED * dt));
+        }
     }
 
     /// <summary>
@@ -145,9 +152,16 @@ public sealed class VFX : Behaviour
     /// </summary>
     private List<Material> BlendedMaterials()
     {
+        // Found again only when the car or the catalogue changes: finding the parts allocates.
+        var car = objManager?.car is { } c && c.Exists() ? c : null;
+        var catalogue = PrefabSingleton.Instance;
+        if (ReferenceEquals(car, _blendedCar) && ReferenceEquals(catalogue, _blendedCatalogue) && _blendedFound) return _blended;
+        _blendedCar = car;
+        _blendedCatalogue = catalogue;
+        _blendedFound = true;
         _blended.Clear();
-        if (objManager?.car is { } car && car.Exists()) Add(DrawnParts.At(car, paintPart)?.Material);
-        if (PrefabSingleton.Instance is { } catalogue)
+        if (car is not null) Add(DrawnParts.At(car, paintPart)?.Material);
+        if (catalogue is not null)
         {
             Add(DrawnParts.At(catalogue.car, 0)?.SharedMaterial);
             Add(DrawnParts.Main(catalogue.road)?.SharedMaterial);

@@ -17,8 +17,12 @@ public sealed class Constants : Behaviour
     /// <summary>Road pieces laid out at level start.</summary>
     public const int maxRoads = 18;
 
-    /// <summary>The run settings of the most recently created level.</summary>
-    public static Constants? Instance;
+    /// <summary>The run settings of the running world's most recently created level.</summary>
+    public static Constants? Instance
+    {
+        get => RunState.Current?.constants;
+        set => RunState.Running.constants = value;
+    }
 
     public float speed;
     public float minSpeed = 20f;
@@ -36,7 +40,10 @@ public sealed class Constants : Behaviour
     /// <summary>Bins taken from the output each frame.</summary>
     public const int SpectrumSize = 1024;
 
-    public override void OnCreate() => Instance = this;
+    // Filled afresh every frame, so reading the spectrum allocates nothing.
+    private readonly float[] _heard = new float[SpectrumSize];
+
+    public override void OnCreate() => RunState.Of(World).constants = this;
 
     public override void OnStart()
     {
@@ -44,6 +51,9 @@ public sealed class Constants : Behaviour
         if (song is not null) song.Volume = World.Store.GetFloat(SaveKeys.MusicVolume, 1f);
     }
 
-    public override void OnFrame() =>
-        spectrum = World.Audio.GetOutputSpectrum(SpectrumSize, 0, SpectrumWindow.Hamming);
+    public override void OnFrame()
+    {
+        World.Audio.GetOutputSpectrum(_heard, 0, SpectrumWindow.Hamming);
+        spectrum = _heard;
+    }
 }

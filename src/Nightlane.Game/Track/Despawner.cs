@@ -17,6 +17,9 @@ public sealed class Despawner : Behaviour
     private float despawnTime;
     private bool palmTree;
 
+    // The sweep's list of the scene's objects, kept from sweep to sweep so a sweep allocates nothing.
+    private readonly List<GameObject> _objects = new();
+
     /// <summary>Seconds between sweeps: the time the run takes to cover 60 units.</summary>
     public float respawnRate = 3f;
 
@@ -42,7 +45,9 @@ public sealed class Despawner : Behaviour
         var line = Transform.Position.Z;
         var road = GameObject.GetComponent<Road>();
         var palms = GameObject.GetComponent<PalmTreeManager>();
-        foreach (var obj in World.AllActiveObjects())
+        _objects.Clear();
+        World.ActiveScene?.CollectObjects(_objects);
+        foreach (var obj in _objects)
         {
             var position = obj.Transform.Position;
             if (!(position.Z < line) || obj.CompareTag(Tags.DontDelete)) continue;
@@ -68,5 +73,6 @@ public sealed class Despawner : Behaviour
                     break;
             }
         }
+        _objects.Clear();
     }
 }

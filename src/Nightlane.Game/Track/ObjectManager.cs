@@ -28,8 +28,12 @@ public sealed partial class ObjectManager : Behaviour
 
     private readonly List<ChartEntryText> lineEntries = new();
 
-    /// <summary>Note and special-note lines of the current chart (read for the star rating).</summary>
-    public static int noteCount;
+    /// <summary>Note and special-note lines of the running world's current chart (read for the star rating).</summary>
+    public static int noteCount
+    {
+        get => RunState.Current?.noteCount ?? 0;
+        set => RunState.Running.noteCount = value;
+    }
 
     /// <summary>The player's car, created here.</summary>
     public GameObject? car;

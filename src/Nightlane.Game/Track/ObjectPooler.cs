@@ -15,14 +15,19 @@ public sealed class ObjectPooler : Behaviour
         public int size;
     }
 
-    public static ObjectPooler? Instance;
+    /// <summary>The pool of the running world's most recently created level.</summary>
+    public static ObjectPooler? Instance
+    {
+        get => RunState.Current?.pool;
+        set => RunState.Running.pool = value;
+    }
 
     public List<Pool> pools = new();
     public Dictionary<string, Queue<GameObject>> poolDictionary = new();
 
     public override void OnCreate()
     {
-        Instance = this;
+        RunState.Of(World).pool = this;
         poolDictionary = new Dictionary<string, Queue<GameObject>>();
         foreach (var pool in pools)
         {

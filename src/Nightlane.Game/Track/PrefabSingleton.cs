@@ -3,7 +3,12 @@ namespace Nightlane.Game.Track;
 /// <summary>The template catalogue of a level: every template the level's code makes copies of.</summary>
 public sealed class PrefabSingleton : Behaviour
 {
-    public static PrefabSingleton? Instance;
+    /// <summary>The catalogue of the running world's most recently created level.</summary>
+    public static PrefabSingleton? Instance
+    {
+        get => RunState.Current?.catalogue;
+        set => RunState.Running.catalogue = value;
+    }
 
     public GameObject? road;
     public GameObject? tree;
@@ -24,5 +29,5 @@ public sealed class PrefabSingleton : Behaviour
     public GameObject? winObj;
     public GameObject? coinObj;
 
-    public override void OnCreate() => Instance = this;
+    public override void OnCreate() => RunState.Of(World).catalogue = this;
 }

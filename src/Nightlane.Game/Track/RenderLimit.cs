@@ -13,6 +13,8 @@ public sealed class RenderLimit : Behaviour
     private float renderTime;
     private GameObject[] gameObjs = Array.Empty<GameObject>();
     private List<GameObject> listObj = new();
+    // The list the next pass fills; the two take turns, so a pass allocates nothing.
+    private List<GameObject> _stillHidden = new();
     private bool findObjOfType = true;
 
     /// <summary>Objects still hidden and waiting to come within the limit.</summary>
@@ -39,7 +41,8 @@ public sealed class RenderLimit : Behaviour
         }
 
         var limit = Transform.Position.Z;
-        var stillHidden = new List<GameObject>();
+        var stillHidden = _stillHidden;
+        stillHidden.Clear();
         foreach (var obj in listObj)
         {
             // An object removed since the snapshot simply drops out.
@@ -54,6 +57,7 @@ public sealed class RenderLimit : Behaviour
                 renderer.Enabled = true;
             }
         }
+        _stillHidden = listObj;
         listObj = stillHidden;
     }
 }

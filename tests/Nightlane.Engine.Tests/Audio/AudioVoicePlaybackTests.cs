@@ -43,19 +43,21 @@ public sealed class AudioVoicePlaybackTests
         Assert.Equal(0, HeardFrame(1000));
         Assert.Equal(23_999, HeardFrame(24_999));
 
+        // The pause fades out over the next 240 frames and keeps the position where that fade ends.
         voice.Pause();
         Assert.False(voice.IsPlaying);
         Advance(4_800);
-        Assert.Equal(0.5, voice.Position);
-        Assert.Null(HeardFrame(25_000));
+        Assert.Equal(24_240 / (double)Rate, voice.Position, 12);
+        Assert.Null(HeardFrame(25_240));
         Assert.Null(HeardFrame(29_799));
 
+        // The resume fades in from there: nothing is heard twice.
         voice.Resume();
         Advance(12_000);
         Assert.True(voice.IsPlaying);
-        Assert.Equal(0.75, voice.Position);
-        Assert.Equal(24_000, HeardFrame(29_800));
-        Assert.Equal(35_999, HeardFrame(41_799));
+        Assert.Equal(36_240 / (double)Rate, voice.Position, 12);
+        Assert.Equal(24_480, HeardFrame(30_040));
+        Assert.Equal(36_239, HeardFrame(41_799));
 
         voice.Stop();
         Assert.False(voice.IsPlaying);
@@ -92,7 +94,7 @@ public sealed class AudioVoicePlaybackTests
         Assert.Equal(5.5, voice.Position);
         voice.Resume();
         Advance(480);
-        Assert.Equal(264_000, HeardFrame(10_080));
+        Assert.Equal(264_240, HeardFrame(10_320));
         Assert.Equal(5.51, voice.Position, 12);
 
         voice.Position = 99;

@@ -1,4 +1,6 @@
+using Nightlane.Engine.Hosting;
 using Nightlane.Game.Car;
+using Nightlane.Game.Flow;
 using Nightlane.Game.Track;
 
 namespace Nightlane.Game.Tests.Car;
@@ -25,16 +27,21 @@ public sealed class AutoplayTests : IDisposable
     {
         var path = Path.Combine(_folder, "chart.chart");
         File.WriteAllText(path, chart);
+        var (code, output, error) = PlayHeadless(new LevelRun(ChartPath: path, Autoplay: autoplay));
+        return (code, output.TrimEnd('\n').Split('\t'), error);
+    }
+
+    /// <summary>What <c>--headless</c> does with a level: the game in a world without a window, the level played to its end.</summary>
+    private static (int Code, string Output, string Error) PlayHeadless(LevelRun level)
+    {
         var output = new StringWriter();
         var error = new StringWriter();
-        var code = GameLauncher.Run(new LaunchOptions
-        {
-            Headless = true,
-            DataDirectory = Path.Combine(_folder, "data"),
-            ChartPath = path,
-            Autoplay = autoplay,
-        }, output, error);
-        return (code, output.ToString().TrimEnd('\n').Split('\t'), error.ToString());
+        using var host = new HeadlessHost(randomSeed: null, rethrowErrors: false);
+        NightlaneGame.Install(host.World);
+        Assert.Null(level.Prepare(host.World));
+        host.LoadScene(level.SceneName!);
+        var code = HeadlessRun.Run(host.Host, null, output, error);
+        return (code, output.ToString(), error.ToString());
     }
 
     [Fact]
@@ -93,17 +100,9 @@ public sealed class AutoplayTests : IDisposable
         Assert.Single(chart.Split('\n'), l => l.Contains(" Win Mid", StringComparison.Ordinal));
         Assert.DoesNotContain(chart.Split('\n')[..^1], l => !l.EndsWith('\r'));
 
-        var output = new StringWriter();
-        var error = new StringWriter();
-        var code = GameLauncher.Run(new LaunchOptions
-        {
-            Headless = true,
-            DataDirectory = Path.Combine(_folder, "data"),
-            LevelTitle = title,
-            Autoplay = true,
-        }, output, error);
-        Assert.True(code == 0, error.ToString());
-        var fields = output.ToString().TrimEnd('\n').Split('\t');
+        var (code, output, error) = PlayHeadless(new LevelRun(LevelTitle: title, Autoplay: true));
+        Assert.True(code == 0, error);
+        var fields = output.TrimEnd('\n').Split('\t');
         Assert.Equal("won", fields[1]);
         Assert.Equal($"{notes}/{notes}", fields[5]);
         Assert.Equal("3", fields[7]);

@@ -23,7 +23,7 @@ internal sealed class CarRun : IDisposable
         Host = new HeadlessHost(store);
         before?.Invoke(World);
         LevelScenes.Register(World);
-        Nightlane.LevelRun.PlayChart(World, Title, "test chart", chart);
+        LevelRun.PlayChart(World, Title, "test chart", chart);
         if (autoplay) AutoPilotInstaller.DriveEveryLevel(World);
         Host.LoadScene(Title);
         Host.Step();

@@ -29,6 +29,8 @@ public sealed class PaintTests
         var body = parts[NewCarController.BodyPart];
         Assert.Equal(painted ? Chrome : NightCityMaterials.CarPaint.Color, body.Material.Color);
         var template = LevelTemplates.For(run.World).Car.GetComponentsInChildren<Renderer>()[NewCarController.BodyPart];
-        Assert.Same(NightCityMaterials.CarPaint, template.SharedMaterial);
+        // The template keeps the world's own copy of the resting paint.
+        Assert.Equal(NightCityMaterials.CarPaint.Name, template.SharedMaterial!.Name);
+        Assert.Equal(NightCityMaterials.CarPaint.Color, template.SharedMaterial.Color);
     }
 }

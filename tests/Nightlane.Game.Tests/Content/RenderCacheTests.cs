@@ -4,6 +4,8 @@ using Nightlane.Game.Content.Music.Songs;
 
 namespace Nightlane.Game.Tests.Content;
 
+/// <summary>One test here points the soundtrack's cache elsewhere for a while, so no other test runs meanwhile.</summary>
+[Collection(SoundtrackCacheCollection.Name)]
 public sealed class RenderCacheTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), $"nightlane-cache-{Guid.NewGuid():N}");

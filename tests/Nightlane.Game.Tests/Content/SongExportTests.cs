@@ -1,3 +1,5 @@
+using Nightlane.Game.Content.Music;
+
 namespace Nightlane.Game.Tests.Content;
 
 public sealed class SongExportTests
@@ -10,7 +12,7 @@ public sealed class SongExportTests
         {
             var output = new StringWriter();
             var error = new StringWriter();
-            Assert.Equal(0, Nightlane.SongExport.Run("Main Menu Music", path, output, error));
+            Assert.Equal(0, SongExport.Run("Main Menu Music", path, output, error));
             var bytes = File.ReadAllBytes(path);
             Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
             Assert.Equal("WAVE", System.Text.Encoding.ASCII.GetString(bytes, 8, 4));
@@ -19,7 +21,7 @@ public sealed class SongExportTests
             Assert.Equal(16, BitConverter.ToInt16(bytes, 34));
             Assert.True(bytes.Length > 48000 * 4 * 10);
 
-            Assert.Equal(2, Nightlane.SongExport.Run("Neon Mirages", path + ".x", output, error));
+            Assert.Equal(2, SongExport.Run("Neon Mirages", path + ".x", output, error));
             Assert.Contains("no song called \"Neon Mirages\"", error.ToString());
             Assert.False(File.Exists(path + ".x"));
         }
@@ -40,7 +42,7 @@ public sealed class SongExportTests
             {
                 var output = new StringWriter();
                 var error = new StringWriter { NewLine = "\n" };
-                Assert.Equal(2, Nightlane.SongExport.Run("Main Menu Music", path, output, error));
+                Assert.Equal(2, SongExport.Run("Main Menu Music", path, output, error));
                 Assert.Equal("", output.ToString());
                 Assert.StartsWith($"cannot write \"{path}\": ", error.ToString());
                 Assert.Single(error.ToString().TrimEnd('\n').Split('\n'));

@@ -21,7 +21,7 @@ public sealed class LevelFaultTests : IDisposable
     {
         var host = new HeadlessHost(store);
         LevelScenes.Register(host.World);
-        Nightlane.LevelRun.PlayChart(host.World, CarRun.Title, "fault chart", Chart);
+        LevelRun.PlayChart(host.World, CarRun.Title, "fault chart", Chart);
         AutoPilotInstaller.DriveEveryLevel(host.World);
         host.LoadScene(CarRun.Title);
         host.Step();

@@ -179,6 +179,8 @@ public sealed class EndScreenTests
         if (run.SongTime <= RunOutcome.GraceSeconds) run.RunUntilSong(RunOutcome.GraceSeconds + 0.05);
         run.Car.health = 0;
         Assert.True(run.RunUntil(() => ScreenLayer.IsShown(run.EndScreens.loseScreen), 3));
+        // The song's sound fades out for a few milliseconds after the pause; its position then holds.
+        run.Step();
     }
 
     internal static Nightlane.Engine.Ui.Button Button(CarRun run, string name) =>

@@ -29,7 +29,12 @@ public sealed class PauseTests
         Assert.True(ScreenLayer.IsShown(Menu(run)));
         Assert.False(ScreenLayer.IsShown(run.Display.GameObject));
         Assert.Equal(VFX.pausedTextureIntensity, Effects(run).currentTextureIntensity);
+        // The sound fades out over a few milliseconds after the pause, so it stops without a click: the
+        // position settles there and then holds.
+        var atPause = song.Time;
+        run.Step(1);
         var position = song.Time;
+        Assert.InRange(position - atPause, 0.0, 0.010);
         var carZ = run.CarZ;
         run.Step(120);
         Assert.Equal(position, song.Time, 6);

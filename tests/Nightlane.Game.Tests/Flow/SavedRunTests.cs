@@ -1,4 +1,5 @@
 using Nightlane.Engine.Diagnostics;
+using Nightlane.Engine.Hosting;
 using Nightlane.Engine.Storage;
 using Nightlane.Game.Flow;
 using Nightlane.Game.Tests.Car;
@@ -21,7 +22,17 @@ public sealed class SavedRunTests : IDisposable
         File.WriteAllText(path, chart);
         var output = new StringWriter();
         var error = new StringWriter();
-        var code = GameLauncher.Run(new LaunchOptions { Headless = true, DataDirectory = Data, ChartPath = path, Autoplay = autoplay }, output, error);
+        // What --headless --chart FILE --data-dir DIR does: the saved data opened from the folder, the level
+        // played to its end, the world closed (which commits the store).
+        var level = new LevelRun(ChartPath: path, Autoplay: autoplay);
+        int code;
+        using (var host = new HeadlessHost(SqliteStore.Open(Data, new Log { Sink = null }), randomSeed: null, rethrowErrors: false))
+        {
+            NightlaneGame.Install(host.World);
+            Assert.Null(level.Prepare(host.World));
+            host.LoadScene(level.SceneName!);
+            code = HeadlessRun.Run(host.Host, null, output, error);
+        }
         Assert.True(code == 0, error.ToString());
         return output.ToString().Split('\t')[1];
     }

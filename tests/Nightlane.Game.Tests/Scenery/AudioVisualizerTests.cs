@@ -83,7 +83,7 @@ public sealed class AudioVisualizerTests
     }
 
     [Fact]
-    public void Turbo_pins_the_hues_every_frame_with_a_log_line_and_cycling_resumes_from_them()
+    public void Turbo_pins_the_hues_every_frame_with_a_diagnostic_log_line_and_cycling_resumes_from_them()
     {
         using var stage = new SceneryStage().Start();
         var sky = stage.Sky;
@@ -91,7 +91,7 @@ public sealed class AudioVisualizerTests
         stage.Host.Step(3);
 
         Assert.Equal((0.53f, 0.6f, 0.53f), (sky.H, sky.H_sunTop, sky.H_sunBottom));
-        Assert.Equal(3, stage.World.Log.Lines.Count(l => l == new LogLine(LogLevel.Warning, "HUE: 0.53")));
+        Assert.Equal(3, stage.World.Log.Lines.Count(l => l == new LogLine(LogLevel.Info, "HUE: 0.53")));
 
         stage.Settings.comboModeActivated = false;
         stage.Host.Step();

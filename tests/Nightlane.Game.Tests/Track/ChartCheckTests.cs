@@ -1,4 +1,5 @@
 using Nightlane.Game.Content.Charts;
+using Nightlane.Game.Content.Level;
 using Nightlane.Game.Track;
 
 namespace Nightlane.Game.Tests.Track;
@@ -24,13 +25,52 @@ public sealed class ChartCheckTests
                 "33.4\twinObj\tmid\t\t\n" +
                 "notes\t2\n",
                 output.ToString());
-            Assert.Equal("", error.ToString());
+            // The two lines that do not read as written are warned about on standard error, by line number.
+            Assert.Collection(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries),
+                l => Assert.StartsWith($"{path}:4: ", l), l => Assert.StartsWith($"{path}:6: ", l));
         }
         finally
         {
             File.Delete(path);
         }
     }
+
+    [Fact]
+    public void Every_line_that_creates_nothing_or_reads_other_than_written_is_warned_about_with_its_reason()
+    {
+        const string chart =
+            "12.5 Note Left\r\n" +       // 1 fine
+            "5- Note Left\r\n" +         // 2 a range without an end (the line makes a note at -5)
+            "abc Note Mid\r\n" +         // 3 no number
+            "7 Cone Rght\r\n" +          // 4 no entry word
+            "\r\n" +                      // 5 blank: nothing to say
+            "8.25 Coin Right\n" +         // 6 LF alone: read as 8.2
+            "4-3 Spec Right\r\n" +       // 7 a range that ends before it starts
+            "1-3 Note Mid\r\n" +         // 8 a length written too short: a plain note
+            "-5 Oil Mid\r\n" +           // 9 a negative time is no range
+            "0.1 Win Mid";                // 10 no line end at all
+
+        var warnings = ChartWarnings.For(chart);
+
+        Assert.Equal(
+            [
+                (2, ChartWarningKind.EmptyRange), (3, ChartWarningKind.UnreadableNumber), (4, ChartWarningKind.UnknownEntry),
+                (6, ChartWarningKind.MissingCrLf), (7, ChartWarningKind.EmptyRange), (8, ChartWarningKind.EmptyRange),
+                (10, ChartWarningKind.MissingCrLf),
+            ],
+            warnings.Select(w => (w.Line, w.Kind)));
+        Assert.All(warnings, w => Assert.False(string.IsNullOrWhiteSpace(w.Why)));
+        Assert.All(LevelCatalogue.BuiltIn, level => Assert.Empty(ChartWarnings.For(level.ChartText)));
+    }
+
+    [Theory]
+    [InlineData(33.001 - 30.1, "2.901")]
+    [InlineData(0.1 + 0.2, "0.3")]
+    [InlineData(12.5, "12.5")]
+    [InlineData(12.500001, "12.500001")]
+    [InlineData(-5, "-5")]
+    public void Numbers_print_as_written_without_the_rounding_of_arithmetic(double value, string printed) =>
+        Assert.Equal(printed, ChartRow.Number(value));
 
     [Fact]
     public void A_file_that_cannot_be_read_gives_2_and_says_why()

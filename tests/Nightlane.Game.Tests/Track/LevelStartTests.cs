@@ -12,8 +12,8 @@ public sealed class LevelStartTests
     [Fact]
     public void Level_start_creates_the_car_reads_the_chart_and_starts_the_song_at_the_starting_time()
     {
-        ObjectManager.noteCount = 99;
         using var level = TrackHarness.Load("1 Note Left\r\n2 Spec Mid\r\n3 Cone Right\r\n", startingTime: 7.5f);
+        ObjectManager.noteCount = 99;
         Assert.Null(level.Settings.spectrum);
         level.Host.Step();
 
@@ -28,7 +28,8 @@ public sealed class LevelStartTests
         var first = level.Settings.spectrum!;
         Assert.Equal(Constants.SpectrumSize, first.Length);
         level.Host.Step();
-        Assert.NotSame(first, level.Settings.spectrum);
+        // Read afresh every frame into the run settings' own buffer, so the frame allocates nothing.
+        Assert.Same(first, level.Settings.spectrum);
         Assert.Equal(Constants.SpectrumSize, level.Settings.spectrum!.Length);
     }
 

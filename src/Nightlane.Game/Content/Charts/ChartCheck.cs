@@ -6,7 +6,9 @@ namespace Nightlane.Game.Content.Charts;
 
 /// <summary>
 /// <c>--check-chart FILE</c>: prints, tab-separated, every object a chart file creates, in the order the
-/// level creates them, and the chart's note count, so chart authors can see what each line does.
+/// level creates them, and the chart's note count, so chart authors can see what each line does; on
+/// standard error, one warning per line that creates nothing or is read other than it is written
+/// (<see cref="ChartWarnings"/>), as <c>FILE:LINE: why</c>. Warnings do not change the exit code.
 /// </summary>
 public static class ChartCheck
 {
@@ -31,9 +33,10 @@ public static class ChartCheck
         output.WriteLine(Header);
         foreach (var row in rows) output.WriteLine(row.ToString());
         output.WriteLine($"notes\t{noteCount}");
+        foreach (var warning in ChartWarnings.For(chart)) error.WriteLine($"{path}:{warning.Line}: {warning.Why}");
         if (!reader.OverLimit) return 0;
         error.WriteLine($"chart file \"{path}\" asks for more than a chart may create " +
                         $"({ObjectManager.MaxObjectsPerChart} objects, {ObjectManager.MaxSegmentsPerChart} long-note segments); the rest is left out");
-        return 2;
+        return ExitCodes.Refused;
     }
 }

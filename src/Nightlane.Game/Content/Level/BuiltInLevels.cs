@@ -12,15 +12,15 @@ internal static class BuiltInLevels
 {
     public static IReadOnlyList<LevelDefinition> All { get; } =
     [
-        Level(NeonMirage.Song, "neon-mirage.chart", 276),
-        Level(GlassBoulevard.Song, "glass-boulevard.chart", 206),
-        Level(PalmlineCruisin.Song, "palmline-cruisin.chart", 222),
+        Level(NeonMirage.Song, "neon-mirage.chart", 276, LevelLook.Downtown),
+        Level(GlassBoulevard.Song, "glass-boulevard.chart", 206, LevelLook.RainyGlass),
+        Level(PalmlineCruisin.Song, "palmline-cruisin.chart", 222, LevelLook.WarmDusk),
     ];
 
-    private static LevelDefinition Level(Song song, string chartFile, int noteTotal)
+    private static LevelDefinition Level(Song song, string chartFile, int noteTotal, LevelLook look)
     {
         var timings = LevelTimings.For(song);
         return new LevelDefinition(song.Title, new EmbeddedChart("Charts/" + chartFile), new SynthesizedSong(song),
-            timings.Offset, timings.StartingTime, noteTotal);
+            timings.Offset, timings.StartingTime, noteTotal, look);
     }
 }

@@ -37,7 +37,7 @@ public static class HudAnimations
                 Apply = (animator, t) =>
                 {
                     var pulse = Mathx.PingPong(t * 2.5f, 1f);
-                    Look(animator, 0.55f + 0.45f * pulse, 1f + 0.08f * pulse);
+                    Look(animator, 1f, 1f + 0.07f * pulse);
                 },
             })
             .AddTransition(new AnimationTransition(HiddenState, ReadyState, a => a.GetBool(parameter)))

@@ -26,6 +26,12 @@ public sealed class HudPictures
     /// <summary>The health scale: red at the empty end through amber to green at full.</summary>
     public Sprite HealthScale { get; } = Dial("Health Scale", InnerRadius + 8, OuterRadius - 8, HealthColour);
 
+    /// <summary>A five-pointed star, white: the special note that fills the combo meter, tinted by its image.</summary>
+    public Sprite Star { get; } = StarPicture("Meter Star", 64);
+
+    /// <summary>A soft white glow, brightest in its middle band and fading to nothing at its edges, for behind a button.</summary>
+    public Sprite Glow { get; } = GlowPicture("Soft Glow", 128, 48);
+
     public static HudPictures For(World world)
     {
         if (world.Resources.Load<HudPictures>(ResourcePath) is { } made) return made;
@@ -46,6 +52,63 @@ public sealed class HudPictures
         var amber = new Color(1f, 0.7f, 0.15f);
         var green = new Color(0.25f, 1f, 0.5f);
         return f < 0.5f ? Color.Lerp(red, amber, f * 2f) : Color.Lerp(amber, green, (f - 0.5f) * 2f);
+    }
+
+    /// <summary>A star with soft edges one pixel wide, filling a square picture of <paramref name="size"/> pixels.</summary>
+    private static Sprite StarPicture(string name, int size)
+    {
+        var centre = size / 2f;
+        var outer = size * 0.48f;
+        var inner = outer * 0.45f;
+        var corners = new Vector2[10];
+        for (var i = 0; i < 10; i++)
+        {
+            var angle = MathF.PI * i / 5f - MathF.PI / 2f;
+            var r = i % 2 == 0 ? outer : inner;
+            corners[i] = new Vector2(centre + r * MathF.Cos(angle), centre + r * MathF.Sin(angle));
+        }
+        var texture = Texture.Generate(name, size, size, (x, y) =>
+        {
+            var p = new Vector2(x + 0.5f, y + 0.5f);
+            var d = SignedDistance(p, corners);
+            var a = Math.Clamp(0.5f - d, 0f, 1f);
+            return a <= 0f ? Color.Clear : Color.White.WithAlpha(a);
+        });
+        texture.Wrap = TextureWrap.Clamp;
+        return new Sprite(name, texture);
+    }
+
+    private static Sprite GlowPicture(string name, int width, int height)
+    {
+        var inset = height * 0.5f;
+        var texture = Texture.Generate(name, width, height, (x, y) =>
+        {
+            // Distance outside a rounded bar that is inset by the glow's reach on every side.
+            var dx = MathF.Max(MathF.Abs(x + 0.5f - width / 2f) - (width / 2f - inset), 0f);
+            var dy = MathF.Abs(y + 0.5f - height / 2f);
+            var d = MathF.Sqrt(dx * dx + dy * dy) / inset;
+            var a = MathF.Max(0f, 1f - d);
+            return Color.White.WithAlpha(a * a);
+        });
+        texture.Wrap = TextureWrap.Clamp;
+        return new Sprite(name, texture);
+    }
+
+    /// <summary>Distance from a point to a closed polygon's outline, negative inside.</summary>
+    private static float SignedDistance(Vector2 p, Vector2[] polygon)
+    {
+        var best = float.MaxValue;
+        var inside = false;
+        for (int i = 0, j = polygon.Length - 1; i < polygon.Length; j = i++)
+        {
+            var a = polygon[j];
+            var b = polygon[i];
+            var ab = b - a;
+            var t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+            best = MathF.Min(best, Vector2.Distance(p, a + ab * t));
+            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < a.X + (p.Y - a.Y) / (b.Y - a.Y) * ab.X) inside = !inside;
+        }
+        return inside ? -best : best;
     }
 
     /// <summary>

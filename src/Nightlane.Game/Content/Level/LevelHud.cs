@@ -20,15 +20,30 @@ public static class LevelHud
     public const string TurboReadyName = "Turbo Ready";
     public const string ComboForegroundName = "Combo Meter Foreground";
 
+    public const string TurboGlowName = "Combo Activate Glow";
+    public const string ComboCaptionName = "Combo Caption";
+
     private const float Margin = 48f;
     private const float MeterWidth = 440f;
-    private const float MeterHeight = 360f;
+    private const float MeterHeight = 400f;
 
-    /// <summary>The dial's top inside its meter: above it is the turbo-ready label, below it the turbo button.</summary>
-    private const float DialTop = 70f;
+    /// <summary>The dial's top inside its meter: above it is the turbo-ready label.</summary>
+    private const float DialTop = 64f;
 
-    private static readonly Color Caption = new(1f, 0.45f, 0.85f);
-    private static readonly Color Digits = new(0.85f, 1f, 1f);
+    /// <summary>Where the captions sit: under the needles' hubs, clear of everything a needle sweeps.</summary>
+    private const float CaptionTop = DialTop + HudPictures.DialHeight + 12f;
+
+    private const float CaptionHeight = 40f;
+    private const float TurboButtonHeight = 60f;
+
+    private static readonly Color Caption = new(1f, 0.5f, 0.88f);
+    private static readonly Color Digits = new(0.88f, 1f, 1f);
+
+    /// <summary>The soft dark panel behind the score and the streak, so a lit window never shows through the digits.</summary>
+    private static readonly Color Backing = new(0.02f, 0f, 0.06f, 0.72f);
+
+    private static readonly Color TurboReadyColour = new(1f, 0.92f, 0.2f);
+    private static readonly Color StarColour = new(1f, 0.35f, 0.8f);
     private static readonly Color ComboColour = new(0.25f, 0.95f, 1f, 0.9f);
     private static readonly Color LowHealthColour = new(1f, 0.1f, 0.2f, 0f);
     private static readonly Color NeedleColour = new(1f, 0.95f, 0.98f);
@@ -49,9 +64,10 @@ public static class LevelHud
         var display = new UIDisplay { MainCamera = mainCamera };
         ScoreBlock(root, display);
         StreakBlock(root, display);
-        ComboMeter(root, display, pictures, HudShaders.MeterShineIn(world.Shaders));
+        var turbo = ComboMeter(root, display, pictures, HudShaders.MeterShineIn(world.Shaders));
         HealthMeter(root, pictures);
         root.Add(display);
+        root.Add(new DisplayLook { display = display, turboButton = turbo.Button, turboGlow = turbo.Glow });
         // The widgets stand at the world's origin, which the despawner soon leaves behind; it must not take them.
         foreach (var obj in root.SelfAndDescendants()) obj.Tag = Tags.DontDelete;
         return display;
@@ -68,24 +84,26 @@ public static class LevelHud
 
     private static void ScoreBlock(GameObject root, UIDisplay display)
     {
-        var block = Panel(root, "Score", new UiRect().Pin(0f, 0f, 560f, 190f, Margin, Margin * 0.75f));
-        Text(block, "Score Caption", "SCORE", 44f, Caption, TextAlign.Left, new UiRect().Pin(0f, 0f, 560f, 52f));
-        display.scoreText = Text(block, "Score Text", UIDisplay.Padded(0), 128f, Digits, TextAlign.Left, new UiRect().Pin(0f, 0f, 560f, 136f, 0f, 50f));
+        var block = Panel(root, "Score", new UiRect().Pin(0f, 0f, 400f, 190f, Margin, Margin * 0.75f));
+        BackingPanel(block, "Score Backing");
+        Text(block, "Score Caption", "SCORE", 44f, Caption, TextAlign.Left, new UiRect().Pin(0f, 0f, 400f, 52f));
+        display.scoreText = Text(block, "Score Text", UIDisplay.Padded(0), 128f, Digits, TextAlign.Left, new UiRect().Pin(0f, 0f, 400f, 136f, 0f, 50f));
     }
 
     private static void StreakBlock(GameObject root, UIDisplay display)
     {
-        var block = Panel(root, "Streak", new UiRect().Pin(1f, 0f, 420f, 190f, -Margin, Margin * 0.75f));
-        Text(block, "Streak Caption", "STREAK", 44f, Caption, TextAlign.Right, new UiRect().Pin(1f, 0f, 420f, 52f));
-        display.streakText = Text(block, "Streak Text", "0", 128f, Digits, TextAlign.Right, new UiRect().Pin(1f, 0f, 420f, 136f, 0f, 50f));
+        var block = Panel(root, "Streak", new UiRect().Pin(1f, 0f, 300f, 190f, -Margin, Margin * 0.75f));
+        BackingPanel(block, "Streak Backing");
+        Text(block, "Streak Caption", "STREAK", 44f, Caption, TextAlign.Right, new UiRect().Pin(1f, 0f, 300f, 52f));
+        display.streakText = Text(block, "Streak Text", "0", 128f, Digits, TextAlign.Right, new UiRect().Pin(1f, 0f, 300f, 136f, 0f, 50f));
     }
 
-    private static void ComboMeter(GameObject root, UIDisplay display, HudPictures pictures, Shader shine)
+    private static (Button Button, Image Glow) ComboMeter(GameObject root, UIDisplay display, HudPictures pictures, Shader shine)
     {
         var meter = Panel(root, "Combo Meter", new UiRect().Pin(0f, 1f, MeterWidth, MeterHeight, Margin * 0.6f, -Margin * 0.5f));
 
-        var label = Text(meter, TurboReadyName, "TURBO READY", 64f, new Color(1f, 0.9f, 0.3f), TextAlign.Center, new UiRect().Pin(0.5f, 0f, MeterWidth, 70f));
-        label.Glow = true;
+        var label = Text(meter, TurboReadyName, "TURBO READY", 60f, TurboReadyColour, TextAlign.Center, new UiRect().Pin(0.5f, 0f, MeterWidth, DialTop));
+        // Solid, outlined and unglowed: a glow of yellow over the night city reads as olive.
         label.GameObject.Add(new Animator { Controller = HudAnimations.ReadyLabel(UIDisplay.TurboReadyParameter) });
         display.turboReadyText = label;
 
@@ -96,24 +114,38 @@ public static class LevelHud
         var foreground = Picture(meter, ComboForegroundName, pictures.Ring, ComboColour, DialRect());
         foreground.SharedMaterial = material;
         display.comboMeterForeground = foreground;
-        Text(meter, "Combo Caption", "COMBO", 40f, Caption, TextAlign.Center, new UiRect().Pin(0.5f, 0f, 300f, 48f, 0f, 200f));
         Needle(meter, UIDisplay.ComboMeterNeedleName, UIDisplay.ComboMeterParameter);
 
+        // What fills the meter: the star of the special notes, beside its caption.
+        Text(meter, ComboCaptionName, "COMBO", 38f, Caption, TextAlign.Center, new UiRect().Pin(0.5f, 0f, 160f, CaptionHeight, 18f, CaptionTop));
+        Picture(meter, "Combo Meter Star", pictures.Star, StarColour, new UiRect().Pin(0.5f, 0f, 36f, 36f, -78f, CaptionTop + 2f));
+
+        // Under the button and a little larger: its glow, lit only while turbo can start.
+        var glow = Picture(meter, TurboGlowName, pictures.Glow, Color.Clear, new UiRect().Pin(0.5f, 1f, 340f, TurboButtonHeight + 44f, 0f, 22f));
         var turbo = meter.AddChild(TurboButtonName);
-        turbo.Add(new UiRect().Pin(0.5f, 1f, 260f, 64f));
-        var button = turbo.Add(new Button { Text = "TURBO", FontSize = 48f, Color = new Color(0.55f, 0.1f, 0.75f, 0.9f), TextColor = Color.White });
+        turbo.Add(new UiRect().Pin(0.5f, 1f, 260f, TurboButtonHeight));
+        var button = turbo.Add(new Button { Text = "TURBO", FontSize = 46f, Color = DisplayLook.DeadButton, TextColor = DisplayLook.DeadText });
         display.ComboActivateButton = button;
+        return (button, glow);
     }
 
     private static void HealthMeter(GameObject root, HudPictures pictures)
     {
         var meter = Panel(root, "Health Meter", new UiRect().Pin(1f, 1f, MeterWidth, MeterHeight, -Margin * 0.6f, -Margin * 0.5f));
-        Text(meter, "Health Caption", "HEALTH", 40f, Caption, TextAlign.Center, new UiRect().Pin(0.5f, 0f, 300f, 48f, 0f, 200f));
         Picture(meter, "Health Meter Bezel", pictures.Bezel, Color.White, DialRect());
         Picture(meter, "Health Meter Scale", pictures.HealthScale, new Color(1f, 1f, 1f, 0.85f), DialRect());
         // Clear until health runs low; then the display pulses its opacity.
         Picture(meter, UIDisplay.HealthBarForegroundName, pictures.Ring, LowHealthColour, DialRect());
         Needle(meter, UIDisplay.HealthMeterNeedleName, UIDisplay.HealthMeterParameter);
+        Text(meter, "Health Caption", "HEALTH", 38f, Caption, TextAlign.Center, new UiRect().Pin(0.5f, 0f, 300f, CaptionHeight, 0f, CaptionTop));
+    }
+
+    /// <summary>A rounded dark panel a little larger than its block, drawn under the block's labels.</summary>
+    private static void BackingPanel(GameObject block, string name)
+    {
+        var backing = block.AddChild(name);
+        backing.Add(new UiRect().Fill(-14f));
+        backing.Add(new Image { Color = Backing, CornerRadius = 26f, CatchesPointer = false });
     }
 
     /// <summary>The dial's rectangle inside its meter: the top of the meter is left for the turbo-ready label.</summary>

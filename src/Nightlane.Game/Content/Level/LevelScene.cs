@@ -1,6 +1,7 @@
 using Nightlane.Engine.Resources;
 using Nightlane.Engine.Scenes;
 using Nightlane.Game.Content.Music;
+using Nightlane.Game.Content.Scenery;
 using Nightlane.Game.Flow;
 using Nightlane.Game.Track;
 
@@ -30,10 +31,10 @@ public static class LevelScene
         var templates = LevelTemplates.For(world);
 
         scene.RenderSettings.Fog = true;
-        scene.RenderSettings.FogColor = new Color(0.25f, 0.05f, 0.3f);
+        var look = level.Look;
         scene.RenderSettings.FogStart = 40f;
         scene.RenderSettings.FogEnd = 320f;
-        scene.RenderSettings.AmbientColor = new Color(0.3f, 0.25f, 0.4f);
+        scene.RenderSettings.AmbientColor = look.Ambient;
 
         var song = Keep(scene.Create(level.Title)).Add(new AudioPlayer { Clip = SongOf(world, level) });
         Keep(scene.Create("Constants")).Add(new Constants { song = song });
@@ -43,15 +44,16 @@ public static class LevelScene
             pools =
             {
                 new ObjectPooler.Pool { tag = Road.PoolTag, prefab = templates.Road, size = Constants.maxRoads },
-                new ObjectPooler.Pool { tag = PalmTreeManager.PoolTag, prefab = templates.Tree, size = PalmTreePoolSize },
+                new ObjectPooler.Pool { tag = PalmTreeManager.PoolTag, prefab = templates.TreeFor(look), size = PalmTreePoolSize },
             },
         });
-        LevelScenery.AddSky(scene);
+        LevelScenery.AddSky(scene, look);
         LevelScenery.AddFrameRate(scene);
 
-        var rig = scene.Add(CameraRig(templates));
+        var rig = scene.Add(CameraRig(templates, look, world.Shaders));
         scene.Add(EffectSounds());
         var display = LevelHud.Build(scene, rig.GetComponentInChildren<Camera>());
+        LevelFeedback.Build(scene, display.GameObject, HudPictures.For(world));
         var shortcuts = Keep(scene.Create(ButtonShortcuts.ObjectName)).Add(new ButtonShortcuts());
         var screens = LevelEndScreens.Build(scene, display);
         var pause = LevelPauseMenu.Build(scene, display, screens, shortcuts);
@@ -60,12 +62,13 @@ public static class LevelScene
 
         var sun = Keep(scene.Create("Directional Light"));
         sun.Transform.Rotation = Rotations.FromEuler(50f, -30f, 0f);
-        sun.Add(new Light { Kind = LightKind.Directional, Color = new Color(0.6f, 0.5f, 0.9f), Intensity = 0.8f });
+        sun.Add(new Light { Kind = LightKind.Directional, Color = look.SunLight, Intensity = look.SunIntensity });
 
         var loader = Keep(scene.Create("ObjectManager"));
         var catalogue = loader.Add(new PrefabSingleton());
         templates.FillCatalogue(catalogue);
-        LevelScenery.AddBuildings(catalogue, pooler, world);
+        catalogue.tree = templates.TreeFor(look);
+        LevelScenery.AddBuildings(catalogue, pooler, world, look);
         loader.Add(new ObjectManager
         {
             labelTrack = new TextResource(level.Title, level.ChartText),
@@ -79,7 +82,7 @@ public static class LevelScene
     /// The camera rig, which the car moves with itself, carrying the main camera, the road, palm-tree
     /// and despawner object behind it and the render limit ahead.
     /// </summary>
-    private static GameObject CameraRig(LevelTemplates templates)
+    private static GameObject CameraRig(LevelTemplates templates, LevelLook look, ShaderLibrary shaders)
     {
         var rig = Keep(new GameObject("Camera Rig"));
         rig.Transform.LocalPosition = RigStart;
@@ -88,8 +91,9 @@ public static class LevelScene
         camera.Tag = Tags.MainCamera;
         camera.Transform.LocalPosition = new Vector3(0f, 4.4f, -10f);
         camera.Transform.LocalRotation = Rotations.FromEuler(13f, 0f, 0f);
-        camera.Add(new Camera { FieldOfView = 60f, Far = 700f, Background = new Color(0.08f, 0.02f, 0.12f) });
+        camera.Add(new Camera { FieldOfView = 60f, Far = 700f, Background = look.Background });
         LevelScenery.AddCameraEffects(camera);
+        if (look.Rain) Keep(RainCurtain.Add(rig, shaders));
 
         var track = Keep(rig.AddChild("Road"));
         track.Transform.LocalPosition = new Vector3(0f, 0f, DespawnLine);
@@ -109,6 +113,7 @@ public static class LevelScene
         var sfx = Keep(new GameObject(Names.Sfx));
         foreach (var name in new[] { SoundEffects.OilHit, SoundEffects.ConeHit, SoundEffects.Pause, SoundEffects.Resume })
             Keep(sfx.AddChild(name)).Add(new AudioPlayer { Clip = EffectClip(name) });
+        LevelFeedback.AddSounds(sfx, EffectClip);
         return sfx;
     }
 

@@ -23,11 +23,8 @@ public static class LevelScenery
     /// <summary>Enough copies of each kind that the four sets (72 pairs drawn at random) almost never run one short.</summary>
     public const int BuildingPoolSize = 112;
 
-    /// <summary>The fog the level starts with; the sky cycles its hue from here.</summary>
-    public static readonly Color InitialFog = Color.FromHsv(0.83f, 0.65f, 0.32f);
-
-    public static readonly Color SunsetTop = Color.FromHsv(0.9f, 0.85f, 0.45f);
-    public static readonly Color SunsetBottom = Color.FromHsv(0.08f, 0.85f, 0.45f);
+    /// <summary>The sun's radius on the backdrop, in backdrop heights (the gradient shader's <c>_SunRadius</c>).</summary>
+    public const string SunRadiusProperty = "_SunRadius";
 
     /// <summary>
     /// How far ahead of the camera the backdrop rides. It must stay inside the level's render line (200
@@ -46,20 +43,22 @@ public static class LevelScenery
 
     /// <summary>
     /// The sky behaviour and the "Sunset" backdrop, far ahead and riding with the camera; switches the fog
-    /// on in its starting colour.
+    /// on in the look's starting colour (the sky cycles its hue from there).
     /// </summary>
-    public static AudioVisualizer AddSky(Scene scene)
+    public static AudioVisualizer AddSky(Scene scene, LevelLook? look = null)
     {
+        look ??= LevelLook.Downtown;
         scene.RenderSettings.Fog = true;
-        scene.RenderSettings.FogColor = InitialFog;
+        scene.RenderSettings.FogColor = look.Fog;
 
         var sunset = scene.Create(Names.Sunset);
         sunset.Tag = Tags.DontDelete;
         sunset.Transform.Position = new Vector3(0f, SunsetBottomEdge + SunsetSize.Y / 2f, SunsetDistance);
         sunset.Transform.LocalScale = SunsetSize;
         var gradient = new Material("Sunset", scene.World.Shaders.Find(SceneryShaders.SunsetGradient));
-        gradient.SetColor("_TopColor", SunsetTop);
-        gradient.SetColor("_BottomColor", SunsetBottom);
+        gradient.SetColor("_TopColor", look.SunsetTop);
+        gradient.SetColor("_BottomColor", look.SunsetBottom);
+        gradient.SetFloat(SunRadiusProperty, look.SunRadius);
         sunset.Add(new SpriteRenderer { Sprite = new Sprite("Sunset", null), Color = Color.White, SharedMaterial = gradient });
         sunset.Add(new RideAhead { distance = SunsetDistance });
 
@@ -97,9 +96,9 @@ public static class LevelScenery
     /// their materials through it), the set template the sky lays out, and their pools. The templates are
     /// the world's own, made once.
     /// </summary>
-    public static BuildingTemplates AddBuildings(PrefabSingleton catalogue, ObjectPooler pooler, World world)
+    public static BuildingTemplates AddBuildings(PrefabSingleton catalogue, ObjectPooler pooler, World world, LevelLook? look = null)
     {
-        var buildings = BuildingTemplates.For(world);
+        var buildings = BuildingTemplates.For(world, look ?? LevelLook.Downtown);
         catalogue.building1 = buildings.Building1;
         catalogue.building3 = buildings.Building3;
         catalogue.buildingSet = MakeBuildingSetTemplate(buildings);

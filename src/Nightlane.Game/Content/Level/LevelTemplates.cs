@@ -20,6 +20,12 @@ public sealed class LevelTemplates
 
     public GameObject Road { get; } = RoadTemplate();
     public GameObject Tree { get; } = PalmTreeTemplate();
+
+    /// <summary>The lamps some looks line the road with: named like the palm tree, whose place and rules they take.</summary>
+    public GameObject StreetLamp { get; } = Dressed("Palm Tree", NightCityModels.DressStreetLamp);
+
+    /// <summary>What stands beside the road in a look.</summary>
+    public GameObject TreeFor(LevelLook look) => look.Furniture == StreetFurniture.StreetLamps ? StreetLamp : Tree;
     public GameObject Note { get; } = Charted("Note", Tags.Collect, NightCityModels.DressNote, new Vector3(1.6f, 1f, 1f));
     public GameObject SpecNote { get; } = Charted("Special Note", Tags.SpecialCollect, NightCityModels.DressSpecialNote, new Vector3(1.2f, 1f, 1.2f));
     public GameObject LongNote { get; } = LongHead("Long Note", Tags.CollectLong, special: false);
@@ -36,6 +42,8 @@ public sealed class LevelTemplates
 
     /// <summary>The response a hit note shows: a tinted square that rides with the car for a moment.</summary>
     public GameObject NoteResponse2 { get; } = HitResponseTemplate();
+
+    private LevelTemplates() => OwnTurboLook();
 
     /// <summary>The templates of <paramref name="world"/>, built on first use.</summary>
     public static LevelTemplates For(World world)
@@ -65,6 +73,10 @@ public sealed class LevelTemplates
         catalogue.winObj = WinObj;
         catalogue.coinObj = CoinObj;
     }
+
+    /// <summary>This world's own copies of the materials the turbo blend drives, shared by these templates and their copies.</summary>
+    private void OwnTurboLook() => TurboLookCopies.Apply(
+        [Road, Tree, Note, SpecNote, LongNote, LongSpecNote, LongCollider, Cone, Pothole, Oil, NpcCar, HealthObj, Car, WinObj, CoinObj, NoteResponse2]);
 
     private static GameObject Dressed(string name, Action<GameObject> dress)
     {

@@ -129,8 +129,8 @@ public static class MenuCity
         sunset.Transform.Position = new Vector3(0f, LevelScenery.SunsetBottomEdge + LevelScenery.SunsetSize.Y / 2f, LevelScenery.SunsetDistance);
         sunset.Transform.LocalScale = LevelScenery.SunsetSize;
         var gradient = new Material("Sunset", scene.World.Shaders.Find(SceneryShaders.SunsetGradient));
-        gradient.SetColor("_TopColor", LevelScenery.SunsetTop);
-        gradient.SetColor("_BottomColor", LevelScenery.SunsetBottom);
+        gradient.SetColor("_TopColor", LevelLook.Downtown.SunsetTop);
+        gradient.SetColor("_BottomColor", LevelLook.Downtown.SunsetBottom);
         sunset.Add(new SpriteRenderer { Sprite = new Sprite("Sunset", null), Color = Color.White, SharedMaterial = gradient });
         sunset.Add(new RideAhead { distance = LevelScenery.SunsetDistance });
     }

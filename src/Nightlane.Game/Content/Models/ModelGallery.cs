@@ -29,7 +29,6 @@ public static class ModelGallery
 
     private static void BuildDrive(Scene scene, float lerp)
     {
-        SetTurbo(lerp);
         Dusk(scene);
         Camera(scene, new Vector3(0, 3.4f, -3f), new Vector3(11f, 0, 0), lerp < 1 ? 90f : 60f);
         Sun(scene);
@@ -50,11 +49,11 @@ public static class ModelGallery
         for (var i = 1; i <= CarModels.TrafficVariants; i++)
             Place(scene, "NPC Car", r => NightCityModels.DressTrafficCar(r, i), new Vector3((i % 3 - 1) * 3.35f, 0, 80 + i * 16));
         Place(scene, "Win Object", NightCityModels.DressFinish, new Vector3(0, 0, 190));
+        TurboLookCopies.Apply(scene.Roots, lerp);
     }
 
     private static void BuildLineup(Scene scene)
     {
-        SetTurbo(1f);
         Dusk(scene);
         Camera(scene, new Vector3(-7.5f, 3.2f, -6.5f), new Vector3(14f, 38f, 0), 55f);
         Sun(scene);
@@ -66,7 +65,6 @@ public static class ModelGallery
 
     private static void BuildRoadster(Scene scene)
     {
-        SetTurbo(1f);
         Dusk(scene);
         Camera(scene, new Vector3(-3.2f, 1.9f, 0.2f), new Vector3(12f, 35f, 0), 50f);
         Sun(scene);
@@ -77,7 +75,6 @@ public static class ModelGallery
 
     private static void BuildProps(Scene scene)
     {
-        SetTurbo(1f);
         Dusk(scene);
         Camera(scene, new Vector3(0, 2.6f, -5.5f), new Vector3(14f, 0, 0), 50f);
         Sun(scene);
@@ -96,11 +93,6 @@ public static class ModelGallery
         response.Transform.Position = new Vector3(-1.2f, 2.2f, 2);
         NightCityModels.DressNoteResponse(response);
         response.GetComponent<SpriteRenderer>()!.Color = NightCityMaterials.NoteColor;
-    }
-
-    private static void SetTurbo(float lerp)
-    {
-        foreach (var m in NightCityMaterials.TurboLookMaterials) m.SetFloat(NeonMaterial.LerpValue, lerp);
     }
 
     private static void Dusk(Scene scene)

@@ -67,6 +67,18 @@ public static class NightCityModels
         }
     }
 
+    /// <summary>A street lamp with the same two point lights as a palm tree, for the looks that line the road with lamps.</summary>
+    public static void DressStreetLamp(GameObject root)
+    {
+        AddPart(root, StreetLampModel.Mesh, NightCityMaterials.PalmTree);
+        foreach (var (name, position, color, range) in StreetLampModel.Lights)
+        {
+            var child = root.AddChild(name);
+            child.Transform.LocalPosition = position;
+            child.Add(new Light { Kind = LightKind.Point, Color = color, Range = range, Intensity = PalmTreeModel.LightIntensity });
+        }
+    }
+
     /// <summary>
     /// "Building 1", <see cref="BuildingModels.Footprint"/> long and deep at scale 1 across; sets the root's
     /// vertical scale to its resting height (<see cref="BuildingModels.Building1RestingScale"/>) and keeps x and z.

@@ -18,7 +18,13 @@ public static class SoundEffects
     public const string Purchase = "Kaching SFX";
     public const string LevelClick = "Level Click";
 
-    public static IReadOnlyList<string> Names { get; } = [NoteHit, SpecialNoteHit, ConeHit, OilHit, Pause, Resume, Purchase, LevelClick];
+    /// <summary>A soft falling thud for a note that went by.</summary>
+    public const string NoteMiss = "Note Miss";
+
+    /// <summary>A muffled double beat, repeated while health is low.</summary>
+    public const string LowHealth = "Low Health";
+
+    public static IReadOnlyList<string> Names { get; } = [NoteHit, SpecialNoteHit, ConeHit, OilHit, Pause, Resume, Purchase, LevelClick, NoteMiss, LowHealth];
 
     internal static float[] Render(string name) => name switch
     {
@@ -62,6 +68,15 @@ public static class SoundEffects
             .Play(new HiHat(0.012, 2500, 1f), 0.0, 0.005, 0, 0.8f, 0.5f)
             .Play(new Pluck(3000, 0.07), 0.004, 0.03, Midi("B5"), 0.6f, 1f)
             .Room(0.15f, 0.5f).Finish(),
+        NoteMiss => new EffectBuilder(0.35)
+            .Play(new Kick(70, 110, 0.09), 0.0, 0.01, 0, 0.5f, 0.2f)
+            .Play(new Pluck(500, 0.14), 0.0, 0.06, Midi("D3"), 0.7f, 0.3f)
+            .Play(new Pluck(400, 0.16), 0.06, 0.08, Midi("A2"), 0.6f, 0.2f)
+            .Room(0.2f, 0.3f).Finish(),
+        LowHealth => new EffectBuilder(0.5)
+            .Play(new Kick(48, 80, 0.14), 0.0, 0.01, 0, 0.9f, 0.1f)
+            .Play(new Kick(46, 75, 0.16), 0.17, 0.01, 0, 0.65f, 0.1f)
+            .Room(0.15f, 0.2f).Finish(),
         _ => throw new ArgumentException($"No sound effect is called '{name}'.", nameof(name)),
     };
 

@@ -1,3 +1,4 @@
+using Nightlane.Game.Content.Level;
 using Nightlane.Game.Content.Shaders;
 using Nightlane.Game.Scenery;
 
@@ -29,21 +30,25 @@ public sealed record BuildingTemplates(GameObject Building1, GameObject Building
     /// The building templates of <paramref name="world"/>, made on first use and kept, so their shared
     /// materials last the whole game as the turbo blend expects.
     /// </summary>
-    public static BuildingTemplates For(World world)
+    public static BuildingTemplates For(World world) => For(world, LevelLook.Downtown);
+
+    /// <summary>The building templates of a look, made on first use and kept, one pair per look.</summary>
+    public static BuildingTemplates For(World world, LevelLook look)
     {
-        if (world.Resources.Load<BuildingTemplates>(ResourcePath) is { } made) return made;
-        var buildings = Make(world.Shaders);
-        world.Resources.Register(ResourcePath, buildings);
+        var path = ResourcePath + "/" + look.Name;
+        if (world.Resources.Load<BuildingTemplates>(path) is { } made) return made;
+        var buildings = Make(world.Shaders, look);
+        world.Resources.Register(path, buildings);
         return buildings;
     }
 
-    public static BuildingTemplates Make(ShaderLibrary shaders)
+    public static BuildingTemplates Make(ShaderLibrary shaders) => Make(shaders, LevelLook.Downtown);
+
+    public static BuildingTemplates Make(ShaderLibrary shaders, LevelLook look)
     {
         var shader = shaders.Find(SceneryShaders.Building);
-        var building1 = Make("Building 1", Building1Height, Look("Building 1", shader,
-            facade: new Color(0.10f, 0.07f, 0.18f), windows: new Color(1.6f, 1.05f, 0.55f), edge: new Color(0.2f, 1.6f, 1.8f), lit: 0.42f));
-        var building3 = Make("Building 3", Building3Height, Look("Building 3", shader,
-            facade: new Color(0.05f, 0.09f, 0.14f), windows: new Color(0.55f, 1.1f, 1.6f), edge: new Color(1.8f, 0.3f, 1.5f), lit: 0.3f));
+        var building1 = Make("Building 1", look.Building1.Height, Look("Building 1", shader, look.Building1));
+        var building3 = Make("Building 3", look.Building3.Height, Look("Building 3", shader, look.Building3));
         return new BuildingTemplates(building1, building3);
     }
 
@@ -58,12 +63,12 @@ public sealed record BuildingTemplates(GameObject Building1, GameObject Building
         return building;
     }
 
-    private static Material Look(string name, Shader? shader, Color facade, Color windows, Color edge, float lit)
+    private static Material Look(string name, Shader? shader, BuildingLook look)
     {
-        var m = new Material(name, shader) { Color = facade };
-        m.SetColor("_WindowColor", windows);
-        m.SetColor("_EdgeColor", edge);
-        m.SetFloat("_LitShare", lit);
+        var m = new Material(name, shader) { Color = look.Facade };
+        m.SetColor("_WindowColor", look.Windows);
+        m.SetColor("_EdgeColor", look.Edge);
+        m.SetFloat("_LitShare", look.LitShare);
         m.SetFloat(MaterialBlend.LerpValue, MaterialBlend.Resting);
         return m;
     }

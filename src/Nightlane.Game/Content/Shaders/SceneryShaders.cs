@@ -14,6 +14,9 @@ public static class SceneryShaders
     /// <summary>Road-side buildings: lit windows at rest, a neon outline at turbo (<c>_LerpValue</c>).</summary>
     public const string Building = "Nightlane/Building";
 
+    /// <summary>Falling rain streaks (additive), for the rainy looks.</summary>
+    public const string Rain = "Nightlane/Rain";
+
     private const string ScanLinesDefine = "#define SCAN_LINES\n";
 
     public static void Register(ShaderLibrary shaders)
@@ -24,6 +27,7 @@ public static class SceneryShaders
         shaders.Register(ImageEffect(VhsShaderNames.Tv, EmbeddedText.Read("Shaders/tv.fs")));
         shaders.Register(new Shader(SunsetGradient, EmbeddedText.Read("Shaders/sunset.vs"), EmbeddedText.Read("Shaders/sunset.fs")));
         shaders.Register(new Shader(Building, EmbeddedText.Read("Shaders/building.vs"), EmbeddedText.Read("Shaders/building.fs")));
+        shaders.Register(new Shader(Rain, EmbeddedText.Read("Shaders/rain.vs"), EmbeddedText.Read("Shaders/rain.fs")) { Additive = true });
     }
 
     private static Shader ImageEffect(string name, string fragment) => new(name, "", fragment) { IsImageEffect = true };

@@ -10,16 +10,17 @@ in float aspect;
 uniform vec4 _TopColor;
 uniform vec4 _BottomColor;
 uniform vec4 fogColor;
+uniform float _SunRadius;     // in backdrop heights; 0 means the usual size
 
 out vec4 finalColor;
 
 // The level's backdrop is far taller than the view at rest, so the horizon sits low on it.
 const vec2 SUN_CENTRE = vec2(0.5, 0.2);
-const float SUN_RADIUS = 0.16;   // in backdrop heights
 const float STRIPES = 7.0;
 
 void main()
 {
+    float SUN_RADIUS = _SunRadius > 0.0 ? _SunRadius : 0.16;
     vec2 p = quadPos;
     vec3 top = _TopColor.rgb;
     vec3 bottom = _BottomColor.rgb;

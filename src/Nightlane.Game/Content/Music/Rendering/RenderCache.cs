@@ -22,18 +22,8 @@ internal sealed class RenderCache(string directory)
 
     public string Directory { get; } = directory;
 
-    /// <summary>The user's cache folder: $XDG_CACHE_HOME/Nightlane, else ~/.cache/Nightlane.</summary>
-    public static string DefaultDirectory
-    {
-        get
-        {
-            string? xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-            string root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-                ? xdg
-                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
-            return Path.Combine(root, "Nightlane");
-        }
-    }
+    /// <summary>The user's cache folder: $XDG_CACHE_HOME/Nightlane, else ~/.cache/Nightlane, on Linux.</summary>
+    public static string DefaultDirectory => Engine.Platform.UserFolders.Current.Cache;
 
     public string PathFor(string title, string fingerprint)
     {

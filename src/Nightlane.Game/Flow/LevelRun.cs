@@ -1,31 +1,29 @@
-using Nightlane.Engine;
 using Nightlane.Engine.Resources;
 using Nightlane.Game.Car;
 using Nightlane.Game.Content.Level;
 using Nightlane.Game.Track;
 
-namespace Nightlane;
+namespace Nightlane.Game.Flow;
 
 /// <summary>
-/// The level options of the command line: <c>--level TITLE</c> starts in that level, <c>--chart FILE</c>
-/// plays a chart file in the first level's scene and song, and <c>--autoplay</c> lets the car drive itself.
+/// A level asked for at start-up: <see cref="LevelTitle"/> starts in that level, <see cref="ChartPath"/>
+/// plays a chart file in the first level's scene and song, and <see cref="Autoplay"/> lets the car drive itself.
 /// </summary>
-public static class LevelRun
+public sealed record LevelRun(string? LevelTitle = null, string? ChartPath = null, bool Autoplay = false)
 {
-    /// <summary>Whether the options ask for a level rather than the menus.</summary>
-    public static bool Wanted(LaunchOptions options) => options.LevelTitle is not null || options.ChartPath is not null;
+    /// <summary>Whether a level is asked for rather than the menus.</summary>
+    public bool Wanted => LevelTitle is not null || ChartPath is not null;
 
-    /// <summary>The scene to start in: the chart's level, the named level, or null for the launcher's own choice.</summary>
-    public static string? SceneName(LaunchOptions options) =>
-        options.ChartPath is not null ? LevelCatalogue.BuiltIn[0].Title : options.LevelTitle;
+    /// <summary>The scene to start in: the chart's level, the named level, or null for the caller's own choice.</summary>
+    public string? SceneName => ChartPath is not null ? LevelCatalogue.BuiltIn[0].Title : LevelTitle;
 
     /// <summary>
-    /// Sets the world up for the options before the first scene loads: the chart in place of the first
-    /// level's own, and the autopilot. Null when ready; otherwise the reason it cannot start.
+    /// Sets the world up before the first scene loads: the chart in place of the first level's own, and the
+    /// autopilot. Null when ready; otherwise the reason it cannot start.
     /// </summary>
-    public static string? Prepare(World world, LaunchOptions options)
+    public string? Prepare(World world)
     {
-        if (options.ChartPath is { } path)
+        if (ChartPath is { } path)
         {
             string chart;
             try
@@ -38,7 +36,7 @@ public static class LevelRun
             }
             PlayChart(world, LevelCatalogue.BuiltIn[0].Title, Path.GetFileName(path), chart);
         }
-        if (options.Autoplay) AutoPilotInstaller.DriveEveryLevel(world);
+        if (Autoplay) AutoPilotInstaller.DriveEveryLevel(world);
         return null;
     }
 

@@ -1,9 +1,8 @@
 using System.Globalization;
-using Nightlane.Engine;
-using Nightlane.Game.Flow;
+using Nightlane.Engine.Hosting;
 using Nightlane.Game.Track;
 
-namespace Nightlane;
+namespace Nightlane.Game.Flow;
 
 /// <summary>
 /// <c>--headless --level TITLE</c> (or <c>--chart FILE</c>): plays the level to its end as fast as frames
@@ -12,7 +11,7 @@ namespace Nightlane;
 public static class HeadlessRun
 {
     /// <summary>Exit code when the run neither won nor lost before the song was over.</summary>
-    public const int UnfinishedExitCode = 3;
+    public const int UnfinishedExitCode = Game.ExitCodes.Unfinished;
 
     /// <summary>Frames allowed after the song's end for the finish to come.</summary>
     public const int FramesAfterSong = 600;
@@ -21,12 +20,15 @@ public static class HeadlessRun
     public const int FramesWithoutSong = 60 * 60 * 20;
 
     /// <summary>Plays the loaded level to its end; 0 once the run is over, whatever its result.</summary>
-    internal static int Run(IGameHost host, int? frameLimit, TextWriter output, TextWriter error)
+    public static int Run(GameHost host, int? frameLimit, TextWriter output, TextWriter error)
     {
-        var outcome = Play(host.World, () => host.RunFrame(null), frameLimit);
+        var frames = 0;
+        var outcome = Play(host.World, () => { frames++; host.RunFrame(); }, frameLimit);
         if (!outcome.HasEnded)
         {
-            error.WriteLine("the run did not end: the finish was not reached before the song was over");
+            error.WriteLine(frameLimit is { } limit && frames >= limit
+                ? $"the run did not end within {limit} frames (--frames {limit})"
+                : "the run did not end: the finish was not reached before the song was over");
             return UnfinishedExitCode;
         }
         output.WriteLine(Line(outcome));

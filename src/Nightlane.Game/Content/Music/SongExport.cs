@@ -1,7 +1,6 @@
 using Nightlane.Game.Content.Level;
-using Nightlane.Game.Content.Music;
 
-namespace Nightlane;
+namespace Nightlane.Game.Content.Music;
 
 /// <summary>--render-song: writes a built-in level's song (or the menu theme) as a 16-bit stereo WAV file.</summary>
 public static class SongExport

@@ -1,0 +1,167 @@
+using System.Diagnostics;
+using System.Reflection;
+using Nightlane.Game;
+
+namespace Nightlane.Desktop.Tests;
+
+/// <summary>The command line's manners: mistakes in the player's words, refused pairs, one table of exit codes.</summary>
+public sealed class CommandLineTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("nightlane-cli-").FullName;
+
+    private (int Exit, string Output, string Error) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var exit = Program.Run(args, output, error);
+        return (exit, output.ToString(), error.ToString());
+    }
+
+    [Theory]
+    [InlineData("--frames abc --headless", "--frames", "'abc'")]
+    [InlineData("--frames 0 --headless", "--frames", "'0'")]
+    [InlineData("--headless --frames", "--frames", "N")]
+    [InlineData("--data-dir --headless", "--data-dir", "--headless")]
+    [InlineData("--level a --level b", "--level", "'b'")]
+    [InlineData("--render-song x", "--render-song", "TITLE FILE")]
+    [InlineData("--completion fish", "--completion", "'fish'")]
+    [InlineData("--levle x", "--levle", "--level")]
+    [InlineData("--level Neon Mirage", "'Mirage'", "--level \"Neon Mirage\"")]
+    public void A_mistake_is_told_in_the_players_words_and_refused_with_2(string line, string names, string quotes)
+    {
+        var (exit, output, error) = Run(line.Split(' '));
+
+        Assert.Equal(ExitCodes.Refused, exit);
+        Assert.Equal("", output);
+        Assert.Contains(names, error);
+        Assert.Contains(quotes, error);
+        Assert.DoesNotContain("System.", error);
+    }
+
+    [Theory]
+    [InlineData("--chart a.chart --level x", "--chart cannot go with --level")]
+    [InlineData("--headless --screenshot a.png --frames 3", "--screenshot cannot go with --headless")]
+    [InlineData("--check-chart a.chart --frames 2", "--check-chart cannot go with --frames")]
+    [InlineData("--render-song x y.wav --check-chart a.chart", "--check-chart cannot go with --render-song")]
+    [InlineData("--completion bash --level x", "--completion cannot go with --level")]
+    [InlineData("--headless", "--headless needs --level, --chart or --frames")]
+    [InlineData("--headless --autoplay", "--headless needs --level, --chart or --frames")]
+    public void Options_that_cannot_go_together_are_refused_with_the_reason(string line, string message)
+    {
+        var (exit, _, error) = Run(line.Split(' '));
+
+        Assert.Equal(ExitCodes.Refused, exit);
+        Assert.StartsWith(message, error);
+        Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Theory]
+    [InlineData("neon mirage", "Neon Mirage")]
+    [InlineData("GLASS  BOULEVARD", "Glass Boulevard")]
+    [InlineData("palmlinecruisin", "Palmline Cruisin'")]
+    public void Level_titles_match_without_regard_to_case_spacing_and_punctuation(string asked, string title)
+    {
+        var (exit, output, error) = Run("--headless", "--level", asked, "--frames", "1", "--data-dir", _folder);
+
+        // One frame cannot finish a level: the run is unfinished, in the level asked for.
+        Assert.Equal(ExitCodes.Unfinished, exit);
+        Assert.Equal("", output);
+        Assert.Equal("the run did not end within 1 frames (--frames 1)", error.Trim());
+        Assert.Contains($"level \"{title}\"", File.ReadAllText(Path.Combine(_folder, "nightlane.log")));
+    }
+
+    [Theory]
+    [InlineData("Main Menu", "level")]
+    [InlineData("Renderer Test", "level")]
+    [InlineData("Nowhere", "song")]
+    public void Only_levels_are_levels_and_an_unknown_title_lists_them_before_any_window_opens(string asked, string what)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string[] args = what == "level" ? ["--level", asked, "--data-dir", _folder] : ["--render-song", asked, Path.Combine(_folder, "x.wav")];
+
+        // Without a display the window could not open: the title is refused first, all the same.
+        var (exit, output) = RunProgramWithoutDisplay(args);
+
+        Assert.Equal(ExitCodes.Refused, exit);
+        var list = what == "level"
+            ? "\"Neon Mirage\", \"Glass Boulevard\", \"Palmline Cruisin'\""
+            : "\"Neon Mirage\", \"Glass Boulevard\", \"Palmline Cruisin'\", \"Main Menu Music\"";
+        Assert.Equal($"no {what} called \"{asked}\"; the {what}s are: {list}" + Environment.NewLine, output);
+    }
+
+    [Fact]
+    public void Help_lists_the_options_the_exit_codes_and_where_the_game_keeps_things()
+    {
+        var (exit, output, error) = Run("--help");
+
+        Assert.Equal(ExitCodes.Done, exit);
+        Assert.Equal("", error);
+        Assert.Contains("--verbose", output);
+        Assert.DoesNotContain("--write-emblem", output);
+        foreach (var (code, meaning) in ExitCodes.Table) Assert.Contains($"  {code}  {meaning}", output);
+        foreach (var (what, where) in GamePlaces.On(Engine.Platform.UserFolders.Current)) Assert.Contains(where, output);
+    }
+
+    [Fact]
+    public void The_exit_code_table_in_the_readme_is_the_programs()
+    {
+        var readme = File.ReadAllText(Path.Combine(RepositoryRoot, "README.md"));
+        foreach (var (code, meaning) in ExitCodes.Table) Assert.Contains($"| {code} | {meaning} |", readme);
+    }
+
+    [Fact]
+    public void Bash_completion_offers_the_options_and_the_level_titles_quoted()
+    {
+        if (!OperatingSystem.IsLinux() || !File.Exists("/bin/bash")) return;
+        var (exit, script, _) = Run("--completion", "bash");
+        Assert.Equal(ExitCodes.Done, exit);
+        var file = Path.Combine(_folder, "nightlane.bash");
+        File.WriteAllText(file, script);
+
+        string Complete(params string[] words)
+        {
+            var info = new ProcessStartInfo("/bin/bash") { RedirectStandardOutput = true, UseShellExecute = false };
+            info.ArgumentList.Add("-c");
+            info.ArgumentList.Add("source \"$0\"; COMP_WORDS=(\"$@\"); COMP_CWORD=$(( $# - 1 )); _nightlane; printf '%s\\n' \"${COMPREPLY[@]}\"");
+            info.ArgumentList.Add(file);
+            foreach (var w in words) info.ArgumentList.Add(w);
+            using var bash = Process.Start(info)!;
+            var text = bash.StandardOutput.ReadToEnd();
+            bash.WaitForExit();
+            return text.Trim();
+        }
+
+        Assert.Equal("Palmline\\ Cruisin\\'", Complete("nightlane", "--level", "pal"));
+        Assert.Equal("Neon\\ Mirage\nGlass\\ Boulevard\nPalmline\\ Cruisin\\'", Complete("nightlane", "--level", ""));
+        Assert.Equal("--chart\n--check-chart", Complete("nightlane", "--ch"));
+        Assert.Equal("--version\n--verbose", Complete("nightlane", "--ver"));
+        Assert.Equal("--scene", Complete("nightlane", "--sce"));
+        Assert.Equal("", Complete("nightlane", "--write"));
+    }
+
+    private static string RepositoryRoot => Path.GetFullPath(Path.Combine(Path.GetDirectoryName(ProgramPath)!, "..", "..", "..", "..", ".."));
+
+    private static string ProgramPath => typeof(CommandLineTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+        .First(a => a.Key == "NightlaneProgram").Value!;
+
+    private static (int Exit, string Output) RunProgramWithoutDisplay(string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.ArgumentList.Add("exec");
+        info.ArgumentList.Add(Path.GetFullPath(ProgramPath));
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.Environment.Remove("DISPLAY");
+        info.Environment.Remove("WAYLAND_DISPLAY");
+        using var process = Process.Start(info)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(entireProcessTree: true);
+            return (-1, "timed out");
+        }
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+}

@@ -1,0 +1,29 @@
+using Nightlane.Engine.Platform;
+
+namespace Nightlane.Engine.Tests.Platform;
+
+public sealed class UserFoldersTests
+{
+    [Theory]
+    [InlineData(FolderConvention.Linux, null, "/home/p/.local/share/Nightlane", "/home/p/.cache/Nightlane", "/home/p/.local/state/Nightlane")]
+    [InlineData(FolderConvention.Linux, "/x", "/x/data/Nightlane", "/x/cache/Nightlane", "/x/state/Nightlane")]
+    [InlineData(FolderConvention.Linux, "relative", "/home/p/.local/share/Nightlane", "/home/p/.cache/Nightlane", "/home/p/.local/state/Nightlane")]
+    [InlineData(FolderConvention.MacOS, "/x", "/home/p/Library/Application Support/Nightlane", "/home/p/Library/Caches/Nightlane", "/home/p/Library/Logs/Nightlane")]
+    [InlineData(FolderConvention.Windows, "/x", "/local/Nightlane", "/local/Nightlane/Cache", "/local/Nightlane/Logs")]
+    public void Each_system_keeps_things_in_its_own_places_and_Linux_honours_absolute_XDG_folders(
+        FolderConvention convention, string? xdgRoot, string data, string cache, string log)
+    {
+        // xdgRoot stands for XDG_DATA_HOME = <root>/data, XDG_CACHE_HOME = <root>/cache, XDG_STATE_HOME = <root>/state.
+        string? Environment(string name) => xdgRoot is null ? null : name switch
+        {
+            "XDG_DATA_HOME" => xdgRoot == "relative" ? "data" : xdgRoot + "/data",
+            "XDG_CACHE_HOME" => xdgRoot == "relative" ? "" : xdgRoot + "/cache",
+            "XDG_STATE_HOME" => xdgRoot == "relative" ? "state" : xdgRoot + "/state",
+            _ => null,
+        };
+
+        var folders = UserFolders.For(convention, Environment, "/home/p", "/local");
+
+        Assert.Equal([data, cache, log], new[] { folders.Data, folders.Cache, folders.Log }.Select(p => p.Replace('\\', '/')));
+    }
+}
