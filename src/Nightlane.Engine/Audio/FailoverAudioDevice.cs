@@ -18,6 +18,9 @@ public sealed class FailoverAudioDevice : IAudioDevice
     /// <summary>Real seconds without a reading from the card after which it is taken to be gone.</summary>
     public const double StallSeconds = 0.5;
 
+    /// <summary>Real seconds a card just started may take to deliver its first reading (a busy sound server is slow to start a stream).</summary>
+    public const double FirstReadingSeconds = 5.0;
+
     /// <summary>Real seconds between two attempts to open a card again.</summary>
     public const double RetrySeconds = 2.0;
 
@@ -98,7 +101,7 @@ public sealed class FailoverAudioDevice : IAudioDevice
                 _lastStamp = stamp;
                 _lastProgressTicks = now;
             }
-            else if ((now - _lastProgressTicks) / _ticksPerSecond > StallSeconds)
+            else if ((now - _lastProgressTicks) / _ticksPerSecond > (_lastStamp == 0 ? FirstReadingSeconds : StallSeconds))
             {
                 _log.Warning("the sound device stopped: playing on silently until it is back");
                 _gate!.Close();
