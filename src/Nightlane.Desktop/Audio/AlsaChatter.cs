@@ -9,16 +9,16 @@ namespace Nightlane.Desktop.Audio;
 /// </summary>
 internal static unsafe class AlsaChatter
 {
-    private static bool s_silenced;
+    private static bool _silenced;
 
     public static void Silence()
     {
-        if (s_silenced || !OperatingSystem.IsLinux()) return;
+        if (_silenced || !OperatingSystem.IsLinux()) return;
         if (!NativeLibrary.TryLoad("libasound.so.2", out var library)) return;
         if (!NativeLibrary.TryGetExport(library, "snd_lib_error_set_handler", out var setHandler)) return;
         // The library stays loaded for the whole run, and with it the handler it holds.
         ((delegate* unmanaged<delegate* unmanaged<byte*, int, byte*, int, byte*, void>, int>)setHandler)(&Ignore);
-        s_silenced = true;
+        _silenced = true;
     }
 
     // The handler is variadic in C; the fixed arguments come first and the rest are never read.
