@@ -22,8 +22,11 @@ public sealed partial class ObjectManager
     /// <summary>The largest chart file the game reads (a shipped chart is under 20 KB).</summary>
     public const long MaxChartFileBytes = 16 * 1024 * 1024;
 
-    /// <summary>No chart creates more long-note segments than this in all (a few ranges of "0-9999" would make millions).</summary>
-    public const int MaxSegmentsPerChart = 50_000;
+    /// <summary>
+    /// No chart creates more long-note segments than this in all (a few ranges of "0-9999" would make millions): a
+    /// twenty-minute song of nothing but long notes needs 8,000, and every segment costs a level frame its share.
+    /// </summary>
+    public const int MaxSegmentsPerChart = 20_000;
 
     private int createdObjects;
     private int createdSegments;
