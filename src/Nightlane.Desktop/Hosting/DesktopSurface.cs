@@ -106,10 +106,16 @@ public sealed class DesktopSurface : IHostSurface
     public void Draw(World world, string? screenshotPath)
     {
         Raylib.BeginDrawing();
-        Renderer.DrawFrame(world, _window.RenderWidth, _window.RenderHeight);
-        if (screenshotPath is not null) Screenshot.Save(screenshotPath);
-        Calm?.Sample();
-        Raylib.EndDrawing();
+        try
+        {
+            Renderer.DrawFrame(world, _window.RenderWidth, _window.RenderHeight);
+            if (screenshotPath is not null) Screenshot.Save(screenshotPath);
+            Calm?.Sample();
+        }
+        finally
+        {
+            Raylib.EndDrawing();
+        }
     }
 
     /// <summary>
