@@ -134,6 +134,57 @@ public sealed class InputState
         HasFocus = focused;
     }
 
+    /// <summary>
+    /// Whether a key held for a lane change goes on changing lanes (after <see cref="RepeatDelay"/>, every
+    /// <see cref="RepeatInterval"/>); off by default, when a held key changes lane once.
+    /// </summary>
+    public bool RepeatHeldLanes { get; set; }
+
+    public const double RepeatDelay = 0.3;
+    public const double RepeatInterval = 0.12;
+
+    private readonly double[] _heldSince = { double.NaN, double.NaN };
+    private readonly double[] _repeatedAt = { double.NaN, double.NaN };
+
+    /// <summary>Makes the changes reported since the last frame this frame's input (<paramref name="now"/>: real seconds, for repeats).</summary>
+    public void NewFrame(double now)
+    {
+        NewFrame();
+        if (RepeatHeldLanes && !InMenus)
+        {
+            Repeat(GameAction.LaneLeft, 0, now);
+            Repeat(GameAction.LaneRight, 1, now);
+        }
+        else
+        {
+            _heldSince[0] = _heldSince[1] = double.NaN;
+        }
+    }
+
+    /// <summary>A held lane key presses again once it has been held long enough, then at each interval.</summary>
+    private void Repeat(GameAction action, int index, double now)
+    {
+        var held = HeldInput(action);
+        if (held == Key.None || _pressed.Contains(held))
+        {
+            _heldSince[index] = held == Key.None ? double.NaN : now;
+            _repeatedAt[index] = double.NaN;
+            return;
+        }
+        if (double.IsNaN(_heldSince[index])) _heldSince[index] = now;
+        var due = double.IsNaN(_repeatedAt[index]) ? _heldSince[index] + RepeatDelay : _repeatedAt[index] + RepeatInterval;
+        if (now + 1e-9 < due) return;
+        _repeatedAt[index] = now;
+        _pressed.Add(held);
+    }
+
+    private Key HeldInput(GameAction action)
+    {
+        for (var slot = 0; slot < ControlBindings.KeySlots; slot++)
+            if (Bindings.KeyOf(action, slot) is var key && Has(_down, key)) return key;
+        return Has(_down, Bindings.PadOf(action)) ? Bindings.PadOf(action) : Key.None;
+    }
+
     /// <summary>Makes the changes reported since the last frame this frame's input.</summary>
     public void NewFrame()
     {

@@ -2,11 +2,15 @@ using Nightlane.Engine.Input;
 
 namespace Nightlane.Game.Flow;
 
-/// <summary>The player's control bindings in the store: read as the game starts, written on every change.</summary>
+/// <summary>
+/// The player's control bindings and whether a held lane key repeats, in the store: read as the game starts,
+/// written on every change.
+/// </summary>
 public static class ControlSettings
 {
     public static void Load(World world)
     {
+        world.Input.RepeatHeldLanes = world.Store.GetInt(SaveKeys.RepeatLanes, SaveKeys.RepeatLanesDefault) != 0;
         var bindings = world.Input.Bindings;
         foreach (var action in ControlBindings.Actions)
         {

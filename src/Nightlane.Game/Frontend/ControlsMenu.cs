@@ -39,6 +39,16 @@ public sealed class ControlsMenu : Behaviour
         captureLayer?.SetActive(true);
     }
 
+    /// <summary>The button that switches whether a held lane key repeats.</summary>
+    public Button? repeatButton;
+
+    public void ToggleRepeatLanes()
+    {
+        World.Input.RepeatHeldLanes = !World.Input.RepeatHeldLanes;
+        World.Store.SetInt(Flow.SaveKeys.RepeatLanes, World.Input.RepeatHeldLanes ? 1 : 0);
+        Refresh();
+    }
+
     public void ResetToDefaults()
     {
         World.Input.Bindings.ResetToDefaults();
@@ -84,6 +94,7 @@ public sealed class ControlsMenu : Behaviour
     public void Refresh()
     {
         var bindings = World.Input.Bindings;
+        if (repeatButton is not null) repeatButton.Text = World.Input.RepeatHeldLanes ? "HELD LANE KEY: REPEATS" : "HELD LANE KEY: ONCE";
         foreach (var (action, buttons) in slotButtons)
         {
             buttons[0].Text = KeyNames.Of(bindings.KeyOf(action, 0));

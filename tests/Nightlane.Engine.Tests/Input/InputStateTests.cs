@@ -103,3 +103,30 @@ public sealed class InputStateTests
         Assert.False(input.WasPressed(read));
     }
 }
+
+public sealed class HeldLaneKeyTests
+{
+    /// <summary>Holds Left for a second of 60 frames and counts the lane presses read.</summary>
+    private static int PressesOverASecond(bool repeat, bool inMenus = false)
+    {
+        var input = new InputState { RepeatHeldLanes = repeat, InMenus = inMenus };
+        input.KeyDown(Key.A);
+        var presses = 0;
+        for (var frame = 0; frame < 60; frame++)
+        {
+            input.NewFrame(frame / 60.0);
+            if (input.WasPressed(Key.Left)) presses++;
+        }
+        return presses;
+    }
+
+    [Fact]
+    public void A_held_lane_key_changes_lane_once_unless_the_player_asks_for_repeats()
+    {
+        Assert.Equal(1, PressesOverASecond(repeat: false));
+        // The press, then after 0.3 s one every 0.12 s: at 0.3, 0.42, 0.54, 0.66, 0.78 and 0.9 s.
+        Assert.Equal(7, PressesOverASecond(repeat: true));
+        // The menus never repeat (A is not a menu key: its one press reads as itself only).
+        Assert.Equal(0, PressesOverASecond(repeat: true, inMenus: true));
+    }
+}

@@ -46,6 +46,11 @@ public sealed class ControlsTests
             menu.Host.Step();
             Assert.Equal(Key.PadSelect, bindings.PadOf(GameAction.Pause));
 
+            Assert.False(menu.World.Input.RepeatHeldLanes);
+            menu.Click(ControlsScreen.RepeatButtonName);
+            Assert.True(menu.World.Input.RepeatHeldLanes);
+            Assert.Equal("HELD LANE KEY: REPEATS", menu.ButtonNamed(ControlsScreen.RepeatButtonName).Text);
+
             menu.Behaviour<SettingsMenu>().ResetSavedData();
             menu.World.EndFrame();
         }
@@ -57,6 +62,7 @@ public sealed class ControlsTests
             Assert.Equal(Key.Z, bindings.KeyOf(GameAction.Turbo, 0));
             Assert.Equal(Key.Space, bindings.KeyOf(GameAction.JoltLeft, 0));
             Assert.Equal(Key.PadSelect, bindings.PadOf(GameAction.Pause));
+            Assert.True(again.World.Input.RepeatHeldLanes);
             again.Click("Settings Button");
             again.Click("Controls Button");
             again.Click(ControlsScreen.ResetButtonName);

@@ -15,6 +15,7 @@ public static class ControlsScreen
     public const string LayerName = "Controls Canvas";
     public const string CaptureName = "Key Capture";
     public const string ResetButtonName = "Reset Controls Button";
+    public const string RepeatButtonName = "Repeat Lanes Button";
 
     /// <summary>The name of an action's slot button (slot 0 and 1 keys, 2 the pad).</summary>
     public static string SlotName(GameAction action, int slot) => $"{action} Slot {slot}";
@@ -50,7 +51,8 @@ public static class ControlsScreen
             controls.slotButtons[action] = buttons;
             y += RowHeight;
         }
-        Button(layer, ResetButtonName, "RESET CONTROLS", new UiRect().Pin(0.5f, 1f, 480f, 80f, 0f, -40f), controls.ResetToDefaults, fontSize: 38f);
+        controls.repeatButton = Button(layer, RepeatButtonName, "", new UiRect().Pin(0.5f, 1f, 560f, 80f, -300f, -40f), controls.ToggleRepeatLanes, fontSize: 36f);
+        Button(layer, ResetButtonName, "RESET CONTROLS", new UiRect().Pin(0.5f, 1f, 480f, 80f, 300f, -40f), controls.ResetToDefaults, fontSize: 38f);
 
         (controls.captureLayer, controls.captureText) = Capture(scene, captureOrder);
         return layer;
