@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Nightlane.Game.Content.Music.Dsp;
 
 /// <summary>
@@ -10,6 +11,7 @@ internal static class SynthMath
     private const double Ln2 = 0.69314718055994530942;
 
     /// <summary>sin(2π·turns), accurate to about 1e-9.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static double SinTurns(double turns)
     {
         double t = turns - Math.Floor(turns + 0.5); // −0.5 … 0.5
@@ -84,6 +86,7 @@ internal static class SynthMath
     public static double DbToGain(double db) => Exp(db * 0.11512925464970229); // ln(10)/20
 
     /// <summary>A smooth saturator: tanh-like, exactly ±1 beyond ±3.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float SoftClip(float x)
     {
         if (x > 3f) return 1f;
