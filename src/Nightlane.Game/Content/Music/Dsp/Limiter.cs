@@ -8,8 +8,10 @@ namespace Nightlane.Game.Content.Music.Dsp;
 /// as that window, so the gain is already down when a peak arrives and no sample exceeds the ceiling.
 /// </summary>
 /// <remarks>
-/// The song is limited in one-second pieces in parallel. Each piece starts its release follower half
-/// a second early; by the time the piece begins, the follower has forgotten where it started.
+/// The song is limited in one-second pieces, each starting its release follower half a second
+/// early: by the time the piece begins, the follower has forgotten where it started. The pieces run
+/// in song order and a piece's gains are applied once the next piece has read the untouched input
+/// it looks back on, so only two pieces' gains and one piece's working buffers are held.
 /// </remarks>
 internal static class Limiter
 {
@@ -21,31 +23,41 @@ internal static class Limiter
         int frames = interleaved.Length / 2;
         int window = Math.Max(1, (int)(lookaheadSeconds * AudioFormat.SampleRate));
         float rise = 1f - SynthMath.DecayFactor(releaseSeconds);
-        var gains = new float[frames];
-        Parallel.For(0, (frames + Piece - 1) / Piece, p =>
+        int span = WarmUp + Piece + 2 * window;
+        var work = new Buffers(new float[span], new float[span], new float[span]);
+        float[] gains = new float[Piece], pending = new float[Piece];
+        int pieces = (frames + Piece - 1) / Piece;
+        for (int p = 0; p < pieces; p++)
         {
             int start = p * Piece, end = Math.Min(frames, start + Piece);
-            LimitPiece(interleaved, frames, start, end, window, ceiling, rise, gains);
-        });
-        // Gains are applied after every piece has read the untouched input around it.
-        Parallel.For(0, (frames + Piece - 1) / Piece, p =>
-        {
-            int start = p * Piece, end = Math.Min(frames, start + Piece);
-            for (int i = start; i < end; i++)
-            {
-                interleaved[2 * i] *= gains[i];
-                interleaved[2 * i + 1] *= gains[i];
-            }
-        });
+            LimitPiece(interleaved, frames, start, end, window, ceiling, rise, gains, work);
+            if (p > 0) ApplyGains(interleaved, start - Piece, Piece, pending);
+            (gains, pending) = (pending, gains);
+        }
+        if (pieces > 0) ApplyGains(interleaved, (pieces - 1) * Piece, frames - (pieces - 1) * Piece, pending);
     }
 
+    private readonly record struct Buffers(float[] Need, float[] Held, float[] Ahead);
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void LimitPiece(float[] x, int frames, int start, int end, int window, float ceiling, float rise, float[] gains)
+    private static void ApplyGains(float[] interleaved, int start, int count, float[] gains)
+    {
+        var target = interleaved.AsSpan(2 * start, 2 * count);
+        for (int i = 0; i < count; i++)
+        {
+            target[2 * i] *= gains[i];
+            target[2 * i + 1] *= gains[i];
+        }
+    }
+
+    /// <summary>The gains of frames <paramref name="start"/> … <paramref name="end"/>, into <paramref name="gains"/> from its first element.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void LimitPiece(float[] x, int frames, int start, int end, int window, float ceiling, float rise, float[] gains, Buffers work)
     {
         int from = Math.Max(0, start - WarmUp - window);
         int to = Math.Min(frames, end + window);
         int n = to - from;
-        var need = new float[n];
+        var need = work.Need;
         for (int i = 0; i < n; i++)
         {
             int f = from + i;
@@ -54,9 +66,8 @@ internal static class Limiter
         }
 
         // held[i] = the least gain needed anywhere in the window starting at i, then released slowly.
-        var held = new float[n];
-        var ahead = new float[n];
-        ForwardMinimum(need, window, held, ahead);
+        var held = work.Held;
+        ForwardMinimum(need, n, window, held, work.Ahead);
         float gain = 1f;
         for (int i = 0; i < n; i++)
         {
@@ -77,14 +88,14 @@ internal static class Limiter
             if (i - window >= 0) sum -= held[i - window];
             else count = i + 1;
             float g = (float)(sum / count);
-            gains[from + i] = MathF.Min(g, need[i]);
+            gains[i - first] = MathF.Min(g, need[i]);
         }
     }
 
     /// <summary>result[i] = min(values[i … i + window − 1]) in linear time (van Herk / Gil-Werman).</summary>
-    private static void ForwardMinimum(float[] values, int window, float[] result, float[] scratch)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void ForwardMinimum(float[] values, int n, int window, float[] result, float[] scratch)
     {
-        int n = values.Length;
         // scratch holds minima from the start of each block, result minima to its end.
         for (int blockStart = 0; blockStart < n; blockStart += window)
         {
