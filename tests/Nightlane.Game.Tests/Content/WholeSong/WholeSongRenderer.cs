@@ -220,7 +220,7 @@ internal static class WholeSongRenderer
                 output[2 * i + 1] *= g;
             }
         });
-        Limiter.Apply(output, (float)SynthMath.DbToGain(CeilingDb));
+        WholeSongLimiter.Apply(output, (float)SynthMath.DbToGain(CeilingDb));
         return output;
     }
 

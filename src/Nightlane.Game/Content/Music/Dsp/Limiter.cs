@@ -8,88 +8,86 @@ namespace Nightlane.Game.Content.Music.Dsp;
 /// as that window, so the gain is already down when a peak arrives and no sample exceeds the ceiling.
 /// </summary>
 /// <remarks>
-/// The song is limited in one-second pieces, each starting its release follower half a second
-/// early: by the time the piece begins, the follower has forgotten where it started. The pieces run
-/// in song order and a piece's gains are applied once the next piece has read the untouched input
-/// it looks back on, so only two pieces' gains and one piece's working buffers are held.
+/// One pass in song order, a second at a time: a stretch's gains need only the input one window
+/// ahead, which is still untouched, and the follower and the average carry on from the stretch
+/// before, so a stretch's gains are applied as soon as they are known. The average's running sum
+/// starts afresh from the window before each stretch, which keeps its rounding the same wherever
+/// the song is.
 /// </remarks>
 internal static class Limiter
 {
     private const int Piece = AudioFormat.SampleRate;
-    private const int WarmUp = AudioFormat.SampleRate / 2;
 
     public static void Apply(float[] interleaved, float ceiling, double lookaheadSeconds = 0.002, double releaseSeconds = 0.12)
     {
         int frames = interleaved.Length / 2;
         int window = Math.Max(1, (int)(lookaheadSeconds * AudioFormat.SampleRate));
         float rise = 1f - SynthMath.DecayFactor(releaseSeconds);
-        int span = WarmUp + Piece + 2 * window;
-        var work = new Buffers(new float[span], new float[span], new float[span]);
-        float[] gains = new float[Piece], pending = new float[Piece];
-        int pieces = (frames + Piece - 1) / Piece;
-        for (int p = 0; p < pieces; p++)
-        {
-            int start = p * Piece, end = Math.Min(frames, start + Piece);
-            LimitPiece(interleaved, frames, start, end, window, ceiling, rise, gains, work);
-            if (p > 0) ApplyGains(interleaved, start - Piece, Piece, pending);
-            (gains, pending) = (pending, gains);
-        }
-        if (pieces > 0) ApplyGains(interleaved, (pieces - 1) * Piece, frames - (pieces - 1) * Piece, pending);
+        var state = new State(window);
+        for (int start = 0; start < frames; start += Piece)
+            LimitPiece(interleaved, frames, start, Math.Min(frames, start + Piece), ceiling, rise, state);
     }
 
-    private readonly record struct Buffers(float[] Need, float[] Held, float[] Ahead);
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void ApplyGains(float[] interleaved, int start, int count, float[] gains)
+    /// <summary>
+    /// What carries from one stretch to the next: the follower's gain and the last window of
+    /// followed gains (at <c>Held[0 … window − 1]</c>, oldest first), plus the working buffers.
+    /// </summary>
+    private sealed class State(int window)
     {
-        var target = interleaved.AsSpan(2 * start, 2 * count);
-        for (int i = 0; i < count; i++)
-        {
-            target[2 * i] *= gains[i];
-            target[2 * i + 1] *= gains[i];
-        }
+        public readonly int Window = window;
+        public readonly float[] Need = new float[Piece + window];
+        public readonly float[] Minimum = new float[Piece + window];
+        public readonly float[] Scratch = new float[Piece + window];
+        public readonly float[] Held = new float[window + Piece];
+        public int History;
+        public float Gain = 1f;
     }
 
-    /// <summary>The gains of frames <paramref name="start"/> … <paramref name="end"/>, into <paramref name="gains"/> from its first element.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void LimitPiece(float[] x, int frames, int start, int end, int window, float ceiling, float rise, float[] gains, Buffers work)
+    private static void LimitPiece(float[] x, int frames, int start, int end, float ceiling, float rise, State s)
     {
-        int from = Math.Max(0, start - WarmUp - window);
-        int to = Math.Min(frames, end + window);
-        int n = to - from;
-        var need = work.Need;
+        int window = s.Window;
+        int n = Math.Min(frames, end + window) - start;
+        var need = s.Need;
         for (int i = 0; i < n; i++)
         {
-            int f = from + i;
+            int f = start + i;
             float peak = MathF.Max(MathF.Abs(x[2 * f]), MathF.Abs(x[2 * f + 1]));
             need[i] = peak > ceiling ? ceiling / peak : 1f;
         }
 
-        // held[i] = the least gain needed anywhere in the window starting at i, then released slowly.
-        var held = work.Held;
-        ForwardMinimum(need, n, window, held, work.Ahead);
-        float gain = 1f;
-        for (int i = 0; i < n; i++)
+        // The least gain needed anywhere in the window starting at each frame, then released slowly.
+        ForwardMinimum(need, n, window, s.Minimum, s.Scratch);
+        var held = s.Held;
+        int h = s.History, count = end - start;
+        float gain = s.Gain;
+        for (int i = 0; i < count; i++)
         {
             gain += (1f - gain) * rise;
-            if (held[i] < gain) gain = held[i];
-            held[i] = gain;
+            if (s.Minimum[i] < gain) gain = s.Minimum[i];
+            held[h + i] = gain;
         }
+        s.Gain = gain;
 
         // The average over the window ending at a frame: each term's window contains the frame,
         // so each term, and thus the average, is at most the gain the frame needs.
         double sum = 0;
-        int first = start - from;
-        for (int i = Math.Max(0, first - window + 1); i < first; i++) sum += held[i];
-        for (int i = first; i < first + (end - start); i++)
+        for (int i = Math.Max(0, h - window + 1); i < h; i++) sum += held[i];
+        for (int i = 0; i < count; i++)
         {
-            sum += held[i];
-            int count = window;
-            if (i - window >= 0) sum -= held[i - window];
-            else count = i + 1;
-            float g = (float)(sum / count);
-            gains[i - first] = MathF.Min(g, need[i]);
+            int k = h + i;
+            sum += held[k];
+            int terms = window;
+            if (start + i - window >= 0) sum -= held[k - window];
+            else terms = start + i + 1;
+            float g = MathF.Min((float)(sum / terms), need[i]);
+            x[2 * (start + i)] *= g;
+            x[2 * (start + i) + 1] *= g;
         }
+
+        int keep = Math.Min(window, h + count);
+        Array.Copy(held, h + count - keep, held, 0, keep);
+        s.History = keep;
     }
 
     /// <summary>result[i] = min(values[i … i + window − 1]) in linear time (van Herk / Gil-Werman).</summary>

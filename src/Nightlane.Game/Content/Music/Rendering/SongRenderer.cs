@@ -42,7 +42,7 @@ internal static class SongRenderer
         int length = song.Loops ? music + maxNote + 8 * AudioFormat.SampleRate : music + (int)(TailSeconds * AudioFormat.SampleRate);
         if (excerptSeconds is { } excerpt) length = Math.Min(length, (int)(excerpt * AudioFormat.SampleRate));
 
-        var output = new float[2 * length];
+        var output = GC.AllocateUninitializedArray<float>(2 * length); // every sample is written by its block
         double beat = 60.0 / song.Tempo;
         var pump = TriggerEnvelope.Pump(arrangement.StartsOf(Stem.Kick).ToArray(), beat);
         new BlockMixer(arrangement, instruments, pump, maxNote, length, beat).Run(output, progress);
@@ -101,7 +101,8 @@ internal static class SongRenderer
 
         public void Run(float[] output, IProgress<float>? progress)
         {
-            int batch = Math.Clamp(Environment.ProcessorCount, 2, 8);
+            // Four blocks at a time keep the mix ahead of the sends without holding much of the song.
+            const int batch = 4;
             var pool = ArrayPool<float>.Shared;
             var scratch = new SendScratch(pool, _block);
             MixBuses? previous = null;
@@ -128,7 +129,7 @@ internal static class SongRenderer
         private MixBuses[] RenderBlocks(int from, int to)
         {
             var result = new MixBuses[to - from];
-            Parallel.For(from, to, b => result[b - from] = RenderBlock(b));
+            Parallel.For(from, to, new ParallelOptions { MaxDegreeOfParallelism = to - from }, b => result[b - from] = RenderBlock(b));
             return result;
         }
 
