@@ -15,7 +15,7 @@ namespace Nightlane.Game.Content.Music.Rendering;
 internal static class SongRenderer
 {
     /// <summary>Raised whenever a change to the synthesizer changes what a song sounds like; it invalidates cached renders.</summary>
-    public const int Version = 2;
+    public const int Version = 3;
 
     /// <summary>Seconds of reverb and echo tail kept after the last bar of a song that does not loop.</summary>
     public const double TailSeconds = 3.0;
