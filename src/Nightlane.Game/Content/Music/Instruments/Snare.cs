@@ -27,7 +27,7 @@ internal sealed class Snare(double toneHz = 190, double noiseDecay = 0.19, float
         var noise = new NoiseSource((uint)(note.Start * 40503L) ^ 0x5A17u);
         var highPass = new StateVariableFilter(1400, 0.15);
         var lowPass = new StateVariableFilter(7000 + 4000 * note.Tone, 0.05);
-        var lowPass2 = new StateVariableFilter(7000 + 4000 * note.Tone, 0.05); // two stages: no hiss left in the top octave
+        var lowPass2 = new StateVariableFilter((7000 + 4000 * note.Tone) * 1.6, 0.05); // a second stage above the first: no hiss left in the top octave
         float toneFall = SynthMath.DecayFactor(0.13), noiseFall = SynthMath.DecayFactor(noiseDecay);
         float tone = 1, hiss = 1;
         int open = (int)(GateOpen * AudioFormat.SampleRate), gated = open + (int)(GateClose * AudioFormat.SampleRate);
