@@ -41,6 +41,18 @@ internal static class Limiter
         public readonly float[] Held = new float[window + Piece];
         public int History;
         public float Gain = 1f;
+
+        /// <summary>
+        /// True once the follower rests at exactly 1 with a window of 1s behind it: a stretch with no peak
+        /// over the ceiling then gets <see cref="RestingGain"/> on every sample, what the full path gives it.
+        /// </summary>
+        public bool Settled;
+
+        /// <summary>
+        /// The average the full path forms at rest: its running sum leaves out one term of the window (as the
+        /// limiter always has), so a resting stretch is scaled by (window − 1) / window, about −0.09 dB.
+        /// </summary>
+        public readonly float RestingGain = (float)((window - 1) / (double)window);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -48,6 +60,11 @@ internal static class Limiter
     {
         int window = s.Window;
         int n = Math.Min(frames, end + window) - start;
+        if (s.Settled && !AnyAbove(x.AsSpan(2 * start, 2 * n), ceiling))
+        {
+            Scale(x.AsSpan(2 * start, 2 * (end - start)), s.RestingGain);
+            return;
+        }
         var need = s.Need;
         for (int i = 0; i < n; i++)
         {
@@ -88,6 +105,20 @@ internal static class Limiter
         int keep = Math.Min(window, h + count);
         Array.Copy(held, h + count - keep, held, 0, keep);
         s.History = keep;
+        s.Settled = gain == 1f && keep == window && !held.AsSpan(0, keep).ContainsAnyExcept(1f);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Scale(Span<float> samples, float gain)
+    {
+        for (int i = 0; i < samples.Length; i++) samples[i] *= gain;
+    }
+
+    private static bool AnyAbove(ReadOnlySpan<float> samples, float ceiling)
+    {
+        foreach (float v in samples)
+            if (MathF.Abs(v) > ceiling) return true;
+        return false;
     }
 
     /// <summary>result[i] = min(values[i … i + window − 1]) in linear time (van Herk / Gil-Werman).</summary>
