@@ -18,6 +18,7 @@ internal struct StateVariableFilter
     }
 
     /// <summary>Sets cutoff (Hz) and resonance (0 = none … 1 = nearly self-oscillating).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Set(double cutoff, double resonance)
     {
         double g = SynthMath.PrewarpedGain(cutoff);
