@@ -82,7 +82,16 @@ public static class GameLauncher
             }
             world.Scenes.LoadNow(scene);
             if (!host.HasWindow && level.Wanted) return HeadlessRun.Run(host, options.Frames, output, error);
-            times = RunFrames(host, options, output);
+            try
+            {
+                times = RunFrames(host, options, output);
+            }
+            catch (ScreenshotException ex)
+            {
+                // A screenshot the command line asked for and could not save: one line, not a stack trace.
+                error.WriteLine(ex.Message);
+                return ExitCodes.Refused;
+            }
         }
         if (options.Bench) output.WriteLine(times.BenchLine());
         return 0;
@@ -131,6 +140,12 @@ public static class GameLauncher
         {
             folder ??= StorePaths.DefaultDataDirectory();
             return SqliteStore.Open(folder, log);
+        }
+        catch (StoreInUseException)
+        {
+            log.Warning($"saved data in {folder} is in use by another copy of the game; this copy keeps everything in memory " +
+                        "and leaves the file alone, so nothing of this run will be kept");
+            return new MemoryStore();
         }
         catch (Exception ex) when (ex is StoreOpenException or IOException or UnauthorizedAccessException)
         {

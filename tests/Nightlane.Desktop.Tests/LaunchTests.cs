@@ -111,14 +111,27 @@ public sealed class LaunchTests : IDisposable
     [Theory]
     [InlineData(null, null, false)]
     [InlineData(":0", null, true)]
-    [InlineData(null, "wayland-0", true)]
+    [InlineData(null, "wayland-0", false)]
     [InlineData("", "", false)]
-    public void A_display_is_a_set_DISPLAY_or_WAYLAND_DISPLAY(string? display, string? wayland, bool expected)
+    public void A_display_is_a_set_DISPLAY_and_WAYLAND_DISPLAY_alone_is_none(string? display, string? wayland, bool expected)
     {
         if (!OperatingSystem.IsLinux()) return;
         var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
 
         Assert.Equal(expected, DisplayCheck.HasDisplay(name => env.GetValueOrDefault(name)));
+    }
+
+    [Theory]
+    [InlineData(":77")]
+    [InlineData("unix:77.0")]
+    [InlineData("localhost:77")]
+    [InlineData("no colon")]
+    [InlineData(":not a number")]
+    public void A_display_nobody_answers_at_is_not_reached(string display)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+
+        Assert.False(DisplayCheck.CanReach(display));
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);

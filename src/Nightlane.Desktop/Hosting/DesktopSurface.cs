@@ -60,9 +60,15 @@ public sealed class DesktopSurface : IHostSurface
     public void Draw(World world, string? screenshotPath)
     {
         Raylib.BeginDrawing();
-        Renderer.DrawFrame(world, _window.RenderWidth, _window.RenderHeight);
-        if (screenshotPath is not null) Screenshot.Save(screenshotPath);
-        Raylib.EndDrawing();
+        try
+        {
+            Renderer.DrawFrame(world, _window.RenderWidth, _window.RenderHeight);
+            if (screenshotPath is not null) Screenshot.Save(screenshotPath);
+        }
+        finally
+        {
+            Raylib.EndDrawing();
+        }
     }
 
     /// <summary>

@@ -101,4 +101,50 @@ public sealed class RenderCacheTests : IDisposable
             Environment.SetEnvironmentVariable("XDG_CACHE_HOME", before);
         }
     }
+
+    [Fact]
+    public void A_sound_file_made_for_another_song_or_holding_a_sample_that_is_no_number_is_not_played()
+    {
+        var cache = new RenderCache(_folder);
+        string song = new('d', 64);
+        // Another fingerprint that shares the file name: a file made for it sits where this song's would.
+        string other = song[..24] + new string('e', 40);
+        Assert.Equal(cache.PathFor("Neon Mirage", song), cache.PathFor("Neon Mirage", other));
+
+        Assert.True(cache.TryWrite("Neon Mirage", other, Samples[..1000]));
+        Assert.Null(cache.TryRead("Neon Mirage", song));
+
+        foreach (var bad in new[] { float.NaN, float.PositiveInfinity, float.NegativeInfinity })
+        {
+            var samples = (float[])Samples.Clone();
+            samples[1234] = bad;
+            Assert.True(cache.TryWrite("Neon Mirage", song, samples));
+            Assert.Null(cache.TryRead("Neon Mirage", song));
+        }
+    }
+
+    [Fact]
+    public void Writing_the_cache_follows_no_link_planted_in_the_folder_and_a_pipe_under_its_name_is_replaced_without_waiting()
+    {
+        var cache = new RenderCache(_folder);
+        Directory.CreateDirectory(_folder);
+        string key = new('f', 64);
+        string path = cache.PathFor("Glass Boulevard", key);
+        string victim = Path.Combine(_folder, "victim.txt");
+        File.WriteAllText(victim, "keep me");
+        // Links at the names a writer of this process could have chosen, and at the file's own name.
+        File.CreateSymbolicLink(path, victim);
+        for (int thread = 0; thread < 64; thread++)
+            File.CreateSymbolicLink($"{path}.{Environment.ProcessId}.{thread}.tmp", victim);
+
+        Assert.True(cache.TryWrite("Glass Boulevard", key, Samples));
+        Assert.Equal("keep me", File.ReadAllText(victim));
+        Assert.Equal(Samples, cache.TryRead("Glass Boulevard", key));
+
+        File.Delete(path);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path])) mkfifo.WaitForExit();
+        Assert.Null(cache.TryRead("Glass Boulevard", key));
+        Assert.True(cache.TryWrite("Glass Boulevard", key, Samples));
+        Assert.Equal(Samples, cache.TryRead("Glass Boulevard", key));
+    }
 }

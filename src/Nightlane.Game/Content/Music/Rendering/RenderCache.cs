@@ -1,17 +1,24 @@
 using System.Buffers.Binary;
 using System.Runtime.InteropServices;
+using System.Security.Cryptography;
+using Nightlane.Engine.Resources;
 
 namespace Nightlane.Game.Content.Music.Rendering;
 
 /// <summary>
 /// Rendered songs on disk, so that only the first load of a song pays for rendering it. A file is
-/// named by the song's title and fingerprint; one that is short, foreign or fails its checksum is
-/// treated as missing and written anew.
+/// named by the song's title and fingerprint and carries the whole fingerprint and a SHA-256 of its
+/// samples inside; one that is short, foreign, made for another song, fails its hash or holds a sample
+/// that is not a finite number is treated as missing and written anew.
 /// </summary>
 internal sealed class RenderCache(string directory)
 {
-    private static readonly uint Magic = BinaryPrimitives.ReadUInt32LittleEndian("NLSR"u8);
-    private const int HeaderBytes = 16; // magic, sample count, checksum (8)
+    private static readonly uint Magic = BinaryPrimitives.ReadUInt32LittleEndian("NLS2"u8);
+    private const int HashBytes = 32;
+    private const int HeaderBytes = 8 + 2 * HashBytes; // magic, sample count, the song's fingerprint, SHA-256 of the samples
+
+    /// <summary>Half an hour of stereo: a file claiming more is not one of ours.</summary>
+    private const int MaxSamples = 30 * 60 * 48_000 * 2;
 
     public string Directory { get; } = directory;
 
@@ -29,19 +36,22 @@ internal sealed class RenderCache(string directory)
         string path = PathFor(title, fingerprint);
         try
         {
-            if (!File.Exists(path)) return null;
+            // A pipe or a device under the cache's name reports no size and is never opened.
+            if (!RegularFile.HasContent(path)) return null;
             using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
             Span<byte> header = stackalloc byte[HeaderBytes];
             if (file.Length < HeaderBytes || file.ReadAtLeast(header, HeaderBytes, throwOnEndOfStream: false) != HeaderBytes) return null;
             if (BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic) return null;
             int count = BinaryPrimitives.ReadInt32LittleEndian(header[4..]);
-            ulong checksum = BinaryPrimitives.ReadUInt64LittleEndian(header[8..]);
-            if (count < 0 || file.Length != HeaderBytes + (long)count * sizeof(float)) return null;
+            if (count is < 0 or > MaxSamples || file.Length != HeaderBytes + (long)count * sizeof(float)) return null;
+            if (!header.Slice(8, HashBytes).SequenceEqual(FingerprintBytes(fingerprint))) return null;
             var samples = new float[count];
             var payload = MemoryMarshal.AsBytes(samples.AsSpan());
             if (file.ReadAtLeast(payload, payload.Length, throwOnEndOfStream: false) != payload.Length) return null;
-            if (Checksum(payload) != checksum) return null;
+            if (!header.Slice(8 + HashBytes, HashBytes).SequenceEqual(SHA256.HashData(payload))) return null;
             if (!BitConverter.IsLittleEndian) ReverseEndianness(samples);
+            foreach (float sample in samples)
+                if (!float.IsFinite(sample)) return null;
             return samples;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -54,7 +64,8 @@ internal sealed class RenderCache(string directory)
     public bool TryWrite(string title, string fingerprint, float[] samples)
     {
         string path = PathFor(title, fingerprint);
-        string temporary = path + "." + Environment.ProcessId + "." + Environment.CurrentManagedThreadId + ".tmp";
+        // A name nobody can guess, created only if nothing (not even a link) is there yet.
+        string temporary = path + "." + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16)) + ".tmp";
         try
         {
             System.IO.Directory.CreateDirectory(Directory);
@@ -68,8 +79,11 @@ internal sealed class RenderCache(string directory)
             Span<byte> header = stackalloc byte[HeaderBytes];
             BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
             BinaryPrimitives.WriteInt32LittleEndian(header[4..], samples.Length);
-            BinaryPrimitives.WriteUInt64LittleEndian(header[8..], Checksum(payload));
-            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, 1))
+            FingerprintBytes(fingerprint).CopyTo(header[8..]);
+            SHA256.HashData(payload, header[(8 + HashBytes)..]);
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 1 };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            using (var file = new FileStream(temporary, options))
             {
                 file.Write(header);
                 file.Write(payload);
@@ -96,15 +110,11 @@ internal sealed class RenderCache(string directory)
         }
     }
 
-    /// <summary>FNV-1a over 64-bit words: cheap, and any torn or flipped write shows.</summary>
-    private static ulong Checksum(ReadOnlySpan<byte> bytes)
-    {
-        ulong hash = 14695981039346656037UL;
-        var words = MemoryMarshal.Cast<byte, ulong>(bytes);
-        foreach (ulong w in words) hash = (hash ^ w) * 1099511628211UL;
-        for (int i = words.Length * 8; i < bytes.Length; i++) hash = (hash ^ bytes[i]) * 1099511628211UL;
-        return hash;
-    }
+    /// <summary>The song's fingerprint (hexadecimal SHA-256) as the 32 bytes the file carries.</summary>
+    private static byte[] FingerprintBytes(string fingerprint) =>
+        fingerprint.Length == 2 * HashBytes && fingerprint.All(char.IsAsciiHexDigit)
+            ? Convert.FromHexString(fingerprint)
+            : SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(fingerprint));
 
     private static void ReverseEndianness(Span<float> samples)
     {
