@@ -141,27 +141,13 @@ public sealed class CommandLineTests : IDisposable
 
     private static string RepositoryRoot => Path.GetFullPath(Path.Combine(Path.GetDirectoryName(ProgramPath)!, "..", "..", "..", "..", ".."));
 
-    private static string ProgramPath => typeof(CommandLineTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-        .First(a => a.Key == "NightlaneProgram").Value!;
+    private static string ProgramPath => ProgramProcess.Path;
 
-    private static (int Exit, string Output) RunProgramWithoutDisplay(string[] args)
+    private static (int Exit, string Output) RunProgramWithoutDisplay(string[] args) => ProgramProcess.Run(info =>
     {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.ArgumentList.Add("exec");
-        info.ArgumentList.Add(Path.GetFullPath(ProgramPath));
-        foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment.Remove("DISPLAY");
         info.Environment.Remove("WAYLAND_DISPLAY");
-        using var process = Process.Start(info)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            process.Kill(entireProcessTree: true);
-            return (-1, "timed out");
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
-    }
+    }, args);
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 }

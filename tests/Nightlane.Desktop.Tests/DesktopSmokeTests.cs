@@ -99,25 +99,8 @@ public sealed class DesktopSmokeTests : IDisposable
 
     private static (int Exit, string Output) RunProgram(params string[] args) => RunProgram(null, args);
 
-    private static (int Exit, string Output) RunProgram(Action<ProcessStartInfo>? adjust, params string[] args)
-    {
-        var program = typeof(DesktopSmokeTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-            .First(a => a.Key == "NightlaneProgram").Value!;
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.ArgumentList.Add("exec");
-        info.ArgumentList.Add(Path.GetFullPath(program));
-        foreach (var a in args) info.ArgumentList.Add(a);
-        adjust?.Invoke(info);
-        using var process = Process.Start(info)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            process.Kill(entireProcessTree: true);
-            return (-1, "timed out");
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
-    }
+    private static (int Exit, string Output) RunProgram(Action<ProcessStartInfo>? adjust, params string[] args) =>
+        ProgramProcess.Run(adjust, args);
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 }
