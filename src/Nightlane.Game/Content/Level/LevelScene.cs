@@ -74,6 +74,7 @@ public static class LevelScene
         scene.Add(EffectSounds());
         var display = LevelHud.Build(scene, rig.GetComponentInChildren<Camera>());
         LevelFeedback.Build(scene, display.GameObject, HudPictures.For(world));
+        LevelTitleCard.Build(scene, display.GameObject, level.Title);
         var shortcuts = Keep(scene.Create(ButtonShortcuts.ObjectName)).Add(new ButtonShortcuts());
         var screens = LevelEndScreens.Build(scene, display);
         var pause = LevelPauseMenu.Build(scene, display, screens, shortcuts);
