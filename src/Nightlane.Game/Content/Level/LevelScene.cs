@@ -75,6 +75,7 @@ public static class LevelScene
         scene.Add(EffectSounds());
         var display = LevelHud.Build(scene, rig.GetComponentInChildren<Camera>());
         LevelFeedback.Build(scene, display.GameObject, HudPictures.For(world));
+        LevelTitleCard.Build(scene, display.GameObject, level.Title);
         var shortcuts = Keep(scene.Create(ButtonShortcuts.ObjectName)).Add(new ButtonShortcuts());
         // The turbo key (Space or Up unless rebound) presses the turbo button, which starts turbo once it is ready.
         shortcuts.Bind(ControlBindings.GameKey(GameAction.Turbo), display.ComboActivateButton);
