@@ -63,7 +63,9 @@ public static class GameLauncher
         });
 
         FrameTimes times;
-        using (var host = new GameHost(world, window is null ? null : new DesktopSurface(window, renderer!) { Uncapped = options.Bench }))
+        var calm = options.MeasureCalm && window is not null ? new CalmMeter() : null;
+        using (var host = new GameHost(world, window is null ? null : new DesktopSurface(window, renderer!)
+               { Uncapped = options.Bench, FullscreenThisLaunch = options.FullscreenThisLaunch, Calm = calm }))
         {
             NightlaneGame.Install(world);
             foreach (var leftOut in PlayerSongs.Load(world, options.DataDirectory ?? StorePaths.DefaultDataDirectory()).Problems)
@@ -94,6 +96,7 @@ public static class GameLauncher
             }
         }
         if (options.Bench) output.WriteLine(times.BenchLine());
+        if (calm is not null) output.WriteLine(calm.Line());
         return 0;
     }
 

@@ -46,6 +46,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--completion bash --level x", "--completion cannot go with --level")]
     [InlineData("--headless", "--headless needs --level, --chart or --frames")]
     [InlineData("--headless --autoplay", "--headless needs --level, --chart or --frames")]
+    [InlineData("--fullscreen --windowed", "--fullscreen cannot go with --windowed")]
+    [InlineData("--headless --windowed --frames 2", "--windowed cannot go with --headless")]
     public void Options_that_cannot_go_together_are_refused_with_the_reason(string line, string message)
     {
         var (exit, _, error) = Run(line.Split(' '));

@@ -24,6 +24,17 @@ public sealed class LaunchTests : IDisposable
     }
 
     [Theory]
+    [InlineData("--fullscreen", true)]
+    [InlineData("--windowed", false)]
+    [InlineData(null, null)]
+    public void The_window_can_be_chosen_for_one_launch(string? option, bool? fullscreen)
+    {
+        var result = Program.Parse(option is null ? [] : [option]);
+        Assert.Empty(result.Errors);
+        Assert.Equal(fullscreen, Program.ReadOptions(result).FullscreenThisLaunch);
+    }
+
+    [Theory]
     [InlineData("--frames", "0")]
     [InlineData("--frames", "-5")]
     [InlineData("--frames", "many")]
