@@ -17,6 +17,12 @@ public static class SceneryShaders
     /// <summary>Falling rain streaks (additive), for the rainy looks.</summary>
     public const string Rain = "Nightlane/Rain";
 
+    /// <summary>The coast beside the road: beach, surf and the sea with the sun's glints.</summary>
+    public const string Shore = "Nightlane/Shore";
+
+    /// <summary>A wet road's streaked reflections of the neon (additive).</summary>
+    public const string WetRoad = "Nightlane/WetRoad";
+
     private const string ScanLinesDefine = "#define SCAN_LINES\n";
 
     public static void Register(ShaderLibrary shaders)
@@ -28,6 +34,8 @@ public static class SceneryShaders
         shaders.Register(new Shader(SunsetGradient, EmbeddedText.Read("Shaders/sunset.vs"), EmbeddedText.Read("Shaders/sunset.fs")));
         shaders.Register(new Shader(Building, EmbeddedText.Read("Shaders/building.vs"), EmbeddedText.Read("Shaders/building.fs")));
         shaders.Register(new Shader(Rain, EmbeddedText.Read("Shaders/rain.vs"), EmbeddedText.Read("Shaders/rain.fs")) { Additive = true });
+        shaders.Register(new Shader(Shore, EmbeddedText.Read("Shaders/shore.vs"), EmbeddedText.Read("Shaders/shore.fs")));
+        shaders.Register(new Shader(WetRoad, EmbeddedText.Read("Shaders/wet_road.vs"), EmbeddedText.Read("Shaders/wet_road.fs")) { Additive = true });
     }
 
     private static Shader ImageEffect(string name, string fragment) => new(name, "", fragment) { IsImageEffect = true };
