@@ -43,7 +43,14 @@ public sealed class LevelTemplates
     /// <summary>The response a hit note shows: a tinted square that rides with the car for a moment.</summary>
     public GameObject NoteResponse2 { get; } = HitResponseTemplate();
 
-    private LevelTemplates() => OwnTurboLook();
+    /// <summary>This world's own materials of the notes and hazards, which the high-contrast outline reaches.</summary>
+    public IReadOnlyList<Material> OutlinedMaterials { get; }
+
+    private LevelTemplates()
+    {
+        OwnTurboLook();
+        OutlinedMaterials = OutlineLookCopies.Apply([Note, SpecNote, LongNote, LongSpecNote, LongCollider, Cone, Oil, NpcCar]);
+    }
 
     /// <summary>The templates of <paramref name="world"/>, built on first use.</summary>
     public static LevelTemplates For(World world)
@@ -52,6 +59,15 @@ public sealed class LevelTemplates
         var templates = new LevelTemplates();
         world.Resources.Register(ResourcePath, templates);
         return templates;
+    }
+
+    /// <summary>
+    /// Draws the notes and hazards with a clear outline, or as they always were. Set at level start, before any
+    /// note takes its own copy of its material; only the look changes.
+    /// </summary>
+    public void SetHighContrast(bool on)
+    {
+        foreach (var m in OutlinedMaterials) m.SetFloat(NeonMaterial.Outline, on ? 1f : 0f);
     }
 
     /// <summary>Fills a catalogue. The buildings and their set belong to the sky, which provides them.</summary>

@@ -33,6 +33,9 @@ public static class NeonMaterial
     /// <summary>How much of the wireframe already glows in the resting look.</summary>
     public const string RestEdge = "_RestEdge";
 
+    /// <summary>The high-contrast outline: 0 none, 1 every edge of the model drawn as a bright line kept out of the fog.</summary>
+    public const string Outline = "_Outline";
+
     /// <summary>A world-space line grid for the turbo look: cell size x, y and offset x, y (x = 0: none).</summary>
     public const string GridCell = "_GridCell";
 
@@ -67,6 +70,7 @@ public static class NeonMaterial
         m.SetColor(WireColor, wire);
         m.SetFloat(WireWidth, 1.4f);
         m.SetFloat(RestEdge, restEdge);
+        m.SetFloat(Outline, 0f);
         m.SetVector(GridCell, grid);
         m.SetVector(WindowCell, windowCell == default ? new Vector4(1, 1, NightCityTextures.WindowCells, NightCityTextures.WindowCells) : windowCell);
         m.SetColor(EmissionColor, Color.Black);

@@ -21,6 +21,7 @@ uniform vec4 _RimColor;
 uniform vec4 _WireColor;
 uniform float _WireWidth;
 uniform float _RestEdge;
+uniform float _Outline;
 uniform vec4 _GridCell;
 uniform vec4 _WindowCell;
 
@@ -53,6 +54,14 @@ float baryEdge()
     float m = min(min(b.x, b.y), b.z);
     float w = max(fwidth(m), 1e-5);
     return 1.0 - smoothstep(w * (_WireWidth - 0.5), w * (_WireWidth + 0.5), m);
+}
+
+// Pixels from here to the model's nearest drawn edge.
+float edgePixels()
+{
+    vec3 b = fragColor.rgb;
+    float m = min(min(b.x, b.y), b.z);
+    return m / max(fwidth(m), 1e-5);
 }
 
 float gridEdge()
@@ -159,6 +168,18 @@ void main()
     float fog = 0.0;
     if (fogEnd > fogStart) fog = clamp((dist - fogStart) / (fogEnd - fogStart), 0.0, 1.0);
     color = mix(color, fogColor.rgb, fog);
+
+    if (_Outline > 0.001)
+    {
+        // High-contrast notes: a dark band inside every edge and a bright line on it, in the model's own wire
+        // colour lifted towards white, half spared by the fog, so the shape reads over the lit city.
+        float px = edgePixels();
+        float line = 1.0 - smoothstep(1.6, 2.6, px);
+        float band = (1.0 - smoothstep(3.2, 4.4, px)) - line;
+        vec3 ink = mix(_WireColor.rgb, vec3(1.0), 0.6) * 1.5;
+        color = mix(color, color * 0.2, band * _Outline);
+        color = mix(color, ink, line * _Outline * (1.0 - 0.5 * fog));
+    }
 
     finalColor = vec4(color, 1.0);
 }
