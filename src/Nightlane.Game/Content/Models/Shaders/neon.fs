@@ -171,13 +171,13 @@ void main()
 
     if (_Outline > 0.001)
     {
-        // High-contrast notes: a dark band inside every edge and a bright line on it, in the model's own wire
-        // colour lifted towards white, half spared by the fog, so the shape reads over the lit city.
+        // High-contrast notes: every edge of the model a bright line in its own saturated wire colour over a
+        // dark band, half spared by the fog, so the shape reads against the lit city and its white windows.
         float px = edgePixels();
-        float line = 1.0 - smoothstep(1.6, 2.6, px);
-        float band = (1.0 - smoothstep(3.2, 4.4, px)) - line;
-        vec3 ink = mix(_WireColor.rgb, vec3(1.0), 0.6) * 1.5;
-        color = mix(color, color * 0.2, band * _Outline);
+        float line = 1.0 - smoothstep(1.4, 2.4, px);
+        float band = (1.0 - smoothstep(3.0, 4.2, px)) - line;
+        vec3 ink = _WireColor.rgb / max(max(_WireColor.r, max(_WireColor.g, _WireColor.b)), 1e-3) * 1.3;
+        color = mix(color, color * 0.15, band * _Outline);
         color = mix(color, ink, line * _Outline * (1.0 - 0.5 * fog));
     }
 
