@@ -27,9 +27,9 @@ public static class ComfortScreen
         Text(panel, "Notes Caption", "NOTES", 44f, Ink, new UiRect().Pin(0.5f, 0.5f, 460f, 70f, -360f, -110f), TextAlign.Left);
         comfort.notesButton = Button(panel, "Notes Button", "", new UiRect().Pin(0.5f, 0.5f, 560f, 84f, 200f, -110f), comfort.ToggleHighContrastNotes, fontSize: 40f);
         Text(panel, "Notes Detail", "Outlined: notes edged in their colour, hazards in amber.", 30f, Faint, new UiRect().Pin(0.5f, 0.5f, 1200f, 44f, 0f, -40f));
-        (comfort.shakeSlider, comfort.shakeText) = SliderRow(panel, "Shake", "CAMERA SHAKE", 10f, comfort.SlidersChanged);
-        (comfort.tapeSlider, comfort.tapeText) = SliderRow(panel, "Tape Filter", "TAPE FILTER", 130f, comfort.SlidersChanged);
-        (comfort.tvSlider, comfort.tvText) = SliderRow(panel, "TV Filter", "TV FILTER", 250f, comfort.SlidersChanged);
+        (comfort.shakeSlider, comfort.shakeText) = SliderRow(panel, "Shake", "CAMERA SHAKE", 50f, comfort.SlidersChanged);
+        (comfort.tapeSlider, comfort.tapeText) = SliderRow(panel, "Tape Filter", "TAPE FILTER", 160f, comfort.SlidersChanged);
+        (comfort.tvSlider, comfort.tvText) = SliderRow(panel, "TV Filter", "TV FILTER", 270f, comfort.SlidersChanged);
         return layer;
     }
 
