@@ -6,7 +6,9 @@ using Nightlane.Game.Content.Level;
 using Nightlane.Game.Content.Models;
 using Nightlane.Game.Core;
 using Nightlane.Game.Flow;
+using Nightlane.Game.Frontend;
 using Nightlane.Game.Tests.Car;
+using Nightlane.Game.Tests.Frontend;
 using Nightlane.Game.Track;
 
 namespace Nightlane.Game.Tests.Scenery;
@@ -86,5 +88,24 @@ public sealed class HighContrastNotesTests
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    [Fact]
+    public void The_comfort_page_switches_it_and_a_restart_and_an_erase_of_progress_keep_it()
+    {
+        var store = new MemoryStore();
+        using (var menu = new MenuHarness(store))
+        {
+            Assert.False(Comfort.Of(menu.World).HighContrastNotes);
+            menu.Click("Settings Button");
+            menu.Click("Comfort Button");
+            Assert.Equal("AS THEY ARE", menu.ButtonNamed("Notes Button").Text);
+            menu.Click("Notes Button");
+            Assert.Equal("OUTLINED", menu.ButtonNamed("Notes Button").Text);
+            Assert.True(Comfort.Of(menu.World).HighContrastNotes);
+            menu.Behaviour<SettingsMenu>().ResetSavedData();
+        }
+        using var again = new MenuHarness(store);
+        Assert.True(Comfort.Of(again.World).HighContrastNotes);
     }
 }
