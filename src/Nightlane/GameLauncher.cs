@@ -77,11 +77,16 @@ public static class GameLauncher
                 error.WriteLine($"no scene named \"{scene}\"");
                 return UnknownSceneExitCode;
             }
+            world.Phases.WaitForGraphics = options.Bench && Environment.GetEnvironmentVariable("NIGHTLANE_BENCH_NOSYNC") is null;
             world.Scenes.LoadNow(scene);
             if (!host.HasWindow && level.Wanted) return HeadlessRun.Run(host, options.Frames, output, error);
             times = RunFrames(host, options, output);
         }
-        if (options.Bench) output.WriteLine(times.BenchLine());
+        if (options.Bench)
+        {
+            output.WriteLine(times.BenchLine());
+            output.WriteLine(times.PhasesLine());
+        }
         return 0;
     }
 
@@ -95,7 +100,7 @@ public static class GameLauncher
             var last = options.Frames is { } n && frame == n - 1;
             var path = last ? options.ScreenshotPath : null;
             host.RunFrame(path);
-            times.Add(host.LastWorkSeconds);
+            times.Add(host.LastWorkSeconds, host.World.Phases);
             saved |= path is not null;
         }
         if (options.ScreenshotPath is { } p && !(saved && host.HasWindow) && !host.Capture(p))

@@ -61,7 +61,10 @@ public sealed class DesktopSurface : IHostSurface
         Raylib.BeginDrawing();
         Renderer.DrawFrame(world, _window.RenderWidth, _window.RenderHeight);
         if (screenshotPath is not null) Screenshot.Save(screenshotPath);
+        // The swap finishes the screen layers' drawing: it is theirs.
+        var swapStart = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        world.Phases.AddSince(Engine.Diagnostics.FramePhase.Ui, swapStart);
     }
 
     /// <summary>

@@ -55,10 +55,14 @@ internal sealed unsafe class SceneDrawer
 
     public int Culled { get; private set; }
 
+    /// <summary>Triangles the last camera's mesh draws sent (billboards count two a quad).</summary>
+    public long Triangles { get; private set; }
+
     public void Draw(World world, Scene scene, in ViewMatrices view, FrameUniforms frame)
     {
         DrawCalls = 0;
         Culled = 0;
+        Triangles = 0;
         var limit = world.Quality.TextureLimit;
         Collect(scene, view);
 
@@ -203,6 +207,7 @@ internal sealed unsafe class SceneDrawer
                 fixed (Matrix4x4* transforms = _instanceBuffer)
                     Raylib.DrawMeshInstanced(key.Mesh.Mesh, instanced.RaylibMaterial, transforms, models.Count);
                 DrawCalls++;
+                Triangles += (long)key.Mesh.Mesh.TriangleCount * models.Count;
             }
             else
             {
@@ -211,6 +216,7 @@ internal sealed unsafe class SceneDrawer
                 {
                     Raylib.DrawMesh(key.Mesh.Mesh, key.Program.RaylibMaterial, Matrix4x4.Transpose(m.Model));
                     DrawCalls++;
+                    Triangles += key.Mesh.Mesh.TriangleCount;
                 }
             }
             if (key.Material.DoubleSided) Rlgl.EnableBackfaceCulling();
@@ -251,20 +257,24 @@ internal sealed unsafe class SceneDrawer
                         var main = _textures.Get(sprite.Sprite?.Texture, limit);
                         Prepare(item.Program!, item.Material, frame, false, limit, main, sprite.Color);
                         Raylib.DrawMesh(Quad, item.Program!.RaylibMaterial, Matrix4x4.Transpose(item.Model));
+                        Triangles += 2;
                     }
                     else
                     {
                         Prepare(item.Program!, item.Material, frame, item.Lights, limit);
                         Raylib.DrawMesh(item.Mesh!.Mesh, item.Program!.RaylibMaterial, Matrix4x4.Transpose(item.Model));
+                        Triangles += item.Mesh.Mesh.TriangleCount;
                     }
                     DrawCalls++;
                     batchTexture = 0;
                     break;
                 case BlendedKind.Sprite:
                     CountBatch(_billboards.Sprite(item.Sprite!, limit), ref batchTexture);
+                    Triangles += 2;
                     break;
                 case BlendedKind.Particles:
                     CountBatch(_billboards.Particles(item.Particles!, view), ref batchTexture);
+                    Triangles += 2L * item.Particles!.Particles.Length;
                     break;
             }
         }
