@@ -23,6 +23,9 @@ public static class GameLauncher
     /// <summary>Exit code for a scene name that is not in the game, or a chart file that cannot be read.</summary>
     public const int UnknownSceneExitCode = ExitCodes.Refused;
 
+    /// <summary>The random seed of --fixed-step runs.</summary>
+    private const int FixedStepSeed = 16;
+
     public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
     {
         using var log = OpenLog(options, error);
@@ -56,13 +59,13 @@ public static class GameLauncher
             Store = store,
             Log = log,
             Graphics = renderer ?? (Engine.Rendering.IGraphics)new Engine.Rendering.NullGraphics(),
-            AudioDevice = window is null ? null : DesktopAudio.Open(log),
-            RandomSeed = null,
+            AudioDevice = window is null || options.FixedStep ? null : DesktopAudio.Open(log),
+            RandomSeed = options.FixedStep ? FixedStepSeed : null,
             RethrowBehaviourErrors = false,
         });
 
         FrameTimes times;
-        using (var host = new GameHost(world, window is null ? null : new DesktopSurface(window, renderer!) { Uncapped = options.Bench }))
+        using (var host = new GameHost(world, window is null ? null : new DesktopSurface(window, renderer!) { Uncapped = options.Bench || options.FixedStep, FixedFrameSeconds = options.FixedStep ? 1.0 / 60.0 : null }))
         {
             NightlaneGame.Install(world);
             var level = options.Level;

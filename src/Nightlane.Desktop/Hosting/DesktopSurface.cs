@@ -35,6 +35,9 @@ public sealed class DesktopSurface : IHostSurface
     /// <summary>When set, frames come as fast as they can be made (benchmarks).</summary>
     public bool Uncapped { get; set; }
 
+    /// <summary>When set, every frame is this long whatever the real time (pictures that repeat run for run).</summary>
+    public double? FixedFrameSeconds { get; set; }
+
     public bool IsOpen => !_disposed && !_window.CloseRequested;
 
     public void Attach(World world)
@@ -53,7 +56,7 @@ public sealed class DesktopSurface : IHostSurface
         _lastFrameStart = start;
         if (DesktopInput.FullscreenToggleAsked()) _window.ToggleFullscreen();
         _input.Report(world.Input, _window.RenderWidth, _window.RenderHeight);
-        return delta;
+        return FixedFrameSeconds ?? delta;
     }
 
     public void Draw(World world, string? screenshotPath)
