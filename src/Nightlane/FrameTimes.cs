@@ -16,6 +16,7 @@ public sealed class FrameTimes
     private readonly List<double> _draws = new();
     private readonly List<double> _triangles = new();
     private int _seen;
+    private double _allSeconds;
 
     public int Count => _milliseconds.Count;
 
@@ -24,6 +25,7 @@ public sealed class FrameTimes
     /// <summary>One frame's time, and its phase figures when given (the world's, read right after the frame).</summary>
     public void Add(double seconds, FramePhases? phases)
     {
+        _allSeconds += seconds;
         if (_seen++ < WarmUpFrames) return;
         _milliseconds.Add(seconds * 1000.0);
         if (phases is null) return;
@@ -55,6 +57,13 @@ public sealed class FrameTimes
         "ui_ms", Format(Percentile(_phases[(int)FramePhase.Ui], 0.5)),
         "draws", Percentile(_draws, 0.5).ToString("0", CultureInfo.InvariantCulture),
         "triangles", Percentile(_triangles, 0.5).ToString("0", CultureInfo.InvariantCulture));
+
+    /// <summary>
+    /// One tab-separated line for a whole headless run: run, frames N (all of them, warm-up too), seconds S
+    /// (the time to make them, start-up and loading excluded).
+    /// </summary>
+    public string RunLine() => string.Join('\t',
+        "run", "frames", _seen.ToString(CultureInfo.InvariantCulture), "seconds", _allSeconds.ToString("0.###", CultureInfo.InvariantCulture));
 
     private static double Percentile(List<double> values, double share)
     {

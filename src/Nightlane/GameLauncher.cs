@@ -65,6 +65,7 @@ public static class GameLauncher
         });
 
         FrameTimes times;
+        var exit = 0;
         using (var host = new GameHost(world, window is null ? null : new DesktopSurface(window, renderer!) { Uncapped = options.Bench || options.FixedStep, FixedFrameSeconds = options.FixedStep ? 1.0 / 60.0 : null }))
         {
             NightlaneGame.Install(world);
@@ -80,17 +81,24 @@ public static class GameLauncher
                 error.WriteLine($"no scene named \"{scene}\"");
                 return UnknownSceneExitCode;
             }
-            world.Phases.WaitForGraphics = options.Bench && Environment.GetEnvironmentVariable("NIGHTLANE_BENCH_NOSYNC") is null;
+            world.Phases.WaitForGraphics = options.Bench;
             world.Scenes.LoadNow(scene);
-            if (!host.HasWindow && level.Wanted) return HeadlessRun.Run(host, options.Frames, output, error);
-            times = RunFrames(host, options, output);
+            if (!host.HasWindow && level.Wanted)
+            {
+                times = new FrameTimes();
+                var frames = times;
+                exit = HeadlessRun.Run(host, options.Frames, output, error, options.Bench ? () => frames.Add(host.LastWorkSeconds, host.World.Phases) : null);
+            }
+            else times = RunFrames(host, options, output);
         }
         if (options.Bench)
         {
             output.WriteLine(times.BenchLine());
             output.WriteLine(times.PhasesLine());
+            if (!options.Headless || !options.Level.Wanted) return exit;
+            output.WriteLine(times.RunLine());
         }
-        return 0;
+        return exit;
     }
 
     private static FrameTimes RunFrames(GameHost host, LaunchOptions options, TextWriter output)

@@ -182,7 +182,7 @@ internal sealed unsafe class SceneDrawer
     private static float NearestDistance(Bounds box, Vector3 eye) => Vector3.Distance(Vector3.Clamp(eye, box.Min, box.Max), eye);
 
     private ShaderProgram ProgramFor(EngineMaterial material) =>
-        material.Shader is { IsImageEffect: false } s ? _programs.Get(s) ?? _programs.Surface : _programs.Surface;
+        material.Shader is { IsImageEffect: false } s ? _programs.Get(s, material) ?? _programs.Surface : _programs.Surface;
 
     private void DrawOpaque(FrameUniforms frame, int limit)
     {
