@@ -6,6 +6,7 @@ using Nightlane.Engine.Diagnostics;
 using Nightlane.Engine.Hosting;
 using Nightlane.Engine.Storage;
 using Nightlane.Game;
+using Nightlane.Game.Content.Songs;
 using Nightlane.Game.Flow;
 
 namespace Nightlane;
@@ -69,6 +70,8 @@ public static class GameLauncher
         using (var host = new GameHost(world, window is null ? null : new DesktopSurface(window, renderer!) { Uncapped = options.Bench || options.FixedStep, FixedFrameSeconds = options.FixedStep ? 1.0 / 60.0 : null }))
         {
             NightlaneGame.Install(world);
+            foreach (var leftOut in PlayerSongs.Load(world, options.DataDirectory ?? StorePaths.DefaultDataDirectory()).Problems)
+                log.Warning(leftOut);
             var level = options.Level;
             if (level.Prepare(world) is { } problem)
             {

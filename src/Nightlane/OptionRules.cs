@@ -5,7 +5,8 @@ namespace Nightlane;
 
 /// <summary>
 /// Options that cannot go together, refused with the reason instead of one of them being quietly ignored:
-/// a command that prints or writes and exits takes no other option but --verbose; a run starts in one
+/// a command that prints or writes and exits takes no other option but --verbose and its own (--import-song
+/// takes --title, --difficulty and --data-dir); a run starts in one
 /// place (--level, --chart or --scene); nothing is drawn to save without a window; and a run
 /// without a window must have something that ends it.
 /// </summary>
@@ -20,12 +21,20 @@ internal static class OptionRules
     ];
 
     /// <summary>Why the options given cannot go together, or null when they can.</summary>
-    public static string? Problem(ParseResult result, IReadOnlyList<Option> commands, Option verbose)
+    public static string? Problem(ParseResult result, IReadOnlyList<Option> commands, Option verbose,
+        IReadOnlyDictionary<Option, Option[]>? companions = null)
     {
         var given = result.RootCommandResult.Children.OfType<OptionResult>().Where(o => !o.Implicit).Select(o => o.Option).ToList();
         foreach (var command in commands.Where(given.Contains))
-            if (given.FirstOrDefault(o => o != command && o != verbose) is { } other)
+        {
+            var takes = companions?.GetValueOrDefault(command) ?? [];
+            if (given.FirstOrDefault(o => o != command && o != verbose && !takes.Contains(o)) is { } other)
                 return $"{command.Name} cannot go with {other.Name}: {command.Name} does its one thing and exits";
+        }
+        // An option that only goes with a command needs that command.
+        foreach (var (command, takes) in companions ?? new Dictionary<Option, Option[]>())
+            if (!given.Contains(command) && given.FirstOrDefault(o => takes.Contains(o) && o.Name != "--data-dir") is { } lone)
+                return $"{lone.Name} goes with {command.Name}";
 
         var names = given.Select(o => o.Name).ToHashSet();
         foreach (var (a, b, why) in Pairs)

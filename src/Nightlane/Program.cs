@@ -6,6 +6,7 @@ using Nightlane.Game;
 using Nightlane.Game.Content.Charts;
 using Nightlane.Game.Content.Level;
 using Nightlane.Game.Content.Music;
+using Nightlane.Game.Content.Songs;
 
 namespace Nightlane;
 
@@ -34,13 +35,19 @@ public static class Program
         Arity = new ArgumentArity(2, 2),
         AllowMultipleArgumentsPerToken = true,
     };
+    private static readonly Option<FileInfo?> ImportSong = new("--import-song") { Description = "Make a level of a song file (WAV, Ogg Vorbis, MP3), print it and exit (with --title, --difficulty, --data-dir)", HelpName = "FILE" };
+    private static readonly Option<string?> Title = new("--title") { Description = "With --import-song: the level's title (default: the file's tags or name)", HelpName = "TITLE" };
+    private static readonly Option<string?> Difficulty = new("--difficulty") { Description = "With --import-song: relaxed, normal (default) or intense", HelpName = "relaxed|normal|intense" };
     private static readonly Option<string?> Completion = new("--completion") { Description = "Print a completion script for bash or zsh and exit", HelpName = "SHELL", CustomParser = ReadShell };
     private static readonly Option<DirectoryInfo?> WriteEmblem = new("--write-emblem") { Description = "Write the emblem as icon files NxN/apps/nightlane.png into a folder (for packaging)", HelpName = "DIR", Hidden = true };
     private static readonly Option<bool> FixedStep = new("--fixed-step") { Description = "In the window, frames of 1/60 s on a virtual clock, no sound device and a fixed random seed: the same frame looks the same on every run (for comparing screenshots)", Hidden = true };
     private static readonly Option<string?> Scene = new("--scene") { Description = "Start in a scene other than \"Main Menu\" (for example \"Shop\")", HelpName = "NAME" };
 
     /// <summary>The options that do one thing and exit; each goes with no other option but --verbose.</summary>
-    private static readonly Option[] Commands = [CheckChart, RenderSong, Completion, WriteEmblem];
+    private static readonly Option[] Commands = [CheckChart, RenderSong, ImportSong, Completion, WriteEmblem];
+
+    /// <summary>The options a command takes besides --verbose.</summary>
+    private static readonly Dictionary<Option, Option[]> Companions = new() { [ImportSong] = [Title, Difficulty, DataDir] };
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
@@ -58,7 +65,7 @@ public static class Program
             error.WriteLine("(nightlane --help lists the options)");
             return ExitCodes.Refused;
         }
-        if (!informs && OptionRules.Problem(result, Commands, Verbose) is { } problem)
+        if (!informs && OptionRules.Problem(result, Commands, Verbose, Companions) is { } problem)
         {
             error.WriteLine(problem);
             return ExitCodes.Refused;
@@ -73,7 +80,7 @@ public static class Program
     {
         var root = new RootCommand("Nightlane: drive the night city on the beat.")
         {
-            Headless, DataDir, Frames, Screenshot, Bench, Level, Autoplay, Chart, Verbose, CheckChart, RenderSong, Completion, WriteEmblem, Scene, FixedStep,
+            Headless, DataDir, Frames, Screenshot, Bench, Level, Autoplay, Chart, Verbose, CheckChart, RenderSong, ImportSong, Title, Difficulty, Completion, WriteEmblem, Scene, FixedStep,
         };
         var help = root.Options.OfType<HelpOption>().Single();
         help.Action = new HelpWithSections((HelpAction)help.Action!);
@@ -85,8 +92,10 @@ public static class Program
 
     private static int Act(ParseResult result, RootCommand root, TextWriter output, TextWriter error)
     {
-        var levels = LevelCatalogue.BuiltIn.Select(l => l.Title).ToArray();
-        string[] songs = [.. levels, Soundtrack.MenuTitle];
+        string dataFolder = result.GetValue(DataDir)?.FullName ?? Nightlane.Engine.Storage.StorePaths.DefaultDataDirectory();
+        string[] songs = [.. LevelCatalogue.BuiltIn.Select(l => l.Title), Soundtrack.MenuTitle];
+        // The player's own songs are levels too.
+        var levels = PlayerSongs.TitlesIn(dataFolder);
         if (result.GetValue(Completion) is { } shell)
         {
             output.Write(ShellCompletion.For(shell, root, levels, songs));
@@ -94,6 +103,8 @@ public static class Program
         }
         if (result.GetValue(WriteEmblem) is { } folder) return GameIdentity.WriteIcons(folder.FullName, error);
         if (result.GetValue(CheckChart) is { } chart) return ChartCheck.Run(chart.FullName, output, error);
+        if (result.GetValue(ImportSong) is { } import)
+            return SongImportCommand.Run(import.FullName, result.GetValue(Title), result.GetValue(Difficulty), dataFolder, output, error);
         if (result.GetValue(RenderSong) is [var asked, var file])
         {
             if (TitleMatch.Find(songs, asked) is not { } song)

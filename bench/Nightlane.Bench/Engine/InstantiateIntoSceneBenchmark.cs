@@ -16,8 +16,8 @@ public class InstantiateIntoSceneBenchmark
     private sealed class Tuning : Behaviour
     {
         public GameObject? Part;
-        public bool Created;
-        public override void OnCreate() => Created = true;
+        public bool WasCreated;
+        public override void OnCreate() => WasCreated = true;
     }
 
     [GlobalSetup]

@@ -29,7 +29,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     public const double InitialLatencySeconds = 0.0375;
 
     // The callback is a static function with no user data: it finds the open device here.
-    private static RaylibAudioDevice? s_open;
+    private static RaylibAudioDevice? _open;
 
     private readonly Log _log;
     private readonly AudioReadingCell _reading = new();
@@ -56,7 +56,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         ArgumentNullException.ThrowIfNull(log);
         try
         {
-            if (s_open is not null) throw new InvalidOperationException("a sound device is already open");
+            if (_open is not null) throw new InvalidOperationException("a sound device is already open");
             SoundServerName.Apply();
             // raylib reports a missing device in its own words; the game says it once, below.
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
@@ -96,7 +96,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         ArgumentNullException.ThrowIfNull(renderer);
         ObjectDisposedException.ThrowIf(_closed, this);
         _renderer = renderer;
-        Volatile.Write(ref s_open, this);
+        Volatile.Write(ref _open, this);
         Raylib.SetAudioStreamCallback(_stream, &OnAudio);
         Raylib.PlayAudioStream(_stream);
     }
@@ -120,7 +120,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         // Unloading takes raylib's audio lock to untrack the stream, so no callback runs once it returns.
         Raylib.UnloadAudioStream(_stream);
         _stream = default;
-        Volatile.Write(ref s_open, null);
+        Volatile.Write(ref _open, null);
         Raylib.CloseAudioDevice();
     }
 
@@ -128,7 +128,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     private static void OnAudio(void* buffer, uint frames)
     {
         var output = new Span<float>(buffer, (int)frames * AudioClip.Channels);
-        var device = Volatile.Read(ref s_open);
+        var device = Volatile.Read(ref _open);
         if (device is null) output.Clear();
         else device.Fill(output, (int)frames);
     }

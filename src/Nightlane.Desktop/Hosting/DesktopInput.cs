@@ -58,6 +58,13 @@ internal sealed class DesktopInput
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.Pointer(mouse, PointerPhase.Down);
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.Pointer(mouse, PointerPhase.Up);
         input.MovePointer(mouse);
+
+        if (Raylib.IsFileDropped())
+        {
+            var dropped = Raylib.LoadDroppedFiles();
+            for (uint i = 0; i < dropped.Count; i++) input.DropFile(dropped[i]);
+            Raylib.UnloadDroppedFiles(dropped);
+        }
     }
 
     /// <summary>Whether the player asked for the fullscreen switch this frame (F11, or Alt with Enter).</summary>

@@ -43,6 +43,7 @@ public sealed class DesktopSurface : IHostSurface
     public void Attach(World world)
     {
         world.Platform.Browser = new DesktopBrowser(world.Log);
+        world.Platform.Folders = new DesktopFolderOpener(world.Log);
         // A window means someone is there to play: the first-run tutorial is shown.
         world.Platform.PlayerPresent = true;
         world.Input.ScreenWidth = _window.RenderWidth;

@@ -32,8 +32,8 @@ public sealed class AudioClip
 
     /// <summary>
     /// Makes a clip from interleaved PCM of any channel count and rate: mono is copied to both sides, of more
-    /// than two channels the first two are kept, and other rates are resampled to 48 kHz by linear
-    /// interpolation. When the data is already 48 kHz stereo the clip keeps the given array without copying,
+    /// than two channels the first two are kept, and other rates are resampled to 48 kHz through a band-limiting
+    /// filter (no alias, no image). When the data is already 48 kHz stereo the clip keeps the given array without copying,
     /// so the caller must not change it afterwards.
     /// </summary>
     public static AudioClip FromPcm(string name, float[] interleaved, int channels, int sampleRate)

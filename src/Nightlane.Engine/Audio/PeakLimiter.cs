@@ -9,7 +9,7 @@ internal sealed class PeakLimiter
 {
     private const float Ceiling = 1f;
     private const double ReleaseSeconds = 0.1;
-    private static readonly float s_recovery = (float)(1 - Math.Exp(-1 / (ReleaseSeconds * AudioClip.SampleRate)));
+    private static readonly float Recovery = (float)(1 - Math.Exp(-1 / (ReleaseSeconds * AudioClip.SampleRate)));
 
     private float _gain = 1f;
 
@@ -26,7 +26,7 @@ internal sealed class PeakLimiter
             if (!float.IsFinite(right)) right = 0f;
             float peak = Math.Max(Math.Abs(left), Math.Abs(right));
             if (peak * gain > Ceiling) gain = Ceiling / peak;
-            else if (gain < 1f) gain = Math.Min(1f, gain + (1f - gain) * s_recovery);
+            else if (gain < 1f) gain = Math.Min(1f, gain + (1f - gain) * Recovery);
 
             interleaved[i] = Math.Clamp(left * gain, -Ceiling, Ceiling);
             interleaved[i + 1] = Math.Clamp(right * gain, -Ceiling, Ceiling);

@@ -10,7 +10,7 @@ namespace Nightlane.Engine.Audio;
 public sealed class SilentAudioDevice : IAudioDevice
 {
     private const int BlockFrames = 1024;
-    private static readonly TimeSpan s_wakeInterval = TimeSpan.FromMilliseconds(5);
+    private static readonly TimeSpan WakeInterval = TimeSpan.FromMilliseconds(5);
 
     private readonly float[] _block = new float[BlockFrames * 2];
     private readonly AudioReadingCell _reading = new();
@@ -70,7 +70,7 @@ public sealed class SilentAudioDevice : IAudioDevice
 
     private void Run()
     {
-        while (!_stopping.Wait(s_wakeInterval)) MixDueFrames();
+        while (!_stopping.Wait(WakeInterval)) MixDueFrames();
     }
 
     public void Dispose()

@@ -3,14 +3,15 @@ using System.Buffers.Binary;
 namespace Nightlane.Engine.Audio;
 
 /// <summary>Interleaved float samples as a file held them, before conversion to the engine's format.</summary>
-internal sealed record DecodedPcm(float[] Samples, int Channels, int SampleRate);
+/// <param name="CutShort">True when the file ends before the samples it announced (a copy or download cut short).</param>
+public sealed record DecodedPcm(float[] Samples, int Channels, int SampleRate, bool CutShort = false);
 
 /// <summary>
 /// Reads RIFF WAVE data. Chunks may come in any order and unknown ones are skipped; a data chunk that
 /// claims more bytes than the file holds (a recording cut short) keeps the whole frames that are there.
 /// Everything else that does not add up gives null.
 /// </summary>
-internal static class WavDecoder
+public static class WavDecoder
 {
     private const ushort FormatPcm = 1;
     private const ushort FormatFloat = 3;
@@ -18,6 +19,7 @@ internal static class WavDecoder
     private const int MaxChannels = 32;
     private const int MaxSampleRate = 768_000;
 
+    /// <summary>The samples of a WAV file's bytes, or null when they are not a WAV file this decoder reads.</summary>
     public static DecodedPcm? Decode(ReadOnlySpan<byte> file)
     {
         if (file.Length < 12 || !file[..4].SequenceEqual("RIFF"u8) || !file.Slice(8, 4).SequenceEqual("WAVE"u8))
@@ -25,6 +27,7 @@ internal static class WavDecoder
 
         WavFormat? format = null;
         int dataStart = -1, dataLength = 0;
+        bool cutShort = false;
         int position = 12;
         while (position + 8 <= file.Length)
         {
@@ -44,6 +47,7 @@ internal static class WavDecoder
             {
                 dataStart = bodyStart;
                 dataLength = length;
+                cutShort = declared > (uint)available;
             }
 
             // Chunks are padded to an even length.
@@ -53,7 +57,7 @@ internal static class WavDecoder
         }
 
         if (format is null || dataStart < 0) return null;
-        return new DecodedPcm(ReadSamples(file.Slice(dataStart, dataLength), format.Value), format.Value.Channels, format.Value.SampleRate);
+        return new DecodedPcm(ReadSamples(file.Slice(dataStart, dataLength), format.Value), format.Value.Channels, format.Value.SampleRate, cutShort);
     }
 
     private static WavFormat? ReadFormat(ReadOnlySpan<byte> chunk)

@@ -12,6 +12,8 @@ public sealed class InputState
     private HashSet<Key> _pressedPending = new();
     private HashSet<Key> _releasedPending = new();
     private List<PointerEvent> _pointerPending = new();
+    private List<string> _droppedPending = new();
+    private List<string> _dropped = new();
     private HashSet<Key> _pressed = new();
     private HashSet<Key> _released = new();
     private List<PointerEvent> _pointer = new();
@@ -47,7 +49,13 @@ public sealed class InputState
     /// <summary>This frame's pointer presses and releases, in order.</summary>
     public IReadOnlyList<PointerEvent> PointerEvents => _pointer;
 
+    /// <summary>Paths of the files the player dropped onto the window this frame, in the order given.</summary>
+    public IReadOnlyList<string> DroppedFiles => _dropped;
+
     // Host side.
+
+    /// <summary>The host reports a file dropped onto the window; it is seen in the next frame.</summary>
+    public void DropFile(string path) => _droppedPending.Add(path);
 
     public void KeyDown(Key key)
     {
@@ -89,6 +97,8 @@ public sealed class InputState
         (_pressed, _pressedPending) = (_pressedPending, _pressed);
         (_released, _releasedPending) = (_releasedPending, _released);
         (_pointer, _pointerPending) = (_pointerPending, _pointer);
+        (_dropped, _droppedPending) = (_droppedPending, _dropped);
+        _droppedPending.Clear();
         FocusLost = _focusLostPending;
         _focusLostPending = false;
         _pressedPending.Clear();

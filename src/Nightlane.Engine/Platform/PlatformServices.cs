@@ -4,6 +4,7 @@ namespace Nightlane.Engine.Platform;
 public sealed class PlatformServices
 {
     public IWebBrowser Browser { get; set; } = new RecordingWebBrowser();
+    public IFolderOpener Folders { get; set; } = new RecordingFolderOpener();
     public IRewardedVideoService? RewardedVideo { get; set; }
 
     /// <summary>

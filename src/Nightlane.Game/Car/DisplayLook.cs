@@ -33,7 +33,7 @@ public sealed class DisplayLook : Behaviour
         if (_sky is null || !_sky.GameObject.Exists()) _sky = World.Find(Content.Level.LevelScenery.SkyName)?.GetComponent<AudioVisualizer>();
 
         var ready = display.currentPercent >= UIDisplay.activationThreshold;
-        _beat += (KickLevel() - _beat) * BeatShare;
+        _beat = Smoothing.PerFrame(_beat, KickLevel(), BeatShare);
         var rect = turboButton.Rect;
         if (!ready)
         {

@@ -1,4 +1,5 @@
 using Nightlane.Engine.Input;
+using Nightlane.Game.Content.Music;
 using Nightlane.Game.Flow;
 using Nightlane.Game.Track;
 
@@ -34,8 +35,8 @@ public sealed partial class NewCarController : Behaviour
     public const float PalmTreeLightShare = 0.25f;
 
     /// <summary>The sound objects (under "SFX") played on an oil hit and on a traffic-cone hit.</summary>
-    public const string HitBarrelSound = "Hit_Barrel_V1";
-    public const string HitConeSound = "Hit_Traffic_Cone_V1";
+    public const string HitBarrelSound = SoundEffects.OilHit;
+    public const string HitConeSound = SoundEffects.ConeHit;
 
     public GameObject? UICanvas;
     public GameObject? notesHit;
@@ -54,14 +55,14 @@ public sealed partial class NewCarController : Behaviour
     public float laneWidth = Constants.laneWidth;
 
     /// <summary>Lane the car is in or gliding to: 0 left, 1 middle, 2 right.</summary>
-    public int currentLane = 1;
+    public int currentLane = (int)Lane.Mid;
 
     public float speed;
 
     /// <summary>Share of the gap to the lane centre closed per 1/60 s.</summary>
     public float laneSpeed = 0.2f;
 
-    public int health = 100;
+    public int health = MaxHealth;
 
     public const int obstacleDamage = 13;
     public const int missedNoteDamage = 7;
@@ -120,7 +121,7 @@ public sealed partial class NewCarController : Behaviour
 
     public override void OnStart()
     {
-        health = 100;
+        health = MaxHealth;
         speed = Constants.Instance?.speed ?? 0f;
         ApplySavedPaint();
         UICanvas = World.Find(Names.UICanvas);
@@ -175,11 +176,11 @@ public sealed partial class NewCarController : Behaviour
         var input = World.Input;
         if (input.WasPressed(Key.Z))
         {
-            if (currentLane != 0) SetX(LaneCentre(currentLane) - laneWidth / 2);
+            if (currentLane != (int)Lane.Left) SetX(LaneCentre(currentLane) - laneWidth / 2);
         }
         else if (input.WasPressed(Key.X))
         {
-            if (currentLane != 2) SetX(LaneCentre(currentLane) + laneWidth / 2);
+            if (currentLane != (int)Lane.Right) SetX(LaneCentre(currentLane) + laneWidth / 2);
         }
         else
         {
@@ -190,14 +191,14 @@ public sealed partial class NewCarController : Behaviour
 
     public void MoveLeft()
     {
-        if (currentLane is not (1 or 2)) return;
+        if (currentLane is not ((int)Lane.Mid or (int)Lane.Right)) return;
         currentLane--;
         currentCarRotation = initialCarRotation - laneChangeRotation;
     }
 
     public void MoveRight()
     {
-        if (currentLane is not (0 or 1)) return;
+        if (currentLane is not ((int)Lane.Left or (int)Lane.Mid)) return;
         currentLane++;
         currentCarRotation = initialCarRotation + laneChangeRotation;
     }
@@ -217,7 +218,7 @@ public sealed partial class NewCarController : Behaviour
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
             if (components[i] is Light { IsLit: true } light)
-                light.Intensity = Smoothing.Towards(light.Intensity, palmTreeBrightness, PalmTreeLightShare);
+                light.Intensity = Smoothing.PerFrame(light.Intensity, palmTreeBrightness, PalmTreeLightShare);
         var children = obj.Children;
         for (var i = 0; i < children.Count; i++)
             if (children[i].ActiveSelf) BrightenLights(children[i]);
@@ -225,10 +226,8 @@ public sealed partial class NewCarController : Behaviour
 
     private void Glide(float dt)
     {
-        if (currentLane is < 0 or > 2) return;
-        var f = Math.Clamp(laneSpeed * dt * 60f, 0f, 1f);
-        var x = Transform.Position.X;
-        SetX(x + (LaneCentre(currentLane) - x) * f);
+        if (currentLane is < (int)Lane.Left or > (int)Lane.Right) return;
+        SetX(Smoothing.PerSixtieth(Transform.Position.X, LaneCentre(currentLane), laneSpeed, dt));
     }
 
     /// <summary>
@@ -240,11 +239,10 @@ public sealed partial class NewCarController : Behaviour
         var y = Transform.EulerAngles.Y;
         if (y <= initialCarRotation - laneChangeRotation + HeadingTurnBack) currentCarRotation = initialCarRotation;
         else if (y >= initialCarRotation + laneChangeRotation - HeadingTurnBack) currentCarRotation = initialCarRotation;
-        var g = Math.Clamp(dt * 60f * HeadingSpeed, 0f, 1f);
-        Transform.Rotation = Rotations.Yaw(y + (currentCarRotation - y) * g);
+        Transform.Rotation = Rotations.Yaw(Smoothing.PerSixtieth(y, currentCarRotation, HeadingSpeed, dt));
     }
 
-    private float LaneCentre(int lane) => (lane - 1) * laneWidth;
+    private float LaneCentre(int lane) => Lanes.X((Lane)lane, laneWidth);
 
     private void SetX(float x)
     {

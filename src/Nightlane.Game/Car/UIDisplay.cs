@@ -125,18 +125,17 @@ public sealed class UIDisplay : Behaviour
 
         if (score != newScore)
         {
-            var f = Math.Clamp(dt * ScoreCountShare * 60f, 0f, 1f);
-            score = (int)MathF.Ceiling(score + (newScore - score) * f);
+            score = (int)MathF.Ceiling(Smoothing.PerSixtieth(score, newScore, ScoreCountShare, dt));
             if (scoreText is not null) scoreText.Text = Padded(score);
         }
 
-        currentPercent += (newPercent - currentPercent) * ComboNeedleShare;
+        currentPercent = Smoothing.PerFrame(currentPercent, newPercent, ComboNeedleShare);
         _comboNeedleAnimator?.SetFloat(ComboMeterParameter, currentPercent);
 
-        healthCurrentPercent += (healthNewPercent - healthCurrentPercent) * HealthNeedleShare;
+        healthCurrentPercent = Smoothing.PerFrame(healthCurrentPercent, healthNewPercent, HealthNeedleShare);
         _healthNeedleAnimator?.SetFloat(HealthMeterParameter, healthCurrentPercent);
 
-        if (Constants.Instance is { } run) run.speed += (newSpeed - run.speed) * SpeedShare;
+        if (Constants.Instance is { } run) run.speed = Smoothing.PerFrame(run.speed, newSpeed, SpeedShare);
 
         if (healthBarForeground is not null)
         {
@@ -170,7 +169,7 @@ public sealed class UIDisplay : Behaviour
     public void UpdateHealth(int _health)
     {
         lowHealth = _health < LowHealthLimit;
-        healthNewPercent = Math.Clamp(_health / 100f, 0f, 1f);
+        healthNewPercent = Math.Clamp(_health / (float)NewCarController.MaxHealth, 0f, 1f);
     }
 
     public void UpdateComboMeter(float percent) => newPercent = Math.Clamp(newPercent + percent, 0f, 1f);

@@ -1,3 +1,5 @@
+using Nightlane.Game.Car;
+
 namespace Nightlane.Game.Flow;
 
 /// <summary>
@@ -31,7 +33,7 @@ public static class RunStripPicture
 
     /// <summary>The row of a health value in the health band.</summary>
     public static int RowOf(int health) =>
-        HealthBottom - (int)Math.Round(Math.Clamp(health, 0, 100) / 100.0 * (HealthBottom - HealthTop));
+        HealthBottom - (int)Math.Round(Math.Clamp(health, 0, NewCarController.MaxHealth) / (double)NewCarController.MaxHealth * (HealthBottom - HealthTop));
 
     public static Texture Draw(RunTrace trace)
     {

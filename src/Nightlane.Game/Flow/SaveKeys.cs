@@ -30,6 +30,9 @@ public static class SaveKeys
     /// </summary>
     public const string HitSounds = "settings.hitSounds";
 
+    /// <summary>Text, default "" (the player's music folder): the folder the song chooser showed when a song was last picked (a key of our own, "songs." prefix).</summary>
+    public const string SongChooserFolder = "songs.chooser.folder";
+
     public const int HitSoundsDefault = 1;
 
     public const int CoinsDefault = 0;

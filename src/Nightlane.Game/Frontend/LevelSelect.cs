@@ -52,13 +52,57 @@ public sealed class LevelSelect : Behaviour
                 levelNotes.Add(level.NoteTotal);
             }
         currentLevel = 0;
-        if (dot is not null && dotsContainer is not null)
-            for (var i = 0; i < levels.Count; i++)
-            {
-                var copy = World.Instantiate(dot, parent: dotsContainer.Transform);
-                if (copy.GetComponent<Image>() is { } image) image.Color = image.Color with { A = dimmedAlpha };
-            }
+        for (var i = 0; i < levels.Count; i++) AddDot();
+        var catalogue = LevelCatalogue.For(World);
+        catalogue.Added += LevelAdded;
+        catalogue.Removed += LevelRemoved;
         UpdateCanvas();
+    }
+
+    public override void OnRemoved()
+    {
+        var catalogue = LevelCatalogue.For(World);
+        catalogue.Added -= LevelAdded;
+        catalogue.Removed -= LevelRemoved;
+    }
+
+    /// <summary>The title of the level shown, or null on the coming-soon page.</summary>
+    public string? ShownTitle => ComingSoon || levels.Count == 0 ? null : levels[currentLevel];
+
+    /// <summary>Turns to the page of the level of this title (a song the player just added).</summary>
+    public void ShowLevel(string title)
+    {
+        int index = levels.IndexOf(title);
+        if (index < 0) return;
+        if (ComingSoon) ToggleComingSoon();
+        currentLevel = index;
+        UpdateCanvas();
+    }
+
+    private void LevelAdded(LevelDefinition level)
+    {
+        levels.Add(level.Title);
+        levelNotes.Add(level.NoteTotal);
+        AddDot();
+        UpdateCanvas();
+    }
+
+    private void LevelRemoved(LevelDefinition level)
+    {
+        int index = levels.IndexOf(level.Title);
+        if (index < 0) return;
+        levels.RemoveAt(index);
+        levelNotes.RemoveAt(index);
+        if (dotsContainer?.Children.LastOrDefault() is { } last) World.Destroy(last);
+        currentLevel = Math.Clamp(currentLevel > index ? currentLevel - 1 : currentLevel, 0, Math.Max(0, levels.Count - 1));
+        UpdateCanvas();
+    }
+
+    private void AddDot()
+    {
+        if (dot is null || dotsContainer is null) return;
+        var copy = World.Instantiate(dot, parent: dotsContainer.Transform);
+        if (copy.GetComponent<Image>() is { } image) image.Color = image.Color with { A = dimmedAlpha };
     }
 
     public void DisplayLevelSelect()

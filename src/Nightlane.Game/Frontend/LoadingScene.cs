@@ -73,7 +73,7 @@ public sealed class LoadingScene : Behaviour
             if (loadingCar is not null)
             {
                 var place = _carStartX + (carGoalX - _carStartX) * p;
-                var x = p >= 1f ? carGoalX : Smoothing.Towards(loadingCar.Position.X, place, carGlide);
+                var x = p >= 1f ? carGoalX : Smoothing.PerFrame(loadingCar.Position.X, place, carGlide);
                 loadingCar.Position = loadingCar.Position with { X = x };
             }
             yield return null;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Nightlane.Engine.Animation;
 using Nightlane.Engine.Ui;
+using Nightlane.Game.Content.Music;
 
 namespace Nightlane.Game.Frontend;
 
@@ -9,7 +10,7 @@ internal static class ShopItemParts
 {
     public const string costTextName = "Cost Text";
     public const string jiggleTrigger = "Jiggle";
-    public const string kachingName = "Kaching SFX";
+    public const string kachingName = SoundEffects.Purchase;
 
     /// <summary>The dialog's label that asks the question; the dialog's first button confirms, its second cancels.</summary>
     public const string questionTextName = "Question Text";

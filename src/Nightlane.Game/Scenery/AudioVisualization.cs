@@ -35,12 +35,12 @@ public sealed class AudioVisualization : Behaviour
     public override void OnFrame()
     {
         var spectrum = World.Audio.GetOutputSpectrum(spectrumSize, 0, SpectrumWindow.Hamming);
-        var f = Rate * World.Time.DeltaTime;
+        var dt = World.Time.DeltaTime;
         for (var i = 0; i < numOfobjects && i < buildings.Length && i < spectrum.Length; i++)
         {
             var t = buildings[i].Transform;
             var s = t.LocalScale;
-            t.LocalScale = s with { Y = Smoothing.Towards(s.Y, HeightPerMagnitude * spectrum[i], f) };
+            t.LocalScale = s with { Y = Smoothing.PerSecond(s.Y, HeightPerMagnitude * spectrum[i], Rate, dt) };
         }
     }
 }

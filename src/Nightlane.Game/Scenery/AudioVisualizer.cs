@@ -47,6 +47,9 @@ public sealed class AudioVisualizer : Behaviour
     public float sunsetMax = 0.5f;
     public float sunsetMin = 0.25f;
     public float sunsetCurrent;
+
+    /// <summary>Rate per second at which the sunset's brightness eases from the loudness towards <see cref="sunsetMax"/>.</summary>
+    public const float SunsetBrightnessRate = 10f;
     public float H_sunTop, H_sunBottom;
     public float S_sun, V_sun;
     public float sunOffset;
@@ -104,7 +107,7 @@ public sealed class AudioVisualizer : Behaviour
         Fog = Color.FromHsv(H, S, V);
 
         sunsetCurrent = sunsetMin + (sunsetMax - sunsetMin) * spectrumAverage;
-        V_sun = sunsetCurrent + (sunsetMax - sunsetCurrent) * MathF.Min(1f, 10f * World.Time.DeltaTime);
+        V_sun = Smoothing.PerSecond(sunsetCurrent, sunsetMax, SunsetBrightnessRate, World.Time.DeltaTime);
         if (_sunsetMaterial is not null)
         {
             _sunsetMaterial.SetColor(TopColor, Color.FromHsv(H_sunTop, S_sun, V_sun));

@@ -24,6 +24,6 @@ public sealed class BuildingUpdate : Behaviour
         var magnitude = spectrum is not null && index >= 0 && index < spectrum.Length ? spectrum[index] : 0f;
         var target = magnitude * scoreMultiplier + buildingHeight;
         var s = Transform.LocalScale;
-        Transform.LocalScale = s with { Y = Smoothing.Towards(s.Y, target, Rate * World.Time.DeltaTime) };
+        Transform.LocalScale = s with { Y = Smoothing.PerSecond(s.Y, target, Rate, World.Time.DeltaTime) };
     }
 }

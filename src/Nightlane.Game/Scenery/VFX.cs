@@ -120,21 +120,19 @@ public sealed class VFX : Behaviour
     public override void OnFrame()
     {
         var dt = World.Time.DeltaTime;
-        var blend = MathF.Min(1f, VHS_SPEED * dt);
-
         if (vhsScript is not null)
-            vhsScript.offsetColor = offsetColorMin + (offsetColorCurrent - offsetColorMin) * blend;
+            vhsScript.offsetColor = Smoothing.PerSecond(offsetColorMin, offsetColorCurrent, VHS_SPEED, dt);
 
         newFOV = comboMode ? MIN_FOV : MAX_FOV;
         if (mainCamera is not null)
-            mainCamera.FieldOfView = Smoothing.Towards(mainCamera.FieldOfView, newFOV, fovShare);
+            mainCamera.FieldOfView = Smoothing.PerFrame(mainCamera.FieldOfView, newFOV, fovShare);
 
         if (vhsScript is not null)
         {
             if (vhsScript._textureIntensity != currentTextureIntensity)
-                vhsScript._textureIntensity = Smoothing.Towards(vhsScript._textureIntensity, currentTextureIntensity, vhsShare);
+                vhsScript._textureIntensity = Smoothing.PerFrame(vhsScript._textureIntensity, currentTextureIntensity, vhsShare);
             if (vhsScript._verticalOffset != currentVerticalOffset)
-                vhsScript._verticalOffset = Smoothing.Towards(vhsScript._verticalOffset, currentVerticalOffset, vhsShare);
+                vhsScript._verticalOffset = Smoothing.PerFrame(vhsScript._verticalOffset, currentVerticalOffset, vhsShare);
         }
 
         var target = comboMode ? MaterialBlend.Resting : MaterialBlend.Turbo;
@@ -142,7 +140,7 @@ public sealed class VFX : Behaviour
         for (var i = 0; i < blended.Count; i++)
         {
             var m = blended[i];
-            m.SetFloat(MaterialBlend.LerpValue, Smoothing.Towards(m.GetFloat(MaterialBlend.LerpValue), target, VHS_SPEED * dt));
+            m.SetFloat(MaterialBlend.LerpValue, Smoothing.PerSecond(m.GetFloat(MaterialBlend.LerpValue), target, VHS_SPEED, dt));
         }
     }
 

@@ -55,7 +55,7 @@ public sealed class NPCCarMove : Behaviour
             targetPosition = (key + loaderOffset - settings!.song!.Time) * runSpeed + player.Transform.Position.Z;
 
         currentPosition = (float)(targetPosition - offset);
-        position.Z += (currentPosition - position.Z) * PositionEasing;
+        position.Z = Smoothing.PerFrame(position.Z, currentPosition, PositionEasing);
         Transform.Position = position;
     }
 }

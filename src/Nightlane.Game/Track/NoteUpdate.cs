@@ -19,6 +19,15 @@ public sealed class NoteUpdate : Behaviour
     /// <summary>Glow a hit note rises towards.</summary>
     public const float HitGlow = 5f;
 
+    /// <summary>
+    /// Units along the road the long-note head's mesh and contact volume run from its origin. The head is
+    /// scaled along by length × speed / this, plus <see cref="HeadRestingScale"/>, so it spans the note.
+    /// </summary>
+    public const float HeadMeshLength = 10f;
+
+    /// <summary>A long-note head's scale across, and the margin of its scale along: 3 units of its mesh.</summary>
+    public const float HeadRestingScale = 0.3f;
+
     /// <summary>Glow easing of long notes, set with their length.</summary>
     public const float LongNoteEmissionSpeed = 0.005f;
 
@@ -75,7 +84,7 @@ public sealed class NoteUpdate : Behaviour
     public override void OnFrame()
     {
         var position = Transform.Position;
-        position.Z += ((float)UpdateZPos() - position.Z) * PositionEasing;
+        position.Z = Smoothing.PerFrame(position.Z, (float)UpdateZPos(), PositionEasing);
         Transform.Position = position;
 
         if (noteResponse2.Exists() && noteResponse2!.GetComponent<Animator>() is { } animator &&
@@ -95,7 +104,7 @@ public sealed class NoteUpdate : Behaviour
         if (noteLength > 0)
         {
             var runSpeed = Constants.Instance?.speed ?? 0f;
-            Transform.LocalScale = new Vector3(0.3f, 1f, (float)(noteLength * (runSpeed / 10f)) + 0.3f);
+            Transform.LocalScale = new Vector3(HeadRestingScale, 1f, (float)(noteLength * (runSpeed / HeadMeshLength)) + HeadRestingScale);
         }
     }
 

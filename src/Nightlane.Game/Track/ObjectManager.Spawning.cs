@@ -78,7 +78,7 @@ public sealed partial class ObjectManager
         {
             var runSpeed = Constants.Instance?.speed ?? speed;
             var scale = head.Transform.LocalScale;
-            scale.Z = (float)(scale.Z + length * (runSpeed / 10f));
+            scale.Z = (float)(scale.Z + length * (runSpeed / NoteUpdate.HeadMeshLength));
             head.Transform.LocalScale = scale;
             head.GetComponent<NoteUpdate>()?.SetLength(length);
         }

@@ -114,17 +114,55 @@ public sealed class AudioClipTests
     }
 
     [Fact]
-    public void Pcm_in_mono_is_copied_to_both_sides_and_other_rates_are_interpolated()
+    public void Pcm_in_mono_is_copied_to_both_sides_and_of_more_channels_the_first_two_are_kept()
     {
         var mono = AudioClip.FromPcm("mono", [0.5f, -0.25f], 1, Rate);
         Assert.Equal([0.5f, 0.5f, -0.25f, -0.25f], mono.Samples);
 
-        var half = AudioClip.FromPcm("half rate", [0f, 1f, 1f, -1f], 2, Rate / 2);
-        Assert.Equal(4, half.FrameCount);
-        Assert.Equal([0f, 1f, 0.5f, 0f, 1f, -1f, 1f, -1f], half.Samples);
-
         var surround = AudioClip.FromPcm("surround", [0.1f, 0.2f, 0.3f, 0.4f], 4, Rate);
         Assert.Equal([0.1f, 0.2f], surround.Samples);
+    }
+
+    [Theory]
+    [InlineData(44100, 1000.0, 1.0)]   // in the pass band: the tone comes through at its level and pitch
+    [InlineData(22050, 9000.0, 1.0)]
+    [InlineData(96000, 30000.0, 0.0)]  // above the new Nyquist frequency: filtered out, not folded to 18 kHz
+    [InlineData(88200, 25000.0, 0.0)]
+    public void Other_rates_are_resampled_through_a_band_limiting_filter(int rate, double hz, double expectedLevel)
+    {
+        const double seconds = 0.5;
+        int frames = (int)(rate * seconds);
+        var input = new float[frames];
+        for (int i = 0; i < frames; i++) input[i] = (float)Math.Sin(2 * Math.PI * hz * i / rate);
+
+        var clip = AudioClip.FromPcm("tone", input, 1, rate);
+
+        Assert.Equal((int)Math.Round(seconds * Rate), clip.FrameCount);
+        // Away from the edges, the output against the same tone sampled at 48 kHz (and its alias, for the high ones).
+        double alias = Math.Abs(hz - Math.Round(hz / Rate) * Rate);
+        double wanted = expectedLevel > 0 ? hz : alias;
+        double level = Level(clip.Samples, wanted);
+        Assert.InRange(level, expectedLevel - 0.01, expectedLevel + 0.01);
+        if (expectedLevel > 0)
+        {
+            for (int i = 2000; i < clip.FrameCount - 2000; i++)
+                Assert.InRange(clip.Samples[2 * i] - Math.Sin(2 * Math.PI * hz * i / Rate), -0.01, 0.01);
+        }
+        else Assert.True(level < 1e-3, $"alias at {alias} Hz has level {level}");
+    }
+
+    /// <summary>Amplitude of the component at <paramref name="hz"/> in the left channel, away from the clip's edges.</summary>
+    private static double Level(float[] stereo, double hz)
+    {
+        int frames = stereo.Length / 2;
+        double re = 0, im = 0;
+        int n = 0;
+        for (int i = 2000; i < frames - 2000; i++, n++)
+        {
+            re += stereo[2 * i] * Math.Cos(2 * Math.PI * hz * i / Rate);
+            im += stereo[2 * i] * Math.Sin(2 * Math.PI * hz * i / Rate);
+        }
+        return 2 * Math.Sqrt(re * re + im * im) / n;
     }
 
     [Fact]

@@ -71,7 +71,6 @@ public static class ChartGenerator
     {
         private readonly Song _song = arrangement.Song;
         private readonly List<ChartEntry> _entries = [];
-        private readonly List<(int Lane, double From, double To)> _path = [];
 
         private double Time(double step) => step * _song.SecondsPerStep - timings.Offset;
 
@@ -82,9 +81,10 @@ public static class ChartGenerator
             var chosen = Choose(Candidates());
             var notes = PlaceNotes(chosen);
             _entries.AddRange(notes);
-            TracePath(notes);
-            PlaceHazards(notes);
-            PlacePickups(notes);
+            var road = new RoadPlanner(_entries, notes);
+            PlaceHazards(road, notes);
+            foreach (var chorus in arrangement.Sections.Where(s => s.Name == "Chorus")) road.PlaceHealthAfter(Time(chorus.EndStep));
+            road.PlaceCoins();
             double finish = notes[^1].End + FinishAfterLastNote;
             _entries.Add(new ChartEntry(Math.Round(finish, 3), ChartObject.Finish, 1));
             return [.. _entries.OrderBy(e => e.Object == ChartObject.Finish).ThenBy(e => e.Time).ThenBy(e => e.Lane)];
@@ -198,28 +198,7 @@ public static class ChartGenerator
             return specials;
         }
 
-        /// <summary>The driving line: which lane the car holds when, steering for each note as soon as the one before is behind.</summary>
-        private void TracePath(List<ChartEntry> notes)
-        {
-            double depart = 0;
-            int lane = 1;
-            foreach (var note in notes)
-            {
-                int low = Math.Min(lane, note.Lane), high = Math.Max(lane, note.Lane);
-                for (int crossed = low; crossed <= high; crossed++)
-                    if (crossed != note.Lane) _path.Add((crossed, depart - 0.1, depart + 0.35));
-                _path.Add((note.Lane, depart, note.End + 0.1));
-                lane = note.Lane;
-                depart = note.End;
-            }
-        }
-
-        private bool PathUses(int lane, double from, double to) => _path.Any(p => p.Lane == lane && p.From < to && p.To > from);
-
-        private static bool NearNote(List<ChartEntry> notes, int lane, double time, double clearance) =>
-            notes.Any(n => n.Lane == lane && time > n.Time - clearance && time < n.End + clearance);
-
-        private void PlaceHazards(List<ChartEntry> notes)
+        private void PlaceHazards(RoadPlanner road, List<ChartEntry> notes)
         {
             int carType = 0, barCount = 0;
             foreach (var section in arrangement.Sections)
@@ -230,64 +209,12 @@ public static class ChartGenerator
                     double barTime = Time(barStep);
                     if (barTime < RunUp + 4 || barTime > notes[^1].End - 1) continue;
                     bool busy = section.Name is "Verse" or "Chorus";
-                    if (busy && bar % 2 == 1) TryPlace(notes, ChartObject.Cone, barStep + 12, 0);
-                    if (busy && barCount % 8 == 3) TryPlace(notes, ChartObject.Oil, barStep + 8, 0);
+                    if (busy && bar % 2 == 1) road.TryPlace(ChartObject.Cone, Time(barStep + 12), (barStep + 12) / 16);
+                    if (busy && barCount % 8 == 3) road.TryPlace(ChartObject.Oil, Time(barStep + 8), (barStep + 8) / 16);
                     if ((!busy && bar % 2 == 0) || (busy && barCount % 4 == 2))
-                        if (TryPlace(notes, ChartObject.Car, barStep + 4, carType % 5 + 1) || TryPlace(notes, ChartObject.Car, barStep + 12, carType % 5 + 1))
+                        if (road.TryPlace(ChartObject.Car, Time(barStep + 4), (barStep + 4) / 16, carType % 5 + 1) || road.TryPlace(ChartObject.Car, Time(barStep + 12), (barStep + 12) / 16, carType % 5 + 1))
                             carType++;
                 }
-            }
-        }
-
-        private bool TryPlace(List<ChartEntry> notes, ChartObject kind, int step, int carType)
-        {
-            double time = Math.Round(Time(step), 3);
-            bool car = kind == ChartObject.Car;
-            double clearance = car ? PlayabilityRules.TrafficClearance : PlayabilityRules.HazardClearance;
-            // A traffic car shares its lane with the player for longer, the slower it closes in.
-            double window = car ? 0.9 : 0.3;
-            int pathLane = _path.Where(p => p.From <= time && p.To >= time).Select(p => p.Lane).DefaultIfEmpty(1).First();
-            foreach (int lane in new[] { 0, 1, 2 }.OrderByDescending(l => Math.Abs(l - pathLane)).ThenBy(l => (l + step / 16) % 3))
-            {
-                if (NearNote(notes, lane, time, clearance) || PathUses(lane, time - window, time + window)) continue;
-                if (_entries.Any(e => e.Object.IsHazard() && e.Lane == lane && Math.Abs(e.Time - time) < 1.0)) continue;
-                _entries.Add(new ChartEntry(time, kind, lane, CarType: carType));
-                return true;
-            }
-            return false;
-        }
-
-        /// <summary>A health pick-up on the line after every chorus, and coins wherever the line holds a lane for a while.</summary>
-        private void PlacePickups(List<ChartEntry> notes)
-        {
-            foreach (var chorus in arrangement.Sections.Where(s => s.Name == "Chorus"))
-            {
-                double after = Time(chorus.EndStep);
-                var gap = Holds(notes, 0.6).FirstOrDefault(h => h.From >= after);
-                if (gap.To > 0) _entries.Add(new ChartEntry(Math.Round((gap.From + gap.To) / 2, 3), ChartObject.Health, gap.Lane));
-            }
-            double lastCoins = -10;
-            foreach (var (lane, from, to) in Holds(notes, 0.8))
-            {
-                if (from - lastCoins < 4 || _entries.Any(e => e.Object == ChartObject.Health && e.Time > from && e.Time < to)) continue;
-                for (double t = from + 0.1; t < to - 0.1 && t < from + 1.3; t += 0.25)
-                    _entries.Add(new ChartEntry(Math.Round(t, 3), ChartObject.Coin, lane));
-                lastCoins = from;
-            }
-        }
-
-        /// <summary>
-        /// Stretches in which the line holds a lane: from shortly after leaving a note until shortly
-        /// before the next one, in the next note's lane, at least <paramref name="least"/> long.
-        /// </summary>
-        private IEnumerable<(int Lane, double From, double To)> Holds(List<ChartEntry> notes, double least)
-        {
-            for (int i = 0; i + 1 < notes.Count; i++)
-            {
-                var (a, b) = (notes[i], notes[i + 1]);
-                double from = a.End + (a.Lane == b.Lane ? 0.3 : 0.45), to = b.Time - 0.3;
-                if (to - from >= least && !_entries.Any(e => e.Object.IsHazard() && e.Lane == b.Lane && e.Time > from - 0.6 && e.Time < to + 0.6))
-                    yield return (b.Lane, from, to);
             }
         }
     }

@@ -137,7 +137,7 @@ public static class PlayabilityChecker
             for (double t = from; t <= end; t += Frame)
             {
                 if (t >= press) steer = note.Lane;
-                x += (PlayabilityRules.LaneX(steer) - x) * PlayabilityRules.LaneGlide;
+                x = Smoothing.PerFrame(x, PlayabilityRules.LaneX(steer), PlayabilityRules.LaneGlide);
 
                 if (!ignoreHazards && TouchesHazard(t, x, commit)) { endTime = t; endX = x; return false; }
                 if (commit) TakePickups(t, x);

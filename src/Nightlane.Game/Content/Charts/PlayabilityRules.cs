@@ -42,7 +42,7 @@ public static class PlayabilityRules
     /// <summary>No traffic car drives in the lane of a note closer in time than this: it is in view in that lane long before.</summary>
     public const double TrafficClearance = 1.0;
 
-    public static float LaneX(int lane) => (lane - 1) * LaneWidth;
+    public static float LaneX(int lane) => Lanes.X((Lane)lane, LaneWidth);
 
     /// <summary>Own speed of a traffic car as a share of the run speed, by type 1 … 5.</summary>
     public static float TrafficSpeedShare(int carType) => 0.5f + (carType - 3) * 0.05f;

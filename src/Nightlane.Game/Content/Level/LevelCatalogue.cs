@@ -28,6 +28,9 @@ public sealed class LevelCatalogue
     /// <summary>Raised after a level has been added.</summary>
     public event Action<LevelDefinition>? Added;
 
+    /// <summary>Raised after a level has been removed.</summary>
+    public event Action<LevelDefinition>? Removed;
+
     /// <summary>The level of this title, or null.</summary>
     public LevelDefinition? Find(string title) => _levels.Find(l => l.Title == title);
 
@@ -37,5 +40,15 @@ public sealed class LevelCatalogue
         if (Find(level.Title) is not null) throw new ArgumentException($"There is already a level called '{level.Title}'.", nameof(level));
         _levels.Add(level);
         Added?.Invoke(level);
+    }
+
+    /// <summary>Takes a level that is not built in out of the list (a player's song they removed); false when there is none of that title.</summary>
+    public bool Remove(string title)
+    {
+        if (Find(title) is not { } level) return false;
+        if (BuiltIn.Contains(level)) throw new ArgumentException($"'{title}' ships with the game and stays.", nameof(title));
+        _levels.Remove(level);
+        Removed?.Invoke(level);
+        return true;
     }
 }

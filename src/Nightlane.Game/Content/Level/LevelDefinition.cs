@@ -3,11 +3,11 @@ namespace Nightlane.Game.Content.Level;
 /// <summary>
 /// What makes one level: its title (also its scene's name and its song object's name), where its chart
 /// and its song come from, the chart's offset against the song, the song position it starts at, and the
-/// note total the level select shows. The chart is read and the song made once, on first use.
+/// note total the level select shows. The chart is read afresh at every level start (a player's edit to
+/// their own song's chart shows at once); the song is made once, on first use.
 /// </summary>
 public sealed class LevelDefinition
 {
-    private readonly Lazy<string> _chartText;
     private readonly object _songGate = new();
     private AudioClip? _song;
 
@@ -28,7 +28,6 @@ public sealed class LevelDefinition
         Offset = offset;
         StartingTime = startingTime;
         NoteTotal = noteTotal;
-        _chartText = new Lazy<string>(chartSource.ReadText);
     }
 
     public string Title { get; }
@@ -39,8 +38,8 @@ public sealed class LevelDefinition
     public int NoteTotal { get; }
     public LevelLook Look { get; }
 
-    /// <summary>The chart text, CR LF kept.</summary>
-    public string ChartText => _chartText.Value;
+    /// <summary>The chart text as it stands now, CR LF kept.</summary>
+    public string ChartText => ChartSource.ReadText();
 
     /// <summary>The song clip.</summary>
     public AudioClip Song() => Song(null);

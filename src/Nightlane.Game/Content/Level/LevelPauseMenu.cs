@@ -2,6 +2,7 @@ using Nightlane.Engine.Scenes;
 using Nightlane.Engine.Input;
 using Nightlane.Engine.Ui;
 using Nightlane.Game.Car;
+using Nightlane.Game.Content.Music;
 using Nightlane.Game.Flow;
 
 namespace Nightlane.Game.Content.Level;
@@ -31,8 +32,8 @@ public static class LevelPauseMenu
         var pause = new PauseGame
         {
             UICanvas = display.GameObject,
-            pauseEffect = Effect(scene, Content.Music.SoundEffects.Pause),
-            unpauseEffect = Effect(scene, Content.Music.SoundEffects.Resume),
+            pauseEffect = Effect(scene, SoundEffects.Pause),
+            unpauseEffect = Effect(scene, SoundEffects.Resume),
         };
         var resume = ScreenLook.Button(panel, ResumeButtonName, "RESUME", Top(520f, 100f, 240f));
         resume.AddClick(pause.TogglePause);

@@ -25,6 +25,26 @@ public static class LevelScene
 
     public const int PalmTreePoolSize = 2 * Constants.palmTreeSetMax;
 
+    /// <summary>Distance from the camera where the fog begins, and where it hides everything.</summary>
+    public const float FogStart = 40f;
+    public const float FogEnd = 320f;
+
+    /// <summary>The main camera's place on its rig: above and behind the car.</summary>
+    public static readonly Vector3 CameraOffset = new(0f, 4.4f, -10f);
+
+    /// <summary>Degrees the main camera looks down at the road.</summary>
+    public const float CameraPitch = 13f;
+
+    /// <summary>The main camera's field of view at the start, in degrees; the camera effects take it from there.</summary>
+    public const float CameraFieldOfView = 60f;
+
+    /// <summary>How far the main camera sees, well past the fog's end.</summary>
+    public const float CameraFar = 700f;
+
+    /// <summary>The directional light's pitch (down from level) and yaw, in degrees.</summary>
+    public const float SunPitch = 50f;
+    public const float SunYaw = -30f;
+
     public static void Build(Scene scene, LevelDefinition level)
     {
         var world = scene.World;
@@ -32,8 +52,8 @@ public static class LevelScene
 
         scene.RenderSettings.Fog = true;
         var look = level.Look;
-        scene.RenderSettings.FogStart = 40f;
-        scene.RenderSettings.FogEnd = 320f;
+        scene.RenderSettings.FogStart = FogStart;
+        scene.RenderSettings.FogEnd = FogEnd;
         scene.RenderSettings.AmbientColor = look.Ambient;
 
         var song = Keep(scene.Create(level.Title)).Add(new AudioPlayer { Clip = SongOf(world, level) });
@@ -61,7 +81,7 @@ public static class LevelScene
         if (world.Platform.PlayerPresent) LevelTutorialLayer.Build(scene, pause);
 
         var sun = Keep(scene.Create("Directional Light"));
-        sun.Transform.Rotation = Rotations.FromEuler(50f, -30f, 0f);
+        sun.Transform.Rotation = Rotations.FromEuler(SunPitch, SunYaw, 0f);
         sun.Add(new Light { Kind = LightKind.Directional, Color = look.SunLight, Intensity = look.SunIntensity });
 
         var loader = Keep(scene.Create("ObjectManager"));
@@ -89,9 +109,9 @@ public static class LevelScene
 
         var camera = rig.AddChild("Main Camera");
         camera.Tag = Tags.MainCamera;
-        camera.Transform.LocalPosition = new Vector3(0f, 4.4f, -10f);
-        camera.Transform.LocalRotation = Rotations.FromEuler(13f, 0f, 0f);
-        camera.Add(new Camera { FieldOfView = 60f, Far = 700f, Background = look.Background });
+        camera.Transform.LocalPosition = CameraOffset;
+        camera.Transform.LocalRotation = Rotations.FromEuler(CameraPitch, 0f, 0f);
+        camera.Add(new Camera { FieldOfView = CameraFieldOfView, Far = CameraFar, Background = look.Background });
         LevelScenery.AddCameraEffects(camera);
         if (look.Rain) Keep(RainCurtain.Add(rig, shaders));
 

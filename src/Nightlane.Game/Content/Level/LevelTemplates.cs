@@ -104,9 +104,13 @@ public sealed class LevelTemplates
     {
         var obj = Dressed(name, root => NightCityModels.DressLongNoteHead(root, special));
         obj.Tag = tag;
-        obj.Transform.LocalScale = new Vector3(0.3f, 1f, 0.3f);
+        obj.Transform.LocalScale = new Vector3(NoteUpdate.HeadRestingScale, 1f, NoteUpdate.HeadRestingScale);
         obj.Add(new NoteUpdate());
-        obj.Add(new ContactVolume { Center = new Vector3(0f, 0.5f, 5f), Size = new Vector3(5f, 1f, 10f) });
+        obj.Add(new ContactVolume
+        {
+            Center = new Vector3(0f, 0.5f, NoteUpdate.HeadMeshLength / 2f),
+            Size = new Vector3(5f, 1f, NoteUpdate.HeadMeshLength),
+        });
         return obj;
     }
 

@@ -46,6 +46,7 @@ public static class MainMenuScene
         buttons.Add(new UiRect().Fill());
 
         var levelSelect = LevelSelectScreen.Build(scene, ScreenOrder, menuLayer, loader);
+        PlayerSongScreens.Build(scene, levelSelect, menuLayer);
         var settingsLayer = SettingsScreen.Build(scene, ScreenOrder, QuestionOrder, menuLayer);
         var (tutorialLayer, _) = TutorialSlides.Build(scene, TutorialOrder);
         tutorialLayer.SetActive(false);

@@ -8,7 +8,7 @@ namespace Nightlane.Game.Content.Menu;
 public static class MenuAudio
 {
     public const string MusicPath = "Menu/Music";
-    public const string ClickPath = "Menu/Level Click";
+    public const string ClickPath = "Menu/" + SoundEffects.LevelClick;
 
     /// <summary>"Main Menu Music", looping from its last sample straight into its first, at the saved music volume.</summary>
     public static AudioPlayer AddMusic(Scene scene)

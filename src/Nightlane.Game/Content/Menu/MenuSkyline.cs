@@ -38,11 +38,11 @@ public sealed class MenuSkyline : Behaviour
                 _bands[b] = to > from ? sum / (to - from) * (1f + b * 0.35f) : 0f;
             }
         }
-        var share = rate * World.Time.DeltaTime;
+        var dt = World.Time.DeltaTime;
         foreach (var (building, resting, band) in _buildings)
         {
             var s = building.LocalScale;
-            building.LocalScale = s with { Y = Smoothing.Towards(s.Y, resting + _bands[band] * pump, share) };
+            building.LocalScale = s with { Y = Smoothing.PerSecond(s.Y, resting + _bands[band] * pump, rate, dt) };
         }
     }
 }

@@ -1,0 +1,19 @@
+using Nightlane.Game.Content.Level;
+
+namespace Nightlane.Game.Content.Songs;
+
+/// <summary>A player's chart file, read afresh at every level start. A file that cannot be read is an empty chart: it creates nothing.</summary>
+public sealed record ChartFile(string Path) : IChartSource
+{
+    public string ReadText()
+    {
+        try
+        {
+            return File.ReadAllText(Path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return "";
+        }
+    }
+}
