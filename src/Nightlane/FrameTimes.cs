@@ -39,9 +39,9 @@ public sealed class FrameTimes
 
     public double Max => _milliseconds.Count == 0 ? 0 : _milliseconds.Max();
 
-    /// <summary>One tab-separated line: bench, frames N, p50_ms, p99_ms, max_ms.</summary>
-    public string BenchLine() => string.Join('\t',
-        "bench", "frames", Count.ToString(CultureInfo.InvariantCulture),
+    /// <summary>One tab-separated line: bench (or another first word), frames N, p50_ms, p99_ms, max_ms.</summary>
+    public string BenchLine(string first = "bench") => string.Join('\t',
+        first, "frames", Count.ToString(CultureInfo.InvariantCulture),
         "p50_ms", Format(Percentile(0.50)), "p99_ms", Format(Percentile(0.99)), "max_ms", Format(Max));
 
     /// <summary>

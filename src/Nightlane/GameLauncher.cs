@@ -24,6 +24,9 @@ public static class GameLauncher
     /// <summary>Exit code for a scene name that is not in the game, or a chart file that cannot be read.</summary>
     public const int UnknownSceneExitCode = ExitCodes.Refused;
 
+    /// <summary>Frames of the bare raylib loop --bench measures after the game's, in the same window.</summary>
+    private const int BareFrames = 300;
+
     /// <summary>The random seed of --fixed-step runs.</summary>
     private const int FixedStepSeed = 16;
 
@@ -98,6 +101,12 @@ public static class GameLauncher
         {
             output.WriteLine(times.BenchLine());
             output.WriteLine(times.PhasesLine());
+            if (window is not null)
+            {
+                var bare = new FrameTimes();
+                foreach (var seconds in BareLoop.Run(FrameTimes.WarmUpFrames + BareFrames)) bare.Add(seconds);
+                output.WriteLine(bare.BenchLine("baseline"));
+            }
             if (!options.Headless || !options.Level.Wanted) return exit;
             output.WriteLine(times.RunLine());
         }
