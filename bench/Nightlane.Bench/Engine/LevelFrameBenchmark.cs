@@ -30,7 +30,7 @@ public class LevelFrameBenchmark
     private string _title = "";
     private float[] _song = null!;
     private float[] _mixed = null!;
-    private double[] _re = null!, _im = null!;
+    private double[] _re = null!, _im = null!, _cos = null!, _sin = null!;
     private float[] _noteTimes = null!;
     private Vector3[] _notes = null!;
     private long _songFrame;
@@ -45,6 +45,8 @@ public class LevelFrameBenchmark
         _mixed = new float[FrameAudio * 2];
         _re = new double[SpectrumSize];
         _im = new double[SpectrumSize];
+        _cos = Enumerable.Range(0, SpectrumSize / 2).Select(k => Math.Cos(-2 * Math.PI * k / SpectrumSize)).ToArray();
+        _sin = Enumerable.Range(0, SpectrumSize / 2).Select(k => Math.Sin(-2 * Math.PI * k / SpectrumSize)).ToArray();
         _noteTimes = Enumerable.Range(0, PlainNotes).Select(i => 4f + i * 0.6f).ToArray();
         _notes = new Vector3[PlainNotes];
     }
@@ -59,6 +61,10 @@ public class LevelFrameBenchmark
         _host.LoadScene(_title);
         _host.Step(120);
     }
+
+    /// <summary>Both benchmarks set up per iteration, so they run under the same job and their ratio shows.</summary>
+    [IterationSetup(Target = nameof(PlainFrames))]
+    public void ResetPlain() => _songFrame = 0;
 
     [Benchmark(OperationsPerInvoke = Frames)]
     public void LevelFrames()
@@ -85,7 +91,7 @@ public class LevelFrameBenchmark
             _re[k] = _song[(start + 2 * k) % _song.Length];
             _im[k] = 0;
         }
-        Fft(_re, _im);
+        Fft(_re, _im, _cos, _sin);
         // Notes where the song time puts them, and the car's box against theirs.
         const float speed = 30f;
         for (var n = 0; n < _notes.Length; n++)
@@ -96,7 +102,8 @@ public class LevelFrameBenchmark
         }
     }
 
-    private static void Fft(double[] re, double[] im)
+    /// <summary>An in-place radix-2 transform with its twiddles in tables, as plain as it gets.</summary>
+    private static void Fft(double[] re, double[] im, double[] cos, double[] sin)
     {
         var n = re.Length;
         for (int i = 1, j = 0; i < n; i++)
@@ -112,11 +119,11 @@ public class LevelFrameBenchmark
         }
         for (var len = 2; len <= n; len <<= 1)
         {
-            var angle = -2 * Math.PI / len;
+            var step = n / len;
             for (var i = 0; i < n; i += len)
             for (var k = 0; k < len / 2; k++)
             {
-                var (wr, wi) = (Math.Cos(angle * k), Math.Sin(angle * k));
+                var (wr, wi) = (cos[k * step], sin[k * step]);
                 var (ur, ui) = (re[i + k], im[i + k]);
                 var vr = re[i + k + len / 2] * wr - im[i + k + len / 2] * wi;
                 var vi = re[i + k + len / 2] * wi + im[i + k + len / 2] * wr;

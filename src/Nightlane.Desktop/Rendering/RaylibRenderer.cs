@@ -65,8 +65,8 @@ public sealed class RaylibRenderer : IGraphics, IDisposable
         var scene = world.ActiveScene;
         _cameras.Clear();
         if (scene is not null)
-            foreach (var c in scene.Cameras)
-                if (c.Enabled && !c.IsDestroyed && c.GameObject.ActiveInHierarchy) _cameras.Add(c);
+            for (var i = 0; i < scene.Cameras.Count; i++)
+                if (scene.Cameras[i] is { Enabled: true, IsDestroyed: false, GameObject.ActiveInHierarchy: true } c) _cameras.Add(c);
         _cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
         if (scene is null)
         {

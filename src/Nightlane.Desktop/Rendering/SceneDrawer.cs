@@ -97,8 +97,10 @@ internal sealed unsafe class SceneDrawer
     {
         var frustum = new Frustum(view.ViewProjection);
         _blended.Clear();
-        foreach (var r in scene.Renderers)
+        var renderers = scene.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
         {
+            var r = renderers[i];
             if (!r.IsVisible) continue;
             switch (r)
             {
