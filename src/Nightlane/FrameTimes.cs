@@ -20,15 +20,25 @@ public sealed class FrameTimes
 
     public int Count => _milliseconds.Count;
 
-    public void Add(double seconds) => Add(seconds, null);
+    /// <summary>In a window, one frame in this many is measured phase by phase (see <see cref="AddPhases"/>).</summary>
+    public const int PhaseSampleEvery = 8;
 
-    /// <summary>One frame's time, and its phase figures when given (the world's, read right after the frame).</summary>
-    public void Add(double seconds, FramePhases? phases)
+    /// <summary>One frame's time.</summary>
+    public void Add(double seconds)
     {
         _allSeconds += seconds;
         if (_seen++ < WarmUpFrames) return;
         _milliseconds.Add(seconds * 1000.0);
-        if (phases is null) return;
+    }
+
+    /// <summary>
+    /// One frame's phase figures, the world's, read right after the frame. In a window these frames wait
+    /// for the graphics device between phases, which costs time of its own, so their times are not added.
+    /// </summary>
+    /// <param name="frame">The frame's number from the first (0); warm-up frames are left out.</param>
+    public void AddPhases(FramePhases phases, int frame)
+    {
+        if (frame < WarmUpFrames) return;
         for (var i = 0; i < FramePhases.Count; i++) _phases[i].Add(phases.LastMilliseconds((FramePhase)i));
         _draws.Add(phases.LastDraws);
         _triangles.Add(phases.LastTriangles);

@@ -87,13 +87,17 @@ public static class GameLauncher
                 error.WriteLine($"no scene named \"{scene}\"");
                 return UnknownSceneExitCode;
             }
-            world.Phases.WaitForGraphics = options.Bench;
             world.Scenes.LoadNow(scene);
             if (!host.HasWindow && level.Wanted)
             {
                 times = new FrameTimes();
                 var frames = times;
-                exit = HeadlessRun.Run(host, options.Frames, output, error, options.Bench ? () => frames.Add(host.LastWorkSeconds, host.World.Phases) : null);
+                var frame = 0;
+                exit = HeadlessRun.Run(host, options.Frames, output, error, options.Bench ? () =>
+                {
+                    frames.Add(host.LastWorkSeconds);
+                    frames.AddPhases(host.World.Phases, frame++);
+                } : null);
             }
             else times = RunFrames(host, options, output);
         }
@@ -122,8 +126,14 @@ public static class GameLauncher
             if (!host.IsOpen || host.World.QuitRequested) break;
             var last = options.Frames is { } n && frame == n - 1;
             var path = last ? options.ScreenshotPath : null;
+            // In a window one frame in PhaseSampleEvery waits for the graphics device between phases, so its
+            // phases are exact; the others run as a player's would and make the frame-time figures.
+            var sampled = options.Bench && host.HasWindow && frame % FrameTimes.PhaseSampleEvery == 0;
+            host.World.Phases.WaitForGraphics = sampled;
             host.RunFrame(path);
-            times.Add(host.LastWorkSeconds, host.World.Phases);
+            host.World.Phases.WaitForGraphics = false;
+            if (sampled || !host.HasWindow) times.AddPhases(host.World.Phases, frame);
+            if (!sampled) times.Add(host.LastWorkSeconds);
             saved |= path is not null;
         }
         if (options.ScreenshotPath is { } p && !(saved && host.HasWindow) && !host.Capture(p))

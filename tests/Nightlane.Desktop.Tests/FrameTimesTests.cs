@@ -21,7 +21,8 @@ public sealed class FrameTimesTests
             phases.Move(FramePhase.Draw, FramePhase.Ui, tick / 2);
             phases.AddDraws(10 * ms, 100 * ms);
             phases.NewFrame();
-            times.Add(ms / 1000.0, phases);
+            times.Add(ms / 1000.0);
+            times.AddPhases(phases, frame);
         }
 
         var line = times.PhasesLine().Split('\t');
