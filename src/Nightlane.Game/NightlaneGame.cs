@@ -22,6 +22,11 @@ public static class NightlaneGame
         RendererTestScene.RegisterShaders(world.Shaders);
         // No advertising network on the desktop: the continue is earned by sitting through an intermission of our own.
         world.Platform.RewardedVideo ??= new RewardedIntermission(world);
+        ControlSettings.Load(world);
+        DisplaySettings.Load(world);
+        Comfort.Of(world).Load(world.Store);
+        Comfort.Of(world).Apply(world);
+        world.Input.Bindings.Changed += () => ControlSettings.Save(world);
 
         // Build order: "Main Menu" first; the levels and the shop follow it; hidden scenes for looking at
         // the models and the renderer come last.

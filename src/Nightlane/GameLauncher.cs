@@ -70,7 +70,12 @@ public static class GameLauncher
 
         FrameTimes times;
         var exit = 0;
-        using (var host = new GameHost(world, window is null ? null : new DesktopSurface(window, renderer!) { Uncapped = options.Bench || options.FixedStep, FixedFrameSeconds = options.FixedStep ? 1.0 / 60.0 : null }))
+        var calm = options.MeasureCalm && window is not null ? new CalmMeter() : null;
+        using (var host = new GameHost(world, window is null ? null : new DesktopSurface(window, renderer!)
+               {
+                   Uncapped = options.Bench || options.FixedStep, FullscreenThisLaunch = options.FullscreenThisLaunch, Calm = calm,
+                   FixedFrameSeconds = options.FixedStep ? 1.0 / 60.0 : null,
+               }))
         {
             NightlaneGame.Install(world);
             foreach (var leftOut in PlayerSongs.Load(world, options.DataDirectory ?? StorePaths.DefaultDataDirectory()).Problems)
@@ -99,7 +104,19 @@ public static class GameLauncher
                     frames.AddPhases(host.World.Phases, frame++);
                 } : null);
             }
-            else times = RunFrames(host, options, output);
+            else
+            {
+                try
+                {
+                    times = RunFrames(host, options, output);
+                }
+                catch (ScreenshotException ex)
+                {
+                    // A screenshot the command line asked for and could not save: one line, not a stack trace.
+                    error.WriteLine(ex.Message);
+                    return ExitCodes.Refused;
+                }
+            }
         }
         if (options.Bench)
         {
@@ -111,9 +128,9 @@ public static class GameLauncher
                 foreach (var seconds in BareLoop.Run(FrameTimes.WarmUpFrames + BareFrames)) bare.Add(seconds);
                 output.WriteLine(bare.BenchLine("baseline"));
             }
-            if (!options.Headless || !options.Level.Wanted) return exit;
-            output.WriteLine(times.RunLine());
+            if (options.Headless && options.Level.Wanted) output.WriteLine(times.RunLine());
         }
+        if (calm is not null) output.WriteLine(calm.Line());
         return exit;
     }
 
@@ -166,6 +183,12 @@ public static class GameLauncher
         {
             folder ??= StorePaths.DefaultDataDirectory();
             return SqliteStore.Open(folder, log);
+        }
+        catch (StoreInUseException)
+        {
+            log.Warning($"saved data in {folder} is in use by another copy of the game; this copy keeps everything in memory " +
+                        "and leaves the file alone, so nothing of this run will be kept");
+            return new MemoryStore();
         }
         catch (Exception ex) when (ex is StoreOpenException or IOException or UnauthorizedAccessException)
         {

@@ -5,8 +5,8 @@ namespace Nightlane;
 
 /// <summary>
 /// Where the game keeps each kind of thing, in one place: the data folder (saved progress and settings,
-/// players' songs), the log, and the rendered music. <c>--data-dir</c> moves everything of the player's,
-/// the log included; the music is not the player's and can be made again, so it stays in the cache.
+/// players' songs) and the log. <c>--data-dir</c> moves everything of the player's, the log included. The
+/// soundtrack is made as it is needed and kept nowhere.
 /// </summary>
 internal static class GamePlaces
 {
@@ -21,6 +21,5 @@ internal static class GamePlaces
         ("saved data and settings", Path.Combine(folders.Data, DatabaseFile)),
         ("players' songs", Path.Combine(folders.Data, SongsFolder) + Path.DirectorySeparatorChar),
         ("log", Path.Combine(folders.Log, LogFile.FileName)),
-        ("rendered music (cache)", folders.Cache + Path.DirectorySeparatorChar),
     ];
 }

@@ -35,6 +35,12 @@ public sealed record LaunchOptions
     /// <summary>The level these options ask for (none when they ask for the menus).</summary>
     public LevelRun Level => new(LevelTitle, ChartPath, Autoplay);
 
+    /// <summary>Measure how much the picture changes from frame to frame and print it at exit.</summary>
+    public bool MeasureCalm { get; init; }
+
+    /// <summary>Fullscreen (true) or windowed (false) for this launch only; null follows the player's setting.</summary>
+    public bool? FullscreenThisLaunch { get; init; }
+
     /// <summary>Show every log line on the console, diagnostics too.</summary>
     public bool Verbose { get; init; }
 

@@ -18,6 +18,10 @@ internal static class OptionRules
         ("--scene", "--level", "a run starts in one place"),
         ("--scene", "--chart", "a run starts in one place"),
         ("--screenshot", "--headless", "nothing is drawn without a window"),
+        ("--fullscreen", "--windowed", "a window is one or the other"),
+        ("--fullscreen", "--headless", "there is no window without one"),
+        ("--windowed", "--headless", "there is no window without one"),
+        ("--measure-calm", "--headless", "nothing is drawn without a window"),
     ];
 
     /// <summary>Why the options given cannot go together, or null when they can.</summary>

@@ -26,6 +26,9 @@ public static class Program
     private static readonly Option<string?> Level = new("--level") { Description = "Start in the level of this title (case and spacing do not matter)", HelpName = "TITLE" };
     private static readonly Option<bool> Autoplay = new("--autoplay") { Description = "The car drives itself as a perfect player would" };
     private static readonly Option<FileInfo?> Chart = new("--chart") { Description = "Play this chart in the first level's scene and song, chart times as song times", HelpName = "FILE" };
+    private static readonly Option<bool> MeasureCalm = new("--measure-calm") { Description = "Print how much the picture changes from frame to frame (mean luminance change) at exit" };
+    private static readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Fullscreen for this launch, whatever the display setting" };
+    private static readonly Option<bool> Windowed = new("--windowed") { Description = "In a window for this launch, whatever the display setting" };
     private static readonly Option<bool> Verbose = new("--verbose") { Description = "Show every line of the log on the console, diagnostics too" };
     private static readonly Option<FileInfo?> CheckChart = new("--check-chart") { Description = "Print what a chart file creates, one line per object, warn about lines that create nothing, and exit", HelpName = "FILE" };
     private static readonly Option<string[]> RenderSong = new("--render-song")
@@ -80,7 +83,7 @@ public static class Program
     {
         var root = new RootCommand("Nightlane: drive the night city on the beat.")
         {
-            Headless, DataDir, Frames, Screenshot, Bench, Level, Autoplay, Chart, Verbose, CheckChart, RenderSong, ImportSong, Title, Difficulty, Completion, WriteEmblem, Scene, FixedStep,
+            Headless, DataDir, Frames, Screenshot, Bench, Level, Autoplay, Chart, Fullscreen, Windowed, MeasureCalm, Verbose, CheckChart, RenderSong, ImportSong, Title, Difficulty, Completion, WriteEmblem, Scene, FixedStep,
         };
         var help = root.Options.OfType<HelpOption>().Single();
         help.Action = new HelpWithSections((HelpAction)help.Action!);
@@ -157,5 +160,7 @@ public static class Program
         ChartPath = result.GetValue(Chart)?.FullName,
         Verbose = result.GetValue(Verbose),
         FixedStep = result.GetValue(FixedStep),
+        MeasureCalm = result.GetValue(MeasureCalm),
+        FullscreenThisLaunch = result.GetValue(Fullscreen) ? true : result.GetValue(Windowed) ? false : null,
     };
 }

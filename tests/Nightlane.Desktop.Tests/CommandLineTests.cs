@@ -46,6 +46,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--completion bash --level x", "--completion cannot go with --level")]
     [InlineData("--headless", "--headless needs --level, --chart or --frames")]
     [InlineData("--headless --autoplay", "--headless needs --level, --chart or --frames")]
+    [InlineData("--fullscreen --windowed", "--fullscreen cannot go with --windowed")]
+    [InlineData("--headless --windowed --frames 2", "--windowed cannot go with --headless")]
     public void Options_that_cannot_go_together_are_refused_with_the_reason(string line, string message)
     {
         var (exit, _, error) = Run(line.Split(' '));
@@ -141,27 +143,13 @@ public sealed class CommandLineTests : IDisposable
 
     private static string RepositoryRoot => Path.GetFullPath(Path.Combine(Path.GetDirectoryName(ProgramPath)!, "..", "..", "..", "..", ".."));
 
-    private static string ProgramPath => typeof(CommandLineTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-        .First(a => a.Key == "NightlaneProgram").Value!;
+    private static string ProgramPath => ProgramProcess.Path;
 
-    private static (int Exit, string Output) RunProgramWithoutDisplay(string[] args)
+    private static (int Exit, string Output) RunProgramWithoutDisplay(string[] args) => ProgramProcess.Run(info =>
     {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.ArgumentList.Add("exec");
-        info.ArgumentList.Add(Path.GetFullPath(ProgramPath));
-        foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment.Remove("DISPLAY");
         info.Environment.Remove("WAYLAND_DISPLAY");
-        using var process = Process.Start(info)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            process.Kill(entireProcessTree: true);
-            return (-1, "timed out");
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
-    }
+    }, args);
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 }

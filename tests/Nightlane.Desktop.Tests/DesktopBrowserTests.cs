@@ -29,18 +29,45 @@ public sealed class DesktopBrowserTests
     }
 
     [Theory]
-    [InlineData("https://nightlane.example/privacy%20policy.html")]
-    [InlineData("http://example.com/a b; rm -rf ~")]
-    public void A_web_address_goes_to_the_opener_as_its_only_argument_and_never_through_a_shell(string url)
+    [InlineData("https://nightlane.example/privacy%20policy.html", "https://nightlane.example/privacy%20policy.html")]
+    [InlineData("http://example.com/a b; rm -rf ~", "http://example.com/a%20b;%20rm%20-rf%20~")]
+    [InlineData("https://example.com/\"q\"`id`", "https://example.com/%22q%22%60id%60")]
+    [InlineData("https://example.com/a\nb\r\nc\td", "https://example.com/a%0Ab%0D%0Ac%09d")]
+    [InlineData("  https://example.com/  ", "https://example.com/")]
+    public void A_web_address_goes_to_the_opener_normalised_as_its_only_argument_and_never_through_a_shell(string url, string handedOn)
     {
         var browser = new DesktopBrowser(_log, Record);
 
         Assert.True(browser.Open(url));
         var info = Assert.Single(_started);
         Assert.False(info.UseShellExecute);
-        Assert.Equal(url, info.ArgumentList[^1]);
+        Assert.Equal(handedOn, info.ArgumentList[^1]);
         Assert.Empty(info.Arguments);
         if (OperatingSystem.IsLinux()) Assert.Equal("xdg-open", info.FileName);
+    }
+
+    [Fact]
+    public void An_opener_that_runs_on_is_left_to_run_and_one_that_fails_is_reported_once_it_ends()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var endless = new ProcessStartInfo("sleep") { RedirectStandardOutput = true, RedirectStandardError = true, ArgumentList = { "600" } };
+        var failing = new ProcessStartInfo("sh") { RedirectStandardOutput = true, RedirectStandardError = true, ArgumentList = { "-c", "echo chatter; echo more >&2; exit 4", "https://example.com/" } };
+
+        var sleeper = DesktopBrowser.StartUnwatched(endless, _log);
+        Assert.NotNull(sleeper);
+        try
+        {
+            Assert.NotNull(DesktopBrowser.StartUnwatched(failing, _log));
+
+            Assert.True(SpinWait.SpinUntil(() => _log.Lines.Count > 0, TimeSpan.FromSeconds(30)));
+            var line = Assert.Single(_log.Lines);
+            Assert.Contains("https://example.com/", line.Text);
+            Assert.Contains("ended with 4", line.Text);
+        }
+        finally
+        {
+            Process.GetProcessById(sleeper.Value).Kill();
+        }
     }
 
     [Fact]

@@ -49,27 +49,58 @@ public sealed class DesktopSmokeTests : IDisposable
         Assert.Equal(Hosting.DisplayCheck.NoDisplayMessage + Environment.NewLine, output);
     }
 
+    [Theory]
+    [InlineData(":77", null)]
+    [InlineData(null, "wayland-9")]
+    public void A_display_that_is_named_but_cannot_be_reached_is_said_in_one_line_with_2(string? display, string? wayland)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+
+        var (exit, output) = RunProgram(info =>
+        {
+            info.Environment.Remove("DISPLAY");
+            info.Environment.Remove("WAYLAND_DISPLAY");
+            if (display is not null) info.Environment["DISPLAY"] = display;
+            if (wayland is not null) info.Environment["WAYLAND_DISPLAY"] = wayland;
+            // No X server listens at :77, and none may answer a missing Wayland one either.
+            info.Environment["XDG_RUNTIME_DIR"] = _folder;
+        }, "--frames", "1", "--data-dir", Path.Combine(_folder, "data"));
+
+        Assert.Equal(2, exit);
+        Assert.Equal(Hosting.DisplayCheck.NoDisplayMessage + Environment.NewLine, output);
+    }
+
+    [DisplayFact]
+    public void Without_a_sound_server_the_game_says_so_in_its_one_line_and_the_sound_library_says_nothing()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+
+        var (exit, output) = RunProgram(info => info.Environment["PULSE_SERVER"] = "unix:" + Path.Combine(_folder, "no server"),
+            "--scene", "Renderer Test", "--frames", "2", "--data-dir", Path.Combine(_folder, "data"));
+
+        Assert.True(exit == 0, $"exit code {exit}; output:\n{output}");
+        Assert.Equal("warning: no sound device: playing silently" + Environment.NewLine, output);
+    }
+
+    [DisplayFact]
+    public void A_screenshot_that_cannot_be_saved_is_said_in_one_line_with_2()
+    {
+        var file = Path.Combine(_folder, "a file");
+        File.WriteAllText(file, "");
+        foreach (var path in new[] { "/dev/full", _folder, "/proc/x.png", Path.Combine(file, "shot.png") })
+        {
+            var (exit, output) = RunProgram("--scene", "Renderer Test", "--frames", "2", "--screenshot", path, "--data-dir", Path.Combine(_folder, "data"));
+
+            Assert.True(exit == 2, $"{path}: exit code {exit}; output:\n{output}");
+            Assert.StartsWith($"cannot save the screenshot to \"{path}\": ", output);
+            Assert.Single(output.TrimEnd('\n').Split('\n'));
+        }
+    }
+
     private static (int Exit, string Output) RunProgram(params string[] args) => RunProgram(null, args);
 
-    private static (int Exit, string Output) RunProgram(Action<ProcessStartInfo>? adjust, params string[] args)
-    {
-        var program = typeof(DesktopSmokeTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-            .First(a => a.Key == "NightlaneProgram").Value!;
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.ArgumentList.Add("exec");
-        info.ArgumentList.Add(Path.GetFullPath(program));
-        foreach (var a in args) info.ArgumentList.Add(a);
-        adjust?.Invoke(info);
-        using var process = Process.Start(info)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            process.Kill(entireProcessTree: true);
-            return (-1, "timed out");
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
-    }
+    private static (int Exit, string Output) RunProgram(Action<ProcessStartInfo>? adjust, params string[] args) =>
+        ProgramProcess.Run(adjust, args);
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 }

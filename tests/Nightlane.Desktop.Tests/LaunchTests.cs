@@ -24,6 +24,17 @@ public sealed class LaunchTests : IDisposable
     }
 
     [Theory]
+    [InlineData("--fullscreen", true)]
+    [InlineData("--windowed", false)]
+    [InlineData(null, null)]
+    public void The_window_can_be_chosen_for_one_launch(string? option, bool? fullscreen)
+    {
+        var result = Program.Parse(option is null ? [] : [option]);
+        Assert.Empty(result.Errors);
+        Assert.Equal(fullscreen, Program.ReadOptions(result).FullscreenThisLaunch);
+    }
+
+    [Theory]
     [InlineData("--frames", "0")]
     [InlineData("--frames", "-5")]
     [InlineData("--frames", "many")]
@@ -116,14 +127,27 @@ public sealed class LaunchTests : IDisposable
     [Theory]
     [InlineData(null, null, false)]
     [InlineData(":0", null, true)]
-    [InlineData(null, "wayland-0", true)]
+    [InlineData(null, "wayland-0", false)]
     [InlineData("", "", false)]
-    public void A_display_is_a_set_DISPLAY_or_WAYLAND_DISPLAY(string? display, string? wayland, bool expected)
+    public void A_display_is_a_set_DISPLAY_and_WAYLAND_DISPLAY_alone_is_none(string? display, string? wayland, bool expected)
     {
         if (!OperatingSystem.IsLinux()) return;
         var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
 
         Assert.Equal(expected, DisplayCheck.HasDisplay(name => env.GetValueOrDefault(name)));
+    }
+
+    [Theory]
+    [InlineData(":77")]
+    [InlineData("unix:77.0")]
+    [InlineData("localhost:77")]
+    [InlineData("no colon")]
+    [InlineData(":not a number")]
+    public void A_display_nobody_answers_at_is_not_reached(string display)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+
+        Assert.False(DisplayCheck.CanReach(display));
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);

@@ -163,6 +163,32 @@ public sealed class RendererPixelTests : IClassFixture<WindowFixture>, IDisposab
         return copy;
     }
 
+    [DisplayFact]
+    public void The_focus_ring_is_as_opaque_as_its_button_so_a_button_fading_in_is_not_ringed_before_it_shows()
+    {
+        Engine.Ui.Image? picture = null;
+        Engine.Ui.Button? button = null;
+        using var run = Run(scene =>
+        {
+            var canvas = scene.Create("Layer");
+            canvas.Add(new Engine.Ui.Canvas());
+            var obj = canvas.AddChild("Button");
+            obj.Add(new Engine.Ui.UiRect().Pin(0.5f, 0.5f, 600f, 200f));
+            // A black picture: whatever lights the frame is the ring.
+            picture = obj.Add(new Engine.Ui.Image { Color = new Color(0f, 0f, 0f, 0f) });
+            button = obj.Add(new Engine.Ui.Button { IsDefault = true });
+        });
+
+        run.Frame();
+        var (w, h, unseen) = run.Frame();
+        Assert.True(button!.IsFocused);
+        picture!.Color = picture.Color with { A = 1f };
+        var (_, _, seen) = run.Frame();
+
+        Assert.True(Brightness(unseen, w, h, 0, w) < 0.05, "a ring stood around a button that cannot be seen yet");
+        Assert.True(Brightness(seen, w, h, 0, w) > 1.0, "the ring of a shown, focused button is missing");
+    }
+
     private static double ShareOfBright(byte[] rgba, int width, int height)
     {
         long bright = 0;

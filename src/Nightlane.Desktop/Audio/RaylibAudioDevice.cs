@@ -54,33 +54,43 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     public static IAudioDevice Open(Log log)
     {
         ArgumentNullException.ThrowIfNull(log);
+        if (TryOpen(log, out var problem) is { } device) return device;
+        log.Warning(problem);
+        return new SilentAudioDevice();
+    }
+
+    /// <summary>The default sound output, or null (and what went wrong, in the game's words) when it cannot be opened.</summary>
+    public static RaylibAudioDevice? TryOpen(Log log, out string problem)
+    {
+        problem = "";
         try
         {
             if (_open is not null) throw new InvalidOperationException("a sound device is already open");
             SoundServerName.Apply();
-            // raylib reports a missing device in its own words; the game says it once, below.
+            // raylib and the sound library report a missing device in their own words; the game says it once.
+            AlsaChatter.Silence();
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             Raylib.InitAudioDevice();
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             if (!Raylib.IsAudioDeviceReady())
             {
-                log.Warning("no sound device: playing silently");
-                return new SilentAudioDevice();
+                problem = "no sound device: playing silently";
+                return null;
             }
 
             var stream = Raylib.LoadAudioStream(AudioClip.SampleRate, 32, AudioClip.Channels);
             if (!Raylib.IsAudioStreamValid(stream))
             {
                 Raylib.CloseAudioDevice();
-                log.Warning("no sound device (the audio stream could not be opened): playing silently");
-                return new SilentAudioDevice();
+                problem = "no sound device (the audio stream could not be opened): playing silently";
+                return null;
             }
             return new RaylibAudioDevice(stream, log);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or InvalidOperationException)
         {
-            log.Warning($"no sound device ({e.Message}): playing silently");
-            return new SilentAudioDevice();
+            problem = $"no sound device ({e.Message}): playing silently";
+            return null;
         }
     }
 

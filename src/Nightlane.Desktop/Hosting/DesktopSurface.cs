@@ -32,11 +32,21 @@ public sealed class DesktopSurface : IHostSurface
     public RaylibRenderer Renderer { get; }
     public DesktopWindow Window => _window;
 
+    /// <summary>When set, every frame drawn is measured for how much it changed (<c>--measure-calm</c>).</summary>
+    public CalmMeter? Calm { get; set; }
+
     /// <summary>When set, frames come as fast as they can be made (benchmarks).</summary>
     public bool Uncapped { get; set; }
 
     /// <summary>When set, every frame is this long whatever the real time (pictures that repeat run for run).</summary>
     public double? FixedFrameSeconds { get; set; }
+
+    /// <summary>Fullscreen (true) or windowed (false) for this launch whatever the player's setting; null follows it.</summary>
+    public bool? FullscreenThisLaunch { get; set; }
+
+    private bool _fullscreenWish;
+    private bool _vsyncWish;
+    private bool _displayApplied;
 
     public bool IsOpen => !_disposed && !_window.CloseRequested;
 
@@ -50,12 +60,48 @@ public sealed class DesktopSurface : IHostSurface
         world.Input.ScreenHeight = _window.RenderHeight;
     }
 
+    /// <summary>
+    /// Follows the player's display settings: a change of the fullscreen setting or vsync is applied once, so a
+    /// launch's own --fullscreen or --windowed holds until the player changes it; the player's switch (F11,
+    /// Alt+Enter) and where the windowed window stands are reported back for the game to keep.
+    /// </summary>
+    private void FollowDisplay(World world)
+    {
+        var display = world.Platform.Display;
+        if (!_displayApplied)
+        {
+            // The game has read the player's settings by the first frame.
+            _displayApplied = true;
+            if (display.Placement is { } placement) _window.Place(placement);
+            _fullscreenWish = display.Fullscreen;
+            if ((FullscreenThisLaunch ?? display.Fullscreen) != _window.Fullscreen) _window.ToggleFullscreen();
+            _vsyncWish = _window.VSync;
+        }
+        if (DesktopInput.FullscreenToggleAsked())
+        {
+            _window.ToggleFullscreen();
+            display.ReportFullscreen(_window.Fullscreen);
+            _fullscreenWish = display.Fullscreen;
+        }
+        if (display.Fullscreen != _fullscreenWish)
+        {
+            _fullscreenWish = display.Fullscreen;
+            if (_window.Fullscreen != _fullscreenWish) _window.ToggleFullscreen();
+        }
+        if (!Uncapped && display.VSync != _vsyncWish)
+        {
+            _vsyncWish = display.VSync;
+            _window.VSync = _vsyncWish;
+        }
+        if (!_window.Fullscreen) display.ReportPlacement(_window.Placement);
+    }
+
     public double BeginFrame(World world)
     {
         var start = _clock.Elapsed.TotalSeconds;
         var delta = start - _lastFrameStart;
         _lastFrameStart = start;
-        if (DesktopInput.FullscreenToggleAsked()) _window.ToggleFullscreen();
+        FollowDisplay(world);
         _input.Report(world.Input, _window.RenderWidth, _window.RenderHeight);
         return FixedFrameSeconds ?? delta;
     }
@@ -63,12 +109,19 @@ public sealed class DesktopSurface : IHostSurface
     public void Draw(World world, string? screenshotPath)
     {
         Raylib.BeginDrawing();
-        Renderer.DrawFrame(world, _window.RenderWidth, _window.RenderHeight);
-        if (screenshotPath is not null) Screenshot.Save(screenshotPath);
-        // The swap finishes the screen layers' drawing: it is theirs.
-        var swapStart = Stopwatch.GetTimestamp();
-        Raylib.EndDrawing();
-        world.Phases.AddSince(Engine.Diagnostics.FramePhase.Ui, swapStart);
+        try
+        {
+            Renderer.DrawFrame(world, _window.RenderWidth, _window.RenderHeight);
+            if (screenshotPath is not null) Screenshot.Save(screenshotPath);
+            Calm?.Sample();
+        }
+        finally
+        {
+            // The swap finishes the screen layers' drawing: it is theirs.
+            var swapStart = Stopwatch.GetTimestamp();
+            Raylib.EndDrawing();
+            world.Phases.AddSince(Engine.Diagnostics.FramePhase.Ui, swapStart);
+        }
     }
 
     /// <summary>
@@ -77,7 +130,7 @@ public sealed class DesktopSurface : IHostSurface
     /// </summary>
     public void EndFrame(World world)
     {
-        var target = world.Time.TargetFrameRate;
+        var target = world.Platform.Display.RateFor(world.Time.TargetFrameRate);
         if (Uncapped || target <= 0) return;
         var frameStart = _lastFrameStart;
         var slot = 1.0 / target;

@@ -1,3 +1,4 @@
+using Nightlane.Engine.Platform;
 using System.Numerics;
 using Raylib_cs;
 using EngineTexture = Nightlane.Engine.Rendering.Texture;
@@ -108,6 +109,45 @@ public sealed unsafe class DesktopWindow : IDisposable
     public bool Fullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    /// <summary>Where the window stands and its size, in screen units.</summary>
+    public WindowPlacement Placement
+    {
+        get
+        {
+            var p = Raylib.GetWindowPosition();
+            return new WindowPlacement((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+    }
+
+    /// <summary>
+    /// Moves and sizes the window, when its top-left corner lies on a monitor of this desktop (a monitor that
+    /// has gone since would leave the window where nobody sees it). Returns whether it was placed.
+    /// </summary>
+    public bool Place(WindowPlacement placement)
+    {
+        if (placement.Width < 320 || placement.Height < 180) return false;
+        for (var m = 0; m < Raylib.GetMonitorCount(); m++)
+        {
+            var at = Raylib.GetMonitorPosition(m);
+            int w = Raylib.GetMonitorWidth(m), h = Raylib.GetMonitorHeight(m);
+            if (placement.X < at.X || placement.Y < at.Y || placement.X >= at.X + w - 40 || placement.Y >= at.Y + h - 40) continue;
+            Raylib.SetWindowSize(Math.Min(placement.Width, w), Math.Min(placement.Height, h));
+            Raylib.SetWindowPosition(placement.X, placement.Y);
+            return true;
+        }
+        return false;
+    }
+
+    public bool VSync
+    {
+        get => Raylib.IsWindowState(ConfigFlags.VSyncHint);
+        set
+        {
+            if (value) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+    }
 
     public void Dispose()
     {

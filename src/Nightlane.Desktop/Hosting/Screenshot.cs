@@ -2,7 +2,7 @@ using Raylib_cs;
 
 namespace Nightlane.Desktop.Hosting;
 
-/// <summary>Saves what has been drawn into the window's back buffer so far as a PNG file.</summary>
+/// <summary>Saves what has been drawn into the window's back buffer so far as a PNG file, or throws <see cref="ScreenshotException"/>.</summary>
 internal static unsafe class Screenshot
 {
     public static void Save(string path)
@@ -15,16 +15,30 @@ internal static unsafe class Screenshot
             // Always PNG, whatever the file is called.
             byte* data;
             fixed (byte* extension = ".png\0"u8) data = Raylib.ExportImageToMemory(image, (sbyte*)extension, &size);
-            if (data == null || size <= 0) throw new IOException($"could not encode the screenshot for {path}");
+            if (data == null || size <= 0) throw new ScreenshotException(path, "the picture could not be encoded");
             var bytes = new ReadOnlySpan<byte>(data, size).ToArray();
             Raylib.MemFree(data);
-            var directory = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
-            File.WriteAllBytes(path, bytes);
+            Write(path, bytes);
         }
         finally
         {
             Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>The file, and any folders missing on its way; every way it can fail is one <see cref="ScreenshotException"/>.</summary>
+    private static void Write(string path, byte[] bytes)
+    {
+        try
+        {
+            var directory = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
+            File.WriteAllBytes(path, bytes);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException
+                                       or System.Security.SecurityException)
+        {
+            throw new ScreenshotException(path, ex.Message);
         }
     }
 }

@@ -6,9 +6,10 @@ namespace Nightlane.Desktop.Platform;
 
 /// <summary>
 /// Opens web pages with the desktop's own opener (xdg-open, open, or the Windows URL handler). Only http and
-/// https addresses and the pages the game ships in its own folder are handed on, always as one argument and
-/// never through a shell, so an address cannot run a command. A failure is logged once per attempt as a
-/// warning; the game goes on.
+/// https addresses and the pages the game ships in its own folder are handed on, normalised (spaces, quotes,
+/// backticks and line breaks percent-encoded, since the opener may itself be a shell script), always as one
+/// argument and never through a shell. The opener is not waited on: its output is dropped as it comes and a
+/// failing end is logged as one warning; the game goes on.
 /// </summary>
 public sealed class DesktopBrowser : IWebBrowser
 {
@@ -34,7 +35,7 @@ public sealed class DesktopBrowser : IWebBrowser
     public bool Open(string url)
     {
         if (!WebAddress.CanOpen(url, _shippedFolder)) return false;
-        var info = StartInfoFor(url);
+        var info = StartInfoFor(Normalised(url));
         try
         {
             if (_start(info)) return true;
@@ -46,6 +47,9 @@ public sealed class DesktopBrowser : IWebBrowser
         }
         return false;
     }
+
+    /// <summary>The address as the web reads it: every character outside what an address may hold is percent-encoded.</summary>
+    internal static string Normalised(string url) => new Uri(url, UriKind.Absolute).AbsoluteUri;
 
     /// <summary>The opener for this system, with the address as its only argument.</summary>
     internal static ProcessStartInfo StartInfoFor(string url)
@@ -71,21 +75,30 @@ public sealed class DesktopBrowser : IWebBrowser
         return info;
     }
 
-    private bool StartProcess(ProcessStartInfo info)
+    private bool StartProcess(ProcessStartInfo info) => StartUnwatched(info, _log) is not null;
+
+    /// <summary>
+    /// Starts the opener and lets it be: its output is read and dropped as it comes (so a chatty opener cannot fill
+    /// a pipe and stall), and its end, whenever that is, is only looked at to report a failure. Returns its process
+    /// id, or null when it did not start.
+    /// </summary>
+    internal static int? StartUnwatched(ProcessStartInfo info, Log log)
     {
-        var process = Process.Start(info);
-        if (process is null) return false;
         var url = info.ArgumentList[^1];
-        // The opener's own chatter is not shown; a failing opener is reported as one warning.
-        _ = Task.Run(async () =>
+        var process = new Process { StartInfo = info, EnableRaisingEvents = true };
+        process.Exited += (_, _) =>
         {
-            using (process)
-            {
-                await Task.WhenAll(process.StandardOutput.ReadToEndAsync(), process.StandardError.ReadToEndAsync());
-                await process.WaitForExitAsync();
-                if (process.ExitCode != 0) _log.Warning($"could not open {url} in a browser (the opener ended with {process.ExitCode})");
-            }
-        });
-        return true;
+            if (process.ExitCode != 0) log.Warning($"could not open {url} in a browser (the opener ended with {process.ExitCode})");
+            process.Dispose();
+        };
+        if (!process.Start())
+        {
+            process.Dispose();
+            return null;
+        }
+        var id = process.Id;
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return id;
     }
 }

@@ -30,6 +30,8 @@ public sealed class RaylibRenderer : IGraphics, IDisposable
     private readonly List<Camera> _cameras = new();
     private World? _world;
     private RenderImage _screen = new(1, 1);
+    private int _sceneWidth;
+    private int _sceneHeight;
     private bool _composeOntoScreen;
 
     public RaylibRenderer(Log log)
@@ -76,11 +78,20 @@ public sealed class RaylibRenderer : IGraphics, IDisposable
         // Cameras that draw into pictures go first, so the screen's cameras can show those pictures this frame.
         foreach (var camera in _cameras)
             if (camera.TargetImage is { } target) DrawCamera(world, scene, camera, target, true, target.Width, target.Height);
+        // The render scale makes the world's pictures smaller; the last step stretches them over the screen.
+        var scale = world.Quality.RenderScale;
+        var sceneWidth = Math.Max(1, (int)MathF.Round(width * scale));
+        var sceneHeight = Math.Max(1, (int)MathF.Round(height * scale));
+        if (sceneWidth != _sceneWidth || sceneHeight != _sceneHeight)
+        {
+            (_sceneWidth, _sceneHeight) = (sceneWidth, sceneHeight);
+            _targets.KeepOnly(sceneWidth, sceneHeight);
+        }
         var first = true;
         foreach (var camera in _cameras)
         {
             if (camera.TargetImage is not null) continue;
-            DrawCamera(world, scene, camera, _screen, first, width, height);
+            DrawCamera(world, scene, camera, _screen, first, sceneWidth, sceneHeight);
             first = false;
         }
         // The first screen camera's picture is copied over the whole screen; clearing it first would only cost a pass.
@@ -120,7 +131,7 @@ public sealed class RaylibRenderer : IGraphics, IDisposable
         _composeOntoScreen = false;
 
         if (destination == _screen && camera.GameObject.GetComponent<PostProcessVolume>()?.Profile?.FilmGrain is { Enabled: true } grain)
-            DrawGrain(grain, width, height);
+            DrawGrain(grain, _screen.Width, _screen.Height);
         _targets.ReturnAll();
         if (phases.WaitForGraphics) GraphicsFinish.Now();
         phases.AddSince(FramePhase.Effects, effectsStart);

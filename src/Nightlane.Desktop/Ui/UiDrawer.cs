@@ -80,7 +80,7 @@ internal sealed class UiDrawer
                 case Button button: DrawButton(button, rect, pivotPoint, transform, alpha); break;
                 case Slider slider: DrawSlider(slider, rect, pivotPoint, transform, alpha); break;
             }
-            if (w is Button { IsFocused: true } or Slider { IsFocused: true }) DrawFocusRing(rect, pivotPoint, transform, alpha);
+            if (w is Button { IsFocused: true } or Slider { IsFocused: true }) DrawFocusRing(rect, pivotPoint, transform, alpha * OwnOpacity(w));
         }
         var children = obj.Children;
         for (var i = 0; i < children.Count; i++) DrawTree(children[i], transform, alpha, world, frame);
@@ -187,6 +187,13 @@ internal sealed class UiDrawer
     }
 
     private static readonly EngineColor FocusColor = new(0.45f, 0.95f, 1f);
+
+    /// <summary>
+    /// How visible a widget is by itself: its own picture's opacity, which a screen fading its buttons in
+    /// raises from 0. The focus ring takes it on, so a ring never stands bright around a button not yet seen.
+    /// </summary>
+    internal static float OwnOpacity(Widget widget) =>
+        widget.GameObject.GetComponent<UiImage>() is { Enabled: true } image ? Math.Clamp(image.Color.A, 0f, 1f) : 1f;
 
     /// <summary>The keyboard focus: a bright neon frame just outside the widget, with a soft halo.</summary>
     private static void DrawFocusRing(ScreenRect rect, Vector2 pivot, UiTransform t, float alpha)

@@ -38,11 +38,20 @@ public sealed class AudioPlayer : Behaviour
 
     public bool IsPlaying => _voice?.IsPlaying ?? false;
 
-    /// <summary>Playback position in seconds (the position heard); setting it seeks.</summary>
+    /// <summary>
+    /// Seconds the clock of <see cref="Time"/> runs behind the position the sound device reports: the
+    /// delay the device cannot see (wireless headphones, a slow sound server), which the player sets. 0 by default.
+    /// </summary>
+    public double ClockOffset { get; set; }
+
+    /// <summary>
+    /// Playback position in seconds: the position heard, less <see cref="ClockOffset"/>. Setting it seeks, so
+    /// that it then reads the value set. Every reader of a level's song time reads it here.
+    /// </summary>
     public double Time
     {
-        get => _voice?.Position ?? 0;
-        set => Voice().Position = value;
+        get => _voice is null ? 0 : _voice.Position - ClockOffset;
+        set => Voice().Position = value + ClockOffset;
     }
 
     public void Play()

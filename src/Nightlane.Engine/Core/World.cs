@@ -113,7 +113,7 @@ public sealed class World : IDisposable
         _current = this;
         Time.Advance(realSeconds);
         Audio.Update(realSeconds);
-        Input.NewFrame();
+        Input.NewFrame(Time.UnscaledTime);
         Scenes.BeginFrame();
     }
 

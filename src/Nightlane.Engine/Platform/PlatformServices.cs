@@ -4,6 +4,10 @@ namespace Nightlane.Engine.Platform;
 public sealed class PlatformServices
 {
     public IWebBrowser Browser { get; set; } = new RecordingWebBrowser();
+
+    /// <summary>How the player wants the window (fullscreen, vsync, frame cap).</summary>
+    public DisplayPreferences Display { get; } = new();
+
     public IFolderOpener Folders { get; set; } = new RecordingFolderOpener();
     public IRewardedVideoService? RewardedVideo { get; set; }
 

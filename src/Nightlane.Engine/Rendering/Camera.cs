@@ -34,11 +34,12 @@ public sealed class Camera : Component
 
     public Vector3 ShakeRotation { get; set; }
 
-    /// <summary>The world-to-view pose: the transform plus this frame's shake.</summary>
+    /// <summary>The world-to-view pose: the transform plus this frame's shake, at the strength the player chose.</summary>
     public (Vector3 Position, Quaternion Rotation) ViewPose()
     {
-        var rot = Transform.Rotation * Rotations.FromEuler(ShakeRotation);
-        var pos = Transform.Position + Vector3.Transform(ShakePosition, Transform.Rotation);
+        var strength = World?.Quality.ShakeStrength ?? 1f;
+        var rot = Transform.Rotation * Rotations.FromEuler(ShakeRotation * strength);
+        var pos = Transform.Position + Vector3.Transform(ShakePosition * strength, Transform.Rotation);
         return (pos, rot);
     }
 

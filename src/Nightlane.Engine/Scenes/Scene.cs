@@ -11,7 +11,11 @@ namespace Nightlane.Engine.Scenes;
 /// </summary>
 public sealed class Scene
 {
-    private readonly List<GameObject> _roots = new();
+    // Roots in order, with null left where a root went; the slots find a root without a search, so a chart of
+    // a hundred thousand objects loads in linear time. The holes are closed when the order is next read.
+    private readonly List<GameObject?> _roots = new();
+    private readonly Dictionary<GameObject, int> _rootSlots = new(ReferenceEqualityComparer.Instance);
+    private int _rootHoles;
     internal readonly List<Behaviour> Behaviours = new();
     internal readonly List<Behaviour> FrameBehaviours = new();
     internal readonly List<Behaviour> PendingStart = new();
@@ -34,7 +38,14 @@ public sealed class Scene
     public string Name { get; }
     public int BuildIndex { get; }
     public RenderSettings RenderSettings { get; } = new();
-    public IReadOnlyList<GameObject> Roots => _roots;
+    public IReadOnlyList<GameObject> Roots
+    {
+        get
+        {
+            CloseRootHoles();
+            return _roots!;
+        }
+    }
 
     /// <summary>True while the scene's builder is still adding objects; creation steps wait until it ends.</summary>
     public bool IsLoading { get; internal set; } = true;
@@ -67,7 +78,8 @@ public sealed class Scene
     /// <summary>Every object of the scene, depth first from the roots in order; active ones unless asked.</summary>
     public void CollectObjects(List<GameObject> into, bool includeInactive = false)
     {
-        foreach (var root in _roots) Collect(root, into, includeInactive);
+        foreach (var root in _roots)
+            if (root is not null) Collect(root, into, includeInactive);
     }
 
     private static void Collect(GameObject obj, List<GameObject> into, bool includeInactive)
@@ -82,6 +94,7 @@ public sealed class Scene
     {
         foreach (var root in _roots)
         {
+            if (root is null) continue;
             var found = FindIn(root, name);
             if (found is not null) return found;
         }
@@ -103,10 +116,31 @@ public sealed class Scene
 
     internal void AddRoot(GameObject obj)
     {
-        if (!_roots.Contains(obj)) _roots.Add(obj);
+        if (_rootSlots.ContainsKey(obj)) return;
+        _rootSlots.Add(obj, _roots.Count);
+        _roots.Add(obj);
     }
 
-    internal void RemoveRoot(GameObject obj) => _roots.Remove(obj);
+    internal void RemoveRoot(GameObject obj)
+    {
+        if (!_rootSlots.Remove(obj, out var slot)) return;
+        _roots[slot] = null;
+        _rootHoles++;
+    }
+
+    private void CloseRootHoles()
+    {
+        if (_rootHoles == 0) return;
+        var kept = 0;
+        for (var i = 0; i < _roots.Count; i++)
+        {
+            if (_roots[i] is not { } root) continue;
+            _roots[kept] = root;
+            _rootSlots[root] = kept++;
+        }
+        _roots.RemoveRange(kept, _roots.Count - kept);
+        _rootHoles = 0;
+    }
 
     /// <summary>An object subtree joined this scene.</summary>
     internal void OnEntered(GameObject obj)

@@ -8,6 +8,8 @@ namespace Nightlane.Engine.Storage;
 /// in memory from the open on, so reads never touch the disk; writes are queued and committed together, in one
 /// transaction, by <see cref="EndFrame"/> or <see cref="Flush"/>. An unreadable file found at open is moved aside
 /// and a fresh one started; a write that fails later is reported once and the game goes on with the values in memory.
+/// The store holds the data folder's <see cref="StoreLock"/> from the open to <see cref="Dispose"/>: a second copy of
+/// the game gets <see cref="StoreInUseException"/> and never touches the file.
 /// </summary>
 public sealed class SqliteStore : IKeyValueStore
 {
@@ -17,16 +19,22 @@ public sealed class SqliteStore : IKeyValueStore
     private readonly string _path;
     private readonly Log _log;
     private readonly MemoryStore _entries;
+    private readonly StoreLock _folderLock;
     // Each key's last change since the last commit; null deletes the key.
     private readonly Dictionary<string, StoredValue?> _pending = new(StringComparer.Ordinal);
     private bool _pendingDeleteAll;
     private SqliteConnection _connection;
     private bool _writeFailing;
+    private long _nextRetry;
+
+    /// <summary>While writes fail, the end of a frame tries again this often (a failing write can wait a second for a lock).</summary>
+    public const double RetrySeconds = 2.0;
     private bool _disposed;
 
-    private SqliteStore(string path, Log log, SqliteConnection connection, MemoryStore entries)
+    private SqliteStore(string path, Log log, StoreLock folderLock, SqliteConnection connection, MemoryStore entries)
     {
         _path = path;
+        _folderLock = folderLock;
         _log = log;
         _connection = connection;
         _entries = entries;
@@ -35,7 +43,8 @@ public sealed class SqliteStore : IKeyValueStore
     /// <summary>
     /// Opens (or creates) the store in <paramref name="directory"/>, creating the folder if missing, and loads every
     /// entry. A file that is not a database, fails its integrity check or holds another schema is moved aside with one
-    /// warning. Other failures (a folder that cannot be written) are thrown as a <see cref="StoreOpenException"/>.
+    /// warning. A folder another copy of the game holds throws <see cref="StoreInUseException"/>; other failures (a
+    /// folder that cannot be written) are thrown as a <see cref="StoreOpenException"/>.
     /// </summary>
     public static SqliteStore Open(string directory, Log log) => Open(directory, log, TimeProvider.System);
 
@@ -45,7 +54,8 @@ public sealed class SqliteStore : IKeyValueStore
         {
             return OpenOrMoveAside(directory, log, clock);
         }
-        catch (Exception exception) when (exception is SqliteException or IOException or UnauthorizedAccessException)
+        catch (Exception exception) when (exception is not StoreInUseException &&
+                                          exception is SqliteException or IOException or UnauthorizedAccessException)
         {
             throw new StoreOpenException(OneLine(exception.Message), exception);
         }
@@ -54,22 +64,31 @@ public sealed class SqliteStore : IKeyValueStore
     private static SqliteStore OpenOrMoveAside(string directory, Log log, TimeProvider clock)
     {
         Directory.CreateDirectory(directory);
-        var path = Path.Combine(directory, FileName);
-        var entries = new MemoryStore();
-        SqliteConnection connection;
+        var folderLock = StoreLock.Take(directory);
         try
         {
-            connection = StoreDatabase.OpenAndLoad(path, entries);
+            var path = Path.Combine(directory, FileName);
+            var entries = new MemoryStore();
+            SqliteConnection connection;
+            try
+            {
+                connection = StoreDatabase.OpenAndLoad(path, entries);
+            }
+            catch (Exception exception) when (StoreDatabase.IsCorruption(exception))
+            {
+                var (aside, withCompanions) = CorruptDatabase.MoveAside(path, clock.GetLocalNow());
+                log.Warning($"saved data {path} could not be read ({OneLine(exception.Message)}); moved it" +
+                            (withCompanions ? " with its -wal/-shm files" : "") + $" to {aside} and started a fresh one");
+                entries = new MemoryStore();
+                connection = StoreDatabase.OpenAndLoad(path, entries);
+            }
+            return new SqliteStore(path, log, folderLock, connection, entries);
         }
-        catch (Exception exception) when (StoreDatabase.IsCorruption(exception))
+        catch
         {
-            var (aside, withCompanions) = CorruptDatabase.MoveAside(path, clock.GetLocalNow());
-            log.Warning($"saved data {path} could not be read ({OneLine(exception.Message)}); moved it" +
-                        (withCompanions ? " with its -wal/-shm files" : "") + $" to {aside} and started a fresh one");
-            entries = new MemoryStore();
-            connection = StoreDatabase.OpenAndLoad(path, entries);
+            folderLock.Dispose();
+            throw;
         }
-        return new SqliteStore(path, log, connection, entries);
     }
 
     /// <summary>True when an entry of any type exists under the key.</summary>
@@ -120,10 +139,17 @@ public sealed class SqliteStore : IKeyValueStore
         Commit();
     }
 
-    /// <summary>Commits the frame's writes in one transaction; does nothing when there are none.</summary>
+    /// <summary>
+    /// Commits the frame's writes in one transaction; does nothing when there are none. While writes fail it tries
+    /// only every <see cref="RetrySeconds"/>, so a locked or full file does not slow every frame down.
+    /// </summary>
     public void EndFrame()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_writeFailing && System.Diagnostics.Stopwatch.GetTimestamp() < _nextRetry)
+        {
+            return;
+        }
         Commit();
     }
 
@@ -136,6 +162,7 @@ public sealed class SqliteStore : IKeyValueStore
         }
         Commit();
         _connection.Dispose();
+        _folderLock.Dispose();
         _disposed = true;
     }
 
@@ -170,6 +197,7 @@ public sealed class SqliteStore : IKeyValueStore
         catch (Exception exception) when (exception is SqliteException or IOException or UnauthorizedAccessException)
         {
             // The changes stay pending and are tried again at the next commit; one warning per run of failures.
+            _nextRetry = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(RetrySeconds * System.Diagnostics.Stopwatch.Frequency);
             if (!_writeFailing)
             {
                 _writeFailing = true;
@@ -195,6 +223,16 @@ public sealed class SqliteStore : IKeyValueStore
             _pending[key] = value;
         }
         _log.Warning($"saved data {_path} was removed while the game ran; writing it anew from the values in memory");
+    }
+
+    /// <summary>Caps the file at its current size plus <paramref name="morePages"/> pages, as a disk that fills would (fault tests).</summary>
+    internal void FillDiskAfter(long morePages)
+    {
+        using var command = _connection.CreateCommand();
+        command.CommandText = "PRAGMA page_count";
+        var pages = (long)command.ExecuteScalar()!;
+        command.CommandText = $"PRAGMA max_page_count = {pages + morePages}";
+        command.ExecuteNonQuery();
     }
 
     private static string OneLine(string text) => text.ReplaceLineEndings(" ");

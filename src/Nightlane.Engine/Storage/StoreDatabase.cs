@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using Nightlane.Engine.Resources;
 
 namespace Nightlane.Engine.Storage;
 
@@ -19,7 +20,17 @@ internal static class StoreDatabase
     /// </summary>
     public static SqliteConnection OpenAndLoad(string path, MemoryStore into)
     {
-        if (File.Exists(path))
+        // A name that reports no size holds nothing to keep: an empty file (an older game killed before its first
+        // write), or a pipe or device that would hold the game for ever once SQLite read from it. It is replaced.
+        if (File.Exists(path) && !RegularFile.HasContent(path))
+        {
+            File.Delete(path);
+        }
+        if (!File.Exists(path))
+        {
+            CreateWhole(path);
+        }
+        else
         {
             // Checked through a read-only connection first: closing a writable one checkpoints the -wal into the
             // file and deletes it, and a file that goes aside must keep the bytes it had.
@@ -28,7 +39,7 @@ internal static class StoreDatabase
             CheckSchema(check);
         }
 
-        var connection = Connect(path, SqliteOpenMode.ReadWriteCreate);
+        var connection = Connect(path, SqliteOpenMode.ReadWrite);
         try
         {
             // WAL with synchronous=NORMAL: a committed frame survives a killed process without an fsync on the
@@ -46,6 +57,38 @@ internal static class StoreDatabase
         {
             connection.Dispose();
             throw;
+        }
+    }
+
+    /// <summary>
+    /// Makes a new store file whole before it takes its name: the schema is written under a name of its own, closed,
+    /// then renamed into place, so the store's name never shows a half-made file, whenever the game is killed.
+    /// </summary>
+    private static void CreateWhole(string path)
+    {
+        var draft = path + ".new";
+        DeleteWithCompanions(draft);
+        using (var connection = Connect(draft, SqliteOpenMode.ReadWriteCreate))
+        {
+            Execute(connection, "PRAGMA journal_mode = WAL");
+            CreateSchema(connection);
+        }
+        try
+        {
+            File.Move(draft, path);
+        }
+        catch (IOException) when (File.Exists(path))
+        {
+            // Made by someone else in the meantime: theirs stands.
+            DeleteWithCompanions(draft);
+        }
+    }
+
+    private static void DeleteWithCompanions(string path)
+    {
+        foreach (var suffix in new[] { "", "-wal", "-shm", "-journal" })
+        {
+            File.Delete(path + suffix);
         }
     }
 

@@ -20,6 +20,8 @@ namespace Nightlane.Engine.Ui;
 /// </list>
 /// A key the focus acted on is consumed for the frame, so no behaviour reading the keyboard acts on it twice.
 /// Layers with <see cref="Canvas.KeyboardFocus"/> off take no focus (the driving display, whose arrows steer).
+/// The topmost layer also decides which group of the player's bindings the keys read as
+/// (<see cref="InputState.InMenus"/>).
 /// </summary>
 internal sealed class FocusNavigator
 {
@@ -34,6 +36,8 @@ internal sealed class FocusNavigator
     public void Process(Scene scene, InputState input, ScreenRect layer, Widget? hovered)
     {
         var scope = ScopeOf(scene);
+        // The menus' actions are read while a screen with focus is on top; driving's otherwise.
+        input.InMenus = scope is { KeyboardFocus: true };
         if (scope is null || !scope.KeyboardFocus)
         {
             SetFocus(null);

@@ -46,10 +46,14 @@ public sealed class AutoPilot : Behaviour
         else if (lane > _car.currentLane) _car.MoveRight();
     }
 
-    /// <summary>The first-run tutorial is dismissed the way a player does it: with its Play button, once it can be pressed.</summary>
+    /// <summary>
+    /// The first-run tutorial is dismissed the way a player does it: paging on while the next button can be
+    /// pressed, then with the last slide's Play button, one press a frame.
+    /// </summary>
     private void PressPlayOnTheTutorial()
     {
-        if (World.Find(LevelTutorialLayer.PlayButtonName)?.GetComponent<Button>() is { } play && World.CanClick(play)) play.Click();
+        if (World.Find(LevelTutorialLayer.NextButtonName)?.GetComponent<Button>() is { } next && World.CanClick(next)) next.Click();
+        else if (World.Find(LevelTutorialLayer.PlayButtonName)?.GetComponent<Button>() is { } play && World.CanClick(play)) play.Click();
     }
 
     private void StartTurboWhenReady()

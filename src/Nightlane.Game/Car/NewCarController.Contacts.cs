@@ -118,13 +118,19 @@ public sealed partial class NewCarController
         // "CollectHit" and "SpecialCollectHit" score; a long-note head ("CollectLongHit") does not.
         if (tag.Contains(Tags.CollectHit, StringComparison.Ordinal))
         {
-            var points = Constants.Instance is { comboModeActivated: true } ? TurboNotePoints : NotePoints;
-            if (Display is { } display) display.newScore += points;
+            if (GivesPoints(other.GameObject))
+            {
+                var points = Constants.Instance is { comboModeActivated: true } ? TurboNotePoints : NotePoints;
+                if (Display is { } display) display.newScore += points;
+                NoteScored?.Invoke(other.GameObject, points);
+            }
             palmTreeBrightness = RestingBrightness;
-            NoteScored?.Invoke(other.GameObject, points);
         }
         if (tag is Tags.Collect or Tags.SpecialCollect) palmTreeBrightness = RestingBrightness;
     }
+
+    /// <summary>A note gives its points the first time the car leaves it, however often the contact flickers.</summary>
+    private static bool GivesPoints(GameObject note) => note.GetComponent<NoteUpdate>() is not { } update || update.TakePoints();
 
     /// <summary>The missed-note sweep: every watched note the car is well past without having hit it.</summary>
     public void CheckStreak()

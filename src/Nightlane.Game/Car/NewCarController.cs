@@ -203,6 +203,14 @@ public sealed partial class NewCarController : Behaviour
         currentCarRotation = initialCarRotation + laneChangeRotation;
     }
 
+    /// <summary>
+    /// The brightness the palm trees' lights are drawn towards: <see cref="palmTreeBrightness"/>, or with reduced
+    /// flashing only a share of its swing from the resting brightness.
+    /// </summary>
+    private float GlowTarget => RestingPalmTreeBrightness + (palmTreeBrightness - RestingPalmTreeBrightness) * Comfort.Of(World).Swing;
+
+    private const float RestingPalmTreeBrightness = 1.5f;
+
     /// <summary>Eases every lit light of the palm trees towards <see cref="palmTreeBrightness"/>.</summary>
     public void UpdatePalmTreeBrightness()
     {
@@ -218,7 +226,7 @@ public sealed partial class NewCarController : Behaviour
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
             if (components[i] is Light { IsLit: true } light)
-                light.Intensity = Smoothing.PerFrame(light.Intensity, palmTreeBrightness, PalmTreeLightShare);
+                light.Intensity = Smoothing.PerFrame(light.Intensity, GlowTarget, PalmTreeLightShare);
         var children = obj.Children;
         for (var i = 0; i < children.Count; i++)
             if (children[i].ActiveSelf) BrightenLights(children[i]);

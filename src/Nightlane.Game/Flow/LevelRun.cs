@@ -28,7 +28,7 @@ public sealed record LevelRun(string? LevelTitle = null, string? ChartPath = nul
             string chart;
             try
             {
-                chart = File.ReadAllText(path);
+                chart = RegularFile.ReadText(path, ObjectManager.MaxChartFileBytes);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or System.Security.SecurityException)
             {

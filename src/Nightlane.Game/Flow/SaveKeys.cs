@@ -1,4 +1,5 @@
 using System.Globalization;
+using Nightlane.Engine.Input;
 
 namespace Nightlane.Game.Flow;
 
@@ -34,6 +35,68 @@ public static class SaveKeys
     public const string SongChooserFolder = "songs.chooser.folder";
 
     public const int HitSoundsDefault = 1;
+
+    /// <summary>
+    /// Text, default none (the built-in bindings): an action's keys and pad button, as
+    /// "KEY KEY / BUTTON" with "-" for an empty slot ("Left A / PadLeft"). One key per action, named by it:
+    /// "settings.controls.laneLeft", "settings.controls.turbo", "settings.controls.back" and so on.
+    /// </summary>
+    public static string Controls(GameAction action)
+    {
+        var name = action.ToString();
+        return "settings.controls." + char.ToLowerInvariant(name[0]) + name[1..];
+    }
+
+    /// <summary>
+    /// Float, default 0: the audio offset in milliseconds, −300 to +300. Positive when the sound reaches the
+    /// player late: the song clock the notes and the scenery follow runs that much behind the device's.
+    /// </summary>
+    public const string AudioOffset = "settings.audioOffsetMs";
+
+    public const float AudioOffsetDefault = 0f;
+    public const float AudioOffsetLimit = 300f;
+
+    /// <summary>Integer 0 or 1, default 0: whether a held lane key keeps changing lanes.</summary>
+    public const string RepeatLanes = "settings.repeatLanes";
+
+    public const int RepeatLanesDefault = 0;
+
+    /// <summary>Integer 0 or 1, default 0: fullscreen (borderless) rather than a window.</summary>
+    public const string Fullscreen = "settings.display.fullscreen";
+
+    /// <summary>Integers, no default (the window's own size, wherever the desktop puts it): the windowed window's last place and size in screen units.</summary>
+    public const string WindowX = "settings.display.windowX";
+    public const string WindowY = "settings.display.windowY";
+    public const string WindowWidth = "settings.display.windowWidth";
+    public const string WindowHeight = "settings.display.windowHeight";
+
+    /// <summary>Integer 0 or 1, default 1: vsync.</summary>
+    public const string VSync = "settings.display.vsync";
+
+    /// <summary>Integer, default −1: the frame cap, −1 for each screen's own rate, 0 for none, else 60, 120, 144 or 240.</summary>
+    public const string FrameCap = "settings.display.frameCap";
+
+    /// <summary>Integer 50 to 100, default 100: the percentage of the screen's resolution the 3-D view is drawn at.</summary>
+    public const string RenderScale = "settings.display.renderScale";
+
+    public const int RenderScaleDefault = 100;
+
+    /// <summary>Integer 0 or 1, default 0: reduced flashing (gentle hit glows, a slow sky, a calm tape).</summary>
+    public const string ReduceFlashing = "settings.comfort.reduceFlashing";
+
+    /// <summary>Integers 0 to 100, default 100: the percentage drawn of the camera shake, the tape filter and the television filter.</summary>
+    public const string ShakeStrength = "settings.comfort.shake";
+    public const string TapeStrength = "settings.comfort.tapeFilter";
+    public const string TvStrength = "settings.comfort.tvFilter";
+
+    /// <summary>The player's settings of the fixed keys above, by type (an erase of progress keeps them).</summary>
+    public static readonly string[] IntSettings =
+    {
+        HitSounds, RepeatLanes, Fullscreen, WindowX, WindowY, WindowWidth, WindowHeight, VSync, FrameCap, RenderScale,
+        ReduceFlashing, ShakeStrength, TapeStrength, TvStrength,
+    };
+
+    public static readonly string[] FloatSettings = { AudioOffset };
 
     public const int CoinsDefault = 0;
     public const string MaterialDefault = "";

@@ -68,17 +68,26 @@ public sealed class SettingsMenu : Behaviour
         resetConfirmation?.SetActive(false);
     }
 
-    /// <summary>Erases every saved entry but the two volumes and the tutorial flag; the trail turns pink again.</summary>
+    /// <summary>
+    /// Erases every saved entry but the two volumes and the tutorial flag; the trail turns pink again. The
+    /// player's settings ("settings." keys: controls, audio offset, hit sounds) are how they play, not
+    /// progress, so they are kept as well.
+    /// </summary>
     public void ResetSavedData()
     {
         var store = World.Store;
         var music = store.GetFloat(SaveKeys.MusicVolume, SaveKeys.MusicVolumeDefault);
         var sfx = store.GetFloat(SaveKeys.SfxVolume, SaveKeys.SfxVolumeDefault);
         var tutorial = store.GetInt(SaveKeys.DisplayTutorial, SaveKeys.DisplayTutorialDefault);
+        var ints = SaveKeys.IntSettings.Where(store.HasKey).Select(k => (k, store.GetInt(k))).ToList();
+        var floats = SaveKeys.FloatSettings.Where(store.HasKey).Select(k => (k, store.GetFloat(k))).ToList();
         store.DeleteAll();
         store.SetFloat(SaveKeys.MusicVolume, music);
         store.SetFloat(SaveKeys.SfxVolume, sfx);
         store.SetInt(SaveKeys.DisplayTutorial, tutorial);
+        foreach (var (key, value) in ints) store.SetInt(key, value);
+        foreach (var (key, value) in floats) store.SetFloat(key, value);
+        ControlSettings.Save(World);
         if (World.Resources.Load<Material>(trailMaterialPath) is { } trail) trail.Color = defaultTrailColour;
     }
 }

@@ -1,3 +1,4 @@
+using Nightlane.Game.Flow;
 using System.Globalization;
 using Nightlane.Engine.Effects;
 using Nightlane.Game.Track;
@@ -126,8 +127,10 @@ public sealed class AudioVisualizer : Behaviour
             World.Log.Info(TurboHueLine);
             return;
         }
-        H = H < 1f ? H + hueStep : 0f;
-        H_sunTop = H_sunTop < 1f ? H_sunTop + hueStep : 0f;
+        // Reduced flashing slows the cycle.
+        var step = hueStep * Comfort.Of(World).Swing;
+        H = H < 1f ? H + step : 0f;
+        H_sunTop = H_sunTop < 1f ? H_sunTop + step : 0f;
         H_sunBottom = H_sunTop - sunOffset;
         if (H_sunBottom < 0f) H_sunBottom += 1f;
     }

@@ -1,3 +1,4 @@
+using Nightlane.Game.Flow;
 using static Nightlane.Game.Scenery.VhsShaderNames;
 
 namespace Nightlane.Game.Scenery;
@@ -16,14 +17,16 @@ public sealed class TV_Effect : Behaviour
     public override void OnAfterRender(RenderImage source, RenderImage destination)
     {
         var m = _TV_Material;
-        if (m is null)
+        var strength = Comfort.Of(World).TvStrength;
+        if (m is null || strength <= 0f)
         {
             World.Graphics.Blit(source, destination, null);
             return;
         }
         m.Shader = World.Shaders.Find(Tv);
-        m.SetFloat(HardScan, _hardScan);
-        m.SetFloat(ResScale, _resolution);
+        // The player's strength eases the scan lines towards none (0) and the coarse pixels towards window pixels (1).
+        m.SetFloat(HardScan, _hardScan * strength);
+        m.SetFloat(ResScale, strength >= 1f ? _resolution : 1f + (_resolution - 1f) * strength);
         World.Graphics.Blit(source, destination, m);
     }
 }

@@ -1,3 +1,4 @@
+using Nightlane.Game.Flow;
 using static Nightlane.Game.Scenery.VhsShaderNames;
 
 namespace Nightlane.Game.Scenery;
@@ -44,7 +45,8 @@ public sealed class VHS_Effect : Behaviour
     public override void OnAfterRender(RenderImage source, RenderImage destination)
     {
         var m = _VHS_Material;
-        if (m is null)
+        var comfort = Comfort.Of(World);
+        if (m is null || comfort.TapeStrength <= 0f)
         {
             World.Graphics.Blit(source, destination, null);
             return;
@@ -54,7 +56,7 @@ public sealed class VHS_Effect : Behaviour
         if (_scan)
         {
             m.Shader = World.Shaders.Find(VhsWithLines);
-            m.SetColor(ScanLinesColor, _scanLinesColor);
+            m.SetColor(ScanLinesColor, _scanLinesColor with { A = _scanLinesColor.A * comfort.TapeStrength });
             m.SetFloat(ScanLines, _adjustLines);
         }
         else
@@ -62,14 +64,19 @@ public sealed class VHS_Effect : Behaviour
             m.Shader = World.Shaders.Find(Vhs);
         }
 
-        m.SetFloat(OffsetDistortion, _OffsetDistortion == noDistortion ? calmDistortion : _OffsetDistortion);
-        m.SetFloat(OffsetColor, offsetColor);
-        m.SetFloat(OffsetNoiseX, random.Range(0f, noiseXMax));
+        // The player's tape strength scales what is fed (at full strength, the settings as they stand): the
+        // wobble shrinks as the distortion figure grows, the noise and jitter are reduced further for comfort.
+        var strength = comfort.TapeStrength;
+        var noise = comfort.TapeNoise;
+        var distortion = _OffsetDistortion == noDistortion ? calmDistortion : _OffsetDistortion;
+        m.SetFloat(OffsetDistortion, noise >= 1f ? distortion : Math.Min(distortion / Math.Max(noise, 0.01f), 1e6f));
+        m.SetFloat(OffsetColor, offsetColor * strength);
+        m.SetFloat(OffsetNoiseX, random.Range(0f, noiseXMax) * noise);
         m.SetTexture(SecondaryTex, _VHSNoise);
         // A random walk that is never reset; the shader wraps it.
-        m.SetFloat(OffsetNoiseY, m.GetFloat(OffsetNoiseY) + random.Range(-noiseYStep, noiseYStep));
-        m.SetFloat(Intensity, _textureIntensity);
-        m.SetFloat(OffsetPosY, Jitter(_verticalOffset, random));
+        m.SetFloat(OffsetNoiseY, m.GetFloat(OffsetNoiseY) + random.Range(-noiseYStep, noiseYStep) * noise);
+        m.SetFloat(Intensity, _textureIntensity * noise);
+        m.SetFloat(OffsetPosY, Jitter(_verticalOffset, random) * noise);
 
         World.Graphics.Blit(source, destination, m);
     }

@@ -61,6 +61,20 @@ public sealed class NoteUpdate : Behaviour
 
     public void SetKey(double k) => key = k;
 
+    /// <summary>
+    /// True the first time it is asked, false ever after: a hit note gives its points once. On a real sound
+    /// device the song clock (which places the note) and the frame clock (which moves the car) tick apart by a
+    /// few milliseconds, and a note beside the car's contact edge can slip out, in and out again.
+    /// </summary>
+    public bool TakePoints()
+    {
+        if (pointsTaken) return false;
+        pointsTaken = true;
+        return true;
+    }
+
+    private bool pointsTaken;
+
     public void SetLength(double len)
     {
         noteLength = len;

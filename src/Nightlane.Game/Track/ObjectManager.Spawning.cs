@@ -13,6 +13,29 @@ public sealed partial class ObjectManager
     /// </summary>
     public const int MaxSegmentsPerLongNote = 10_000;
 
+    /// <summary>
+    /// No chart creates more objects than this, long-note segments included: a shipped chart creates under a
+    /// thousand, and a pasted or generated file must not take the level start's time and memory with it.
+    /// </summary>
+    public const int MaxObjectsPerChart = 100_000;
+
+    /// <summary>The largest chart file the game reads (a shipped chart is under 20 KB).</summary>
+    public const long MaxChartFileBytes = 16 * 1024 * 1024;
+
+    /// <summary>
+    /// No chart creates more long-note segments than this in all (a few ranges of "0-9999" would make millions): a
+    /// twenty-minute song of nothing but long notes needs 8,000, and every segment costs a level frame its share.
+    /// </summary>
+    public const int MaxSegmentsPerChart = 20_000;
+
+    private int createdObjects;
+    private int createdSegments;
+    private double lastNoteEnd;
+    private readonly List<NoteUpdate> finishes = new();
+
+    /// <summary>True when the chart asked for more than <see cref="MaxObjectsPerChart"/> objects or <see cref="MaxSegmentsPerChart"/> segments; the rest was not created.</summary>
+    public bool ChartOverLimit { get; private set; }
+
     /// <summary>Creates the objects of one chart entry: its chart time and its entry text (a suffix, or a length and a suffix).</summary>
     public void InstantiateObjects(double key, string objStr)
     {
@@ -24,7 +47,9 @@ public sealed partial class ObjectManager
             case ChartObject.Oil: SpawnOnTime(catalogue.oil, key, objStr); break;
             case ChartObject.Car: SpawnTraffic(catalogue.npcCar, key, objStr, entry.CarType); break;
             case ChartObject.Health: SpawnOnTime(catalogue.healthObj, key, objStr); break;
-            case ChartObject.Finish: SpawnOnTime(catalogue.winObj, key, objStr); break;
+            case ChartObject.Finish:
+                if (SpawnOnTime(catalogue.winObj, key, objStr)?.GetComponent<NoteUpdate>() is { } finish) finishes.Add(finish);
+                break;
             case ChartObject.Coin: SpawnOnTime(catalogue.coinObj, key, objStr); break;
             default: SpawnNote(catalogue, entry, objStr); break;
         }
@@ -36,7 +61,7 @@ public sealed partial class ObjectManager
     /// <summary>The general placement: a copy in its lane at the placement distance, handed its chart time.</summary>
     private GameObject? SpawnOnTime(GameObject? template, double key, string objStr)
     {
-        if (template is null) return null;
+        if (template is null || !TakeObject(segment: false)) return null;
         var position = new Vector3(LaneX(objStr), 0f, (float)GetYPos(key));
         var copy = World.Instantiate(template, position, Quaternion.Identity);
         if (!copy.CompareTag(Tags.Untagged)) copy.GetComponent<NoteUpdate>()?.SetKey(key);
@@ -46,7 +71,7 @@ public sealed partial class ObjectManager
     /// <summary>A traffic car's placement: as the general one, but in single precision throughout.</summary>
     private GameObject? SpawnCar(GameObject? template, double key, string objStr)
     {
-        if (template is null) return null;
+        if (template is null || !TakeObject(segment: false)) return null;
         var z = (float)(offset + key) * speed;
         var copy = World.Instantiate(template, new Vector3(LaneX(objStr), 0f, z), Quaternion.Identity);
         if (copy.GetComponent<NPCCarMove>() is { } move) move.key = key;
@@ -65,6 +90,7 @@ public sealed partial class ObjectManager
     private void SpawnNote(PrefabSingleton catalogue, ChartEntry entry, string objStr)
     {
         var key = entry.Time;
+        lastNoteEnd = FinishPlacement.Later(lastNoteEnd, entry, ReachableChartTime());
         var special = entry.Object.IsSpecial();
         if (!entry.Object.IsLong())
         {
@@ -88,12 +114,43 @@ public sealed partial class ObjectManager
         var segments = 0;
         for (var t = key; t < key + length && segments < MaxSegmentsPerLongNote; t += SegmentSpacing, segments++)
         {
-            if (catalogue.longCollider is null) break;
+            if (catalogue.longCollider is null || !TakeObject(segment: true)) break;
             var z = (float)((t + offset) * speed);
             lastSegment = World.Instantiate(catalogue.longCollider, new Vector3(x, 0f, z), Quaternion.Identity);
             lastSegment.GetComponent<NoteUpdate>()?.SetKey(t);
         }
         PullBack(lastSegment);
+    }
+
+    /// <summary>Once the whole chart is read: a finish charted before the last note goes just after it.</summary>
+    private void PlaceFinishes()
+    {
+        foreach (var finish in finishes)
+        {
+            var time = FinishPlacement.TimeFor(finish.Key, lastNoteEnd);
+            if (time == finish.Key) continue;
+            finish.SetKey(time);
+            var position = finish.Transform.Position;
+            finish.Transform.Position = position with { Z = (float)GetYPos(time) };
+        }
+        finishes.Clear();
+    }
+
+    /// <summary>The chart time at which the song ends; past it nothing is ever reached.</summary>
+    private double ReachableChartTime() =>
+        Constants.Instance?.song?.Clip?.Length is { } length ? length - offset : double.PositiveInfinity;
+
+    /// <summary>Counts one more object of this chart; false, and nothing is counted, once the chart's allowance is spent.</summary>
+    private bool TakeObject(bool segment)
+    {
+        if (createdObjects >= MaxObjectsPerChart || (segment && createdSegments >= MaxSegmentsPerChart))
+        {
+            ChartOverLimit = true;
+            return false;
+        }
+        createdObjects++;
+        if (segment) createdSegments++;
+        return true;
     }
 
     /// <summary>Moves an object towards the car by half the depth of what it draws.</summary>

@@ -57,8 +57,13 @@ public sealed partial class ObjectManager : Behaviour
         if (PrefabSingleton.Instance?.car is { } carTemplate)
             car = World.Instantiate(carTemplate, new Vector3(0f, CarHeight, CarStartZ), Quaternion.Identity);
         noteCount = 0;
+        createdObjects = 0;
+        createdSegments = 0;
+        ChartOverLimit = false;
+        lastNoteEnd = double.NegativeInfinity;
         foreach (var line in ChartLineReader.Lines(labelTrack?.Text ?? ""))
             DictionaryAssignment(line);
+        PlaceFinishes();
         if (Constants.Instance?.song is { } song && song.Exists())
         {
             song.Play();

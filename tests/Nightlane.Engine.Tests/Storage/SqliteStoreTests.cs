@@ -20,14 +20,14 @@ public sealed class SqliteStoreTests
 
         writer.SetInt("coins", 5);
         Assert.Equal(5, writer.GetInt("coins"));
-        using (var reader = SqliteStore.Open(folder, _log)) Assert.False(reader.HasKey("coins"));
+        Assert.Null(OnDisk(folder, "coins"));
 
         writer.EndFrame();
-        using (var reader = SqliteStore.Open(folder, _log)) Assert.Equal(5, reader.GetInt("coins"));
+        Assert.Equal(5L, OnDisk(folder, "coins"));
 
         writer.SetString("material", "Car Normal");
         writer.Flush();
-        using (var reader = SqliteStore.Open(folder, _log)) Assert.Equal("Car Normal", reader.GetString("material"));
+        Assert.Equal("Car Normal", OnDisk(folder, "material"));
         Assert.Empty(Warnings);
     }
 
@@ -88,7 +88,7 @@ public sealed class SqliteStoreTests
         using (var store = SqliteStore.Open(directory.Path, _log)) store.SetInt("coins", 1);
         using (var store = SqliteStore.Open(directory.Path, _log)) Assert.Equal(1, store.GetInt("coins"));
         Assert.Empty(Warnings);
-        Assert.Single(Directory.GetFiles(directory.Path));
+        Assert.Equal([SqliteStore.FileName], Directory.GetFiles(directory.Path).Select(Path.GetFileName).Where(n => n != "nightlane.lock"));
     }
 
     [Fact]
@@ -116,12 +116,9 @@ public sealed class SqliteStoreTests
 
         lockCommand.CommandText = "ROLLBACK";
         lockCommand.ExecuteNonQuery();
-        store.EndFrame();
-        using (var reader = SqliteStore.Open(directory.Path, _log))
-        {
-            Assert.Equal(2, reader.GetInt("coins"));
-            Assert.Equal("Car Normal", reader.GetString("material"));
-        }
+        store.Flush();
+        Assert.Equal(2L, OnDisk(directory.Path, "coins"));
+        Assert.Equal("Car Normal", OnDisk(directory.Path, "material"));
         Assert.Single(Warnings);
     }
 
@@ -190,5 +187,16 @@ public sealed class SqliteStoreTests
         var bytes = new byte[count];
         new Random(seed).NextBytes(bytes);
         return bytes;
+    }
+
+    /// <summary>The value the file itself holds under a key (what another reader would find), or null.</summary>
+    private static object? OnDisk(string folder, string key)
+    {
+        using var connection = new SqliteConnection($"Data Source={Path.Combine(folder, SqliteStore.FileName)};Mode=ReadOnly;Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT coalesce(int_value, real_value, text_value) FROM entries WHERE key = $key";
+        command.Parameters.AddWithValue("$key", key);
+        return command.ExecuteScalar();
     }
 }

@@ -73,7 +73,7 @@ public sealed class StoreKillTests
         return last;
     }
 
-    private static string ChildPath()
+    internal static string ChildPath()
     {
         var path = typeof(StoreKillTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
             .Single(attribute => attribute.Key == "StoreKillChild").Value!;
@@ -82,7 +82,7 @@ public sealed class StoreKillTests
     }
 
     /// <summary>The dotnet host running these tests, so the writer runs on the same runtime.</summary>
-    private static string DotnetHost()
+    internal static string DotnetHost()
     {
         if (Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } hostPath)
         {

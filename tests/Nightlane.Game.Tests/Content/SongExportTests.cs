@@ -30,4 +30,27 @@ public sealed class SongExportTests
             File.Delete(path);
         }
     }
+
+    [Fact]
+    public void A_file_that_cannot_be_written_is_said_in_one_line_with_2()
+    {
+        var underAFile = Path.Combine(Path.GetTempFileName(), "song.wav");
+        try
+        {
+            // A full disk is found only when the sound is written; the others before anything is rendered.
+            foreach (var path in new[] { "", Path.GetTempPath(), underAFile, "/proc/song.wav", "/dev/full" })
+            {
+                var output = new StringWriter();
+                var error = new StringWriter { NewLine = "\n" };
+                Assert.Equal(2, SongExport.Run("Main Menu Music", path, output, error));
+                Assert.Equal("", output.ToString());
+                Assert.StartsWith($"cannot write \"{path}\": ", error.ToString());
+                Assert.Single(error.ToString().TrimEnd('\n').Split('\n'));
+            }
+        }
+        finally
+        {
+            File.Delete(Path.GetDirectoryName(underAFile)!);
+        }
+    }
 }

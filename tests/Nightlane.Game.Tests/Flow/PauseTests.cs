@@ -3,6 +3,7 @@ using Nightlane.Engine.Input;
 using Nightlane.Engine.Storage;
 using Nightlane.Engine.Ui;
 using Nightlane.Game.Content.Level;
+using Nightlane.Game.Content.Menu;
 using Nightlane.Game.Flow;
 using Nightlane.Game.Scenery;
 using Nightlane.Game.Tests.Car;
@@ -154,9 +155,15 @@ public sealed class PauseTests
             Assert.True(Pause(first).pauseEffect!.IsPlaying);
             Assert.Equal(1, store.GetInt(SaveKeys.DisplayTutorial));
 
-            // Esc is no way past the tutorial; its Play button (Enter) is.
+            // Esc is no way past the tutorial; paging to the last slide and its Play button (Enter) is.
             first.Press(Key.Escape);
             Assert.False(ScreenLayer.IsShown(Menu(first)));
+            for (var page = 1; page < TutorialSlides.Slides.Length; page++)
+            {
+                first.Press(Key.Enter);
+                Assert.True(ScreenLayer.IsShown(tutorial));
+                Assert.Equal(0f, first.World.Time.TimeScale);
+            }
             first.Press(Key.Enter);
             Assert.True(Pause(first).isPlaying);
             Assert.Equal(1f, first.World.Time.TimeScale);
@@ -165,7 +172,8 @@ public sealed class PauseTests
         }
         using var second = new CarRun(Charts.Empty, before: w => w.Platform.PlayerPresent = true, store: store);
         Assert.True(Pause(second).isPlaying);
-        Assert.False(ScreenLayer.IsShown(second.Widget(LevelTutorialLayer.LayerName)));
+        Assert.NotNull(Pause(second).tutorialCanvas);
+        Assert.False(ScreenLayer.IsShown(Pause(second).tutorialCanvas));
     }
 
     [Fact]
@@ -187,6 +195,7 @@ public sealed class PauseTests
         Assert.True(run.RunUntil(() => run.Car.winScreenDisplayed, 600));
         Assert.Equal(1, store.GetInt(SaveKeys.DisplayTutorial));
         Assert.Equal(1, Nightlane.Game.Car.NewCarController.notesCollided);
-        Assert.False(ScreenLayer.IsShown(run.Widget(LevelTutorialLayer.LayerName)));
+        Assert.NotNull(Pause(run).tutorialCanvas);
+        Assert.False(ScreenLayer.IsShown(Pause(run).tutorialCanvas));
     }
 }

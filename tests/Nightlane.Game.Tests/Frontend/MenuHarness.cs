@@ -9,9 +9,11 @@ namespace Nightlane.Game.Tests.Frontend;
 /// <summary>The real game headless, started in "Main Menu" on a store of the test's own.</summary>
 internal sealed class MenuHarness : IDisposable
 {
-    public MenuHarness(IKeyValueStore? store = null)
+    /// <param name="playerPresent">As on the desktop: someone is there to read the first-run tutorial.</param>
+    public MenuHarness(IKeyValueStore? store = null, bool playerPresent = false)
     {
         Host = new HeadlessHost(store ?? new MemoryStore());
+        Host.World.Platform.PlayerPresent = playerPresent;
         NightlaneGame.Install(Host.World);
         Host.LoadScene(NightlaneGame.MainMenuScene);
         Host.Step();

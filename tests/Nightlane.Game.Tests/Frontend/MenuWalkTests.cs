@@ -2,16 +2,20 @@ using Nightlane.Engine;
 using Nightlane.Engine.Audio;
 using Nightlane.Engine.Rendering;
 using Nightlane.Engine.Input;
+using Nightlane.Game.Content.Level;
+using Nightlane.Game.Content.Menu;
+using Nightlane.Game.Flow;
 using Nightlane.Game.Frontend;
+using Nightlane.Game.Track;
 
 namespace Nightlane.Game.Tests.Frontend;
 
 public sealed class MenuWalkTests
 {
     [Fact]
-    public void From_the_menu_through_level_select_and_the_loading_screen_into_a_level_with_the_keyboard()
+    public void From_the_menu_through_level_select_and_the_loading_screen_into_a_level_and_back_through_the_pause_menu()
     {
-        using var menu = new MenuHarness();
+        using var menu = new MenuHarness(playerPresent: true);
         var host = menu.Host;
         host.Step(60);
 
@@ -29,7 +33,7 @@ public sealed class MenuWalkTests
         var loader = menu.Behaviour<LoadingScene>();
         var car = loader.loadingCar!;
         var start = car.Position.X;
-        select.PlayLevel();
+        menu.Click("Drive Button");
         // The level's song is made on other threads in real time while the frames run on the virtual clock.
         var xs = new List<float>();
         var clock = System.Diagnostics.Stopwatch.StartNew();
@@ -47,12 +51,36 @@ public sealed class MenuWalkTests
         Assert.True(xs[0] >= start);
         Assert.Equal(LoadingScene.carGoalX, xs[^1]);
 
-        host.Step(30);
-        host.World.Scenes.Load("Main Menu");
+        // A fresh store: the level waits behind the tutorial, which Enter pages through and its Play button ends.
         host.Step(2);
+        var tutorial = host.World.Find(LevelTutorialLayer.LayerName)!;
+        Assert.True(ScreenLayer.IsShown(tutorial));
+        Assert.Equal(0f, host.World.Time.TimeScale);
+        for (var page = 0; page < TutorialSlides.Slides.Length; page++)
+        {
+            host.Press(Key.Enter);
+            host.Step();
+        }
+        Assert.False(ScreenLayer.IsShown(tutorial));
+        Assert.Equal(1f, host.World.Time.TimeScale);
+
+        host.Step(30);
+        var song = host.World.FindBehaviour<Constants>()!.song!;
+        Assert.True(song.IsPlaying);
+        host.Press(Key.Escape);
+        host.Step();
+        var pause = host.World.Find(LevelPauseMenu.LayerName)!;
+        Assert.True(ScreenLayer.IsShown(pause));
+        Assert.Equal(0f, host.World.Time.TimeScale);
+        Assert.False(song.IsPlaying);
+
+        menu.Click(LevelPauseMenu.MenuButtonName);
+        host.Step(2);
+        Assert.Equal(NightlaneGame.MainMenuScene, host.World.Scenes.ActiveName);
         Assert.Equal(1f, host.World.Time.TimeScale);
         Assert.Equal(20, host.World.Time.TargetFrameRate);
         Assert.Null(host.World.Find("Glass Boulevard"));
+        Assert.True(menu.Object(MainMenuScene.MenuLayerName).ActiveSelf);
     }
 
     [Fact]

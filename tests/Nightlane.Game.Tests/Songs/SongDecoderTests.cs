@@ -63,6 +63,11 @@ public sealed class SongDecoderTests : IDisposable
             Assert.Contains(name, error.Message);
         }
         Assert.Contains("no file", Assert.Throws<SongImportException>(() => SongDecoder.Read(Path.Combine(_folder.Path, "gone.mp3"))).Message);
+        // A pipe nobody writes to and a device that never ends are refused without waiting or filling the memory.
+        var pipe = Path.Combine(_folder.Path, "pipe.ogg");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [pipe])) mkfifo.WaitForExit();
+        foreach (var path in new[] { pipe, "/dev/zero" })
+            Assert.Contains("not a song file", Assert.Throws<SongImportException>(() => SongDecoder.Read(path)).Message);
     }
 
     /// <summary>The smallest WAV longer than the game takes: 8-bit mono at 8 kHz.</summary>

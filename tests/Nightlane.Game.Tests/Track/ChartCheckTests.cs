@@ -1,5 +1,6 @@
 using Nightlane.Game.Content.Charts;
 using Nightlane.Game.Content.Level;
+using Nightlane.Game.Track;
 
 namespace Nightlane.Game.Tests.Track;
 
@@ -21,7 +22,7 @@ public sealed class ChartCheckTests
                 "30.1\tlongSpecNote\tmid\t2.3\t16\n" +
                 "41\tnpcCar:3\tright\t\t\n" +
                 "12\tcone\tmid\t\t\n" +
-                "20\twinObj\tmid\t\t\n" +
+                "33.4\twinObj\tmid\t\t\n" +
                 "notes\t2\n",
                 output.ToString());
             // The two lines that do not read as written are warned about on standard error, by line number.
@@ -75,13 +76,51 @@ public sealed class ChartCheckTests
     public void A_file_that_cannot_be_read_gives_2_and_says_why()
     {
         var missing = Path.Combine(Path.GetTempPath(), "no such chart " + Guid.NewGuid() + ".chart");
-        foreach (var path in new[] { missing, Path.GetTempPath() })
+        // A pipe nobody writes to would hold the check for ever; /dev/zero never ends.
+        var pipe = Path.Combine(Path.GetTempPath(), "pipe chart " + Guid.NewGuid() + ".chart");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [pipe])) mkfifo.WaitForExit();
+        try
         {
-            var output = new StringWriter();
+            foreach (var path in new[] { missing, Path.GetTempPath(), pipe, "/dev/zero" })
+                AssertRefused(path);
+        }
+        finally
+        {
+            File.Delete(pipe);
+        }
+    }
+
+    private static void AssertRefused(string path)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        Assert.Equal(2, ChartCheck.Run(path, output, error));
+        Assert.Equal("", output.ToString());
+        Assert.StartsWith($"cannot read chart file \"{path}\"", error.ToString());
+    }
+
+    [Fact]
+    public void A_chart_that_asks_for_more_than_a_chart_may_create_is_cut_at_the_limit_and_says_so()
+    {
+        var path = Path.GetTempFileName();
+        try
+        {
+            // 30 ranges of 10,000 segments each, then plain lines that no longer fit.
+            File.WriteAllText(path, string.Concat(Enumerable.Repeat("0-9999 Note Left\r\n", 30)) + "5 Note Mid\r\n");
+            var output = new StringWriter { NewLine = "\n" };
             var error = new StringWriter();
+
             Assert.Equal(2, ChartCheck.Run(path, output, error));
-            Assert.Equal("", output.ToString());
-            Assert.StartsWith($"cannot read chart file \"{path}\"", error.ToString());
+
+            var rows = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)[1..^1].Select(r => r.Split('\t')).ToList();
+            Assert.Equal(ObjectManager.MaxSegmentsPerChart, rows.Sum(r => int.Parse(r[4] is "" ? "0" : r[4])));
+            Assert.Equal(31, rows.Count);
+            Assert.EndsWith("notes\t31\n", output.ToString());
+            Assert.Contains("more than a chart may create", error.ToString());
+        }
+        finally
+        {
+            File.Delete(path);
         }
     }
 }

@@ -61,19 +61,7 @@ public sealed class ChartFuzzTests
     /// <summary>A parsed entry as the chart check prints the object the level made of it, its segment count left at 0.</summary>
     private static string RowOf(ChartEntry entry)
     {
-        var field = entry.Object switch
-        {
-            ChartObject.Note => "note",
-            ChartObject.SpecialNote => "specNote",
-            ChartObject.LongNote => "longNote",
-            ChartObject.LongSpecialNote => "longSpecNote",
-            ChartObject.Cone => "cone",
-            ChartObject.Oil => "oil",
-            ChartObject.Car => $"npcCar:{entry.CarType}",
-            ChartObject.Health => "healthObj",
-            ChartObject.Finish => "winObj",
-            _ => "coinObj",
-        };
+        var field = ChartRow.ObjectName(entry);
         var lane = ChartSuffix.LaneWords[entry.Lane].ToLowerInvariant();
         return entry.Object.IsLong()
             ? new ChartRow(entry.Time, field, lane, entry.Length, 0).ToString()

@@ -1,4 +1,6 @@
 using System.Security;
+using Nightlane.Engine.Resources;
+using Nightlane.Game.Track;
 
 namespace Nightlane.Game.Content.Charts;
 
@@ -18,7 +20,7 @@ public static class ChartCheck
         string chart;
         try
         {
-            chart = File.ReadAllText(path);
+            chart = RegularFile.ReadText(path, ObjectManager.MaxChartFileBytes);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or SecurityException)
         {
@@ -32,6 +34,9 @@ public static class ChartCheck
         foreach (var row in rows) output.WriteLine(row.ToString());
         output.WriteLine($"notes\t{noteCount}");
         foreach (var warning in ChartWarnings.For(chart)) error.WriteLine($"{path}:{warning.Line}: {warning.Why}");
-        return 0;
+        if (!reader.OverLimit) return 0;
+        error.WriteLine($"chart file \"{path}\" asks for more than a chart may create " +
+                        $"({ObjectManager.MaxObjectsPerChart} objects, {ObjectManager.MaxSegmentsPerChart} long-note segments); the rest is left out");
+        return ExitCodes.Refused;
     }
 }

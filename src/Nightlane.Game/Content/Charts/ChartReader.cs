@@ -46,6 +46,9 @@ internal sealed class ChartReader : IDisposable
         });
     }
 
+    /// <summary>Whether the last chart read asked for more objects than a chart may create (the rest was left out).</summary>
+    public bool OverLimit => _loader?.ChartOverLimit ?? false;
+
     /// <summary>Every object the spawner created at top level, in creation order, and the chart's note count.</summary>
     public (IReadOnlyList<ChartRow> Rows, int NoteCount) Read(string chartText)
     {

@@ -57,7 +57,7 @@ public static class LevelEndScreens
 
     private static void BuildWinScreen(Scene scene, WinLossScreens screens, StarPictures pictures)
     {
-        var layer = ScreenLook.Layer(scene, WinScreenName, SortOrder);
+        var layer = FadingLayer(scene, WinScreenName);
         ScreenLook.Backdrop(layer, ScreenLook.Veil);
         var panel = ScreenLook.Panel(layer, "Win Panel", new UiRect().Pin(0.5f, 0.5f, PanelWidth, 1010f), ScreenLook.PanelColour);
 
@@ -83,7 +83,7 @@ public static class LevelEndScreens
 
     private static void BuildLoseScreen(Scene scene, WinLossScreens screens, UIDisplay display, RewardedAdsManager ads)
     {
-        var layer = ScreenLook.Layer(scene, LoseScreenName, SortOrder);
+        var layer = FadingLayer(scene, LoseScreenName);
         ScreenLook.Backdrop(layer, ScreenLook.Veil);
         var panel = ScreenLook.Panel(layer, "Lose Panel", new UiRect().Pin(0.5f, 0.5f, PanelWidth, 940f), ScreenLook.PanelColour);
 
@@ -134,6 +134,14 @@ public static class LevelEndScreens
 
     /// <summary>Pinned at the top centre of the parent, moved down by <paramref name="y"/> and across by <paramref name="x"/>.</summary>
     private static UiRect Top(float width, float height, float y, float x = 0f) => new UiRect().Pin(0.5f, 0f, width, height, x, y);
+
+    /// <summary>An end screen's layer, which fades in each time it is shown.</summary>
+    private static GameObject FadingLayer(Scene scene, string name)
+    {
+        var layer = ScreenLook.Layer(scene, name, SortOrder);
+        layer.Add(new ScreenFadeIn { layer = layer.Add(new UiRect { Alpha = 0f }.Fill()) });
+        return layer;
+    }
 
     internal static void Keep(GameObject root)
     {

@@ -1,3 +1,4 @@
+using Nightlane.Engine.Input;
 using Nightlane.Engine.Resources;
 using Nightlane.Engine.Scenes;
 using Nightlane.Game.Content.Music;
@@ -56,7 +57,7 @@ public static class LevelScene
         scene.RenderSettings.FogEnd = FogEnd;
         scene.RenderSettings.AmbientColor = look.Ambient;
 
-        var song = Keep(scene.Create(level.Title)).Add(new AudioPlayer { Clip = SongOf(world, level) });
+        var song = Keep(scene.Create(level.Title)).Add(new AudioPlayer { Clip = SongOf(world, level), ClockOffset = AudioOffset.Seconds(world.Store) });
         Keep(scene.Create("Constants")).Add(new Constants { song = song });
 
         var pooler = Keep(scene.Create("Object Pooler")).Add(new ObjectPooler
@@ -74,7 +75,10 @@ public static class LevelScene
         scene.Add(EffectSounds());
         var display = LevelHud.Build(scene, rig.GetComponentInChildren<Camera>());
         LevelFeedback.Build(scene, display.GameObject, HudPictures.For(world));
+        LevelTitleCard.Build(scene, display.GameObject, level.Title);
         var shortcuts = Keep(scene.Create(ButtonShortcuts.ObjectName)).Add(new ButtonShortcuts());
+        // The turbo key (Space or Up unless rebound) presses the turbo button, which starts turbo once it is ready.
+        shortcuts.Bind(ControlBindings.GameKey(GameAction.Turbo), display.ComboActivateButton);
         var screens = LevelEndScreens.Build(scene, display);
         var pause = LevelPauseMenu.Build(scene, display, screens, shortcuts);
         // With nobody playing (a headless check) there is no tutorial to wait on, and the saved flag stays as it was.

@@ -30,6 +30,9 @@ public static class MainMenuScene
     private const float ButtonHeight = 100f;
     private const float ButtonStep = 122f;
 
+    /// <summary>Where the middle of the button column stands, as a share of the screen's height: low enough that the tagline and the focus ring around PLAY keep a gap.</summary>
+    private const float ColumnAnchor = 0.72f;
+
     public static void Build(Scene scene)
     {
         var world = scene.World;
@@ -65,7 +68,7 @@ public static class MainMenuScene
         for (var i = 0; i < column.Count; i++)
         {
             var (name, text, click) = column[i];
-            var b = Button(buttons, name, text, new UiRect().Pin(0.5f, 0.7f, ButtonWidth, ButtonHeight, 0f, top + i * ButtonStep), click,
+            var b = Button(buttons, name, text, new UiRect().Pin(0.5f, ColumnAnchor, ButtonWidth, ButtonHeight, 0f, top + i * ButtonStep), click,
                 fontSize: i == 0 ? 56f : 46f);
             b.IsDefault = i == 0;
         }
@@ -102,7 +105,7 @@ public static class MainMenuScene
             Glow = true, CatchesPointer = false,
         });
         var line = band.AddChild("Tagline");
-        line.Add(new UiRect().Pin(0.5f, 1f, 1400f, 60f, 0f, 34f));
+        line.Add(new UiRect().Pin(0.5f, 1f, 1400f, 60f, 0f, 0f));
         line.Add(new Label { Text = "DRIVE THE NIGHT ON THE BEAT", FontSize = 44f, Color = Cyan, Glow = true, CatchesPointer = false });
         return gradient;
     }

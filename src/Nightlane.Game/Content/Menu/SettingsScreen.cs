@@ -33,6 +33,16 @@ public static class SettingsScreen
             fill: new Color(0.55f, 0.08f, 0.18f, 0.92f), fontSize: 42f);
 
         settings.resetConfirmation = Question(scene, questionOrder, settings);
+
+        // The further pages, below the panel.
+        var controls = ControlsScreen.Build(scene, order, questionOrder, layer);
+        var calibration = CalibrationScreen.Build(scene, order, questionOrder, layer);
+        var display = DisplayScreen.Build(scene, order, layer);
+        Button(layer, "Controls Button", "CONTROLS", new UiRect().Pin(0.5f, 1f, 380f, 84f, -630f, -40f), () => MainMenuScene.Swap(layer, controls), fontSize: 40f);
+        Button(layer, "Audio Sync Button", "AUDIO SYNC", new UiRect().Pin(0.5f, 1f, 380f, 84f, -210f, -40f), () => MainMenuScene.Swap(layer, calibration), fontSize: 40f);
+        Button(layer, "Display Button", "DISPLAY", new UiRect().Pin(0.5f, 1f, 380f, 84f, 210f, -40f), () => MainMenuScene.Swap(layer, display), fontSize: 40f);
+        var comfort = ComfortScreen.Build(scene, order, layer);
+        Button(layer, "Comfort Button", "COMFORT", new UiRect().Pin(0.5f, 1f, 380f, 84f, 630f, -40f), () => MainMenuScene.Swap(layer, comfort), fontSize: 40f);
         return layer;
     }
 

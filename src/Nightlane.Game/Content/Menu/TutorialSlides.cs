@@ -13,6 +13,8 @@ namespace Nightlane.Game.Content.Menu;
 public static class TutorialSlides
 {
     public const string LayerName = "Tutorial Canvas";
+    public const string NextButtonName = "Slide Next Button";
+    public const string PlayButtonName = "Slide Play Button";
 
     public static readonly (string Heading, string Body, Action<GameObject> Stage)[] Slides =
     {
@@ -39,14 +41,14 @@ public static class TutorialSlides
         }
 
         tutorial.previousButton = Button(layer, "Slide Previous Button", "<", new UiRect().Pin(0.5f, 1f, 140f, 110f, -420f, -60f), tutorial.Previous, fontSize: 80f);
-        tutorial.nextButton = Button(layer, "Slide Next Button", ">", new UiRect().Pin(0.5f, 1f, 140f, 110f, 420f, -60f), tutorial.Next, fontSize: 80f);
+        tutorial.nextButton = Button(layer, NextButtonName, ">", new UiRect().Pin(0.5f, 1f, 140f, 110f, 420f, -60f), tutorial.Next, fontSize: 80f);
         tutorial.nextButton.IsDefault = true;
         var home = Button(layer, "Home Button", "< MENU", new UiRect().Pin(0f, 0f, 260f, 84f, 40f, 40f), () => { }, fontSize: 40f);
         home.RemoveAllClicks();
         home.IsCancel = true;
         home.GameObject.SetActive(false);
         tutorial.homeButton = home;
-        var play = Button(layer, "Slide Play Button", "DRIVE!", new UiRect().Pin(0.5f, 1f, 320f, 110f, 0f, -60f), () => { },
+        var play = Button(layer, PlayButtonName, "DRIVE!", new UiRect().Pin(0.5f, 1f, 320f, 110f, 0f, -60f), () => { },
             fill: new Color(0.85f, 0.15f, 0.55f, 0.95f), fontSize: 56f);
         play.RemoveAllClicks();
         play.IsDefault = true;

@@ -13,17 +13,34 @@ public static class SongExport
             error.WriteLine($"no song called \"{title}\"; the songs are: {string.Join(", ", titles.Select(t => $"\"{t}\""))}");
             return 2;
         }
+        // The file is opened before the song is rendered, so a path that cannot be written is said at once.
+        FileStream file;
         try
         {
-            var samples = Soundtrack.RenderSong(title);
-            SongWriter.Write(path, samples);
-            output.WriteLine($"wrote \"{title}\" ({samples.Length / 2 / 48000.0:0.0} s) to {path}");
+            file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        }
+        catch (Exception ex) when (CannotWrite(ex))
+        {
+            error.WriteLine($"cannot write \"{path}\": {ex.Message.ReplaceLineEndings(" ")}");
+            return 2;
+        }
+        try
+        {
+            using (file)
+            {
+                var samples = Soundtrack.RenderSong(title);
+                SongWriter.Write(file, samples);
+                output.WriteLine($"wrote \"{title}\" ({samples.Length / 2 / 48000.0:0.0} s) to {path}");
+            }
             return 0;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (CannotWrite(ex))
         {
-            error.WriteLine($"cannot write \"{path}\": {ex.Message}");
+            error.WriteLine($"cannot write \"{path}\": {ex.Message.ReplaceLineEndings(" ")}");
             return 2;
         }
     }
+
+    private static bool CannotWrite(Exception ex) =>
+        ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or System.Security.SecurityException;
 }

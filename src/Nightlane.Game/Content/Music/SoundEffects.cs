@@ -24,6 +24,14 @@ public static class SoundEffects
     /// <summary>A muffled double beat, repeated while health is low.</summary>
     public const string LowHealth = "Low Health";
 
+    /// <summary>
+    /// A bar of four dry clicks, <see cref="ClickBeatSeconds"/> apart, the first higher: looped, the steady
+    /// beat of the audio calibration. Not one of the level's effects, so not in <see cref="Names"/>.
+    /// </summary>
+    public const string ClickTrack = "Click Track";
+
+    public const double ClickBeatSeconds = 0.6;
+
     public static IReadOnlyList<string> Names { get; } = [NoteHit, SpecialNoteHit, ConeHit, OilHit, Pause, Resume, Purchase, LevelClick, NoteMiss, LowHealth];
 
     internal static float[] Render(string name) => name switch
@@ -77,6 +85,16 @@ public static class SoundEffects
             .Play(new Kick(48, 80, 0.14), 0.0, 0.01, 0, 0.9f, 0.1f)
             .Play(new Kick(46, 75, 0.16), 0.17, 0.01, 0, 0.65f, 0.1f)
             .Room(0.15f, 0.2f).Finish(),
+        ClickTrack => new EffectBuilder(ClickBeatSeconds * 4)
+            .Play(new HiHat(0.02, 4000, 1f), 0.0, 0.005, 0, 0.9f, 0.6f)
+            .Play(new Pluck(3200, 0.05), 0.0, 0.02, Midi("A6"), 0.9f, 1f)
+            .Play(new HiHat(0.02, 4000, 1f), ClickBeatSeconds, 0.005, 0, 0.8f, 0.6f)
+            .Play(new Pluck(3200, 0.05), ClickBeatSeconds, 0.02, Midi("E6"), 0.8f, 1f)
+            .Play(new HiHat(0.02, 4000, 1f), ClickBeatSeconds * 2, 0.005, 0, 0.8f, 0.6f)
+            .Play(new Pluck(3200, 0.05), ClickBeatSeconds * 2, 0.02, Midi("E6"), 0.8f, 1f)
+            .Play(new HiHat(0.02, 4000, 1f), ClickBeatSeconds * 3, 0.005, 0, 0.8f, 0.6f)
+            .Play(new Pluck(3200, 0.05), ClickBeatSeconds * 3, 0.02, Midi("E6"), 0.8f, 1f)
+            .Finish(),
         _ => throw new ArgumentException($"No sound effect is called '{name}'.", nameof(name)),
     };
 

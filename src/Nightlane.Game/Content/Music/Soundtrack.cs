@@ -6,8 +6,9 @@ using Nightlane.Game.Content.Music.Songs;
 namespace Nightlane.Game.Content.Music;
 
 /// <summary>
-/// The game's music and sound effects. Songs are rendered by the game's own synthesizer on
-/// first use and cached on disk; every member may be called from any thread.
+/// The game's music and sound effects. Songs are made by the game's own synthesizer when they are
+/// first wanted (about a second for a level's song) and nothing is written to disk; every member may
+/// be called from any thread.
 /// </summary>
 public static class Soundtrack
 {
@@ -17,8 +18,8 @@ public static class Soundtrack
     /// <summary>The title of the menu loop.</summary>
     public const string MenuTitle = MainMenuTheme.Title;
 
-    /// <summary>Where rendered songs are kept between runs.</summary>
-    internal static RenderCache Cache { get; set; } = new(RenderCache.DefaultDirectory);
+    /// <summary>The songs made in this run that are still at hand.</summary>
+    internal static RenderedSongs Rendered { get; set; } = new();
 
     /// <summary>
     /// A song as 48 kHz interleaved stereo: a level title or <see cref="MenuTitle"/>. The menu theme
@@ -28,7 +29,7 @@ public static class Soundtrack
 
     /// <summary>
     /// A song from its data, as 48 kHz interleaved stereo, telling <paramref name="progress"/> how much of the
-    /// work is done (0 to 1, from the rendering threads); a song read from the cache reports 1 at once.
+    /// work is done (0 to 1, from the rendering threads); a song still at hand from earlier reports 1 at once.
     /// </summary>
     internal static float[] RenderSong(Song song, IProgress<float>? progress = null)
     {
@@ -36,14 +37,14 @@ public static class Soundtrack
         string fingerprint = SongFingerprint.Of(song);
         lock (SongLocks.GetOrAdd(title, _ => new object()))
         {
-            var cache = Cache;
-            if (cache.TryRead(title, fingerprint) is { } cached)
+            var rendered = Rendered;
+            if (rendered.Find(fingerprint) is { } made)
             {
                 progress?.Report(1f);
-                return cached;
+                return made;
             }
             float[] samples = SongRenderer.Render(song, progress: progress);
-            cache.TryWrite(title, fingerprint, samples);
+            rendered.Keep(fingerprint, samples);
             return samples;
         }
     }

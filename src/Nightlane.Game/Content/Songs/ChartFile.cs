@@ -1,4 +1,6 @@
+using Nightlane.Engine.Resources;
 using Nightlane.Game.Content.Level;
+using Nightlane.Game.Track;
 
 namespace Nightlane.Game.Content.Songs;
 
@@ -9,7 +11,7 @@ public sealed record ChartFile(string Path) : IChartSource
     {
         try
         {
-            return File.ReadAllText(Path);
+            return RegularFile.ReadText(Path, ObjectManager.MaxChartFileBytes);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

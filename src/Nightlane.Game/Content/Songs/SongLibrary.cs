@@ -1,3 +1,5 @@
+using Nightlane.Engine.Resources;
+
 namespace Nightlane.Game.Content.Songs;
 
 /// <summary>
@@ -48,7 +50,8 @@ public sealed class SongLibrary(string dataFolder)
         string json;
         try
         {
-            json = File.ReadAllText(Path.Combine(folder, SongMetadata.FileName));
+            // A metadata file is a few hundred bytes; a pipe or a device in its place is never opened.
+            json = RegularFile.ReadText(Path.Combine(folder, SongMetadata.FileName), 1024 * 1024);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

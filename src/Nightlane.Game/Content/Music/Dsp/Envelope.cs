@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Nightlane.Game.Content.Music.Dsp;
 
 /// <summary>
@@ -28,6 +29,7 @@ internal struct Envelope
     /// <summary>Samples after the gate closes until the release has fallen by 60 dB.</summary>
     public static int ReleaseSamples(double release) => (int)(release * AudioFormat.SampleRate) + 1;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float Next()
     {
         int p = _position++;

@@ -8,83 +8,123 @@ namespace Nightlane.Game.Content.Music.Dsp;
 /// as that window, so the gain is already down when a peak arrives and no sample exceeds the ceiling.
 /// </summary>
 /// <remarks>
-/// The song is limited in one-second pieces in parallel. Each piece starts its release follower half
-/// a second early; by the time the piece begins, the follower has forgotten where it started.
+/// One pass in song order, a second at a time: a stretch's gains need only the input one window
+/// ahead, which is still untouched, and the follower and the average carry on from the stretch
+/// before, so a stretch's gains are applied as soon as they are known. The average's running sum
+/// starts afresh from the window before each stretch, which keeps its rounding the same wherever
+/// the song is.
 /// </remarks>
 internal static class Limiter
 {
     private const int Piece = AudioFormat.SampleRate;
-    private const int WarmUp = AudioFormat.SampleRate / 2;
 
     public static void Apply(float[] interleaved, float ceiling, double lookaheadSeconds = 0.002, double releaseSeconds = 0.12)
     {
         int frames = interleaved.Length / 2;
         int window = Math.Max(1, (int)(lookaheadSeconds * AudioFormat.SampleRate));
         float rise = 1f - SynthMath.DecayFactor(releaseSeconds);
-        var gains = new float[frames];
-        Parallel.For(0, (frames + Piece - 1) / Piece, p =>
-        {
-            int start = p * Piece, end = Math.Min(frames, start + Piece);
-            LimitPiece(interleaved, frames, start, end, window, ceiling, rise, gains);
-        });
-        // Gains are applied after every piece has read the untouched input around it.
-        Parallel.For(0, (frames + Piece - 1) / Piece, p =>
-        {
-            int start = p * Piece, end = Math.Min(frames, start + Piece);
-            for (int i = start; i < end; i++)
-            {
-                interleaved[2 * i] *= gains[i];
-                interleaved[2 * i + 1] *= gains[i];
-            }
-        });
+        var state = new State(window);
+        for (int start = 0; start < frames; start += Piece)
+            LimitPiece(interleaved, frames, start, Math.Min(frames, start + Piece), ceiling, rise, state);
+    }
+
+    /// <summary>
+    /// What carries from one stretch to the next: the follower's gain and the last window of
+    /// followed gains (at <c>Held[0 … window − 1]</c>, oldest first), plus the working buffers.
+    /// </summary>
+    private sealed class State(int window)
+    {
+        public readonly int Window = window;
+        public readonly float[] Need = new float[Piece + window];
+        public readonly float[] Minimum = new float[Piece + window];
+        public readonly float[] Scratch = new float[Piece + window];
+        public readonly float[] Held = new float[window + Piece];
+        public int History;
+        public float Gain = 1f;
+
+        /// <summary>
+        /// True once the follower rests at exactly 1 with a window of 1s behind it: a stretch with no peak
+        /// over the ceiling then gets <see cref="RestingGain"/> on every sample, what the full path gives it.
+        /// </summary>
+        public bool Settled;
+
+        /// <summary>
+        /// The average the full path forms at rest: its running sum leaves out one term of the window (as the
+        /// limiter always has), so a resting stretch is scaled by (window − 1) / window, about −0.09 dB.
+        /// </summary>
+        public readonly float RestingGain = (float)((window - 1) / (double)window);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void LimitPiece(float[] x, int frames, int start, int end, int window, float ceiling, float rise, float[] gains)
+    private static void LimitPiece(float[] x, int frames, int start, int end, float ceiling, float rise, State s)
     {
-        int from = Math.Max(0, start - WarmUp - window);
-        int to = Math.Min(frames, end + window);
-        int n = to - from;
-        var need = new float[n];
+        int window = s.Window;
+        int n = Math.Min(frames, end + window) - start;
+        if (s.Settled && !AnyAbove(x.AsSpan(2 * start, 2 * n), ceiling))
+        {
+            Scale(x.AsSpan(2 * start, 2 * (end - start)), s.RestingGain);
+            return;
+        }
+        var need = s.Need;
         for (int i = 0; i < n; i++)
         {
-            int f = from + i;
+            int f = start + i;
             float peak = MathF.Max(MathF.Abs(x[2 * f]), MathF.Abs(x[2 * f + 1]));
             need[i] = peak > ceiling ? ceiling / peak : 1f;
         }
 
-        // held[i] = the least gain needed anywhere in the window starting at i, then released slowly.
-        var held = new float[n];
-        var ahead = new float[n];
-        ForwardMinimum(need, window, held, ahead);
-        float gain = 1f;
-        for (int i = 0; i < n; i++)
+        // The least gain needed anywhere in the window starting at each frame, then released slowly.
+        ForwardMinimum(need, n, window, s.Minimum, s.Scratch);
+        var held = s.Held;
+        int h = s.History, count = end - start;
+        float gain = s.Gain;
+        for (int i = 0; i < count; i++)
         {
             gain += (1f - gain) * rise;
-            if (held[i] < gain) gain = held[i];
-            held[i] = gain;
+            if (s.Minimum[i] < gain) gain = s.Minimum[i];
+            held[h + i] = gain;
         }
+        s.Gain = gain;
 
         // The average over the window ending at a frame: each term's window contains the frame,
         // so each term, and thus the average, is at most the gain the frame needs.
         double sum = 0;
-        int first = start - from;
-        for (int i = Math.Max(0, first - window + 1); i < first; i++) sum += held[i];
-        for (int i = first; i < first + (end - start); i++)
+        for (int i = Math.Max(0, h - window + 1); i < h; i++) sum += held[i];
+        for (int i = 0; i < count; i++)
         {
-            sum += held[i];
-            int count = window;
-            if (i - window >= 0) sum -= held[i - window];
-            else count = i + 1;
-            float g = (float)(sum / count);
-            gains[from + i] = MathF.Min(g, need[i]);
+            int k = h + i;
+            sum += held[k];
+            int terms = window;
+            if (start + i - window >= 0) sum -= held[k - window];
+            else terms = start + i + 1;
+            float g = MathF.Min((float)(sum / terms), need[i]);
+            x[2 * (start + i)] *= g;
+            x[2 * (start + i) + 1] *= g;
         }
+
+        int keep = Math.Min(window, h + count);
+        Array.Copy(held, h + count - keep, held, 0, keep);
+        s.History = keep;
+        s.Settled = gain == 1f && keep == window && !held.AsSpan(0, keep).ContainsAnyExcept(1f);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Scale(Span<float> samples, float gain)
+    {
+        for (int i = 0; i < samples.Length; i++) samples[i] *= gain;
+    }
+
+    private static bool AnyAbove(ReadOnlySpan<float> samples, float ceiling)
+    {
+        foreach (float v in samples)
+            if (MathF.Abs(v) > ceiling) return true;
+        return false;
     }
 
     /// <summary>result[i] = min(values[i … i + window − 1]) in linear time (van Herk / Gil-Werman).</summary>
-    private static void ForwardMinimum(float[] values, int window, float[] result, float[] scratch)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void ForwardMinimum(float[] values, int n, int window, float[] result, float[] scratch)
     {
-        int n = values.Length;
         // scratch holds minima from the start of each block, result minima to its end.
         for (int blockStart = 0; blockStart < n; blockStart += window)
         {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Nightlane.Game.Content.Music.Dsp;
 
 /// <summary>White noise from a xorshift generator: every voice seeds its own, so noise is part of the song data.</summary>
@@ -8,6 +9,7 @@ internal struct NoiseSource
     public NoiseSource(uint seed) => _state = seed == 0 ? 0x9E3779B9u : seed;
 
     /// <summary>A value uniformly spread over −1 … 1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float Next()
     {
         uint x = _state;

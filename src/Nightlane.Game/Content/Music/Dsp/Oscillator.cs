@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Nightlane.Game.Content.Music.Dsp;
 
 /// <summary>
@@ -21,6 +22,7 @@ internal struct Oscillator
         set => _increment = Math.Clamp(value / AudioFormat.SampleRate, 0, 0.45);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float Saw()
     {
         double t = _phase, dt = _increment;
@@ -29,6 +31,7 @@ internal struct Oscillator
         return (float)value;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float Square(double pulseWidth = 0.5)
     {
         double t = _phase, dt = _increment;
@@ -40,6 +43,7 @@ internal struct Oscillator
         return (float)value;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float Sine()
     {
         double value = SynthMath.SinTurns(_phase);
@@ -47,6 +51,7 @@ internal struct Oscillator
         return (float)value;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float Triangle()
     {
         double t = _phase;
@@ -55,12 +60,14 @@ internal struct Oscillator
         return (float)value;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Advance()
     {
         _phase += _increment;
         if (_phase >= 1.0) _phase -= 1.0;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static double PolyBlep(double t, double dt)
     {
         if (t < dt)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Nightlane.Game.Content.Music.Dsp;
 
 /// <summary>
@@ -17,6 +18,7 @@ internal struct StateVariableFilter
     }
 
     /// <summary>Sets cutoff (Hz) and resonance (0 = none … 1 = nearly self-oscillating).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Set(double cutoff, double resonance)
     {
         double g = SynthMath.PrewarpedGain(cutoff);
@@ -28,24 +30,28 @@ internal struct StateVariableFilter
         _k = (float)k;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float LowPass(float x)
     {
         Step(x, out _, out float low);
         return low;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float BandPass(float x)
     {
         Step(x, out float band, out _);
         return band;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float HighPass(float x)
     {
         Step(x, out float band, out float low);
         return x - _k * band - low;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Step(float x, out float band, out float low)
     {
         float v3 = x - _ic2;

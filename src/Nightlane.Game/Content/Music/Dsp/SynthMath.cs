@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Nightlane.Game.Content.Music.Dsp;
 
 /// <summary>
@@ -10,6 +11,7 @@ internal static class SynthMath
     private const double Ln2 = 0.69314718055994530942;
 
     /// <summary>sin(2π·turns), accurate to about 1e-9.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static double SinTurns(double turns)
     {
         double t = turns - Math.Floor(turns + 0.5); // −0.5 … 0.5
@@ -24,12 +26,14 @@ internal static class SynthMath
     public static double CosTurns(double turns) => SinTurns(turns + 0.25);
 
     /// <summary>tan(π·f/sampleRate): the pre-warped gain of the state-variable filter.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static double PrewarpedGain(double frequency)
     {
         double turns = Math.Clamp(frequency, 10.0, AudioFormat.SampleRate * 0.49) / AudioFormat.SampleRate * 0.5;
         return SinTurns(turns) / CosTurns(turns);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static double Exp(double x)
     {
         if (x < -700) return 0;
@@ -47,6 +51,7 @@ internal static class SynthMath
     public static double Exp2(double x) => Exp(x * Ln2);
 
     /// <summary>Natural logarithm of a positive number.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static double Log(double x)
     {
         if (x <= 0) return double.NegativeInfinity;
@@ -74,6 +79,7 @@ internal static class SynthMath
     public static double Cents(double cents) => Exp2(cents / 1200.0);
 
     /// <summary>Per-sample factor of an exponential decay that falls by 60 dB in the given time.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float DecayFactor(double seconds)
     {
         if (seconds <= 0) return 0;
@@ -84,6 +90,7 @@ internal static class SynthMath
     public static double DbToGain(double db) => Exp(db * 0.11512925464970229); // ln(10)/20
 
     /// <summary>A smooth saturator: tanh-like, exactly ±1 beyond ±3.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float SoftClip(float x)
     {
         if (x > 3f) return 1f;

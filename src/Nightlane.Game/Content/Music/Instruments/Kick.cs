@@ -17,6 +17,7 @@ internal sealed class Kick(double bodyHz = 48, double punchHz = 170, double deca
         float clickFall = SynthMath.DecayFactor(0.012);
         var noise = new NoiseSource((uint)(note.Start * 2654435761L) | 1u);
         var clickFilter = new StateVariableFilter(3500, 0.1);
+        var clickTop = new StateVariableFilter(8000, 0.1); // the click is a knock, not hiss up to 24 kHz
         double phase = 0, sweep = punchHz - bodyHz;
         const double step = 1.0 / AudioFormat.SampleRate;
         int clickLength = Math.Min(n, (int)(0.05 * AudioFormat.SampleRate));
@@ -28,7 +29,7 @@ internal sealed class Kick(double bodyHz = 48, double punchHz = 170, double deca
             float x = (float)SynthMath.SinTurns(phase) * amp;
             if (i < clickLength)
             {
-                x += clickFilter.HighPass(noise.Next()) * click * 0.35f;
+                x += clickTop.LowPass(clickFilter.HighPass(noise.Next())) * click * 0.35f;
                 click *= clickFall;
             }
             x = SynthMath.SoftClip(x * drive) * note.Velocity;

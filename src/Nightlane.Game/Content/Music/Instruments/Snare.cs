@@ -27,6 +27,7 @@ internal sealed class Snare(double toneHz = 190, double noiseDecay = 0.19, float
         var noise = new NoiseSource((uint)(note.Start * 40503L) ^ 0x5A17u);
         var highPass = new StateVariableFilter(1400, 0.15);
         var lowPass = new StateVariableFilter(7000 + 4000 * note.Tone, 0.05);
+        var lowPass2 = new StateVariableFilter((7000 + 4000 * note.Tone) * 1.6, 0.05); // a second stage above the first: no hiss left in the top octave
         float toneFall = SynthMath.DecayFactor(0.13), noiseFall = SynthMath.DecayFactor(noiseDecay);
         float tone = 1, hiss = 1;
         int open = (int)(GateOpen * AudioFormat.SampleRate), gated = open + (int)(GateClose * AudioFormat.SampleRate);
@@ -34,7 +35,7 @@ internal sealed class Snare(double toneHz = 190, double noiseDecay = 0.19, float
         for (int i = 0; i < n; i++)
         {
             float body = (head1.Sine() * 0.7f + head2.Sine() * 0.3f) * tone;
-            float snares = lowPass.LowPass(highPass.HighPass(noise.Next())) * hiss;
+            float snares = lowPass2.LowPass(lowPass.LowPass(highPass.HighPass(noise.Next()))) * hiss;
             float x = (body * 0.55f + snares * 0.9f) * note.Velocity;
             if (i < 16) x *= i / 16f;
             left[i] += x;

@@ -7,14 +7,15 @@ using Nightlane.Game.Content.Music.Instruments;
 namespace Nightlane.Game.Content.Music.Rendering;
 
 /// <summary>
-/// Renders a song to 48 kHz interleaved stereo. Notes are rendered in parallel time blocks, the
-/// sends in parallel pieces (<see cref="ParallelSend"/>), and every sum is formed so that its
-/// result does not depend on how the threads happen to run.
+/// Renders a song to 48 kHz interleaved stereo, streaming from its start: notes are rendered a few
+/// time blocks at a time in parallel while the sends run over the blocks before them in order, and
+/// every sum is formed so that its result does not depend on how the threads happen to run. Beside
+/// the finished song it holds only a few blocks.
 /// </summary>
 internal static class SongRenderer
 {
     /// <summary>Raised whenever a change to the synthesizer changes what a song sounds like; it invalidates cached renders.</summary>
-    public const int Version = 2;
+    public const int Version = 3;
 
     /// <summary>Seconds of reverb and echo tail kept after the last bar of a song that does not loop.</summary>
     public const double TailSeconds = 3.0;
@@ -25,8 +26,8 @@ internal static class SongRenderer
     private const float ReverbReturn = 0.9f;
     private const int Chunk = 1 << 16;
 
-    /// <summary>Shares of the whole render reported as each stage ends: notes, echo, reverb; the master takes the rest.</summary>
-    internal const float NotesShare = 0.6f, EchoShare = 0.7f, ReverbShare = 0.9f;
+    /// <summary>Share of the whole render reported once every block is mixed; the master takes the rest.</summary>
+    internal const float MixShare = 0.9f;
 
     public static float[] Render(Song song, double? excerptSeconds = null, IProgress<float>? progress = null) =>
         Render(Arrangement.Build(song), excerptSeconds, progress);
@@ -41,56 +42,110 @@ internal static class SongRenderer
         int length = song.Loops ? music + maxNote + 8 * AudioFormat.SampleRate : music + (int)(TailSeconds * AudioFormat.SampleRate);
         if (excerptSeconds is { } excerpt) length = Math.Min(length, (int)(excerpt * AudioFormat.SampleRate));
 
-        var buses = new MixBuses(length);
+        var output = GC.AllocateUninitializedArray<float>(2 * length); // every sample is written by its block
         double beat = 60.0 / song.Tempo;
         var pump = TriggerEnvelope.Pump(arrangement.StartsOf(Stem.Kick).ToArray(), beat);
-        RenderNotes(arrangement, instruments, buses, pump, maxNote, progress);
-        RenderSends(song, buses, beat, progress);
+        new BlockMixer(arrangement, instruments, pump, maxNote, length, beat).Run(output, progress);
 
-        int outputLength = length;
         if (song.Loops && excerptSeconds is null)
         {
-            FoldLoopTail(buses, music);
-            outputLength = music;
+            FoldLoopTail(output, music);
+            Array.Resize(ref output, 2 * music);
         }
-        var output = Master(buses, outputLength, fadeOut: !song.Loops);
+        Master(output, fadeOut: !song.Loops);
         progress?.Report(1f);
         return output;
     }
 
     /// <summary>
-    /// Notes are grouped into blocks by their start. A block at least as long as the longest note
-    /// sums its notes, in song order, into a buffer of its own, then adds that buffer into the
-    /// buses while holding its own and the next block's turn. Each bus sample thus gets exactly two
-    /// additions onto zero, from its own block and the one before, whose order cannot change the sum.
+    /// Mixes the song block by block from its start into <c>output</c>: the notes of a few blocks at a
+    /// time in parallel, then, in song order, the blocks' buses through the echo and the reverb.
     /// </summary>
-    private static void RenderNotes(Arrangement arrangement, IInstrument[] instruments, MixBuses buses, TriggerEnvelope pump, int maxNote,
-        IProgress<float>? progress)
+    /// <remarks>
+    /// Notes are grouped into blocks by their start. A block at least as long as the longest note
+    /// sums its notes, in song order, into buses of its own, twice the block long; a stretch of the
+    /// song is its own block's first half plus the previous block's second half, a sum of two whose
+    /// order cannot matter. The sends keep their state from one stretch to the next, so each runs
+    /// once over the song. Only a few blocks are held at once, never the whole song's buses.
+    /// </remarks>
+    private sealed class BlockMixer
     {
-        var events = arrangement.Events;
-        int block = Math.Max(maxNote, 2 * AudioFormat.SampleRate);
-        int blocks = (buses.Length + block - 1) / block;
-        var firstEvent = new int[blocks + 1];
-        for (int b = 0, e = 0; b <= blocks; b++)
-        {
-            while (e < events.Count && events[e].Start < (long)b * block) e++;
-            firstEvent[b] = e;
-        }
-        var turns = Enumerable.Range(0, blocks + 1).Select(_ => new object()).ToArray();
-        int finished = 0;
+        private readonly Arrangement _arrangement;
+        private readonly IInstrument[] _instruments;
+        private readonly TriggerEnvelope _pump;
+        private readonly int _maxNote, _length, _block, _blocks;
+        private readonly int[] _firstEvent;
+        private readonly PingPongDelay _delay;
+        private readonly Reverb _reverb;
 
-        Parallel.For(0, blocks, b =>
+        public BlockMixer(Arrangement arrangement, IInstrument[] instruments, TriggerEnvelope pump, int maxNote, int length, double beat)
         {
-            if (firstEvent[b] == firstEvent[b + 1]) return;
-            int start = b * block;
-            int span = Math.Min(buses.Length - start, 2 * block);
+            _arrangement = arrangement;
+            _instruments = instruments;
+            _pump = pump;
+            _maxNote = maxNote;
+            _length = length;
+            _block = Math.Max(maxNote, 2 * AudioFormat.SampleRate);
+            _blocks = (length + _block - 1) / _block;
+            var events = arrangement.Events;
+            _firstEvent = new int[_blocks + 1];
+            for (int b = 0, e = 0; b <= _blocks; b++)
+            {
+                while (e < events.Count && events[e].Start < (long)b * _block) e++;
+                _firstEvent[b] = e;
+            }
+            var sound = arrangement.Song.Sound;
+            _delay = new PingPongDelay(sound.DelayBeats * beat, sound.DelayFeedback);
+            _reverb = new Reverb(sound.ReverbSize, sound.ReverbDamping, 0.025);
+        }
+
+        public void Run(float[] output, IProgress<float>? progress)
+        {
+            // Four blocks at a time keep the mix ahead of the sends without holding much of the song.
+            const int batch = 4;
             var pool = ArrayPool<float>.Shared;
-            var own = new MixBuses.Slice(pool, span);
-            float[] left = pool.Rent(maxNote), right = pool.Rent(maxNote), duck = pool.Rent(maxNote);
-            for (int e = firstEvent[b]; e < firstEvent[b + 1]; e++)
+            var scratch = new SendScratch(pool, _block);
+            MixBuses? previous = null;
+            var next = Task.Run(() => RenderBlocks(0, Math.Min(batch, _blocks)));
+            for (int first = 0; first < _blocks; first += batch)
+            {
+                var rendered = next.Result;
+                int following = first + batch;
+                next = following < _blocks ? Task.Run(() => RenderBlocks(following, Math.Min(following + batch, _blocks))) : Task.FromResult(Array.Empty<MixBuses>());
+                for (int k = 0; k < rendered.Length; k++)
+                {
+                    int b = first + k;
+                    MixStretch(b, rendered[k], previous, scratch, output);
+                    previous?.Return();
+                    previous = rendered[k];
+                    progress?.Report(MixShare * (b + 1) / _blocks);
+                }
+            }
+            next.Wait();
+            previous?.Return();
+            scratch.Return();
+        }
+
+        private MixBuses[] RenderBlocks(int from, int to)
+        {
+            var result = new MixBuses[to - from];
+            Parallel.For(from, to, new ParallelOptions { MaxDegreeOfParallelism = to - from }, b => result[b - from] = RenderBlock(b));
+            return result;
+        }
+
+        private MixBuses RenderBlock(int b)
+        {
+            var events = _arrangement.Events;
+            int start = b * _block;
+            int span = Math.Min(_length - start, 2 * _block);
+            var pool = ArrayPool<float>.Shared;
+            var own = new MixBuses(pool, span);
+            if (_firstEvent[b] == _firstEvent[b + 1]) return own;
+            float[] left = pool.Rent(_maxNote), right = pool.Rent(_maxNote), duck = pool.Rent(_maxNote);
+            for (int e = _firstEvent[b]; e < _firstEvent[b + 1]; e++)
             {
                 var note = events[e];
-                var instrument = instruments[(int)note.Stem];
+                var instrument = _instruments[(int)note.Stem];
                 int full = instrument.Length(note);
                 int offset = (int)(note.Start - start);
                 int n = Math.Min(full, span - offset);
@@ -99,25 +154,81 @@ internal static class SongRenderer
                 Array.Clear(right, 0, full);
                 instrument.Render(note, left.AsSpan(0, full), right.AsSpan(0, full));
                 var mix = StemMix.For(note.Stem);
-                if (mix.Pump != 0) pump.Fill(note.Start, duck.AsSpan(0, n));
+                if (mix.Pump != 0) _pump.Fill(note.Start, duck.AsSpan(0, n));
                 else Array.Clear(duck, 0, n);
                 Mix(mix, own, offset, left.AsSpan(0, n), right.AsSpan(0, n), duck.AsSpan(0, n));
             }
-            lock (turns[b])
-            lock (turns[b + 1])
-            {
-                own.AddInto(buses, start);
-            }
-            own.Return(pool);
             pool.Return(left);
             pool.Return(right);
             pool.Return(duck);
-            if (progress is not null) progress.Report(NotesShare * Interlocked.Increment(ref finished) / blocks);
-        });
+            return own;
+        }
+
+        /// <summary>One block's stretch of the song: its notes and the previous block's overhang, through the sends, into <paramref name="output"/>.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        private void MixStretch(int b, MixBuses own, MixBuses? previous, SendScratch s, float[] output)
+        {
+            int start = b * _block;
+            int n = Math.Min(_block, _length - start);
+            var left = s.Left.AsSpan(0, n);
+            var right = s.Right.AsSpan(0, n);
+            var reverb = s.Reverb.AsSpan(0, n);
+            var delay = s.Delay.AsSpan(0, n);
+            for (int i = 0; i < n; i++)
+            {
+                left[i] = own.Left[i];
+                right[i] = own.Right[i];
+                reverb[i] = own.Reverb[i];
+                delay[i] = own.Delay[i];
+            }
+            if (previous is not null)
+            {
+                for (int i = 0; i < n; i++)
+                {
+                    left[i] += previous.Left[_block + i];
+                    right[i] += previous.Right[_block + i];
+                    reverb[i] += previous.Reverb[_block + i];
+                    delay[i] += previous.Delay[_block + i];
+                }
+            }
+
+            var returnLeft = s.ReturnLeft.AsSpan(0, n);
+            var returnRight = s.ReturnRight.AsSpan(0, n);
+            _delay.Process(delay, returnLeft, returnRight);
+            for (int i = 0; i < n; i++)
+            {
+                left[i] += returnLeft[i];
+                right[i] += returnRight[i];
+                reverb[i] += (returnLeft[i] + returnRight[i]) * DelayIntoReverb;
+            }
+            _reverb.Process(reverb, returnLeft, returnRight);
+            var target = output.AsSpan(2 * start, 2 * n);
+            for (int i = 0; i < n; i++)
+            {
+                target[2 * i] = left[i] + returnLeft[i] * ReverbReturn;
+                target[2 * i + 1] = right[i] + returnRight[i] * ReverbReturn;
+            }
+        }
+    }
+
+    /// <summary>The working buffers of one stretch on its way through the sends.</summary>
+    private sealed class SendScratch(ArrayPool<float> pool, int length)
+    {
+        public float[] Left { get; } = pool.Rent(length);
+        public float[] Right { get; } = pool.Rent(length);
+        public float[] Reverb { get; } = pool.Rent(length);
+        public float[] Delay { get; } = pool.Rent(length);
+        public float[] ReturnLeft { get; } = pool.Rent(length);
+        public float[] ReturnRight { get; } = pool.Rent(length);
+
+        public void Return()
+        {
+            foreach (var array in new[] { Left, Right, Reverb, Delay, ReturnLeft, ReturnRight }) pool.Return(array);
+        }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Mix(StemMix mix, MixBuses.Slice target, int offset, ReadOnlySpan<float> left, ReadOnlySpan<float> right, ReadOnlySpan<float> duck)
+    private static void Mix(StemMix mix, MixBuses target, int offset, ReadOnlySpan<float> left, ReadOnlySpan<float> right, ReadOnlySpan<float> duck)
     {
         int n = left.Length;
         var dryL = target.Left.AsSpan(offset, n);
@@ -137,57 +248,24 @@ internal static class SongRenderer
         }
     }
 
-    private static void RenderSends(Song song, MixBuses buses, double beat, IProgress<float>? progress)
+    /// <summary>Adds what rings on past a loop's end onto its start, on the interleaved mix.</summary>
+    private static void FoldLoopTail(float[] interleaved, int loopLength)
     {
-        var sound = song.Sound;
-        int length = buses.Length;
-        var returnLeft = new float[length];
-        var returnRight = new float[length];
-
-        ParallelSend.Run(buses.Delay, length, () => new PingPongDelay(sound.DelayBeats * beat, sound.DelayFeedback), returnLeft, returnRight);
-        ForEachChunk(length, (start, end) =>
-        {
-            for (int i = start; i < end; i++)
-            {
-                buses.Left[i] += returnLeft[i];
-                buses.Right[i] += returnRight[i];
-                buses.Reverb[i] += (returnLeft[i] + returnRight[i]) * DelayIntoReverb;
-                returnLeft[i] = returnRight[i] = 0;
-            }
-        });
-
-        progress?.Report(EchoShare);
-        ParallelSend.Run(buses.Reverb, length, () => new Reverb(sound.ReverbSize, sound.ReverbDamping, 0.025), returnLeft, returnRight);
-        ForEachChunk(length, (start, end) =>
-        {
-            for (int i = start; i < end; i++)
-            {
-                buses.Left[i] += returnLeft[i] * ReverbReturn;
-                buses.Right[i] += returnRight[i] * ReverbReturn;
-                returnLeft[i] = returnRight[i] = 0;
-            }
-        });
-        progress?.Report(ReverbShare);
-    }
-
-    private static void ForEachChunk(int length, Action<int, int> body) =>
-        Parallel.For(0, (length + Chunk - 1) / Chunk, c => body(c * Chunk, Math.Min(length, (c + 1) * Chunk)));
-
-    private static void FoldLoopTail(MixBuses buses, int loopLength)
-    {
-        for (int i = loopLength; i < buses.Length; i++)
+        int frames = interleaved.Length / 2;
+        for (int i = loopLength; i < frames; i++)
         {
             int target = i % loopLength;
-            buses.Left[target] += buses.Left[i];
-            buses.Right[target] += buses.Right[i];
+            interleaved[2 * target] += interleaved[2 * i];
+            interleaved[2 * target + 1] += interleaved[2 * i + 1];
         }
     }
 
-    private static float[] Master(MixBuses buses, int length, bool fadeOut)
+    /// <summary>Tone stage, loudness, fade and limiter, in place on the interleaved mix.</summary>
+    private static void Master(float[] output, bool fadeOut)
     {
-        Parallel.Invoke(() => BlockDc(buses.Left, length), () => BlockDc(buses.Right, length));
+        int length = output.Length / 2;
+        Parallel.Invoke(() => BlockDc(output, 0), () => BlockDc(output, 1));
 
-        var output = new float[length * 2];
         int chunks = (length + Chunk - 1) / Chunk;
         var energy = new double[chunks];
         ForEachChunk(length, (start, end) =>
@@ -195,9 +273,7 @@ internal static class SongRenderer
             double sum = 0;
             for (int i = start; i < end; i++)
             {
-                float l = buses.Left[i], r = buses.Right[i];
-                output[2 * i] = l;
-                output[2 * i + 1] = r;
+                float l = output[2 * i], r = output[2 * i + 1];
                 sum += (double)l * l + (double)r * r;
             }
             energy[start / Chunk] = sum;
@@ -222,28 +298,30 @@ internal static class SongRenderer
             }
         });
         Limiter.Apply(output, (float)SynthMath.DbToGain(CeilingDb));
-        return output;
     }
+
+    private static void ForEachChunk(int length, Action<int, int> body) =>
+        Parallel.For(0, (length + Chunk - 1) / Chunk, c => body(c * Chunk, Math.Min(length, (c + 1) * Chunk)));
 
     /// <summary>
     /// The master's tone stage: a one-pole high-pass at a few hertz takes out any offset the
     /// saturated voices left behind, and a gentle shelf lifts the air above about 3 kHz.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void BlockDc(float[] samples, int length)
+    private static void BlockDc(float[] interleaved, int channel)
     {
         const float pole = 0.9995f;
         const float shelf = 1.0f;
         float airPole = SynthMath.DecayFactor(0.0005); // ≈ 3 kHz corner
         float previousIn = 0, previousOut = 0, smooth = 0;
-        for (int i = 0; i < length; i++)
+        for (int i = channel; i < interleaved.Length; i += 2)
         {
-            float x = samples[i];
+            float x = interleaved[i];
             float y = x - previousIn + pole * previousOut;
             previousIn = x;
             previousOut = y;
             smooth = y + (smooth - y) * airPole;
-            samples[i] = y + shelf * (y - smooth);
+            interleaved[i] = y + shelf * (y - smooth);
         }
     }
 }

@@ -38,6 +38,7 @@ internal sealed class TriggerEnvelope
         return new TriggerEnvelope(kicks, shape, 0f);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Fill(long start, Span<float> values)
     {
         int next = UpperBound(start); // index of the first trigger after start

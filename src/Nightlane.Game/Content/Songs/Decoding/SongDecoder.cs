@@ -53,6 +53,8 @@ public static class SongDecoder
             var info = new FileInfo(path);
             if (!info.Exists) throw new SongImportException($"there is no file \"{path}\"");
             if (info.Length > MaxFileBytes) throw new SongImportException($"\"{name}\" is too large to be a song of at most 20 minutes");
+            // A pipe or a device reports no size: opening a pipe would wait for ever, reading /dev/zero would never end.
+            if (info.Length == 0) throw new SongImportException($"\"{name}\" is not a song file (it is empty, or not a regular file)");
             return File.ReadAllBytes(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -1,6 +1,9 @@
 using System.Buffers;
 
-namespace Nightlane.Game.Content.Music.Dsp;
+using Nightlane.Game.Content.Music;
+using Nightlane.Game.Content.Music.Dsp;
+
+namespace Nightlane.Game.Tests.Content.WholeSong;
 
 /// <summary>
 /// Runs a linear send effect over a whole song in parallel pieces (see <see cref="ILinearEffect"/>)
