@@ -42,6 +42,13 @@ public static class NeonMaterial
     /// <summary>Window cell width and floor height in units, and cells across and up the window picture.</summary>
     public const string WindowCell = "_WindowCell";
 
+    /// <summary>
+    /// The shader's build for materials in the resting look that show no edges (most of a level outside
+    /// turbo): the edge and grid lines, which would add nothing, are left out. The thresholds are the shader's own.
+    /// </summary>
+    public static readonly ShaderVariant AtRest = new("NEON_AT_REST",
+        m => m.GetFloat(LerpValue) >= 0.999f && m.GetFloat(RestEdge) <= 0.001f);
+
     /// <summary>A material of the neon surface shader with every property set.</summary>
     public static Material Create(
         string name,

@@ -155,6 +155,10 @@ void main()
     vec3 rest = albedo * diffuse + specular + reflection + emission + rim;
 
     float lerp = clamp(_LerpValue, 0.0, 1.0);
+#ifdef NEON_AT_REST
+    // The build for materials at rest without glowing edges: no edge shows, so none is worked out.
+    vec3 color = mix(albedo * 0.05, rest, lerp);
+#else
     // Edges only cost anything on materials that show them now (the same for the whole draw).
     float edges = 0.0;
     float wire = 0.0;
@@ -164,6 +168,7 @@ void main()
     float pulse = 0.75 + 0.25 * sin(time * 6.0 - fragWorldPos.z * 0.15);
     vec3 turbo = albedo * 0.05 + _WireColor.rgb * wire * pulse * 1.6;
     vec3 color = mix(turbo, rest, lerp) + _WireColor.rgb * edges * _RestEdge * lerp;
+#endif
 
     float fog = 0.0;
     if (fogEnd > fogStart) fog = clamp((dist - fogStart) / (fogEnd - fogStart), 0.0, 1.0);
