@@ -36,6 +36,9 @@ public sealed class HighContrastNotesTests
         Assert.All(Outlined.Concat(Plain), name => Assert.NotEmpty(run.Copies(name)));
         Assert.Equal(LevelTemplates.HazardOutline, Wire(run.Copies("Traffic Cone")[0]));
         Assert.Equal(NightCityMaterials.NoteColor, Wire(run.Copies("Note")[0]));
+        // The cheaper build at rest leaves the outline out, so outlined materials draw with the full shader.
+        Assert.Null(NightCityMaterials.NeonShader.VariantFor(run.Copies("Note")[0].GetComponent<Renderer>()!.SharedMaterials[0]));
+        Assert.Same(NeonMaterial.AtRest, NightCityMaterials.NeonShader.VariantFor(run.Copies("Coin")[0].GetComponent<Renderer>()!.SharedMaterials[0]));
         // The models' own materials, which other worlds copy from, are untouched.
         Assert.All(NightCityMaterials.NoteMaterials.Append(NightCityMaterials.Props).Append(NightCityMaterials.TrafficCar),
             m => Assert.Equal(0f, m.GetFloat(NeonMaterial.Outline)));

@@ -44,10 +44,11 @@ public static class NeonMaterial
 
     /// <summary>
     /// The shader's build for materials in the resting look that show no edges (most of a level outside
-    /// turbo): the edge and grid lines, which would add nothing, are left out. The thresholds are the shader's own.
+    /// turbo): the edge and grid lines, which would add nothing, and the high-contrast outline are left out. The
+    /// thresholds are the shader's own.
     /// </summary>
     public static readonly ShaderVariant AtRest = new("NEON_AT_REST",
-        m => m.GetFloat(LerpValue) >= 0.999f && m.GetFloat(RestEdge) <= 0.001f);
+        m => m.GetFloat(LerpValue) >= 0.999f && m.GetFloat(RestEdge) <= 0.001f && m.GetFloat(Outline) <= 0.001f);
 
     /// <summary>A material of the neon surface shader with every property set.</summary>
     public static Material Create(

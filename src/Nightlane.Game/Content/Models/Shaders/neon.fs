@@ -174,6 +174,7 @@ void main()
     if (fogEnd > fogStart) fog = clamp((dist - fogStart) / (fogEnd - fogStart), 0.0, 1.0);
     color = mix(color, fogColor.rgb, fog);
 
+#ifndef NEON_AT_REST
     if (_Outline > 0.001)
     {
         // High-contrast notes: every edge of the model a bright line in its own saturated wire colour over a
@@ -185,6 +186,7 @@ void main()
         color = mix(color, color * 0.15, band * _Outline);
         color = mix(color, ink, line * _Outline * (1.0 - 0.5 * fog));
     }
+#endif
 
     finalColor = vec4(color, 1.0);
 }
