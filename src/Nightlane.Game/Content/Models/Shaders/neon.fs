@@ -21,6 +21,7 @@ uniform vec4 _RimColor;
 uniform vec4 _WireColor;
 uniform float _WireWidth;
 uniform float _RestEdge;
+uniform float _Outline;
 uniform vec4 _GridCell;
 uniform vec4 _WindowCell;
 
@@ -53,6 +54,14 @@ float baryEdge()
     float m = min(min(b.x, b.y), b.z);
     float w = max(fwidth(m), 1e-5);
     return 1.0 - smoothstep(w * (_WireWidth - 0.5), w * (_WireWidth + 0.5), m);
+}
+
+// Pixels from here to the model's nearest drawn edge.
+float edgePixels()
+{
+    vec3 b = fragColor.rgb;
+    float m = min(min(b.x, b.y), b.z);
+    return m / max(fwidth(m), 1e-5);
 }
 
 float gridEdge()
@@ -164,6 +173,20 @@ void main()
     float fog = 0.0;
     if (fogEnd > fogStart) fog = clamp((dist - fogStart) / (fogEnd - fogStart), 0.0, 1.0);
     color = mix(color, fogColor.rgb, fog);
+
+#ifndef NEON_AT_REST
+    if (_Outline > 0.001)
+    {
+        // High-contrast notes: every edge of the model a bright line in its own saturated wire colour over a
+        // dark band, half spared by the fog, so the shape reads against the lit city and its white windows.
+        float px = edgePixels();
+        float line = 1.0 - smoothstep(1.4, 2.4, px);
+        float band = (1.0 - smoothstep(3.0, 4.2, px)) - line;
+        vec3 ink = _WireColor.rgb / max(max(_WireColor.r, max(_WireColor.g, _WireColor.b)), 1e-3) * 1.3;
+        color = mix(color, color * 0.15, band * _Outline);
+        color = mix(color, ink, line * _Outline * (1.0 - 0.5 * fog));
+    }
+#endif
 
     finalColor = vec4(color, 1.0);
 }
