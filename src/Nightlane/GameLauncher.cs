@@ -24,6 +24,12 @@ public static class GameLauncher
     /// <summary>Exit code for a scene name that is not in the game, or a chart file that cannot be read.</summary>
     public const int UnknownSceneExitCode = ExitCodes.Refused;
 
+    /// <summary>Frames of the bare raylib loop --bench measures after the game's, in the same window.</summary>
+    private const int BareFrames = 300;
+
+    /// <summary>The random seed of --fixed-step runs.</summary>
+    private const int FixedStepSeed = 16;
+
     public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
     {
         using var log = OpenLog(options, error);
@@ -57,15 +63,19 @@ public static class GameLauncher
             Store = store,
             Log = log,
             Graphics = renderer ?? (Engine.Rendering.IGraphics)new Engine.Rendering.NullGraphics(),
-            AudioDevice = window is null ? null : DesktopAudio.Open(log),
-            RandomSeed = null,
+            AudioDevice = window is null || options.FixedStep ? null : DesktopAudio.Open(log),
+            RandomSeed = options.FixedStep ? FixedStepSeed : null,
             RethrowBehaviourErrors = false,
         });
 
         FrameTimes times;
+        var exit = 0;
         var calm = options.MeasureCalm && window is not null ? new CalmMeter() : null;
         using (var host = new GameHost(world, window is null ? null : new DesktopSurface(window, renderer!)
-               { Uncapped = options.Bench, FullscreenThisLaunch = options.FullscreenThisLaunch, Calm = calm }))
+               {
+                   Uncapped = options.Bench || options.FixedStep, FullscreenThisLaunch = options.FullscreenThisLaunch, Calm = calm,
+                   FixedFrameSeconds = options.FixedStep ? 1.0 / 60.0 : null,
+               }))
         {
             NightlaneGame.Install(world);
             foreach (var leftOut in PlayerSongs.Load(world, options.DataDirectory ?? StorePaths.DefaultDataDirectory()).Problems)
@@ -83,21 +93,45 @@ public static class GameLauncher
                 return UnknownSceneExitCode;
             }
             world.Scenes.LoadNow(scene);
-            if (!host.HasWindow && level.Wanted) return HeadlessRun.Run(host, options.Frames, output, error);
-            try
+            if (!host.HasWindow && level.Wanted)
             {
-                times = RunFrames(host, options, output);
+                times = new FrameTimes();
+                var frames = times;
+                var frame = 0;
+                exit = HeadlessRun.Run(host, options.Frames, output, error, options.Bench ? () =>
+                {
+                    frames.Add(host.LastWorkSeconds);
+                    frames.AddPhases(host.World.Phases, frame++);
+                } : null);
             }
-            catch (ScreenshotException ex)
+            else
             {
-                // A screenshot the command line asked for and could not save: one line, not a stack trace.
-                error.WriteLine(ex.Message);
-                return ExitCodes.Refused;
+                try
+                {
+                    times = RunFrames(host, options, output);
+                }
+                catch (ScreenshotException ex)
+                {
+                    // A screenshot the command line asked for and could not save: one line, not a stack trace.
+                    error.WriteLine(ex.Message);
+                    return ExitCodes.Refused;
+                }
             }
         }
-        if (options.Bench) output.WriteLine(times.BenchLine());
+        if (options.Bench)
+        {
+            output.WriteLine(times.BenchLine());
+            output.WriteLine(times.PhasesLine());
+            if (window is not null)
+            {
+                var bare = new FrameTimes();
+                foreach (var seconds in BareLoop.Run(FrameTimes.WarmUpFrames + BareFrames)) bare.Add(seconds);
+                output.WriteLine(bare.BenchLine("baseline"));
+            }
+            if (options.Headless && options.Level.Wanted) output.WriteLine(times.RunLine());
+        }
         if (calm is not null) output.WriteLine(calm.Line());
-        return 0;
+        return exit;
     }
 
     private static FrameTimes RunFrames(GameHost host, LaunchOptions options, TextWriter output)
@@ -109,8 +143,14 @@ public static class GameLauncher
             if (!host.IsOpen || host.World.QuitRequested) break;
             var last = options.Frames is { } n && frame == n - 1;
             var path = last ? options.ScreenshotPath : null;
+            // In a window one frame in PhaseSampleEvery waits for the graphics device between phases, so its
+            // phases are exact; the others run as a player's would and make the frame-time figures.
+            var sampled = options.Bench && host.HasWindow && frame % FrameTimes.PhaseSampleEvery == 0;
+            host.World.Phases.WaitForGraphics = sampled;
             host.RunFrame(path);
-            times.Add(host.LastWorkSeconds);
+            host.World.Phases.WaitForGraphics = false;
+            if (sampled || !host.HasWindow) times.AddPhases(host.World.Phases, frame);
+            if (!sampled) times.Add(host.LastWorkSeconds);
             saved |= path is not null;
         }
         if (options.ScreenshotPath is { } p && !(saved && host.HasWindow) && !host.Capture(p))

@@ -43,4 +43,10 @@ public sealed record LaunchOptions
 
     /// <summary>Show every log line on the console, diagnostics too.</summary>
     public bool Verbose { get; init; }
+
+    /// <summary>
+    /// In the window, step the game as a headless run does (1/60 s a frame, the virtual sound device, a fixed
+    /// random seed), so a frame can be compared picture for picture between two builds.
+    /// </summary>
+    public bool FixedStep { get; init; }
 }

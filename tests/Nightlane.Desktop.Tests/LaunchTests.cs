@@ -51,7 +51,7 @@ public sealed class LaunchTests : IDisposable
     }
 
     [Fact]
-    public void A_headless_run_plays_its_frames_notes_the_missing_screenshot_prints_the_bench_line_and_saves_the_store()
+    public void A_headless_run_plays_its_frames_notes_the_missing_screenshot_prints_the_bench_and_phases_lines_and_saves_the_store()
     {
         var output = new StringWriter();
         var error = new StringWriter();
@@ -70,6 +70,11 @@ public sealed class LaunchTests : IDisposable
         Assert.Equal(["bench", "frames", "540", "p50_ms"], bench[..4]);
         Assert.Equal(["p99_ms", "max_ms"], new[] { bench[5], bench[7] });
         Assert.All(new[] { bench[4], bench[6], bench[8] }, v => Assert.True(double.TryParse(v, System.Globalization.CultureInfo.InvariantCulture, out _)));
+        var phases = lines.Single(l => l.StartsWith("phases\t", StringComparison.Ordinal)).TrimEnd('\r').Split('\t');
+        Assert.Equal(["phases", "update_ms", "physics_ms", "draw_ms", "effects_ms", "ui_ms", "draws", "triangles"], phases.Where((_, i) => i == 0 || i % 2 == 1));
+        Assert.All(phases.Where((_, i) => i > 0 && i % 2 == 0), v => Assert.True(double.TryParse(v, System.Globalization.CultureInfo.InvariantCulture, out var x) && x >= 0, v));
+        Assert.True(double.Parse(phases[2], System.Globalization.CultureInfo.InvariantCulture) > 0, "the world's steps take some time");
+        Assert.DoesNotContain(lines, l => l.StartsWith("run\t", StringComparison.Ordinal));
         Assert.False(File.Exists(options.ScreenshotPath));
         Assert.True(File.Exists(Path.Combine(_folder, "data", "nightlane.db")));
         Assert.Equal("", error.ToString());

@@ -112,6 +112,58 @@ public sealed class RendererPixelTests : IClassFixture<WindowFixture>, IDisposab
     }
 
     [DisplayFact]
+    public void The_resting_builds_of_the_neon_and_building_shaders_draw_what_the_full_shaders_draw()
+    {
+        var neon = Game.Content.Models.NightCityMaterials.NeonShader;
+        var resting = Game.Content.Models.NeonMaterial.Create("Resting", Game.Content.Models.Palette.Texture, Color.White, gloss: 0.6f,
+            rim: new Color(0.6f, 0.2f, 0.9f, 0.35f));
+        var full = new Material(resting) { Shader = new Shader(neon.Name + " (full)", neon.VertexSource, neon.FragmentSource) };
+        Assert.NotNull(neon.VariantFor(resting));
+        Assert.Null(neon.VariantFor(TurnedTo(resting, 0.5f)));
+
+        var shaders = new ShaderLibrary();
+        Game.Content.Shaders.SceneryShaders.Register(shaders);
+        var building = shaders.Find(Game.Content.Shaders.SceneryShaders.Building)!;
+        var tower = new Material("Tower", building) { Color = new Color(0.3f, 0.2f, 0.4f) };
+        tower.SetColor("_WindowColor", new Color(1.5f, 1.2f, 0.6f));
+        tower.SetColor("_EdgeColor", new Color(0.1f, 0.9f, 1f));
+        tower.SetFloat("_LerpValue", 1f);
+        var fullTower = new Material(tower) { Shader = new Shader(building.Name + " (full)", building.VertexSource, building.FragmentSource) };
+        Assert.NotNull(building.VariantFor(tower));
+
+        GameObject? box = null, block = null;
+        using var run = Run(scene =>
+        {
+            AddCamera(scene);
+            scene.RenderSettings.AmbientColor = new Color(0.3f, 0.25f, 0.4f);
+            var light = scene.Create("Light");
+            light.Transform.Position = new Vector3(0, 2, 7);
+            light.Add(new Light { Kind = LightKind.Point, Range = 12, Intensity = 2, Color = Color.White });
+            box = AddBox(scene, "Box", new Vector3(-1.5f, 0, 8), resting);
+            box.Transform.EulerAngles = new Vector3(25, 40, 0);
+            block = AddBox(scene, "Block", new Vector3(1.8f, -1, 9), tower);
+            block.Transform.LocalScale = new Vector3(1, 3, 1);
+        });
+
+        var (w, h, variant) = run.Frame();
+        box!.GetComponent<MeshRenderer>()!.SharedMaterial = full;
+        block!.GetComponent<MeshRenderer>()!.SharedMaterial = fullTower;
+        var (_, _, whole) = run.Frame();
+
+        Assert.True(Brightness(variant, w, h, 0, w) > 5, "the boxes should be seen");
+        var worst = 0;
+        for (var i = 0; i < variant.Length; i++) worst = Math.Max(worst, Math.Abs(variant[i] - whole[i]));
+        Assert.True(worst <= 1, $"a resting build differs from the full shader by up to {worst} of 255");
+    }
+
+    private static Material TurnedTo(Material material, float lerp)
+    {
+        var copy = new Material(material);
+        copy.SetFloat(Game.Content.Models.NeonMaterial.LerpValue, lerp);
+        return copy;
+    }
+
+    [DisplayFact]
     public void The_focus_ring_is_as_opaque_as_its_button_so_a_button_fading_in_is_not_ringed_before_it_shows()
     {
         Engine.Ui.Image? picture = null;

@@ -38,6 +38,9 @@ public sealed class DesktopSurface : IHostSurface
     /// <summary>When set, frames come as fast as they can be made (benchmarks).</summary>
     public bool Uncapped { get; set; }
 
+    /// <summary>When set, every frame is this long whatever the real time (pictures that repeat run for run).</summary>
+    public double? FixedFrameSeconds { get; set; }
+
     /// <summary>Fullscreen (true) or windowed (false) for this launch whatever the player's setting; null follows it.</summary>
     public bool? FullscreenThisLaunch { get; set; }
 
@@ -100,7 +103,7 @@ public sealed class DesktopSurface : IHostSurface
         _lastFrameStart = start;
         FollowDisplay(world);
         _input.Report(world.Input, _window.RenderWidth, _window.RenderHeight);
-        return delta;
+        return FixedFrameSeconds ?? delta;
     }
 
     public void Draw(World world, string? screenshotPath)
@@ -114,7 +117,10 @@ public sealed class DesktopSurface : IHostSurface
         }
         finally
         {
+            // The swap finishes the screen layers' drawing: it is theirs.
+            var swapStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            world.Phases.AddSince(Engine.Diagnostics.FramePhase.Ui, swapStart);
         }
     }
 

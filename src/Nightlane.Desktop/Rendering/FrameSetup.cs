@@ -33,8 +33,10 @@ internal static class FrameSetup
 
         Candidates.Clear();
         var directional = false;
-        foreach (var light in scene.Lights)
+        var lights = scene.Lights;
+        for (var i = 0; i < lights.Count; i++)
         {
+            var light = lights[i];
             if (!light.IsLit || light.Intensity <= 0) continue;
             if (light.Kind == LightKind.Directional)
             {

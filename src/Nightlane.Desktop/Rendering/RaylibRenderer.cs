@@ -67,8 +67,8 @@ public sealed class RaylibRenderer : IGraphics, IDisposable
         var scene = world.ActiveScene;
         _cameras.Clear();
         if (scene is not null)
-            foreach (var c in scene.Cameras)
-                if (c.Enabled && !c.IsDestroyed && c.GameObject.ActiveInHierarchy) _cameras.Add(c);
+            for (var i = 0; i < scene.Cameras.Count; i++)
+                if (scene.Cameras[i] is { Enabled: true, IsDestroyed: false, GameObject.ActiveInHierarchy: true } c) _cameras.Add(c);
         _cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
         if (scene is null)
         {
@@ -97,8 +97,10 @@ public sealed class RaylibRenderer : IGraphics, IDisposable
         // The first screen camera's picture is copied over the whole screen; clearing it first would only cost a pass.
         if (first) Raylib.ClearBackground(Raylib_cs.Color.Black);
 
+        var uiStart = System.Diagnostics.Stopwatch.GetTimestamp();
         _ui.Draw(world, scene, width, height, _frame);
         Rlgl.DrawRenderBatchActive();
+        world.Phases.AddSince(FramePhase.Ui, uiStart);
     }
 
     private void DrawCamera(World world, Scene scene, Camera camera, RenderImage destination, bool first, int width, int height)
@@ -110,13 +112,18 @@ public sealed class RaylibRenderer : IGraphics, IDisposable
         var view = ViewMatrices.For(position, rotation, camera.FieldOfView, width / (float)Math.Max(1, height), Math.Max(0.001f, camera.Near), far);
         FrameSetup.Fill(_frame, world, scene, view, width, height);
 
+        var phases = world.Phases;
+        var drawStart = System.Diagnostics.Stopwatch.GetTimestamp();
         var rendered = _targets.Borrow(width, height);
         Raylib.BeginTextureMode(_targets.TargetOf(rendered));
         Raylib.ClearBackground(UiDrawer.ToRaylib(camera.Background));
         _scene.Draw(world, scene, view, _frame);
         Raylib.EndTextureMode();
+        if (phases.WaitForGraphics) GraphicsFinish.Now();
+        var effectsStart = phases.AddSince(FramePhase.Draw, drawStart);
         LastDrawCalls += _scene.DrawCalls;
         LastCulled += _scene.Culled;
+        phases.AddDraws(_scene.DrawCalls, _scene.Triangles);
 
         // A later camera with a see-through background draws over what the earlier ones left.
         _composeOntoScreen = !first && camera.Background.A < 0.999f;
@@ -126,12 +133,15 @@ public sealed class RaylibRenderer : IGraphics, IDisposable
         if (destination == _screen && camera.GameObject.GetComponent<PostProcessVolume>()?.Profile?.FilmGrain is { Enabled: true } grain)
             DrawGrain(grain, _screen.Width, _screen.Height);
         _targets.ReturnAll();
+        if (phases.WaitForGraphics) GraphicsFinish.Now();
+        phases.AddSince(FramePhase.Effects, effectsStart);
     }
 
     /// <summary>Draws <paramref name="source"/> into <paramref name="destination"/> through a material's shader, or copies it.</summary>
     public void Blit(RenderImage source, RenderImage destination, EngineMaterial? material)
     {
         BlitCount++;
+        _world?.Phases.AddDraws(1, 2);
         // The back buffer cannot be read back as a picture; a picture the game made is blank until drawn into.
         if (source == _screen) return;
         var sourceTarget = _targets.TargetOf(source);
@@ -162,6 +172,7 @@ public sealed class RaylibRenderer : IGraphics, IDisposable
     private void DrawGrain(FilmGrain grain, int width, int height)
     {
         var program = _programs.Grain;
+        _world?.Phases.AddDraws(1, 2);
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginShaderMode(program.Shader);
         program.SetVector("resolution", new Vector2(width, height));

@@ -55,10 +55,14 @@ internal sealed unsafe class SceneDrawer
 
     public int Culled { get; private set; }
 
+    /// <summary>Triangles the last camera's mesh draws sent (billboards count two a quad).</summary>
+    public long Triangles { get; private set; }
+
     public void Draw(World world, Scene scene, in ViewMatrices view, FrameUniforms frame)
     {
         DrawCalls = 0;
         Culled = 0;
+        Triangles = 0;
         var limit = world.Quality.TextureLimit;
         Collect(scene, view);
 
@@ -93,8 +97,10 @@ internal sealed unsafe class SceneDrawer
     {
         var frustum = new Frustum(view.ViewProjection);
         _blended.Clear();
-        foreach (var r in scene.Renderers)
+        var renderers = scene.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
         {
+            var r = renderers[i];
             if (!r.IsVisible) continue;
             switch (r)
             {
@@ -178,7 +184,7 @@ internal sealed unsafe class SceneDrawer
     private static float NearestDistance(Bounds box, Vector3 eye) => Vector3.Distance(Vector3.Clamp(eye, box.Min, box.Max), eye);
 
     private ShaderProgram ProgramFor(EngineMaterial material) =>
-        material.Shader is { IsImageEffect: false } s ? _programs.Get(s) ?? _programs.Surface : _programs.Surface;
+        material.Shader is { IsImageEffect: false } s ? _programs.Get(s, material) ?? _programs.Surface : _programs.Surface;
 
     private void DrawOpaque(FrameUniforms frame, int limit)
     {
@@ -203,6 +209,7 @@ internal sealed unsafe class SceneDrawer
                 fixed (Matrix4x4* transforms = _instanceBuffer)
                     Raylib.DrawMeshInstanced(key.Mesh.Mesh, instanced.RaylibMaterial, transforms, models.Count);
                 DrawCalls++;
+                Triangles += (long)key.Mesh.Mesh.TriangleCount * models.Count;
             }
             else
             {
@@ -211,6 +218,7 @@ internal sealed unsafe class SceneDrawer
                 {
                     Raylib.DrawMesh(key.Mesh.Mesh, key.Program.RaylibMaterial, Matrix4x4.Transpose(m.Model));
                     DrawCalls++;
+                    Triangles += key.Mesh.Mesh.TriangleCount;
                 }
             }
             if (key.Material.DoubleSided) Rlgl.EnableBackfaceCulling();
@@ -251,20 +259,24 @@ internal sealed unsafe class SceneDrawer
                         var main = _textures.Get(sprite.Sprite?.Texture, limit);
                         Prepare(item.Program!, item.Material, frame, false, limit, main, sprite.Color);
                         Raylib.DrawMesh(Quad, item.Program!.RaylibMaterial, Matrix4x4.Transpose(item.Model));
+                        Triangles += 2;
                     }
                     else
                     {
                         Prepare(item.Program!, item.Material, frame, item.Lights, limit);
                         Raylib.DrawMesh(item.Mesh!.Mesh, item.Program!.RaylibMaterial, Matrix4x4.Transpose(item.Model));
+                        Triangles += item.Mesh.Mesh.TriangleCount;
                     }
                     DrawCalls++;
                     batchTexture = 0;
                     break;
                 case BlendedKind.Sprite:
                     CountBatch(_billboards.Sprite(item.Sprite!, limit), ref batchTexture);
+                    Triangles += 2;
                     break;
                 case BlendedKind.Particles:
                     CountBatch(_billboards.Particles(item.Particles!, view), ref batchTexture);
+                    Triangles += 2L * item.Particles!.Particles.Length;
                     break;
             }
         }

@@ -145,7 +145,7 @@ internal sealed unsafe class ShaderProgram : IDisposable
         maps[0].Texture = mainTexture ?? textures.Get(material?.MainTexture, limit);
         maps[0].Color = Raylib_cs.Color.White;
         if (material is null) return;
-        foreach (var (name, texture) in material.Textures)
+        foreach (var (name, texture) in material.EnumerateTextures())
         {
             if (name == Engine.Rendering.Material.MainTextureProperty) continue;
             var unit = UnitFor(name);
@@ -167,7 +167,7 @@ internal sealed unsafe class ShaderProgram : IDisposable
     {
         FeedValues(material, null);
         if (material is null) return;
-        foreach (var (name, texture) in material.Textures)
+        foreach (var (name, texture) in material.EnumerateTextures())
         {
             if (name == Engine.Rendering.Material.MainTextureProperty) continue;
             var loc = Location(name);
@@ -180,16 +180,16 @@ internal sealed unsafe class ShaderProgram : IDisposable
         _seen.Clear();
         if (material is not null)
         {
-            foreach (var (name, value) in material.Floats) Feed(name, Kind.Float, value, default);
-            foreach (var (name, value) in material.Colors)
+            foreach (var (name, value) in material.EnumerateFloats()) Feed(name, Kind.Float, value, default);
+            foreach (var (name, value) in material.EnumerateColors())
             {
                 var c = name == Engine.Rendering.Material.ColorProperty && color is { } tint ? value * tint : value;
                 Feed(name, Kind.Vector, 0, new Vector4(c.R, c.G, c.B, c.A));
             }
-            foreach (var (name, value) in material.Vectors) Feed(name, Kind.Vector, 0, value);
-            foreach (var keyword in material.KnownKeywords) Feed(keyword, Kind.Float, material.IsKeywordEnabled(keyword) ? 1 : 0, default);
-            foreach (var keyword in material.Keywords) Feed(keyword, Kind.Float, 1, default);
-            foreach (var name in material.Textures.Keys) _seen.Add(name);
+            foreach (var (name, value) in material.EnumerateVectors()) Feed(name, Kind.Vector, 0, value);
+            foreach (var keyword in material.EnumerateKnownKeywords()) Feed(keyword, Kind.Float, material.IsKeywordEnabled(keyword) ? 1 : 0, default);
+            foreach (var keyword in material.EnumerateKeywords()) Feed(keyword, Kind.Float, 1, default);
+            foreach (var (name, _) in material.EnumerateTextures()) _seen.Add(name);
         }
         else
         {

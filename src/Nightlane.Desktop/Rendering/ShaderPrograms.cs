@@ -1,6 +1,8 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Nightlane.Engine.Diagnostics;
+using Nightlane.Engine.Rendering;
+using EngineMaterial = Nightlane.Engine.Rendering.Material;
 using EngineShader = Nightlane.Engine.Rendering.Shader;
 
 namespace Nightlane.Desktop.Rendering;
@@ -15,6 +17,7 @@ internal sealed unsafe class ShaderPrograms : IDisposable
     private readonly Log _log;
     private readonly List<ShaderProgram> _all = new();
     private readonly Dictionary<EngineShader, ShaderProgram?> _byShader = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<ShaderVariant, ShaderProgram?> _byVariant = new(ReferenceEqualityComparer.Instance);
 
     public ShaderPrograms(Log log)
     {
@@ -33,7 +36,10 @@ internal sealed unsafe class ShaderPrograms : IDisposable
     public ShaderProgram Text { get; }
     public ShaderProgram Grain { get; }
 
-    /// <summary>The program of a game shader, or null when it did not compile.</summary>
+    /// <summary>
+    /// The program of a game shader, or null when it did not compile. Its variants are compiled with it, so a
+    /// material that changes build mid-level (turbo) never waits for a compile.
+    /// </summary>
     public ShaderProgram? Get(EngineShader shader)
     {
         if (_byShader.TryGetValue(shader, out var known)) return known;
@@ -42,7 +48,37 @@ internal sealed unsafe class ShaderPrograms : IDisposable
         if (program is null) _log.Warning($"shader \"{shader.Name}\" does not compile; drawing without it");
         _byShader[shader] = program;
         shader.BackendHandle = program;
+        if (!shader.IsImageEffect)
+            foreach (var variant in shader.Variants) CompileVariant(shader, variant);
         return program;
+    }
+
+    /// <summary>
+    /// The program that draws <paramref name="material"/> with its shader: the build of the shader's first
+    /// variant that applies to the material, else the full shader; null when neither compiles.
+    /// </summary>
+    public ShaderProgram? Get(EngineShader shader, EngineMaterial material)
+    {
+        var full = Get(shader);
+        if (shader.IsImageEffect || shader.VariantFor(material) is not { } variant) return full;
+        return _byVariant.GetValueOrDefault(variant) ?? full;
+    }
+
+    private void CompileVariant(EngineShader shader, ShaderVariant variant)
+    {
+        if (_byVariant.ContainsKey(variant)) return;
+        var vertex = string.IsNullOrWhiteSpace(shader.VertexSource) ? null : Defining(shader.VertexSource, variant.Define);
+        var program = Compile($"{shader.Name} ({variant.Define})", vertex, Defining(shader.FragmentSource, variant.Define), false, withTwin: vertex is not null);
+        if (program is null) _log.Warning($"shader \"{shader.Name}\" does not compile with {variant.Define}; drawing the full shader");
+        _byVariant[variant] = program;
+    }
+
+    /// <summary>The source with <paramref name="define"/> defined right after its #version line.</summary>
+    internal static string Defining(string source, string define)
+    {
+        var version = source.IndexOf("#version", StringComparison.Ordinal);
+        var lineEnd = version < 0 ? -1 : source.IndexOf('\n', version);
+        return lineEnd < 0 ? $"#define {define}\n{source}" : source[..(lineEnd + 1)] + $"#define {define}\n" + source[(lineEnd + 1)..];
     }
 
     private ShaderProgram? Compile(string name, string? vertex, string fragment, bool imageEffect, bool withTwin)
@@ -86,5 +122,6 @@ internal sealed unsafe class ShaderPrograms : IDisposable
         foreach (var p in _all) p.Dispose();
         _all.Clear();
         _byShader.Clear();
+        _byVariant.Clear();
     }
 }

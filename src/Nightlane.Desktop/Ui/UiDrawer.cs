@@ -40,11 +40,17 @@ internal sealed class UiDrawer
         _screenHeight = height;
         var root = UiTransform.Scale(UiLayout.ScaleFor(width, height));
         _canvases.Clear();
-        foreach (var c in scene.Canvases)
-            if (c.IsShown) _canvases.Add(c);
-        // Stable: layers of equal order keep the order they were made in.
-        var ordered = _canvases.Select((c, i) => (c, i)).OrderBy(t => t.c.SortOrder).ThenBy(t => t.i);
-        foreach (var (canvas, _) in ordered) DrawTree(canvas.GameObject, root, 1f, world, frame);
+        var canvases = scene.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (!c.IsShown) continue;
+            // Insertion keeps the sort stable: layers of equal order keep the order they were made in.
+            var at = _canvases.Count;
+            while (at > 0 && _canvases[at - 1].SortOrder > c.SortOrder) at--;
+            _canvases.Insert(at, c);
+        }
+        for (var i = 0; i < _canvases.Count; i++) DrawTree(_canvases[i].GameObject, root, 1f, world, frame);
         Rlgl.DrawRenderBatchActive();
     }
 
@@ -62,8 +68,10 @@ internal sealed class UiDrawer
         }
         if (alpha <= 0.001f) return;
         var pivotPoint = PivotOf(obj, rect);
-        foreach (var c in obj.Components)
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is not Widget { Enabled: true, IsDestroyed: false } w) continue;
             switch (w)
             {
@@ -74,7 +82,8 @@ internal sealed class UiDrawer
             }
             if (w is Button { IsFocused: true } or Slider { IsFocused: true }) DrawFocusRing(rect, pivotPoint, transform, alpha * OwnOpacity(w));
         }
-        foreach (var child in obj.Children) DrawTree(child, transform, alpha, world, frame);
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++) DrawTree(children[i], transform, alpha, world, frame);
     }
 
     private static Vector2 PivotOf(GameObject obj, ScreenRect rect)

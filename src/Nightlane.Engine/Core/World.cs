@@ -58,6 +58,9 @@ public sealed class World : IDisposable
     public AudioSystem Audio { get; }
 
     public Time Time { get; } = new();
+
+    /// <summary>Where the frame's time goes, phase by phase; the host and the renderer fill it in.</summary>
+    public FramePhases Phases { get; } = new();
     public InputState Input { get; } = new();
     public SceneManager Scenes { get; }
     public IKeyValueStore Store { get; }
@@ -123,6 +126,7 @@ public sealed class World : IDisposable
         RunStarts(scene);
 
         _physicsAccumulator += Time.DeltaTime;
+        var physicsStart = System.Diagnostics.Stopwatch.GetTimestamp();
         var steps = 0;
         while (_physicsAccumulator >= Time.FixedStep - 1e-7)
         {
@@ -135,6 +139,8 @@ public sealed class World : IDisposable
                 break;
             }
         }
+        // The host counts the whole of the world's steps as its update; the physics steps are theirs.
+        Phases.Move(FramePhase.Update, FramePhase.Physics, System.Diagnostics.Stopwatch.GetTimestamp() - physicsStart);
 
         RunStarts(scene);
         _ui.Process(scene, Input);

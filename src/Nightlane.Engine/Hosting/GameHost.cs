@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Nightlane.Engine.Diagnostics;
 using Nightlane.Engine.Rendering;
 
 namespace Nightlane.Engine.Hosting;
@@ -57,13 +58,22 @@ public sealed class GameHost : IDisposable
     public void RunFrame(double seconds, string? screenshotPath = null)
     {
         var start = Stopwatch.GetTimestamp();
+        var phases = World.Phases;
         var delta = _surface?.BeginFrame(World) ?? seconds;
         World.BeginFrame(delta);
         World.Update();
+        var drawStart = phases.AddSince(FramePhase.Update, start);
         if (_surface is not null) _surface.Draw(World, screenshotPath);
-        else RunUnseenImageEffects();
+        else
+        {
+            RunUnseenImageEffects();
+            phases.AddSince(FramePhase.Effects, drawStart);
+        }
+        var endStart = Stopwatch.GetTimestamp();
         World.EndFrame();
+        phases.AddSince(FramePhase.Update, endStart);
         LastWorkSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        phases.NewFrame();
         _surface?.EndFrame(World);
     }
 

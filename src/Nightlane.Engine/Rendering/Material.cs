@@ -91,7 +91,18 @@ public sealed class Material
     public IReadOnlyCollection<string> Keywords => _keywords;
 
     /// <summary>Names of keywords a shader of this material may test, so the renderer feeds 0 when off.</summary>
-    public ISet<string> KnownKeywords { get; } = new HashSet<string>(StringComparer.Ordinal);
+    public ISet<string> KnownKeywords => _knownKeywords;
+
+    private readonly HashSet<string> _knownKeywords = new(StringComparer.Ordinal);
+
+    // The renderer feeds every property of a material at every draw: these walk them without allocating,
+    // which the read-only views above cannot (their enumerators are boxed).
+    public PropertyWalk<float> EnumerateFloats() => new(_floats);
+    public PropertyWalk<Color> EnumerateColors() => new(_colors);
+    public PropertyWalk<Vector4> EnumerateVectors() => new(_vectors);
+    public PropertyWalk<Texture?> EnumerateTextures() => new(_textures);
+    public KeywordWalk EnumerateKeywords() => new(_keywords);
+    public KeywordWalk EnumerateKnownKeywords() => new(_knownKeywords);
 
     public override string ToString() => Name;
 }

@@ -26,6 +26,22 @@ public sealed class Shader
     /// <summary>A full-screen image effect rather than a surface shader.</summary>
     public bool IsImageEffect { get; init; }
 
+    /// <summary>
+    /// Cheaper builds of this surface shader for materials that leave part of it idle. For each draw the
+    /// renderer takes the first variant whose test the material passes and compiles the sources with its
+    /// name defined; a variant must draw exactly what the full shader draws for such a material.
+    /// </summary>
+    public IReadOnlyList<ShaderVariant> Variants { get; init; } = [];
+
+    /// <summary>The first variant that applies to <paramref name="material"/>, or null for the full shader.</summary>
+    public ShaderVariant? VariantFor(Material material)
+    {
+        var variants = Variants;
+        for (var i = 0; i < variants.Count; i++)
+            if (variants[i].Applies(material)) return variants[i];
+        return null;
+    }
+
     public object? BackendHandle { get; set; }
 }
 

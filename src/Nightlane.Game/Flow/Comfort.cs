@@ -3,10 +3,10 @@ using Nightlane.Engine.Storage;
 namespace Nightlane.Game.Flow;
 
 /// <summary>
-/// The player's comfort settings for this world: reduced flashing, the strength of the camera shake, of the
-/// tape filter and of the television filter. They scale what is drawn — the shake the camera shows, the
-/// filters' uniforms, the swing of the hit glow and the speed of the sky's hue cycle — never what the game's
-/// rules decide. Their defaults draw everything as it has always been drawn.
+/// The player's comfort settings for this world: reduced flashing, high-contrast notes, the strength of the
+/// camera shake, of the tape filter and of the television filter. They scale what is drawn — the shake the
+/// camera shows, the filters' uniforms, the swing of the hit glow, the speed of the sky's hue cycle and the
+/// outline of notes and hazards — never what the game's rules decide. Their defaults draw everything as it has always been drawn.
 /// </summary>
 public sealed class Comfort
 {
@@ -14,6 +14,9 @@ public sealed class Comfort
     public const float GentleShare = 0.25f;
 
     public bool ReduceFlashing { get; set; }
+
+    /// <summary>Notes and hazards drawn with a clear outline, applied to the level's materials at its start.</summary>
+    public bool HighContrastNotes { get; set; }
 
     /// <summary>0 to 1 each.</summary>
     public float ShakeStrength { get; set; } = 1f;
@@ -36,6 +39,7 @@ public sealed class Comfort
     public void Load(IKeyValueStore store)
     {
         ReduceFlashing = store.GetInt(SaveKeys.ReduceFlashing, 0) != 0;
+        HighContrastNotes = store.GetInt(SaveKeys.HighContrastNotes, 0) != 0;
         ShakeStrength = Percent(store, SaveKeys.ShakeStrength);
         TapeStrength = Percent(store, SaveKeys.TapeStrength);
         TvStrength = Percent(store, SaveKeys.TvStrength);
@@ -44,6 +48,7 @@ public sealed class Comfort
     public void Save(IKeyValueStore store)
     {
         store.SetInt(SaveKeys.ReduceFlashing, ReduceFlashing ? 1 : 0);
+        store.SetInt(SaveKeys.HighContrastNotes, HighContrastNotes ? 1 : 0);
         store.SetInt(SaveKeys.ShakeStrength, (int)MathF.Round(ShakeStrength * 100f));
         store.SetInt(SaveKeys.TapeStrength, (int)MathF.Round(TapeStrength * 100f));
         store.SetInt(SaveKeys.TvStrength, (int)MathF.Round(TvStrength * 100f));

@@ -20,10 +20,16 @@ public static class HeadlessRun
     public const int FramesWithoutSong = 60 * 60 * 20;
 
     /// <summary>Plays the loaded level to its end; 0 once the run is over, whatever its result.</summary>
-    public static int Run(GameHost host, int? frameLimit, TextWriter output, TextWriter error)
+    /// <remarks><paramref name="afterFrame"/>, when given, is told of every frame once it is made (benchmarks).</remarks>
+    public static int Run(GameHost host, int? frameLimit, TextWriter output, TextWriter error, Action? afterFrame = null)
     {
         var frames = 0;
-        var outcome = Play(host.World, () => { frames++; host.RunFrame(); }, frameLimit);
+        var outcome = Play(host.World, () =>
+        {
+            frames++;
+            host.RunFrame();
+            afterFrame?.Invoke();
+        }, frameLimit);
         if (!outcome.HasEnded)
         {
             error.WriteLine(frameLimit is { } limit && frames >= limit

@@ -84,6 +84,9 @@ public static class SaveKeys
     /// <summary>Integer 0 or 1, default 0: reduced flashing (gentle hit glows, a slow sky, a calm tape).</summary>
     public const string ReduceFlashing = "settings.comfort.reduceFlashing";
 
+    /// <summary>Integer 0 or 1, default 0: notes and hazards drawn with a clear outline (high-contrast notes).</summary>
+    public const string HighContrastNotes = "settings.comfort.highContrastNotes";
+
     /// <summary>Integers 0 to 100, default 100: the percentage drawn of the camera shake, the tape filter and the television filter.</summary>
     public const string ShakeStrength = "settings.comfort.shake";
     public const string TapeStrength = "settings.comfort.tapeFilter";
@@ -93,7 +96,7 @@ public static class SaveKeys
     public static readonly string[] IntSettings =
     {
         HitSounds, RepeatLanes, Fullscreen, WindowX, WindowY, WindowWidth, WindowHeight, VSync, FrameCap, RenderScale,
-        ReduceFlashing, ShakeStrength, TapeStrength, TvStrength,
+        ReduceFlashing, HighContrastNotes, ShakeStrength, TapeStrength, TvStrength,
     };
 
     public static readonly string[] FloatSettings = { AudioOffset };

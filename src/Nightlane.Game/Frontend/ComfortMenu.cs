@@ -4,10 +4,11 @@ using Nightlane.Game.Flow;
 
 namespace Nightlane.Game.Frontend;
 
-/// <summary>The comfort page: reduced flashing and the strengths of the camera shake, the tape and the television filters.</summary>
+/// <summary>The comfort page: reduced flashing, high-contrast notes and the strengths of the camera shake, the tape and the television filters.</summary>
 public sealed class ComfortMenu : Behaviour
 {
     public Button? flashingButton;
+    public Button? notesButton;
     public Slider? shakeSlider;
     public Slider? tapeSlider;
     public Slider? tvSlider;
@@ -28,6 +29,12 @@ public sealed class ComfortMenu : Behaviour
     public void ToggleReduceFlashing()
     {
         Comfort.ReduceFlashing = !Comfort.ReduceFlashing;
+        Changed();
+    }
+
+    public void ToggleHighContrastNotes()
+    {
+        Comfort.HighContrastNotes = !Comfort.HighContrastNotes;
         Changed();
     }
 
@@ -52,6 +59,7 @@ public sealed class ComfortMenu : Behaviour
     private void Refresh()
     {
         if (flashingButton is not null) flashingButton.Text = Comfort.ReduceFlashing ? "REDUCED" : "AS IT IS";
+        if (notesButton is not null) notesButton.Text = Comfort.HighContrastNotes ? "OUTLINED" : "AS THEY ARE";
         if (shakeText is not null) shakeText.Text = Percent(Comfort.ShakeStrength);
         if (tapeText is not null) tapeText.Text = Percent(Comfort.TapeStrength);
         if (tvText is not null) tvText.Text = Percent(Comfort.TvStrength);

@@ -50,6 +50,7 @@ public static class LevelScene
     {
         var world = scene.World;
         var templates = LevelTemplates.For(world);
+        templates.SetHighContrast(Comfort.Of(world).HighContrastNotes);
 
         scene.RenderSettings.Fog = true;
         var look = level.Look;

@@ -43,7 +43,21 @@ public sealed class LevelTemplates
     /// <summary>The response a hit note shows: a tinted square that rides with the car for a moment.</summary>
     public GameObject NoteResponse2 { get; } = HitResponseTemplate();
 
-    private LevelTemplates() => OwnTurboLook();
+    /// <summary>The colour hazards are outlined in with high-contrast notes, apart from the notes' own cyan and magenta.</summary>
+    public static readonly Color HazardOutline = new(1f, 0.55f, 0.08f);
+
+    private readonly IReadOnlyList<Material> _noteLooks;
+    private readonly IReadOnlyList<(Material Look, Color Wire)> _hazardLooks;
+
+    private LevelTemplates()
+    {
+        OwnTurboLook();
+        _noteLooks = OutlineLookCopies.Apply([Note, SpecNote, LongNote, LongSpecNote, LongCollider]);
+        _hazardLooks = OutlineLookCopies.Apply([Cone, Oil, NpcCar]).Select(m => (m, m.GetColor(NeonMaterial.WireColor))).ToArray();
+    }
+
+    /// <summary>This world's own materials of the notes and hazards, which the high-contrast outline reaches.</summary>
+    public IEnumerable<Material> OutlinedMaterials => _noteLooks.Concat(_hazardLooks.Select(h => h.Look));
 
     /// <summary>The templates of <paramref name="world"/>, built on first use.</summary>
     public static LevelTemplates For(World world)
@@ -52,6 +66,17 @@ public sealed class LevelTemplates
         var templates = new LevelTemplates();
         world.Resources.Register(ResourcePath, templates);
         return templates;
+    }
+
+    /// <summary>
+    /// Draws the notes and hazards with a clear outline, or as they always were. Set at level start, before any
+    /// note takes its own copy of its material; only the look changes.
+    /// </summary>
+    public void SetHighContrast(bool on)
+    {
+        foreach (var m in OutlinedMaterials) m.SetFloat(NeonMaterial.Outline, on ? 1f : 0f);
+        // The wire colour draws nothing on these materials but the outline, which hazards wear in amber.
+        foreach (var (look, wire) in _hazardLooks) look.SetColor(NeonMaterial.WireColor, on ? HazardOutline : wire);
     }
 
     /// <summary>Fills a catalogue. The buildings and their set belong to the sky, which provides them.</summary>

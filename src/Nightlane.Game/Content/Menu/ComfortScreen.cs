@@ -5,7 +5,7 @@ using static Nightlane.Game.Content.Menu.MenuWidgets;
 
 namespace Nightlane.Game.Content.Menu;
 
-/// <summary>The comfort page of the settings: reduced flashing, then a slider each for the shake and the two filters.</summary>
+/// <summary>The comfort page of the settings: reduced flashing, high-contrast notes, then a slider each for the shake and the two filters.</summary>
 public static class ComfortScreen
 {
     public const string LayerName = "Comfort Canvas";
@@ -20,13 +20,16 @@ public static class ComfortScreen
             () => MainMenuScene.Swap(layer, settingsLayer), fontSize: 40f);
         back.IsCancel = true;
 
-        var panel = Panel(layer, "Panel", new UiRect().Pin(0.5f, 0.5f, 1300f, 640f, 0f, 30f));
-        Text(panel, "Flashing Caption", "FLASHING", 44f, Ink, new UiRect().Pin(0.5f, 0.5f, 460f, 70f, -360f, -220f), TextAlign.Left);
-        comfort.flashingButton = Button(panel, "Flashing Button", "", new UiRect().Pin(0.5f, 0.5f, 560f, 84f, 200f, -220f), comfort.ToggleReduceFlashing, fontSize: 40f);
-        Text(panel, "Flashing Detail", "Reduced: gentle hit glows, a slow sky and a calm tape.", 30f, Faint, new UiRect().Pin(0.5f, 0.5f, 1200f, 44f, 0f, -150f));
-        (comfort.shakeSlider, comfort.shakeText) = SliderRow(panel, "Shake", "CAMERA SHAKE", -50f, comfort.SlidersChanged);
-        (comfort.tapeSlider, comfort.tapeText) = SliderRow(panel, "Tape Filter", "TAPE FILTER", 70f, comfort.SlidersChanged);
-        (comfort.tvSlider, comfort.tvText) = SliderRow(panel, "TV Filter", "TV FILTER", 190f, comfort.SlidersChanged);
+        var panel = Panel(layer, "Panel", new UiRect().Pin(0.5f, 0.5f, 1300f, 720f, 0f, 30f));
+        Text(panel, "Flashing Caption", "FLASHING", 44f, Ink, new UiRect().Pin(0.5f, 0.5f, 460f, 70f, -360f, -270f), TextAlign.Left);
+        comfort.flashingButton = Button(panel, "Flashing Button", "", new UiRect().Pin(0.5f, 0.5f, 560f, 84f, 200f, -270f), comfort.ToggleReduceFlashing, fontSize: 40f);
+        Text(panel, "Flashing Detail", "Reduced: gentle hit glows, a slow sky and a calm tape.", 30f, Faint, new UiRect().Pin(0.5f, 0.5f, 1200f, 44f, 0f, -200f));
+        Text(panel, "Notes Caption", "NOTES", 44f, Ink, new UiRect().Pin(0.5f, 0.5f, 460f, 70f, -360f, -110f), TextAlign.Left);
+        comfort.notesButton = Button(panel, "Notes Button", "", new UiRect().Pin(0.5f, 0.5f, 560f, 84f, 200f, -110f), comfort.ToggleHighContrastNotes, fontSize: 40f);
+        Text(panel, "Notes Detail", "Outlined: notes edged in their colour, hazards in amber.", 30f, Faint, new UiRect().Pin(0.5f, 0.5f, 1200f, 44f, 0f, -40f));
+        (comfort.shakeSlider, comfort.shakeText) = SliderRow(panel, "Shake", "CAMERA SHAKE", 50f, comfort.SlidersChanged);
+        (comfort.tapeSlider, comfort.tapeText) = SliderRow(panel, "Tape Filter", "TAPE FILTER", 160f, comfort.SlidersChanged);
+        (comfort.tvSlider, comfort.tvText) = SliderRow(panel, "TV Filter", "TV FILTER", 270f, comfort.SlidersChanged);
         return layer;
     }
 

@@ -65,7 +65,7 @@ public static class SettingsScreen
         Backdrop(layer, new Color(0f, 0f, 0f, 0.7f));
         var panel = Panel(layer, "Panel", new UiRect().Pin(0.5f, 0.5f, 1000f, 480f), new Color(0.1f, 0.02f, 0.16f, 0.96f));
         Text(panel, "Question", "Erase all progress?", 72f, Ink, new UiRect().Pin(0.5f, 0f, 900f, 100f, 0f, 60f), glow: true);
-        Text(panel, "Detail", "Coins, paints, trails and every level record go for good.\nYour volumes stay as they are.", 38f, Faint,
+        Text(panel, "Detail", "Coins, paints, trails and every level record go for good.\nYour volumes and settings stay as they are.", 38f, Faint,
             new UiRect().Pin(0.5f, 0f, 900f, 120f, 0f, 180f));
         Button(panel, "Confirm Button", "ERASE", new UiRect().Pin(0.5f, 1f, 340f, 96f, -200f, -50f), settings.ConfirmResetSavedData,
             fill: new Color(0.7f, 0.08f, 0.2f, 0.95f));

@@ -33,11 +33,22 @@ public static class NeonMaterial
     /// <summary>How much of the wireframe already glows in the resting look.</summary>
     public const string RestEdge = "_RestEdge";
 
+    /// <summary>The high-contrast outline: 0 none, 1 every edge of the model drawn as a bright line kept out of the fog.</summary>
+    public const string Outline = "_Outline";
+
     /// <summary>A world-space line grid for the turbo look: cell size x, y and offset x, y (x = 0: none).</summary>
     public const string GridCell = "_GridCell";
 
     /// <summary>Window cell width and floor height in units, and cells across and up the window picture.</summary>
     public const string WindowCell = "_WindowCell";
+
+    /// <summary>
+    /// The shader's build for materials in the resting look that show no edges (most of a level outside
+    /// turbo): the edge and grid lines, which would add nothing, and the high-contrast outline are left out. The
+    /// thresholds are the shader's own.
+    /// </summary>
+    public static readonly ShaderVariant AtRest = new("NEON_AT_REST",
+        m => m.GetFloat(LerpValue) >= 0.999f && m.GetFloat(RestEdge) <= 0.001f && m.GetFloat(Outline) <= 0.001f);
 
     /// <summary>A material of the neon surface shader with every property set.</summary>
     public static Material Create(
@@ -67,6 +78,7 @@ public static class NeonMaterial
         m.SetColor(WireColor, wire);
         m.SetFloat(WireWidth, 1.4f);
         m.SetFloat(RestEdge, restEdge);
+        m.SetFloat(Outline, 0f);
         m.SetVector(GridCell, grid);
         m.SetVector(WindowCell, windowCell == default ? new Vector4(1, 1, NightCityTextures.WindowCells, NightCityTextures.WindowCells) : windowCell);
         m.SetColor(EmissionColor, Color.Black);

@@ -24,7 +24,10 @@ public static class NightCityMaterials
     public static readonly Color DefaultPaint = new(0.85f, 0.86f, 0.95f);
 
     private static readonly Lazy<Shader> LazyNeon = new(() =>
-        new Shader(NeonShaderName, EmbeddedText.Read("Models/Shaders/neon.vs"), EmbeddedText.Read("Models/Shaders/neon.fs")));
+        new Shader(NeonShaderName, EmbeddedText.Read("Models/Shaders/neon.vs"), EmbeddedText.Read("Models/Shaders/neon.fs"))
+        {
+            Variants = [NeonMaterial.AtRest],
+        });
 
     private static readonly Lazy<Shader> LazyGlow = new(() =>
         new Shader(GlowShaderName, EmbeddedText.Read("Models/Shaders/glow.vs"), EmbeddedText.Read("Models/Shaders/glow.fs")) { Additive = true });

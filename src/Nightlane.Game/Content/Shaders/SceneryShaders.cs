@@ -23,6 +23,12 @@ public static class SceneryShaders
     /// <summary>A wet road's streaked reflections of the neon (additive).</summary>
     public const string WetRoad = "Nightlane/WetRoad";
 
+    /// <summary>
+    /// The buildings' build for the resting look: the turbo outline, blended in by less than a thousandth
+    /// (under half a step of a screen colour), is left out.
+    /// </summary>
+    public static readonly ShaderVariant BuildingAtRest = new("BUILDING_AT_REST", m => m.GetFloat("_LerpValue") >= 0.999f);
+
     private const string ScanLinesDefine = "#define SCAN_LINES\n";
 
     public static void Register(ShaderLibrary shaders)
@@ -32,7 +38,10 @@ public static class SceneryShaders
         shaders.Register(ImageEffect(VhsShaderNames.VhsWithLines, WithDefine(vhs, ScanLinesDefine)));
         shaders.Register(ImageEffect(VhsShaderNames.Tv, EmbeddedText.Read("Shaders/tv.fs")));
         shaders.Register(new Shader(SunsetGradient, EmbeddedText.Read("Shaders/sunset.vs"), EmbeddedText.Read("Shaders/sunset.fs")));
-        shaders.Register(new Shader(Building, EmbeddedText.Read("Shaders/building.vs"), EmbeddedText.Read("Shaders/building.fs")));
+        shaders.Register(new Shader(Building, EmbeddedText.Read("Shaders/building.vs"), EmbeddedText.Read("Shaders/building.fs"))
+        {
+            Variants = [BuildingAtRest],
+        });
         shaders.Register(new Shader(Rain, EmbeddedText.Read("Shaders/rain.vs"), EmbeddedText.Read("Shaders/rain.fs")) { Additive = true });
         shaders.Register(new Shader(Shore, EmbeddedText.Read("Shaders/shore.vs"), EmbeddedText.Read("Shaders/shore.fs")));
         shaders.Register(new Shader(WetRoad, EmbeddedText.Read("Shaders/wet_road.vs"), EmbeddedText.Read("Shaders/wet_road.fs")) { Additive = true });

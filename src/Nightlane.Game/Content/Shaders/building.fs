@@ -59,6 +59,9 @@ void main()
     float shade = 0.55 + 0.45 * clamp(worldNormal.y, 0.0, 1.0) + 0.15 * an.x;
     vec3 night = _Color.rgb * (ambientColor + vec3(0.12)) * shade + windows * warmth * _WindowColor.rgb;
 
+#ifdef BUILDING_AT_REST
+    vec3 col = night;
+#else
     // Turbo look: distance to the box's edges in building units. On a face one distance is about 0;
     // the middle one of the three is the distance to the face's nearest edge.
     vec3 toEdge = vec3(
@@ -74,6 +77,7 @@ void main()
     vec3 wire = _Color.rgb * 0.15 + _EdgeColor.rgb * (edge + 0.35 * floorLine);
 
     vec3 col = mix(wire, night, clamp(_LerpValue, 0.0, 1.0));
+#endif
 
     float dist = length(worldPos - viewPos);
     float fog = clamp((dist - fogStart) / max(fogEnd - fogStart, 1e-3), 0.0, 1.0);

@@ -21,6 +21,7 @@ uniform vec4 _RimColor;
 uniform vec4 _WireColor;
 uniform float _WireWidth;
 uniform float _RestEdge;
+uniform float _Outline;
 uniform vec4 _GridCell;
 uniform vec4 _WindowCell;
 
@@ -53,6 +54,14 @@ float baryEdge()
     float m = min(min(b.x, b.y), b.z);
     float w = max(fwidth(m), 1e-5);
     return 1.0 - smoothstep(w * (_WireWidth - 0.5), w * (_WireWidth + 0.5), m);
+}
+
+// Pixels from here to the model's nearest drawn edge.
+float edgePixels()
+{
+    vec3 b = fragColor.rgb;
+    float m = min(min(b.x, b.y), b.z);
+    return m / max(fwidth(m), 1e-5);
 }
 
 float gridEdge()
@@ -146,6 +155,10 @@ void main()
     vec3 rest = albedo * diffuse + specular + reflection + emission + rim;
 
     float lerp = clamp(_LerpValue, 0.0, 1.0);
+#ifdef NEON_AT_REST
+    // The build for materials at rest without glowing edges: no edge shows, so none is worked out.
+    vec3 color = mix(albedo * 0.05, rest, lerp);
+#else
     // Edges only cost anything on materials that show them now (the same for the whole draw).
     float edges = 0.0;
     float wire = 0.0;
@@ -155,10 +168,25 @@ void main()
     float pulse = 0.75 + 0.25 * sin(time * 6.0 - fragWorldPos.z * 0.15);
     vec3 turbo = albedo * 0.05 + _WireColor.rgb * wire * pulse * 1.6;
     vec3 color = mix(turbo, rest, lerp) + _WireColor.rgb * edges * _RestEdge * lerp;
+#endif
 
     float fog = 0.0;
     if (fogEnd > fogStart) fog = clamp((dist - fogStart) / (fogEnd - fogStart), 0.0, 1.0);
     color = mix(color, fogColor.rgb, fog);
+
+#ifndef NEON_AT_REST
+    if (_Outline > 0.001)
+    {
+        // High-contrast notes: every edge of the model a bright line in its own saturated wire colour over a
+        // dark band, half spared by the fog, so the shape reads against the lit city and its white windows.
+        float px = edgePixels();
+        float line = 1.0 - smoothstep(1.4, 2.4, px);
+        float band = (1.0 - smoothstep(3.0, 4.2, px)) - line;
+        vec3 ink = _WireColor.rgb / max(max(_WireColor.r, max(_WireColor.g, _WireColor.b)), 1e-3) * 1.3;
+        color = mix(color, color * 0.15, band * _Outline);
+        color = mix(color, ink, line * _Outline * (1.0 - 0.5 * fog));
+    }
+#endif
 
     finalColor = vec4(color, 1.0);
 }
