@@ -28,7 +28,8 @@ public sealed class FeedbackTests
         Assert.True(host.StepUntil(() => display.newScore > 0 && display.healthNewPercent < 1f, 60 * 120));
 
         var added = host.Find(LevelFeedback.LayerName)!.SelfAndDescendants().ToList();
-        if (host.Find(RainCurtain.Name) is { } rain) added.Add(rain);
+        foreach (var name in new[] { RainCurtain.Name, WetRoad.Name, Shore.Name })
+            if (host.Find(name) is { } weather) added.Add(weather);
         Assert.All(added, o =>
         {
             Assert.Equal(Tags.DontDelete, o.Tag);

@@ -7,8 +7,12 @@ public enum StreetFurniture
     StreetLamps,
 }
 
-/// <summary>One road-side building kind of a look: its resting height and its colours (above 1 glows).</summary>
-public sealed record BuildingLook(float Height, Color Facade, Color Windows, Color Edge, float LitShare);
+/// <summary>
+/// One road-side building kind of a look: its resting height (vertical scale) and its colours (above 1
+/// glows). <paramref name="Squash"/> is how tall the box draws per unit of vertical scale: below 1 the kind
+/// stays low however hard the music pumps it, for looks of low houses.
+/// </summary>
+public sealed record BuildingLook(float Height, Color Facade, Color Windows, Color Edge, float LitShare, float Squash = 1f);
 
 /// <summary>
 /// The look of a level's place in the night city: its palette, sky, building mix, street furniture and
@@ -28,7 +32,9 @@ public sealed record LevelLook(
     BuildingLook Building1,
     BuildingLook Building3,
     StreetFurniture Furniture,
-    bool Rain)
+    bool Rain,
+    bool SeaOnLeft = false,
+    bool WetRoad = false)
 {
     /// <summary>"Neon Mirage": the magenta-and-cyan downtown.</summary>
     public static LevelLook Downtown { get; } = new(
@@ -60,21 +66,26 @@ public sealed record LevelLook(
         Building1: new BuildingLook(24f, new Color(0.06f, 0.12f, 0.2f), new Color(0.7f, 1.2f, 1.7f), new Color(0.3f, 1.4f, 2f), 0.62f),
         Building3: new BuildingLook(34f, new Color(0.04f, 0.08f, 0.15f), new Color(1.3f, 1.4f, 1.6f), new Color(0.6f, 0.6f, 2f), 0.5f),
         StreetFurniture.StreetLamps,
-        Rain: true);
+        Rain: true,
+        WetRoad: true);
 
-    /// <summary>"Palmline Cruisin'": a warm dusk on a palm-lined coast road, the sun low and large, low houses.</summary>
+    /// <summary>
+    /// "Palmline Cruisin'": a warm dusk on a palm-lined coast road: the sea and its beach on the left, low
+    /// houses on the right, the sun low and large on the horizon.
+    /// </summary>
     public static LevelLook WarmDusk { get; } = new(
         "Warm Dusk",
-        Fog: Color.FromHsv(0.03f, 0.6f, 0.42f),
-        SunsetTop: Color.FromHsv(0.95f, 0.7f, 0.5f),
-        SunsetBottom: Color.FromHsv(0.1f, 0.9f, 0.55f),
-        SunRadius: 0.3f,
-        Ambient: new Color(0.45f, 0.3f, 0.3f),
-        SunLight: new Color(1f, 0.6f, 0.4f),
+        Fog: Color.FromHsv(0.04f, 0.55f, 0.5f),
+        SunsetTop: Color.FromHsv(0.88f, 0.6f, 0.42f),
+        SunsetBottom: Color.FromHsv(0.07f, 0.85f, 0.6f),
+        SunRadius: 0.34f,
+        Ambient: new Color(0.5f, 0.34f, 0.3f),
+        SunLight: new Color(1f, 0.62f, 0.4f),
         SunIntensity: 1f,
-        Background: new Color(0.2f, 0.06f, 0.1f),
-        Building1: new BuildingLook(5f, new Color(0.3f, 0.14f, 0.16f), new Color(1.8f, 1.1f, 0.5f), new Color(1.8f, 0.8f, 0.3f), 0.35f),
-        Building3: new BuildingLook(8f, new Color(0.22f, 0.1f, 0.2f), new Color(1.7f, 0.7f, 0.9f), new Color(1.9f, 0.4f, 1f), 0.28f),
+        Background: new Color(0.22f, 0.08f, 0.12f),
+        Building1: new BuildingLook(35f, new Color(0.42f, 0.22f, 0.2f), new Color(1.8f, 1.1f, 0.5f), new Color(1.8f, 0.8f, 0.3f), 0.35f, Squash: 0.1f),
+        Building3: new BuildingLook(48f, new Color(0.34f, 0.16f, 0.26f), new Color(1.7f, 0.8f, 0.7f), new Color(1.9f, 0.4f, 1f), 0.28f, Squash: 0.1f),
         StreetFurniture.PalmTrees,
-        Rain: false);
+        Rain: false,
+        SeaOnLeft: true);
 }

@@ -119,6 +119,8 @@ public static class LevelScene
         camera.Add(new Camera { FieldOfView = CameraFieldOfView, Far = CameraFar, Background = look.Background });
         LevelScenery.AddCameraEffects(camera);
         if (look.Rain) Keep(RainCurtain.Add(rig, shaders));
+        if (look.WetRoad) Keep(WetRoad.Add(rig, shaders, look));
+        if (look.SeaOnLeft) Keep(Shore.Add(rig, shaders, look));
 
         var track = Keep(rig.AddChild("Road"));
         track.Transform.LocalPosition = new Vector3(0f, 0f, DespawnLine);

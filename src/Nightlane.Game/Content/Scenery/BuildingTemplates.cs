@@ -23,6 +23,12 @@ public sealed record BuildingTemplates(GameObject Building1, GameObject Building
     public const float Building1Height = 10f;
     public const float Building3Height = 17f;
 
+    /// <summary>How tall the box draws per unit of vertical scale (the building shader's own).</summary>
+    public const string SquashProperty = "_Squash";
+
+    /// <summary>Which side of the road a kind is not drawn on: −1 left, 1 right, 0 both drawn.</summary>
+    public const string HiddenSideProperty = "_HiddenSide";
+
     /// <summary>Where the world keeps the building templates between level scenes.</summary>
     public const string ResourcePath = "Level/Buildings";
 
@@ -47,8 +53,9 @@ public sealed record BuildingTemplates(GameObject Building1, GameObject Building
     public static BuildingTemplates Make(ShaderLibrary shaders, LevelLook look)
     {
         var shader = shaders.Find(SceneryShaders.Building);
-        var building1 = Make("Building 1", look.Building1.Height, Look("Building 1", shader, look.Building1));
-        var building3 = Make("Building 3", look.Building3.Height, Look("Building 3", shader, look.Building3));
+        var hiddenSide = look.SeaOnLeft ? -1f : 0f;
+        var building1 = Make("Building 1", look.Building1.Height, Look("Building 1", shader, look.Building1, hiddenSide));
+        var building3 = Make("Building 3", look.Building3.Height, Look("Building 3", shader, look.Building3, hiddenSide));
         return new BuildingTemplates(building1, building3);
     }
 
@@ -63,12 +70,15 @@ public sealed record BuildingTemplates(GameObject Building1, GameObject Building
         return building;
     }
 
-    private static Material Look(string name, Shader? shader, BuildingLook look)
+    private static Material Look(string name, Shader? shader, BuildingLook look, float hiddenSide)
     {
         var m = new Material(name, shader) { Color = look.Facade };
         m.SetColor("_WindowColor", look.Windows);
         m.SetColor("_EdgeColor", look.Edge);
         m.SetFloat("_LitShare", look.LitShare);
+        m.SetFloat(SquashProperty, look.Squash);
+        // The buildings on the sea's side still stand and pump by the same rules; they are just not drawn.
+        m.SetFloat(HiddenSideProperty, hiddenSide);
         m.SetFloat(MaterialBlend.LerpValue, MaterialBlend.Resting);
         return m;
     }

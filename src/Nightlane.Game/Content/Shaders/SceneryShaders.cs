@@ -17,6 +17,12 @@ public static class SceneryShaders
     /// <summary>Falling rain streaks (additive), for the rainy looks.</summary>
     public const string Rain = "Nightlane/Rain";
 
+    /// <summary>The coast beside the road: beach, surf and the sea with the sun's glints.</summary>
+    public const string Shore = "Nightlane/Shore";
+
+    /// <summary>A wet road's streaked reflections of the neon (additive).</summary>
+    public const string WetRoad = "Nightlane/WetRoad";
+
     /// <summary>
     /// The buildings' build for the resting look: the turbo outline, blended in by less than a thousandth
     /// (under half a step of a screen colour), is left out.
@@ -37,6 +43,8 @@ public static class SceneryShaders
             Variants = [BuildingAtRest],
         });
         shaders.Register(new Shader(Rain, EmbeddedText.Read("Shaders/rain.vs"), EmbeddedText.Read("Shaders/rain.fs")) { Additive = true });
+        shaders.Register(new Shader(Shore, EmbeddedText.Read("Shaders/shore.vs"), EmbeddedText.Read("Shaders/shore.fs")));
+        shaders.Register(new Shader(WetRoad, EmbeddedText.Read("Shaders/wet_road.vs"), EmbeddedText.Read("Shaders/wet_road.fs")) { Additive = true });
     }
 
     private static Shader ImageEffect(string name, string fragment) => new(name, "", fragment) { IsImageEffect = true };
