@@ -80,15 +80,16 @@ public sealed class DesktopBrowser : IWebBrowser
     /// <summary>
     /// Starts the opener and lets it be: its output is read and dropped as it comes (so a chatty opener cannot fill
     /// a pipe and stall), and its end, whenever that is, is only looked at to report a failure. Returns its process
-    /// id, or null when it did not start.
+    /// id, or null when it did not start. <paramref name="failure"/> says what did not happen (by default, that the
+    /// address in the last argument did not open in a browser).
     /// </summary>
-    internal static int? StartUnwatched(ProcessStartInfo info, Log log)
+    internal static int? StartUnwatched(ProcessStartInfo info, Log log, string? failure = null)
     {
-        var url = info.ArgumentList[^1];
+        failure ??= $"could not open {info.ArgumentList[^1]} in a browser";
         var process = new Process { StartInfo = info, EnableRaisingEvents = true };
         process.Exited += (_, _) =>
         {
-            if (process.ExitCode != 0) log.Warning($"could not open {url} in a browser (the opener ended with {process.ExitCode})");
+            if (process.ExitCode != 0) log.Warning($"{failure} (the opener ended with {process.ExitCode})");
             process.Dispose();
         };
         if (!process.Start())

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Nightlane.Engine.Diagnostics;
 using Nightlane.Engine.Platform;
 
@@ -13,30 +12,16 @@ public sealed class DesktopFolderOpener(Log log) : IFolderOpener
     public bool Open(string folder)
     {
         if (!FolderAddress.CanOpen(folder)) return false;
-        var info = DesktopBrowser.StartInfoFor(FolderAddress.Of(folder));
+        var failure = $"could not show {folder} in the file manager";
         try
         {
-            var process = Process.Start(info);
-            if (process is null)
-            {
-                log.Warning($"could not show {folder} in the file manager");
-                return false;
-            }
-            _ = Task.Run(async () =>
-            {
-                using (process)
-                {
-                    await Task.WhenAll(process.StandardOutput.ReadToEndAsync(), process.StandardError.ReadToEndAsync());
-                    await process.WaitForExitAsync();
-                    if (process.ExitCode != 0) log.Warning($"could not show {folder} in the file manager (the opener ended with {process.ExitCode})");
-                }
-            });
-            return true;
+            if (DesktopBrowser.StartUnwatched(DesktopBrowser.StartInfoFor(FolderAddress.Of(folder)), log, failure) is not null) return true;
+            log.Warning(failure);
         }
         catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
-            log.Warning($"could not show {folder} in the file manager ({ex.Message})");
-            return false;
+            log.Warning($"{failure} ({ex.Message})");
         }
+        return false;
     }
 }
