@@ -133,6 +133,8 @@ internal sealed unsafe class SceneDrawer
                     break;
             }
         }
+        if (_warming)
+            for (var i = 0; i < scene.ShownLater.Count; i++) CollectTemplate(scene.ShownLater[i], frustum, view);
         var effects = scene.ParticleEffects;
         for (var i = 0; i < effects.Count; i++)
         {
@@ -141,6 +143,18 @@ internal sealed unsafe class SceneDrawer
             var d = Vector3.Distance(p.Transform.Position, view.Position);
             _blended.Add(new Blended(d, BlendedKind.Particles, p.Additive, null, null, null, default, false, null, p));
         }
+    }
+
+    private void CollectTemplate(GameObject template, in Frustum frustum, in ViewMatrices view)
+    {
+        var components = template.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is MeshRenderer { Mesh: { } mesh } mr) CollectMesh(mr, mesh, frustum, view);
+            else if (components[i] is SpriteRenderer sr) CollectSprite(sr, frustum, view);
+        }
+        var children = template.Children;
+        for (var i = 0; i < children.Count; i++) CollectTemplate(children[i], frustum, view);
     }
 
     private void CollectMesh(MeshRenderer renderer, Engine.Rendering.Mesh mesh, in Frustum frustum, in ViewMatrices view)
