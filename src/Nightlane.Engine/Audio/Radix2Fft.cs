@@ -1,3 +1,7 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+
 namespace Nightlane.Engine.Audio;
 
 /// <summary>
@@ -5,12 +9,18 @@ namespace Nightlane.Engine.Audio;
 /// worked out once. About ten times faster than computing the factors in every butterfly, which is what
 /// matters for a spectrum taken every frame; allocates nothing per transform.
 /// </summary>
+/// <remarks>
+/// Each stage's twiddle factors lie side by side, so from the third stage on four butterflies are worked at
+/// once in vector registers. Every butterfly is the same multiplications, additions and subtractions in the
+/// same order as one at a time (no fused multiply-add), so the result is the same to the last bit.
+/// </remarks>
 public sealed class Radix2Fft
 {
     private readonly int _length;
     private readonly int[] _reversed;
-    private readonly double[] _cos;
-    private readonly double[] _sin;
+    // Stage by stage (half = 1, 2, 4 … length / 2), at offset half − 1: cos and −sin of 2πk / (2 × half).
+    private readonly double[] _stageCos;
+    private readonly double[] _stageSin;
 
     public Radix2Fft(int length)
     {
@@ -24,12 +34,23 @@ public sealed class Radix2Fft
             for (int b = 0; b < bits; b++) reversed |= ((i >> b) & 1) << (bits - 1 - b);
             _reversed[i] = reversed;
         }
-        _cos = new double[length / 2];
-        _sin = new double[length / 2];
+        var cos = new double[length / 2];
+        var sin = new double[length / 2];
         for (int k = 0; k < length / 2; k++)
         {
-            _cos[k] = Math.Cos(2 * Math.PI * k / length);
-            _sin[k] = Math.Sin(2 * Math.PI * k / length);
+            cos[k] = Math.Cos(2 * Math.PI * k / length);
+            sin[k] = Math.Sin(2 * Math.PI * k / length);
+        }
+        _stageCos = new double[length - 1];
+        _stageSin = new double[length - 1];
+        for (int half = 1; half < length; half <<= 1)
+        {
+            int step = length / (2 * half);
+            for (int k = 0; k < half; k++)
+            {
+                _stageCos[half - 1 + k] = cos[k * step];
+                _stageSin[half - 1 + k] = -sin[k * step];
+            }
         }
     }
 
@@ -39,33 +60,73 @@ public sealed class Radix2Fft
     public void Forward(Span<double> real, Span<double> imaginary)
     {
         int n = _length;
+        if (real.Length < n || imaginary.Length < n) throw new ArgumentException("the buffers are shorter than the transform");
+        ref var re = ref MemoryMarshal.GetReference(real);
+        ref var im = ref MemoryMarshal.GetReference(imaginary);
+        ref var reversedOrder = ref MemoryMarshal.GetArrayDataReference(_reversed);
         for (int i = 0; i < n; i++)
         {
-            int j = _reversed[i];
+            int j = Unsafe.Add(ref reversedOrder, i);
             if (j > i)
             {
-                (real[i], real[j]) = (real[j], real[i]);
-                (imaginary[i], imaginary[j]) = (imaginary[j], imaginary[i]);
+                (Unsafe.Add(ref re, i), Unsafe.Add(ref re, j)) = (Unsafe.Add(ref re, j), Unsafe.Add(ref re, i));
+                (Unsafe.Add(ref im, i), Unsafe.Add(ref im, j)) = (Unsafe.Add(ref im, j), Unsafe.Add(ref im, i));
             }
         }
 
-        for (int size = 2; size <= n; size <<= 1)
+        ref var cos = ref MemoryMarshal.GetArrayDataReference(_stageCos);
+        ref var sin = ref MemoryMarshal.GetArrayDataReference(_stageSin);
+        for (int half = 1; half < n; half <<= 1)
         {
-            int half = size >> 1;
-            int step = n / size;
-            for (int start = 0; start < n; start += size)
+            ref var wrs = ref Unsafe.Add(ref cos, half - 1);
+            ref var wis = ref Unsafe.Add(ref sin, half - 1);
+            if (Vector256.IsHardwareAccelerated && half >= Vector256<double>.Count) VectorStage(ref re, ref im, ref wrs, ref wis, n, half);
+            else ScalarStage(ref re, ref im, ref wrs, ref wis, n, half);
+        }
+    }
+
+    private static void ScalarStage(ref double re, ref double im, ref double wrs, ref double wis, int n, int half)
+    {
+        for (int start = 0; start < n; start += 2 * half)
+        {
+            for (int k = 0; k < half; k++)
             {
-                for (int k = 0; k < half; k++)
-                {
-                    double wr = _cos[k * step], wi = -_sin[k * step];
-                    int a = start + k, b = a + half;
-                    double tr = real[b] * wr - imaginary[b] * wi;
-                    double ti = real[b] * wi + imaginary[b] * wr;
-                    real[b] = real[a] - tr;
-                    imaginary[b] = imaginary[a] - ti;
-                    real[a] += tr;
-                    imaginary[a] += ti;
-                }
+                double wr = Unsafe.Add(ref wrs, k), wi = Unsafe.Add(ref wis, k);
+                ref var ra = ref Unsafe.Add(ref re, start + k);
+                ref var ia = ref Unsafe.Add(ref im, start + k);
+                ref var rb = ref Unsafe.Add(ref ra, half);
+                ref var ib = ref Unsafe.Add(ref ia, half);
+                double tr = rb * wr - ib * wi;
+                double ti = rb * wi + ib * wr;
+                rb = ra - tr;
+                ib = ia - ti;
+                ra += tr;
+                ia += ti;
+            }
+        }
+    }
+
+    private static void VectorStage(ref double re, ref double im, ref double wrs, ref double wis, int n, int half)
+    {
+        int width = Vector256<double>.Count;
+        for (int start = 0; start < n; start += 2 * half)
+        {
+            for (int k = 0; k < half; k += width)
+            {
+                var wr = Vector256.LoadUnsafe(ref wrs, (nuint)k);
+                var wi = Vector256.LoadUnsafe(ref wis, (nuint)k);
+                var a = (nuint)(start + k);
+                var b = a + (nuint)half;
+                var ra = Vector256.LoadUnsafe(ref re, a);
+                var ia = Vector256.LoadUnsafe(ref im, a);
+                var rb = Vector256.LoadUnsafe(ref re, b);
+                var ib = Vector256.LoadUnsafe(ref im, b);
+                var tr = rb * wr - ib * wi;
+                var ti = rb * wi + ib * wr;
+                (ra - tr).StoreUnsafe(ref re, b);
+                (ia - ti).StoreUnsafe(ref im, b);
+                (ra + tr).StoreUnsafe(ref re, a);
+                (ia + ti).StoreUnsafe(ref im, a);
             }
         }
     }

@@ -397,6 +397,7 @@ public sealed class World : IDisposable
             var o = all[i];
             o.IsDestroyed = true;
             o.IsDestroyPending = true;
+            o.Scene?.Forget(o);
             var components = o.Components;
             for (var j = 0; j < components.Count; j++) components[j].IsDestroyed = true;
         }

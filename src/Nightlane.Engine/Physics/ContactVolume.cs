@@ -20,14 +20,37 @@ public sealed class ContactVolume : Component
     internal bool HasPrevious;
     internal List<ContactVolume> Touching = new();
 
-    /// <summary>The world-space box of the volume now.</summary>
-    public Bounds WorldBounds => Bounds.FromCenterSize(Center, Size).Transformed(Transform.LocalToWorld);
+    // The world box as last worked out, and from what: the transform's world matrix (its version), centre and size.
+    private Bounds _bounds;
+    private bool _hasBounds;
+    private int _boundsWorldVersion;
+    private Vector3 _boundsCenter, _boundsSize;
+
+    /// <summary>The world-space box of the volume now (worked out again only when the object, a parent, the centre or the size changed).</summary>
+    public Bounds WorldBounds
+    {
+        get
+        {
+            var transform = Transform;
+            var version = transform.WorldVersion;
+            if (!_hasBounds || version != _boundsWorldVersion || Center != _boundsCenter || Size != _boundsSize)
+            {
+                _bounds = Bounds.FromCenterSize(Center, Size).Transformed(transform.LocalToWorld);
+                _hasBounds = true;
+                _boundsWorldVersion = version;
+                _boundsCenter = Center;
+                _boundsSize = Size;
+            }
+            return _bounds;
+        }
+    }
 
     public bool IsLive => Enabled && !IsDestroyed && GameObject is { ActiveInHierarchy: true, IsDestroyed: false, IsDestroyPending: false };
 
     protected override void OnCopied()
     {
         HasPrevious = false;
+        _hasBounds = false;
         Touching = new List<ContactVolume>();
     }
 }
