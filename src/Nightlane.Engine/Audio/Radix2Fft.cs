@@ -57,6 +57,7 @@ public sealed class Radix2Fft
     public int Length => _length;
 
     /// <summary>X[k] = Σ x[n]·e^(−2πikn/N), in place.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Forward(Span<double> real, Span<double> imaginary)
     {
         int n = _length;
@@ -85,6 +86,7 @@ public sealed class Radix2Fft
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void ScalarStage(ref double re, ref double im, ref double wrs, ref double wis, int n, int half)
     {
         for (int start = 0; start < n; start += 2 * half)
@@ -106,6 +108,7 @@ public sealed class Radix2Fft
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void VectorStage(ref double re, ref double im, ref double wrs, ref double wis, int n, int half)
     {
         int width = Vector256<double>.Count;

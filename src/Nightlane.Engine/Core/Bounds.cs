@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Nightlane.Engine;
 
@@ -24,6 +25,7 @@ public readonly record struct Bounds(Vector3 Min, Vector3 Max)
         p.X >= Min.X && p.X <= Max.X && p.Y >= Min.Y && p.Y <= Max.Y && p.Z >= Min.Z && p.Z <= Max.Z;
 
     /// <summary>The world box of a local box carried through <paramref name="localToWorld"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public Bounds Transformed(Matrix4x4 localToWorld)
     {
         var c = Vector3.Transform(Center, localToWorld);

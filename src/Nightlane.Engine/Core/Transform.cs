@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Nightlane.Engine;
@@ -64,37 +65,9 @@ public sealed class Transform
     {
         get
         {
-            var parent = Parent;
-            if (parent is null)
-            {
-                if (_composedLocalVersion != _localVersion || _composedParent is not null) Compose(null, Matrix4x4.Identity);
-                return _world;
-            }
-            var parentWorld = parent.LocalToWorld;
-            if (_composedLocalVersion != _localVersion || _composedParent != parent || _composedParentVersion != parent._worldVersion)
-                Compose(parent, parentWorld);
+            EnsureComposed();
             return _world;
         }
-    }
-
-    private static bool SameBits(Vector3 a, Vector3 b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
-        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
-        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
-
-    private void Compose(Transform? parent, in Matrix4x4 parentWorld)
-    {
-        // Scale, rotation and translation composed by hand: the rows of the rotation scaled, then the offset.
-        var m = _localRotation.IsIdentity ? Matrix4x4.Identity : Matrix4x4.CreateFromQuaternion(_localRotation);
-        m.M11 *= _localScale.X; m.M12 *= _localScale.X; m.M13 *= _localScale.X;
-        m.M21 *= _localScale.Y; m.M22 *= _localScale.Y; m.M23 *= _localScale.Y;
-        m.M31 *= _localScale.Z; m.M32 *= _localScale.Z; m.M33 *= _localScale.Z;
-        m.M41 = _localPosition.X; m.M42 = _localPosition.Y; m.M43 = _localPosition.Z;
-        _world = parent is null ? m : m * parentWorld;
-        _composedLocalVersion = _localVersion;
-        _composedParent = parent;
-        _composedParentVersion = parent?._worldVersion ?? 0;
-        _worldVersion++;
     }
 
     /// <summary>Grows whenever <see cref="LocalToWorld"/> is composed anew: what was worked out from an older value is stale.</summary>
@@ -102,9 +75,55 @@ public sealed class Transform
     {
         get
         {
-            _ = LocalToWorld;
+            EnsureComposed();
             return _worldVersion;
         }
+    }
+
+    /// <summary><see cref="LocalToWorld"/> without the copy, valid until something moves.</summary>
+    internal ref readonly Matrix4x4 ComposedWorld
+    {
+        get
+        {
+            EnsureComposed();
+            return ref _world;
+        }
+    }
+
+    /// <summary>Composes the world matrix again if this transform's values, its parent or the parent's matrix changed.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void EnsureComposed()
+    {
+        var parent = Parent;
+        if (parent is null)
+        {
+            if (_composedLocalVersion != _localVersion || _composedParent is not null) Compose(null);
+            return;
+        }
+        parent.EnsureComposed();
+        if (_composedLocalVersion != _localVersion || _composedParent != parent || _composedParentVersion != parent._worldVersion)
+            Compose(parent);
+    }
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Compose(Transform? parent)
+    {
+        // Scale, rotation and translation composed by hand: the rows of the rotation scaled, then the offset.
+        var m = _localRotation.IsIdentity ? Matrix4x4.Identity : Matrix4x4.CreateFromQuaternion(_localRotation);
+        m.M11 *= _localScale.X; m.M12 *= _localScale.X; m.M13 *= _localScale.X;
+        m.M21 *= _localScale.Y; m.M22 *= _localScale.Y; m.M23 *= _localScale.Y;
+        m.M31 *= _localScale.Z; m.M32 *= _localScale.Z; m.M33 *= _localScale.Z;
+        m.M41 = _localPosition.X; m.M42 = _localPosition.Y; m.M43 = _localPosition.Z;
+        _world = parent is null ? m : m * parent._world;
+        _composedLocalVersion = _localVersion;
+        _composedParent = parent;
+        _composedParentVersion = parent?._worldVersion ?? 0;
+        _worldVersion++;
     }
 
     public Vector3 Position

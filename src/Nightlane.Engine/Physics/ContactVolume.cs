@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Nightlane.Engine.Physics;
@@ -29,13 +30,14 @@ public sealed class ContactVolume : Component
     /// <summary>The world-space box of the volume now (worked out again only when the object, a parent, the centre or the size changed).</summary>
     public Bounds WorldBounds
     {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         get
         {
             var transform = Transform;
             var version = transform.WorldVersion;
             if (!_hasBounds || version != _boundsWorldVersion || Center != _boundsCenter || Size != _boundsSize)
             {
-                _bounds = Bounds.FromCenterSize(Center, Size).Transformed(transform.LocalToWorld);
+                _bounds = Bounds.FromCenterSize(Center, Size).Transformed(transform.ComposedWorld);
                 _hasBounds = true;
                 _boundsWorldVersion = version;
                 _boundsCenter = Center;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Nightlane.Engine.Physics;
 using Nightlane.Engine.Ui;
 using Nightlane.Game.Content.Level;
@@ -34,6 +35,7 @@ public sealed class AutoPilot : Behaviour
         _carVolume = GameObject.GetComponent<ContactVolume>();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void OnFrame()
     {
         if (_car is null || _carVolume is null || World.ActiveScene is not { } scene) return;
@@ -63,6 +65,7 @@ public sealed class AutoPilot : Behaviour
         if (display.currentPercent >= UIDisplay.activationThreshold) display.ActivateCombometer();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int ChooseLane(IReadOnlyList<ContactVolume> volumes)
     {
         var car = _car!;
