@@ -56,6 +56,9 @@ public sealed class Radix2Fft
 
     public int Length => _length;
 
+    /// <summary>Where sample i goes before the butterflies: the bit-reversed order.</summary>
+    internal ReadOnlySpan<int> ReversedOrder => _reversed;
+
     /// <summary>X[k] = Σ x[n]·e^(−2πikn/N), in place.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Forward(Span<double> real, Span<double> imaginary)
@@ -74,16 +77,66 @@ public sealed class Radix2Fft
                 (Unsafe.Add(ref im, i), Unsafe.Add(ref im, j)) = (Unsafe.Add(ref im, j), Unsafe.Add(ref im, i));
             }
         }
+        ForwardFromReversedOrder(real, imaginary);
+    }
 
+    /// <summary><see cref="Forward"/> of values already placed in <see cref="ReversedOrder"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal void ForwardFromReversedOrder(Span<double> real, Span<double> imaginary)
+    {
+        int n = _length;
+        if (real.Length < n || imaginary.Length < n) throw new ArgumentException("the buffers are shorter than the transform");
+        ref var re = ref MemoryMarshal.GetReference(real);
+        ref var im = ref MemoryMarshal.GetReference(imaginary);
         ref var cos = ref MemoryMarshal.GetArrayDataReference(_stageCos);
         ref var sin = ref MemoryMarshal.GetArrayDataReference(_stageSin);
-        for (int half = 1; half < n; half <<= 1)
+        int half = 1;
+        if (n >= 4)
+        {
+            FirstTwoStages(ref re, ref im, ref cos, ref sin, n);
+            half = 4;
+        }
+        for (; half < n; half <<= 1)
         {
             ref var wrs = ref Unsafe.Add(ref cos, half - 1);
             ref var wis = ref Unsafe.Add(ref sin, half - 1);
             if (Vector256.IsHardwareAccelerated && half >= Vector256<double>.Count) VectorStage(ref re, ref im, ref wrs, ref wis, n, half);
             else ScalarStage(ref re, ref im, ref wrs, ref wis, n, half);
         }
+    }
+
+    /// <summary>The stages of half 1 and 2 in one pass, four values at a time held in registers.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void FirstTwoStages(ref double re, ref double im, ref double cos, ref double sin, int n)
+    {
+        // Stage half 1 has the twiddle at offset 0, stage half 2 those at offsets 1 and 2.
+        double w1r = cos, w1i = sin;
+        double w20r = Unsafe.Add(ref cos, 1), w20i = Unsafe.Add(ref sin, 1);
+        double w21r = Unsafe.Add(ref cos, 2), w21i = Unsafe.Add(ref sin, 2);
+        for (int start = 0; start < n; start += 4)
+        {
+            ref var r = ref Unsafe.Add(ref re, start);
+            ref var i = ref Unsafe.Add(ref im, start);
+            double r0 = r, r1 = Unsafe.Add(ref r, 1), r2 = Unsafe.Add(ref r, 2), r3 = Unsafe.Add(ref r, 3);
+            double i0 = i, i1 = Unsafe.Add(ref i, 1), i2 = Unsafe.Add(ref i, 2), i3 = Unsafe.Add(ref i, 3);
+            Butterfly(ref r0, ref i0, ref r1, ref i1, w1r, w1i);
+            Butterfly(ref r2, ref i2, ref r3, ref i3, w1r, w1i);
+            Butterfly(ref r0, ref i0, ref r2, ref i2, w20r, w20i);
+            Butterfly(ref r1, ref i1, ref r3, ref i3, w21r, w21i);
+            r = r0; Unsafe.Add(ref r, 1) = r1; Unsafe.Add(ref r, 2) = r2; Unsafe.Add(ref r, 3) = r3;
+            i = i0; Unsafe.Add(ref i, 1) = i1; Unsafe.Add(ref i, 2) = i2; Unsafe.Add(ref i, 3) = i3;
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Butterfly(ref double ra, ref double ia, ref double rb, ref double ib, double wr, double wi)
+    {
+        double tr = rb * wr - ib * wi;
+        double ti = rb * wi + ib * wr;
+        rb = ra - tr;
+        ib = ia - ti;
+        ra += tr;
+        ia += ti;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

@@ -58,32 +58,24 @@ internal sealed class SpectrumAnalyzer
         var transform = TransformOf(length);
         var real = transform.Real;
         var imaginary = transform.Imaginary;
-        Windowed(_input.AsSpan(0, length), coefficients, real.AsSpan(0, length));
+        // The windowed samples go straight to the places the transform's reordering would move them to.
+        Windowed(_input.AsSpan(0, length), coefficients, transform.Fft.ReversedOrder, real.AsSpan(0, length));
         imaginary.AsSpan(0, length).Clear();
 
-        transform.Fft.Forward(real, imaginary);
+        transform.Fft.ForwardFromReversedOrder(real, imaginary);
 
         Magnitudes(real, imaginary, 1 / sum, magnitudes);
     }
 
-    /// <summary>real[n] = input[n] × window[n], the product taken in single precision as one sample at a time would.</summary>
-    private static void Windowed(ReadOnlySpan<float> input, float[] coefficients, Span<double> real)
+    /// <summary>real[order[n]] = input[n] × window[n], the product taken in single precision as one sample at a time would.</summary>
+    private static void Windowed(ReadOnlySpan<float> input, float[] coefficients, ReadOnlySpan<int> order, Span<double> real)
     {
         ref var samples = ref MemoryMarshal.GetReference(input);
         ref var window = ref MemoryMarshal.GetArrayDataReference(coefficients);
+        ref var places = ref MemoryMarshal.GetReference(order);
         ref var output = ref MemoryMarshal.GetReference(real);
-        int n = 0;
-        if (Vector256.IsHardwareAccelerated)
-        {
-            for (; n + Vector256<float>.Count <= input.Length; n += Vector256<float>.Count)
-            {
-                var product = Vector256.LoadUnsafe(ref samples, (nuint)n) * Vector256.LoadUnsafe(ref window, (nuint)n);
-                var (lower, upper) = Vector256.Widen(product);
-                lower.StoreUnsafe(ref output, (nuint)n);
-                upper.StoreUnsafe(ref output, (nuint)(n + Vector256<double>.Count));
-            }
-        }
-        for (; n < input.Length; n++) Unsafe.Add(ref output, n) = Unsafe.Add(ref samples, n) * Unsafe.Add(ref window, n);
+        for (int n = 0; n < input.Length; n++)
+            Unsafe.Add(ref output, Unsafe.Add(ref places, n)) = Unsafe.Add(ref samples, n) * Unsafe.Add(ref window, n);
     }
 
     /// <summary>|X[k]| × scale for the lower half, rounded to single precision as one bin at a time would.</summary>

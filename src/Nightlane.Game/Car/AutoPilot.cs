@@ -85,6 +85,8 @@ public sealed class AutoPilot : Behaviour
             if (v == _carVolume || !v.IsLive) continue;
             var b = v.WorldBounds;
             if (b.Max.Z <= self.Min.Z) continue;
+            // Beyond the nearest note, the nearest pick-up and the hazard horizon, an object changes nothing.
+            if (b.Min.Z >= noteZ && b.Min.Z >= pickupZ && b.Min.Z >= hazardHorizon) continue;
             var obj = v.GameObject;
             var lane = LaneOf(obj.Transform.Position.X, car.laneWidth);
             if (Margin(obj.Tag, car.hitOnTime) is { } margin)
