@@ -47,7 +47,11 @@ public sealed class ContactVolume : Component
         }
     }
 
-    public bool IsLive => Enabled && !IsDestroyed && GameObject is { ActiveInHierarchy: true, IsDestroyed: false, IsDestroyPending: false };
+    public bool IsLive
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => Enabled && !IsDestroyed && GameObject is { ActiveInHierarchy: true, IsDestroyed: false, IsDestroyPending: false };
+    }
 
     protected override void OnCopied()
     {
