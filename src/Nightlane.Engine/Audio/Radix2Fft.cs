@@ -10,8 +10,8 @@ namespace Nightlane.Engine.Audio;
 /// matters for a spectrum taken every frame; allocates nothing per transform.
 /// </summary>
 /// <remarks>
-/// Each stage's twiddle factors lie side by side, so from the third stage on four butterflies are worked at
-/// once in vector registers. Every butterfly is the same multiplications, additions and subtractions in the
+/// Each stage's twiddle factors lie side by side. The first two stages are one pass; from the third on, four
+/// butterflies are worked at once in vector registers, two stages a pass. Every butterfly is the same multiplications, additions and subtractions in the
 /// same order as one at a time (no fused multiply-add), so the result is the same to the last bit.
 /// </remarks>
 public sealed class Radix2Fft
@@ -96,12 +96,18 @@ public sealed class Radix2Fft
             FirstTwoStages(ref re, ref im, ref cos, ref sin, n);
             half = 4;
         }
-        for (; half < n; half <<= 1)
+        while (half < n)
         {
             ref var wrs = ref Unsafe.Add(ref cos, half - 1);
             ref var wis = ref Unsafe.Add(ref sin, half - 1);
-            if (Vector256.IsHardwareAccelerated && half >= Vector256<double>.Count) VectorStage(ref re, ref im, ref wrs, ref wis, n, half);
-            else ScalarStage(ref re, ref im, ref wrs, ref wis, n, half);
+            if (!Vector256.IsHardwareAccelerated || half < Vector256<double>.Count) ScalarStage(ref re, ref im, ref wrs, ref wis, n, half);
+            else if (2 * half < n)
+            {
+                VectorTwoStages(ref re, ref im, ref wrs, ref wis, ref Unsafe.Add(ref cos, 2 * half - 1), ref Unsafe.Add(ref sin, 2 * half - 1), n, half);
+                half <<= 1;
+            }
+            else VectorStage(ref re, ref im, ref wrs, ref wis, n, half);
+            half <<= 1;
         }
     }
 
@@ -126,6 +132,51 @@ public sealed class Radix2Fft
             r = r0; Unsafe.Add(ref r, 1) = r1; Unsafe.Add(ref r, 2) = r2; Unsafe.Add(ref r, 3) = r3;
             i = i0; Unsafe.Add(ref i, 1) = i1; Unsafe.Add(ref i, 2) = i2; Unsafe.Add(ref i, 3) = i3;
         }
+    }
+
+    /// <summary>
+    /// The stages of half h and 2h in one pass: for each run of four values at j, j + h, j + 2h and j + 3h of a
+    /// block of 4h, the two butterflies of the first stage, then the two of the second, four runs at a time.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void VectorTwoStages(ref double re, ref double im, ref double wrs, ref double wis, ref double wrs2, ref double wis2, int n, int half)
+    {
+        int width = Vector256<double>.Count;
+        for (int start = 0; start < n; start += 4 * half)
+        {
+            for (int k = 0; k < half; k += width)
+            {
+                var a = (nuint)(start + k);
+                var b = a + (nuint)half;
+                var c = b + (nuint)half;
+                var d = c + (nuint)half;
+                var ra = Vector256.LoadUnsafe(ref re, a); var ia = Vector256.LoadUnsafe(ref im, a);
+                var rb = Vector256.LoadUnsafe(ref re, b); var ib = Vector256.LoadUnsafe(ref im, b);
+                var rc = Vector256.LoadUnsafe(ref re, c); var ic = Vector256.LoadUnsafe(ref im, c);
+                var rd = Vector256.LoadUnsafe(ref re, d); var id = Vector256.LoadUnsafe(ref im, d);
+                var wr = Vector256.LoadUnsafe(ref wrs, (nuint)k);
+                var wi = Vector256.LoadUnsafe(ref wis, (nuint)k);
+                Butterfly(ref ra, ref ia, ref rb, ref ib, wr, wi);
+                Butterfly(ref rc, ref ic, ref rd, ref id, wr, wi);
+                Butterfly(ref ra, ref ia, ref rc, ref ic, Vector256.LoadUnsafe(ref wrs2, (nuint)k), Vector256.LoadUnsafe(ref wis2, (nuint)k));
+                Butterfly(ref rb, ref ib, ref rd, ref id, Vector256.LoadUnsafe(ref wrs2, (nuint)(k + half)), Vector256.LoadUnsafe(ref wis2, (nuint)(k + half)));
+                ra.StoreUnsafe(ref re, a); ia.StoreUnsafe(ref im, a);
+                rb.StoreUnsafe(ref re, b); ib.StoreUnsafe(ref im, b);
+                rc.StoreUnsafe(ref re, c); ic.StoreUnsafe(ref im, c);
+                rd.StoreUnsafe(ref re, d); id.StoreUnsafe(ref im, d);
+            }
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Butterfly(ref Vector256<double> ra, ref Vector256<double> ia, ref Vector256<double> rb, ref Vector256<double> ib, Vector256<double> wr, Vector256<double> wi)
+    {
+        var tr = rb * wr - ib * wi;
+        var ti = rb * wi + ib * wr;
+        rb = ra - tr;
+        ib = ia - ti;
+        ra += tr;
+        ia += ti;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -16,6 +16,9 @@ public sealed class GameObject
     private bool _activeSelf = true;
     private string _name;
 
+    /// <summary>Where the object stands in its scene's list of the objects of its name; −1 when in none.</summary>
+    internal int NameSlot = -1;
+
     public GameObject(string name = "GameObject")
     {
         _name = name;

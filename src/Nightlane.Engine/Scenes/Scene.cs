@@ -130,17 +130,20 @@ public sealed class Scene
     private void Index(GameObject obj)
     {
         if (!_byName.TryGetValue(obj.Name, out var named)) _byName.Add(obj.Name, named = new List<GameObject>(1));
+        obj.NameSlot = named.Count;
         named.Add(obj);
     }
 
     private void Unindex(GameObject obj, string name)
     {
-        if (!_byName.TryGetValue(name, out var named)) return;
-        var at = named.LastIndexOf(obj);
-        if (at < 0) return;
-        // Order within a name does not matter: the walk decides between several.
-        named[at] = named[^1];
+        var slot = obj.NameSlot;
+        if (slot < 0 || !_byName.TryGetValue(name, out var named) || slot >= named.Count || named[slot] != obj) return;
+        // The last of the name takes the place: order within a name does not matter, the walk decides between several.
+        var last = named[^1];
+        named[slot] = last;
+        last.NameSlot = slot;
         named.RemoveAt(named.Count - 1);
+        obj.NameSlot = -1;
     }
 
     private static GameObject? FindIn(GameObject obj, string name)

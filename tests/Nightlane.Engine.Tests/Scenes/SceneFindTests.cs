@@ -49,4 +49,24 @@ public sealed class SceneFindTests
         Assert.Null(host.Find("Button"));
         Assert.Same(early, host.Find("Early"));
     }
+
+    [Fact]
+    public void Of_many_copies_of_one_name_the_one_left_is_found()
+    {
+        using var host = new HeadlessHost();
+        host.World.Scenes.Register("S", _ => { });
+        host.LoadScene("S");
+        var scene = host.World.ActiveScene!;
+        var notes = Enumerable.Range(0, 500).Select(_ => scene.Create("Note(Clone)")).ToArray();
+
+        for (var i = 0; i < notes.Length; i++)
+            if (i != 321) host.World.Destroy(notes[i]);
+        Assert.Same(notes[0], host.Find("Note(Clone)"));
+        host.Step();
+
+        Assert.Same(notes[321], host.Find("Note(Clone)"));
+        notes[321].Name = "Kept";
+        Assert.Null(host.Find("Note(Clone)"));
+        Assert.Same(notes[321], host.Find("Kept"));
+    }
 }
