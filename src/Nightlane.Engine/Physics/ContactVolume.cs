@@ -9,8 +9,29 @@ namespace Nightlane.Engine.Physics;
 /// </summary>
 public sealed class ContactVolume : Component
 {
-    public Vector3 Center { get; set; }
-    public Vector3 Size { get; set; } = Vector3.One;
+    private Vector3 _center;
+    private Vector3 _size = Vector3.One;
+    private int _shapeVersion;
+
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            _shapeVersion++;
+        }
+    }
+
+    public Vector3 Size
+    {
+        get => _size;
+        set
+        {
+            _size = value;
+            _shapeVersion++;
+        }
+    }
 
     /// <summary>A volume that moves on its own and looks for contacts with all others.</summary>
     public bool IsMover { get; set; }
@@ -21,11 +42,11 @@ public sealed class ContactVolume : Component
     internal bool HasPrevious;
     internal List<ContactVolume> Touching = new();
 
-    // The world box as last worked out, and from what: the transform's world matrix (its version), centre and size.
+    // The world box as last worked out, and from what: the transform's world matrix and the centre and size (their versions).
     private Bounds _bounds;
     private bool _hasBounds;
     private int _boundsWorldVersion;
-    private Vector3 _boundsCenter, _boundsSize;
+    private int _boundsShapeVersion;
 
     /// <summary>The world-space box of the volume now (worked out again only when the object, a parent, the centre or the size changed).</summary>
     public Bounds WorldBounds
@@ -35,13 +56,12 @@ public sealed class ContactVolume : Component
         {
             var transform = Transform;
             var version = transform.WorldVersion;
-            if (!_hasBounds || version != _boundsWorldVersion || Center != _boundsCenter || Size != _boundsSize)
+            if (!_hasBounds || version != _boundsWorldVersion || _shapeVersion != _boundsShapeVersion)
             {
-                _bounds = Bounds.FromCenterSize(Center, Size).Transformed(transform.ComposedWorld);
+                _bounds = Bounds.FromCenterSize(_center, _size).Transformed(transform.ComposedWorld);
                 _hasBounds = true;
                 _boundsWorldVersion = version;
-                _boundsCenter = Center;
-                _boundsSize = Size;
+                _boundsShapeVersion = _shapeVersion;
             }
             return _bounds;
         }
