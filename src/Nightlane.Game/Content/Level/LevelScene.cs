@@ -58,7 +58,10 @@ public static class LevelScene
         scene.RenderSettings.FogEnd = FogEnd;
         scene.RenderSettings.AmbientColor = look.Ambient;
 
-        var song = Keep(scene.Create(level.Title)).Add(new AudioPlayer { Clip = SongOf(world, level), ClockOffset = AudioOffset.Seconds(world.Store) });
+        var songObject = Keep(scene.Create(level.Title));
+        var clip = SongOf(world, level);
+        var song = songObject.Add(new AudioPlayer { Clip = clip, ClockOffset = AudioOffset.Seconds(world.Store) });
+        songObject.Add(new SongRelease(clip));
         Keep(scene.Create("Constants")).Add(new Constants { song = song });
 
         var pooler = Keep(scene.Create("Object Pooler")).Add(new ObjectPooler
@@ -159,6 +162,7 @@ public static class LevelScene
 
     private static AudioClip SongOf(World world, LevelDefinition level)
     {
+        if (level.SongSource.MadeAsItPlays) return level.Song();
         var path = "Level/Songs/" + level.Title;
         if (world.Resources.Load<AudioClip>(path) is { } made) return made;
         var clip = level.Song();

@@ -1,13 +1,22 @@
-using Nightlane.Game.Content.Music;
 using Nightlane.Game.Content.Music.Composition;
+using Nightlane.Game.Content.Music.Rendering;
 
 namespace Nightlane.Game.Content.Level;
 
-/// <summary>A song the game's own synthesizer renders from its data (cached on disk between runs).</summary>
-internal sealed record SynthesizedSong(Song Song) : ISongSource
+/// <summary>
+/// A song the game's own synthesizer makes from its data as it plays: each load is a fresh clip, ready
+/// once the song can be heard from <paramref name="StartSeconds"/> (the level's starting time).
+/// </summary>
+internal sealed record SynthesizedSong(Song Song, double StartSeconds = 0) : ISongSource
 {
+    public bool MadeAsItPlays => true;
+
     public AudioClip Load(string name) => Load(name, null);
 
-    public AudioClip Load(string name, IProgress<float>? progress) =>
-        AudioClip.FromPcm(name, Soundtrack.RenderSong(Song, progress), 2, AudioClip.SampleRate);
+    public AudioClip Load(string name, IProgress<float>? progress)
+    {
+        var clip = SongStream.Clip(name, Song);
+        ((SongStream)clip.Stream!).Prepare(StartSeconds, progress);
+        return clip;
+    }
 }
