@@ -13,7 +13,7 @@ namespace Nightlane.Game.Content.Music.Rendering;
 /// The master's loudness gain belongs to the whole song, so it is known before the first sample
 /// (<see cref="MasterGains"/>). Every member may be called from any thread.
 /// </remarks>
-internal sealed class SongStream : IClipStream
+internal sealed class SongStream : IClipStream, IThreadPoolWorkItem
 {
     private const int Piece = Limiter.Piece;
 
@@ -131,7 +131,7 @@ internal sealed class SongStream : IClipStream
         if (!_working && HasWork())
         {
             _working = true;
-            ThreadPool.UnsafeQueueUserWorkItem(_ => Work(), null);
+            ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false); // the stream is its own work item: queuing allocates nothing
         }
     }
 
@@ -139,7 +139,7 @@ internal sealed class SongStream : IClipStream
     private bool HasWork() => _ring is not null && _produced < _pieces && _produced - Slots < _head - Behind;
 
     /// <summary>The worker: makes pieces in order while there is room, then ends; the next read that makes room starts it again.</summary>
-    private void Work()
+    void IThreadPoolWorkItem.Execute()
     {
         while (true)
         {
