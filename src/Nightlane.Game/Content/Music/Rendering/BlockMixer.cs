@@ -63,12 +63,15 @@ internal sealed class BlockMixer
     {
         var scratch = new SendScratch(ArrayPool<float>.Shared, Block);
         MixBuses? previous = null;
+        MixBuses[] rendered = [];
+        int mixed = 0;
         var next = Task.Run(() => RenderBlocks(0, Math.Min(batch, Blocks)));
         try
         {
             for (int first = 0; first < Blocks; first += batch)
             {
-                var rendered = next.Result;
+                rendered = next.Result;
+                mixed = 0;
                 int following = first + batch;
                 next = following < Blocks ? Task.Run(() => RenderBlocks(following, Math.Min(following + batch, Blocks))) : Task.FromResult(Array.Empty<MixBuses>());
                 for (int k = 0; k < rendered.Length; k++)
@@ -77,14 +80,23 @@ internal sealed class BlockMixer
                     MixStretch(b, rendered[k], previous, scratch, stretch);
                     previous?.Return();
                     previous = rendered[k];
+                    mixed = k + 1;
                     yield return b;
                 }
             }
         }
         finally
         {
-            // A consumer that stops early leaves the batch under way to the collector.
-            if (next.IsCompletedSuccessfully) foreach (var buses in next.Result) buses.Return();
+            // A consumer that stops early hands every buffer back, the batch under way included.
+            foreach (var buses in rendered.AsSpan(mixed)) buses.Return();
+            try
+            {
+                foreach (var buses in next.Result) buses.Return();
+            }
+            catch (AggregateException)
+            {
+                // The failure has already reached the consumer, or it stopped before needing that batch.
+            }
             previous?.Return();
             scratch.Return();
         }

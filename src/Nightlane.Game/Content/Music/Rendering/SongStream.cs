@@ -1,3 +1,4 @@
+using System.Buffers;
 using Nightlane.Game.Content.Music.Composition;
 using Nightlane.Game.Content.Music.Dsp;
 
@@ -17,8 +18,11 @@ internal sealed class SongStream : IClipStream, IThreadPoolWorkItem
 {
     private const int Piece = Limiter.Piece;
 
-    /// <summary>Pieces (seconds) made ahead of the piece last read, and kept behind it for a spectrum or a short seek back.</summary>
-    private const int Ahead = 8, Behind = 3;
+    /// <summary>
+    /// Pieces (seconds) made ahead of the piece last read, and kept behind it: for a spectrum, a short seek back,
+    /// and the song's first seconds while a level starts (it plays from the start and seeks to its starting time).
+    /// </summary>
+    private const int Ahead = 6, Behind = 5;
 
     private const int Slots = Ahead + Behind + 1;
 
@@ -29,6 +33,12 @@ internal sealed class SongStream : IClipStream, IThreadPoolWorkItem
     private float[]? _ring;
     private int _generation, _produced, _oldest, _head;
     private bool _working;
+
+    /// <summary>The ring of the last song let go, for the next level start to take over instead of making its own.</summary>
+    private static float[]? _spareRing;
+
+    /// <summary>A ring let go while the worker was writing into it, for the worker to hand back.</summary>
+    private float[]? _leftRing;
 
     /// <summary>The worker's renderer and the generation it belongs to; only the one worker running touches them.</summary>
     private Pipeline? _pipeline;
@@ -97,16 +107,29 @@ internal sealed class SongStream : IClipStream, IThreadPoolWorkItem
         }
     }
 
-    /// <summary>Lets the ring go; a later read makes the song again from its start.</summary>
+    /// <summary>Hands the ring and the renderer's buffers back for the next song; a later read makes the song again from its start.</summary>
     public void Release()
     {
         lock (_gate)
         {
-            _ring = null;
+            if (_ring is null) return;
             _generation++;
             _produced = _oldest = _head = 0;
+            // A worker still writing into the ring hands it back itself when it stops.
+            if (!_working) ReturnBuffers(_ring);
+            else _leftRing = _ring;
+            _ring = null;
             Monitor.PulseAll(_gate);
         }
+    }
+
+    /// <summary>Under the gate, with no worker running: the ring is kept for the next song and the pipeline's buffers go back to the pool.</summary>
+    private void ReturnBuffers(float[]? ring)
+    {
+        if (ring is not null) _spareRing = ring;
+        _pipeline?.Dispose();
+        _pipeline = null;
+        _leftRing = null;
     }
 
     /// <summary>Bytes the stream holds for its samples now (the ring), for the figures of its footprint.</summary>
@@ -122,7 +145,7 @@ internal sealed class SongStream : IClipStream, IThreadPoolWorkItem
     {
         if (_ring is null || piece < _oldest)
         {
-            _ring ??= new float[2 * Slots * Piece];
+            _ring ??= Interlocked.Exchange(ref _spareRing, null) ?? new float[2 * Slots * Piece];
             _generation++;
             _produced = _oldest = 0;
         }
@@ -150,7 +173,7 @@ internal sealed class SongStream : IClipStream, IThreadPoolWorkItem
                 if (!HasWork())
                 {
                     _working = false;
-                    if (_ring is null) _pipeline = null;
+                    if (_ring is null) ReturnBuffers(_leftRing);
                     return;
                 }
                 ring = _ring!;
@@ -160,6 +183,7 @@ internal sealed class SongStream : IClipStream, IThreadPoolWorkItem
             }
             if (_pipeline is null || _pipelineGeneration != generation)
             {
+                _pipeline?.Dispose();
                 _pipeline = new Pipeline(_layout, _gain);
                 _pipelineGeneration = generation;
             }
@@ -173,7 +197,7 @@ internal sealed class SongStream : IClipStream, IThreadPoolWorkItem
     }
 
     /// <summary>The song's renderer and master from its start, handing out one piece after another.</summary>
-    private sealed class Pipeline
+    private sealed class Pipeline : IDisposable
     {
         private readonly BlockMixer _mixer;
         private readonly IEnumerator<int> _stretches;
@@ -183,9 +207,9 @@ internal sealed class SongStream : IClipStream, IThreadPoolWorkItem
         public Pipeline(SongLayout layout, float gain)
         {
             _mixer = new BlockMixer(layout);
-            _stretch = new float[2 * _mixer.Block];
-            // Two blocks of notes at a time keep the worker well ahead while holding little.
-            _stretches = _mixer.Stretches(_stretch, batch: 2).GetEnumerator();
+            _stretch = ArrayPool<float>.Shared.Rent(2 * _mixer.Block);
+            // One block of notes rendered while the one before goes through the sends: well ahead, holding little.
+            _stretches = _mixer.Stretches(_stretch, batch: 1).GetEnumerator();
             _master = new MasterStage(layout.Length, gain, fadeOut: true, _mixer.Block);
         }
 
@@ -197,6 +221,13 @@ internal sealed class SongStream : IClipStream, IThreadPoolWorkItem
                 _master.Push(_stretch.AsSpan(0, 2 * _mixer.StretchFrames(_stretches.Current)));
             }
             _master.TakePiece(destination[..(2 * _master.NextPieceFrames)]);
+        }
+
+        public void Dispose()
+        {
+            _stretches.Dispose();
+            ArrayPool<float>.Shared.Return(_stretch);
+            _master.Dispose();
         }
     }
 }
