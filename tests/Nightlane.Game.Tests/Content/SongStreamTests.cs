@@ -9,8 +9,9 @@ namespace Nightlane.Game.Tests.Content;
 
 /// <summary>
 /// A level's song made as it plays is the whole-song render to the last bit, however it is read: from the
-/// level's start, back to the song's start (made again), after letting its ring go, in stretches that
-/// cross its pieces. Its loudness gain, written down ahead, is the one the whole song's master finds.
+/// level's start, back to the song's start (made again), far ahead and a little back, in stretches that
+/// cross its pieces; released, it holds nothing and reads as silence. Its loudness gain, written down
+/// ahead, is the one the whole song's master finds.
 /// </summary>
 public sealed class SongStreamTests(ITestOutputHelper output)
 {
@@ -35,11 +36,17 @@ public sealed class SongStreamTests(ITestOutputHelper output)
         stream.Prepare(start / (double)rate);
         ReadAndCompare(clip, whole, start, clip.FrameCount - start, 7919);   // the level's start to the song's end
         ReadAndCompare(clip, whole, 0, 3 * rate, 4801);                       // long gone: made again from the start
-        stream.Release();
-        Assert.Equal(0, stream.HeldBytes);
-        ReadAndCompare(clip, whole, 40 * rate + 17, 5 * rate, 48000);          // after letting go, far in
+        ReadAndCompare(clip, whole, 40 * rate + 17, 5 * rate, 48000);          // far ahead
         ReadAndCompare(clip, whole, 38 * rate, rate, 1000);                   // a short seek back, still held
         Assert.InRange(stream.HeldBytes, 1, 16L << 20);
+
+        stream.Release();
+        Assert.Equal(0, stream.HeldBytes);
+        var after = new float[2 * 1000];
+        Array.Fill(after, 1f);
+        clip.Read(60 * rate, after);
+        Assert.All(after, v => Assert.Equal(0f, v));
+        Assert.Equal(0, stream.HeldBytes);
     }
 
     private static void ReadAndCompare(AudioClip clip, float[] whole, int first, int frames, int step)

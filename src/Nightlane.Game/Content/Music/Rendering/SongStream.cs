@@ -8,7 +8,8 @@ namespace Nightlane.Game.Content.Music.Rendering;
 /// A song made as it plays: the song renderer's stretches go through the master bus a second at a time,
 /// from the song's start, on a worker that stays a few seconds ahead of where the song is read, into a ring
 /// of a few seconds. The frames are exactly those of the whole-song render; a read of frames not made yet
-/// waits for them, and one of frames the ring has let go makes the song again from its start.
+/// waits for them, and one of frames the ring has let go makes the song again from its start. Once
+/// released (its level has ended) it holds nothing and reads as silence.
 /// </summary>
 /// <remarks>
 /// The master's loudness gain belongs to the whole song, so it is known before the first sample
@@ -32,7 +33,7 @@ internal sealed class SongStream : IClipStream, IThreadPoolWorkItem
     private readonly object _gate = new();
     private float[]? _ring;
     private int _generation, _produced, _oldest, _head;
-    private bool _working;
+    private bool _working, _released;
 
     /// <summary>The ring of the last song let go, for the next level start to take over instead of making its own.</summary>
     private static float[]? _spareRing;
@@ -72,8 +73,9 @@ internal sealed class SongStream : IClipStream, IThreadPoolWorkItem
         int piece = frame / Piece;
         lock (_gate)
         {
+            if (_released) return;
             MoveHead(piece);
-            while (!Holds(piece))
+            while (!Holds(piece) && !_released)
             {
                 progress?.Report(Math.Clamp(_produced / (piece + 1f), 0f, 1f));
                 Monitor.Wait(_gate);
@@ -95,23 +97,35 @@ internal sealed class SongStream : IClipStream, IThreadPoolWorkItem
             int run = Math.Min(frames - done, Piece - within);
             lock (_gate)
             {
+                if (_released)
+                {
+                    destination[(2 * done)..].Clear();
+                    return;
+                }
                 MoveHead(piece);
                 while (!Holds(piece))
                 {
                     Monitor.Wait(_gate);
-                    MoveHead(piece); // the ring may have been let go meanwhile
+                    if (_released) break;
+                    MoveHead(piece);
                 }
+                if (_released) continue;
                 _ring.AsSpan(2 * ((piece % Slots) * Piece + within), 2 * run).CopyTo(destination.Slice(2 * done, 2 * run));
             }
             done += run;
         }
     }
 
-    /// <summary>Hands the ring and the renderer's buffers back for the next song; a later read makes the song again from its start.</summary>
+    /// <summary>
+    /// Ends the stream for good, handing the ring and the renderer's buffers back for the next song: a voice of
+    /// the level that is going may still be mixed for a moment, and hears silence rather than the song made again.
+    /// </summary>
     public void Release()
     {
         lock (_gate)
         {
+            _released = true;
+            Monitor.PulseAll(_gate);
             if (_ring is null) return;
             _generation++;
             _produced = _oldest = _head = 0;
@@ -159,7 +173,7 @@ internal sealed class SongStream : IClipStream, IThreadPoolWorkItem
     }
 
     /// <summary>Under the gate: whether the next piece may be made (the song is not done and its slot is free).</summary>
-    private bool HasWork() => _ring is not null && _produced < _pieces && _produced - Slots < _head - Behind;
+    private bool HasWork() => !_released && _ring is not null && _produced < _pieces && _produced - Slots < _head - Behind;
 
     /// <summary>The worker: makes pieces in order while there is room, then ends; the next read that makes room starts it again.</summary>
     void IThreadPoolWorkItem.Execute()
