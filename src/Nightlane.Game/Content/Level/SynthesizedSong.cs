@@ -1,3 +1,4 @@
+using Nightlane.Game.Content.Music;
 using Nightlane.Game.Content.Music.Composition;
 using Nightlane.Game.Content.Music.Rendering;
 
@@ -9,12 +10,19 @@ namespace Nightlane.Game.Content.Level;
 /// </summary>
 internal sealed record SynthesizedSong(Song Song, double StartSeconds = 0) : ISongSource
 {
+    /// <summary>
+    /// True when a level plays the song made whole and kept for the run (<see cref="Soundtrack.RenderSong(string)"/>)
+    /// instead of making it as it plays: the same samples, made once. The tests, which play every level many times, set it.
+    /// </summary>
+    internal static bool PlayKeptWholeSongs { get; set; }
+
     public bool MadeAsItPlays => true;
 
     public AudioClip Load(string name) => Load(name, null);
 
     public AudioClip Load(string name, IProgress<float>? progress)
     {
+        if (PlayKeptWholeSongs) return AudioClip.FromPcm(name, Soundtrack.RenderSong(Song, progress), 2, AudioClip.SampleRate);
         var clip = SongStream.Clip(name, Song);
         ((SongStream)clip.Stream!).Prepare(StartSeconds, progress);
         return clip;
