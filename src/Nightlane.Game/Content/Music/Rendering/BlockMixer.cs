@@ -59,21 +59,29 @@ internal sealed class BlockMixer
     /// <see cref="Block"/> long) holds its <see cref="StretchFrames"/> interleaved frames from b × <see cref="Block"/> on.
     /// <paramref name="batch"/> blocks of notes are rendered at a time, the next batch while one is mixed.
     /// </summary>
-    public IEnumerable<int> Stretches(float[] stretch, int batch = 4)
+    public IEnumerable<int> Stretches(float[] stretch, int batch = 4) => Stretches(stretch, () => batch);
+
+    /// <summary>
+    /// As <see cref="Stretches(float[], int)"/>, asking <paramref name="batch"/> how many blocks the next batch
+    /// renders as it starts it: the samples are the same however the song is cut into batches.
+    /// </summary>
+    public IEnumerable<int> Stretches(float[] stretch, Func<int> batch)
     {
         var scratch = new SendScratch(ArrayPool<float>.Shared, Block);
         MixBuses? previous = null;
         MixBuses[] rendered = [];
         int mixed = 0;
-        var next = Task.Run(() => RenderBlocks(0, Math.Min(batch, Blocks)));
+        int size = Math.Max(1, batch()), firstSize = size;
+        var next = Task.Run(() => RenderBlocks(0, Math.Min(firstSize, Blocks)));
         try
         {
-            for (int first = 0; first < Blocks; first += batch)
+            for (int first = 0; first < Blocks; first += size)
             {
                 rendered = next.Result;
                 mixed = 0;
-                int following = first + batch;
-                next = following < Blocks ? Task.Run(() => RenderBlocks(following, Math.Min(following + batch, Blocks))) : Task.FromResult(Array.Empty<MixBuses>());
+                size = rendered.Length;
+                int following = first + size, coming = Math.Max(1, batch());
+                next = following < Blocks ? Task.Run(() => RenderBlocks(following, Math.Min(following + coming, Blocks))) : Task.FromResult(Array.Empty<MixBuses>());
                 for (int k = 0; k < rendered.Length; k++)
                 {
                     int b = first + k;

@@ -35,6 +35,12 @@ internal sealed class SongStream : IClipStream, IThreadPoolWorkItem
     private int _generation, _produced, _oldest, _head;
     private bool _working, _released;
 
+    /// <summary>
+    /// Set once a read has had to wait for the worker (a headless run, far faster than real time): from then on
+    /// the renderer works on four blocks of notes at a time instead of one.
+    /// </summary>
+    private volatile bool _hurry;
+
     /// <summary>The ring of the last song let go, for the next level start to take over instead of making its own.</summary>
     private static float[]? _spareRing;
 
@@ -105,6 +111,7 @@ internal sealed class SongStream : IClipStream, IThreadPoolWorkItem
                 MoveHead(piece);
                 while (!Holds(piece))
                 {
+                    _hurry = true;
                     Monitor.Wait(_gate);
                     if (_released) break;
                     MoveHead(piece);
@@ -198,7 +205,7 @@ internal sealed class SongStream : IClipStream, IThreadPoolWorkItem
             if (_pipeline is null || _pipelineGeneration != generation)
             {
                 _pipeline?.Dispose();
-                _pipeline = new Pipeline(_layout, _gain);
+                _pipeline = new Pipeline(_layout, _gain, () => _hurry ? 4 : 1);
                 _pipelineGeneration = generation;
             }
             _pipeline.Next(ring.AsSpan(2 * (piece % Slots) * Piece, 2 * Piece));
@@ -218,12 +225,13 @@ internal sealed class SongStream : IClipStream, IThreadPoolWorkItem
         private readonly float[] _stretch;
         private readonly MasterStage _master;
 
-        public Pipeline(SongLayout layout, float gain)
+        public Pipeline(SongLayout layout, float gain, Func<int> batch)
         {
             _mixer = new BlockMixer(layout);
             _stretch = ArrayPool<float>.Shared.Rent(2 * _mixer.Block);
-            // One block of notes rendered while the one before goes through the sends: well ahead, holding little.
-            _stretches = _mixer.Stretches(_stretch, batch: 1).GetEnumerator();
+            // Playing in real time, one block of notes rendered while the one before goes through the sends keeps
+            // well ahead and holds little; a reader left waiting gets four at a time.
+            _stretches = _mixer.Stretches(_stretch, batch).GetEnumerator();
             _master = new MasterStage(layout.Length, gain, fadeOut: true, _mixer.Block);
         }
 
