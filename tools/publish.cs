@@ -95,11 +95,16 @@ foreach (string rid in rids.OrderBy(r => r == hostRid ? 0 : 1))
 return 0;
 
 // The icons and the completion scripts from a runnable game: its command and the arguments before the game's own.
+// The scripts list the player's own songs of the data folder they are made with, so they are made with an
+// empty one: a package completes the built-in levels, never the songs of whoever packed it.
 void MakeIdentity(string command, params string[] before)
 {
     Run(command, [.. before, "--write-emblem", icons]);
-    bash = Capture(command, [.. before, "--completion", "bash"]);
-    zsh = Capture(command, [.. before, "--completion", "zsh"]);
+    string nobody = Path.Combine(build, "empty-home");
+    if (Directory.Exists(nobody)) Directory.Delete(nobody, recursive: true);
+    Directory.CreateDirectory(nobody);
+    bash = Capture(command, nobody, [.. before, "--completion", "bash"]);
+    zsh = Capture(command, nobody, [.. before, "--completion", "zsh"]);
 }
 
 string Zip(string folder, string name)
@@ -151,9 +156,13 @@ static void Run(string command, params string[] arguments)
     if (process.ExitCode != 0) throw new InvalidOperationException($"{command} {string.Join(' ', arguments)} ended with {process.ExitCode}");
 }
 
-static string Capture(string command, params string[] arguments)
+// Runs the game with its user folders (data, cache, logs) all under home.
+static string Capture(string command, string home, params string[] arguments)
 {
-    using var process = Process.Start(new ProcessStartInfo(command, arguments) { UseShellExecute = false, RedirectStandardOutput = true })!;
+    var start = new ProcessStartInfo(command, arguments) { UseShellExecute = false, RedirectStandardOutput = true };
+    foreach (string variable in new[] { "HOME", "XDG_DATA_HOME", "XDG_CACHE_HOME", "XDG_STATE_HOME", "LOCALAPPDATA" })
+        start.Environment[variable] = home;
+    using var process = Process.Start(start)!;
     string text = process.StandardOutput.ReadToEnd();
     process.WaitForExit();
     if (process.ExitCode != 0) throw new InvalidOperationException($"{command} {string.Join(' ', arguments)} ended with {process.ExitCode}");
