@@ -37,6 +37,53 @@ public sealed class RendererPixelTests : IClassFixture<WindowFixture>, IDisposab
     }
 
     [DisplayFact]
+    public void A_mesh_rebuilt_in_place_draws_its_new_shape_whether_its_size_stays_or_changes()
+    {
+        var mesh = CubeMesh();
+        var left = mesh.Vertices;
+        using var run = Run(scene =>
+        {
+            AddCamera(scene);
+            AddBox(scene, "Moving", new Vector3(0, 0, 10), Glowing(new Color(1, 1, 1))).GetComponent<MeshRenderer>()!.Mesh = mesh;
+        });
+        mesh.Replace(left.Select(p => p - 3 * Vector3.UnitX).ToArray(), mesh.Indices);
+        var (w, h, shot) = run.Frame();
+        Assert.True(Brightness(shot, w, h, 0, w / 2) > 20 * (Brightness(shot, w, h, w / 2, w) + 1), "first drawn on the left");
+
+        // The same number of vertices and indices: written into the buffers already on the card.
+        mesh.Replace(left.Select(p => p + 3 * Vector3.UnitX).ToArray(), mesh.Indices);
+        (w, h, shot) = run.Frame();
+        Assert.True(Brightness(shot, w, h, w / 2, w) > 20 * (Brightness(shot, w, h, 0, w / 2) + 1), "moved to the right");
+
+        // Another size: the two faces across the view alone (the one towards the camera last), on the left again.
+        mesh.Replace(left.Skip(16).Select(p => p - 3 * Vector3.UnitX).ToArray(), [0, 1, 2, 0, 2, 3, 4, 5, 6, 4, 6, 7]);
+        (w, h, shot) = run.Frame();
+        Assert.True(Brightness(shot, w, h, 0, w / 2) > 20 * (Brightness(shot, w, h, w / 2, w) + 1), "back on the left at its new size");
+    }
+
+    [DisplayFact]
+    public void What_the_first_frame_gets_ready_unseen_stays_unseen_and_the_picture_is_that_of_the_next_frames()
+    {
+        using var run = Run(scene =>
+        {
+            AddCamera(scene);
+            AddBox(scene, "Shown", new Vector3(-3, 0, 10), Glowing(new Color(0, 1, 0)));
+            AddBox(scene, "Hidden", new Vector3(3, 0, 10), Glowing(new Color(1, 1, 1))).GetComponent<MeshRenderer>()!.Enabled = false;
+            // A template in full view of the camera, copied by nobody.
+            var template = new GameObject("Template");
+            template.Transform.Position = new Vector3(3, 0, 10);
+            template.Add(new MeshRenderer { Mesh = Cube, SharedMaterial = Glowing(new Color(1, 0, 0)) });
+            scene.ShownLater.Add(template);
+        });
+
+        var (w, h, first) = run.Frame();
+        var (_, _, second) = run.Frame();
+        Assert.True(Brightness(first, w, h, w / 2, w) < 1.0, "the hidden box and the template must not show");
+        Assert.True(Brightness(first, w, h, 0, w / 2) > 2, $"the shown box must show on the first frame ({Brightness(first, w, h, 0, w / 2):0.0})");
+        Assert.Equal(second, first);
+    }
+
+    [DisplayFact]
     public void A_material_without_emission_does_not_glow_after_one_with_emission_was_drawn()
     {
         using var run = Run(scene =>

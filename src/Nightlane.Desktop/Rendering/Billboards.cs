@@ -78,6 +78,20 @@ internal sealed class Billboards
         return Dot.Id;
     }
 
+    /// <summary>Queues one particle quad that changes no pixel (alpha 0), for warming the particle drawing up.</summary>
+    public void Transparent()
+    {
+        Rlgl.SetTexture(Dot.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4f(1, 1, 1, 0);
+        Vertex(new Vector3(-0.5f, 0.5f, 1), 0, 0);
+        Vertex(new Vector3(-0.5f, -0.5f, 1), 0, 1);
+        Vertex(new Vector3(0.5f, -0.5f, 1), 1, 1);
+        Vertex(new Vector3(0.5f, 0.5f, 1), 1, 0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
     private static void Vertex(Vector3 p, float u, float v)
     {
         Rlgl.TexCoord2f(u, v);

@@ -5,7 +5,8 @@ namespace Nightlane.Desktop.Rendering;
 
 /// <summary>
 /// The meshes on the graphics card: each engine mesh is uploaded on first use and again whenever its
-/// version changes. raylib indexes with 16 bits, so a mesh of more vertices is uploaded unindexed.
+/// version changes (into the buffers it has when its shape is unchanged). raylib indexes with 16 bits, so
+/// a mesh of more vertices is uploaded unindexed.
 /// </summary>
 internal sealed unsafe class GpuMeshes : IDisposable
 {
@@ -28,8 +29,18 @@ internal sealed unsafe class GpuMeshes : IDisposable
         if (mesh.BackendHandle is Uploaded { } u && u.Owner == this && u.Version == mesh.Version) return u.Live ? u : null;
         if (mesh.BackendHandle is Uploaded { Live: true } old && old.Owner == this)
         {
+            // A mesh rebuilt every frame at the same size (the light trail) is written into the buffers it
+            // has: no new vertex arrays and buffers on the card, nothing to free, every frame.
+            if (FitsInPlace(old.Mesh, mesh))
+            {
+                Fill(old.Mesh, mesh);
+                Refill(old.Mesh);
+                old.Version = mesh.Version;
+                return old;
+            }
             Raylib.UnloadMesh(old.Mesh);
             old.Live = false;
+            _all.Remove(old);
         }
         var fresh = new Uploaded { Version = mesh.Version, Owner = this };
         if (mesh.Indices.Length >= 3 && mesh.Vertices.Length > 0)
@@ -47,13 +58,36 @@ internal sealed unsafe class GpuMeshes : IDisposable
     /// <summary>Copies an engine mesh into raylib's vertex arrays (positions, uvs, normals, colours, indices).</summary>
     public static Mesh Build(EngineMesh source)
     {
-        var indexed = source.Vertices.Length <= ushort.MaxValue;
+        var indexed = Indexed(source);
         var count = indexed ? source.Vertices.Length : source.Indices.Length - source.Indices.Length % 3;
         var mesh = new Mesh(count, (indexed ? source.Indices.Length : count) / 3);
         mesh.AllocVertices();
         mesh.AllocTexCoords();
         mesh.AllocNormals();
         mesh.AllocColors();
+        if (indexed)
+        {
+            mesh.TriangleCount = TrianglesOf(source);
+            mesh.AllocIndices();
+        }
+        Fill(mesh, source);
+        return mesh;
+    }
+
+    private static bool Indexed(EngineMesh source) => source.Vertices.Length <= ushort.MaxValue;
+
+    private static int TrianglesOf(EngineMesh source) => (source.Indices.Length - source.Indices.Length % 3) / 3;
+
+    /// <summary>Whether the arrays already on the card have the shape <paramref name="source"/> needs now.</summary>
+    private static bool FitsInPlace(Mesh uploaded, EngineMesh source) =>
+        Indexed(source) && uploaded.VertexCount == source.Vertices.Length && uploaded.TriangleCount == TrianglesOf(source)
+        && uploaded.TriangleCount > 0 && uploaded.Indices != null;
+
+    /// <summary>Writes the engine mesh into raylib's arrays of the same shape (see <see cref="Build"/>).</summary>
+    private static void Fill(Mesh mesh, EngineMesh source)
+    {
+        var indexed = Indexed(source);
+        var count = mesh.VertexCount;
         var v = mesh.VerticesAs<float>();
         var t = mesh.TexCoordsAs<float>();
         var n = mesh.NormalsAs<float>();
@@ -79,16 +113,27 @@ internal sealed unsafe class GpuMeshes : IDisposable
             c[i * 4 + 2] = ToByte(col.B);
             c[i * 4 + 3] = ToByte(col.A);
         }
-        if (indexed)
-        {
-            var triangles = source.Indices.Length - source.Indices.Length % 3;
-            mesh.TriangleCount = triangles / 3;
-            mesh.AllocIndices();
-            var idx = mesh.IndicesAs<ushort>();
-            for (var i = 0; i < triangles; i++) idx[i] = (ushort)source.Indices[i];
-        }
-        return mesh;
+        if (!indexed) return;
+        var idx = mesh.IndicesAs<ushort>();
+        for (var i = 0; i < mesh.TriangleCount * 3; i++) idx[i] = (ushort)source.Indices[i];
     }
+
+    /// <summary>Sends raylib's arrays of an uploaded mesh into its buffers on the card.</summary>
+    private static void Refill(Mesh mesh)
+    {
+        Raylib.UpdateMeshBuffer(mesh, PositionBuffer, mesh.Vertices, mesh.VertexCount * 3 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(mesh, TexCoordBuffer, mesh.TexCoords, mesh.VertexCount * 2 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(mesh, NormalBuffer, mesh.Normals, mesh.VertexCount * 3 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(mesh, ColorBuffer, mesh.Colors, mesh.VertexCount * 4, 0);
+        Raylib.UpdateMeshBuffer(mesh, IndexBuffer, mesh.Indices, mesh.TriangleCount * 3 * sizeof(ushort), 0);
+    }
+
+    // raylib's buffer slots of a mesh: positions, texture coordinates, normals, colours; the indices at 6.
+    private const int PositionBuffer = 0;
+    private const int TexCoordBuffer = 1;
+    private const int NormalBuffer = 2;
+    private const int ColorBuffer = 3;
+    private const int IndexBuffer = 6;
 
     private static byte ToByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
 

@@ -33,6 +33,8 @@ public sealed class RaylibRenderer : IGraphics, IDisposable
     private int _sceneWidth;
     private int _sceneHeight;
     private bool _composeOntoScreen;
+    private Scene? _warmedScene;
+    private RenderTexture2D _warmTarget;
 
     public RaylibRenderer(Log log)
     {
@@ -112,6 +114,17 @@ public sealed class RaylibRenderer : IGraphics, IDisposable
         var view = ViewMatrices.For(position, rotation, camera.FieldOfView, width / (float)Math.Max(1, height), Math.Max(0.001f, camera.Near), far);
         FrameSetup.Fill(_frame, world, scene, view, width, height);
 
+        if (!ReferenceEquals(scene, _warmedScene))
+        {
+            // Once per scene, on its first drawn frame, into a small picture nobody sees.
+            _warmedScene = scene;
+            if (_warmTarget.Id == 0) _warmTarget = Raylib.LoadRenderTexture(16, 16);
+            Raylib.BeginTextureMode(_warmTarget);
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            _scene.Warm(world, scene, view, _frame);
+            Raylib.EndTextureMode();
+        }
+
         var phases = world.Phases;
         var drawStart = System.Diagnostics.Stopwatch.GetTimestamp();
         var rendered = _targets.Borrow(width, height);
@@ -186,6 +199,7 @@ public sealed class RaylibRenderer : IGraphics, IDisposable
 
     public void Dispose()
     {
+        if (_warmTarget.Id != 0) Raylib.UnloadRenderTexture(_warmTarget);
         _targets.Dispose();
         _programs.Dispose();
         _meshes.Dispose();

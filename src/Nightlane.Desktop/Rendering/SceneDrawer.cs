@@ -30,6 +30,7 @@ internal sealed unsafe class SceneDrawer
     private readonly List<Blended> _blended = new();
     private Matrix4x4[] _instanceBuffer = new Matrix4x4[256];
     private Raylib_cs.Mesh _quad;
+    private bool _warming;
 
     /// <summary>One copy in an opaque group: its place and how far it is from the camera.</summary>
     private readonly record struct Instance(float Distance, Matrix4x4 Model);
@@ -58,6 +59,25 @@ internal sealed unsafe class SceneDrawer
     /// <summary>Triangles the last camera's mesh draws sent (billboards count two a quad).</summary>
     public long Triangles { get; private set; }
 
+    /// <summary>
+    /// Draws everything the scene holds, hidden or not and wherever it stands, into the current (throw-away)
+    /// target: every texture and mesh goes to the card and software OpenGL builds its code for every program,
+    /// texture and blend it will meet, so the first hit's burst or the first car of a kind does not stall a
+    /// frame later on. Particles are warmed with one fully transparent quad in each blend.
+    /// </summary>
+    public void Warm(World world, Scene scene, in ViewMatrices view, FrameUniforms frame)
+    {
+        _warming = true;
+        try
+        {
+            Draw(world, scene, view, frame);
+        }
+        finally
+        {
+            _warming = false;
+        }
+    }
+
     public void Draw(World world, Scene scene, in ViewMatrices view, FrameUniforms frame)
     {
         DrawCalls = 0;
@@ -83,6 +103,7 @@ internal sealed unsafe class SceneDrawer
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         DrawBlended(view, frame, limit);
+        if (_warming) WarmParticles();
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -101,7 +122,7 @@ internal sealed unsafe class SceneDrawer
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.IsVisible) continue;
+            if (_warming ? r.IsDestroyed : !r.IsVisible) continue;
             switch (r)
             {
                 case MeshRenderer { Mesh: { } mesh } mr:
@@ -112,6 +133,8 @@ internal sealed unsafe class SceneDrawer
                     break;
             }
         }
+        if (_warming)
+            for (var i = 0; i < scene.ShownLater.Count; i++) CollectTemplate(scene.ShownLater[i], frustum, view);
         var effects = scene.ParticleEffects;
         for (var i = 0; i < effects.Count; i++)
         {
@@ -122,11 +145,23 @@ internal sealed unsafe class SceneDrawer
         }
     }
 
+    private void CollectTemplate(GameObject template, in Frustum frustum, in ViewMatrices view)
+    {
+        var components = template.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is MeshRenderer { Mesh: { } mesh } mr) CollectMesh(mr, mesh, frustum, view);
+            else if (components[i] is SpriteRenderer sr) CollectSprite(sr, frustum, view);
+        }
+        var children = template.Children;
+        for (var i = 0; i < children.Count; i++) CollectTemplate(children[i], frustum, view);
+    }
+
     private void CollectMesh(MeshRenderer renderer, Engine.Rendering.Mesh mesh, in Frustum frustum, in ViewMatrices view)
     {
         var model = renderer.Transform.LocalToWorld;
         var bounds = mesh.Bounds.Transformed(model);
-        if (!frustum.Intersects(bounds))
+        if (!_warming && !frustum.Intersects(bounds))
         {
             Culled++;
             return;
@@ -161,7 +196,7 @@ internal sealed unsafe class SceneDrawer
     private void CollectSprite(SpriteRenderer sprite, in Frustum frustum, in ViewMatrices view)
     {
         var bounds = sprite.Bounds;
-        if (!frustum.Intersects(bounds))
+        if (!_warming && !frustum.Intersects(bounds))
         {
             Culled++;
             return;
@@ -200,7 +235,8 @@ internal sealed unsafe class SceneDrawer
         foreach (var (key, models) in _order)
         {
             if (key.Material.DoubleSided) Rlgl.DisableBackfaceCulling();
-            var instanced = models.Count > 1 ? key.Program.Instanced : null;
+            // Warming draws each group both ways, as a level may later show it as one copy or as many.
+            var instanced = models.Count > 1 || _warming ? key.Program.Instanced : null;
             if (instanced is not null)
             {
                 Prepare(instanced, key.Material, frame, key.Lights, limit);
@@ -211,7 +247,7 @@ internal sealed unsafe class SceneDrawer
                 DrawCalls++;
                 Triangles += (long)key.Mesh.Mesh.TriangleCount * models.Count;
             }
-            else
+            if (instanced is null || _warming)
             {
                 Prepare(key.Program, key.Material, frame, key.Lights, limit);
                 foreach (var m in CollectionsMarshal.AsSpan(models))
@@ -279,6 +315,17 @@ internal sealed unsafe class SceneDrawer
                     Triangles += 2L * item.Particles!.Particles.Length;
                     break;
             }
+        }
+    }
+
+    private void WarmParticles()
+    {
+        foreach (var mode in (ReadOnlySpan<BlendMode>)[BlendMode.Alpha, BlendMode.Additive])
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetBlendMode(mode);
+            _billboards.Transparent();
+            Rlgl.DrawRenderBatchActive();
         }
     }
 

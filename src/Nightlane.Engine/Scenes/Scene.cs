@@ -60,6 +60,12 @@ public sealed class Scene
     public IReadOnlyList<Canvas> Canvases => CanvasList;
     public IReadOnlyList<ContactVolume> ContactVolumes => Volumes;
 
+    /// <summary>
+    /// Templates whose copies the scene may show later (a hit's burst, a car of another kind): a renderer
+    /// gets their drawing ready on the scene's first drawn frame, so a first sight does not stall a frame.
+    /// </summary>
+    public List<GameObject> ShownLater { get; } = new();
+
     /// <summary>The particle effects of the scene, in registration order, for the renderer to draw.</summary>
     public IReadOnlyList<ParticleEffect> ParticleEffects => _particleEffects;
 

@@ -52,6 +52,7 @@ public static class LevelScene
         var world = scene.World;
         var templates = LevelTemplates.For(world);
         templates.SetHighContrast(Comfort.Of(world).HighContrastNotes);
+        scene.ShownLater.AddRange(templates.All);
 
         scene.RenderSettings.Fog = true;
         var look = level.Look;

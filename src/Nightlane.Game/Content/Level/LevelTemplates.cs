@@ -99,6 +99,10 @@ public sealed class LevelTemplates
         catalogue.coinObj = CoinObj;
     }
 
+    /// <summary>Every template a level copies into its scene.</summary>
+    public IReadOnlyList<GameObject> All =>
+        [Road, Tree, StreetLamp, Note, SpecNote, LongNote, LongSpecNote, LongCollider, Cone, Pothole, Oil, NpcCar, HealthObj, Car, WinObj, CoinObj, NoteResponse2];
+
     /// <summary>This world's own copies of the materials the turbo blend drives, shared by these templates and their copies.</summary>
     private void OwnTurboLook() => TurboLookCopies.Apply(
         [Road, Tree, Note, SpecNote, LongNote, LongSpecNote, LongCollider, Cone, Pothole, Oil, NpcCar, HealthObj, Car, WinObj, CoinObj, NoteResponse2]);
