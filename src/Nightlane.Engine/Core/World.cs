@@ -428,6 +428,7 @@ public sealed class World : IDisposable
         _pendingComponentDestroy.Clear();
         scene.IsUnloaded = true;
         scene.Compact();
+        _ui.Forget();
         _physicsAccumulator = 0;
     }
 
