@@ -67,7 +67,9 @@ public sealed class MemoryReport
             "heap_mb", Megabytes(info.HeapSizeBytes),
             "free_mb", Megabytes(info.FragmentedBytes),
             "committed_mb", Megabytes(info.TotalCommittedBytes),
-            "gcs", GC.CollectionCount(0).ToString(CultureInfo.InvariantCulture)));
+            "gcs", GC.CollectionCount(0).ToString(CultureInfo.InvariantCulture),
+            "gens", string.Join(',', Enumerable.Range(0, 5).Select(g => Megabytes(info.GenerationInfo[g].SizeAfterBytes))),
+            "gc_pause_ms", GC.GetTotalPauseDuration().TotalMilliseconds.ToString("0", CultureInfo.InvariantCulture)));
         _output.Flush();
     }
 

@@ -5,7 +5,8 @@ namespace Nightlane.Desktop.Rendering;
 
 /// <summary>
 /// The meshes on the graphics card: each engine mesh is uploaded on first use and again whenever its
-/// version changes. raylib indexes with 16 bits, so a mesh of more vertices is uploaded unindexed.
+/// version changes, and let go once the engine mesh has been collected (<see cref="ReleaseCollected"/>).
+/// raylib indexes with 16 bits, so a mesh of more vertices is uploaded unindexed.
 /// </summary>
 internal sealed unsafe class GpuMeshes : IDisposable
 {
@@ -17,31 +18,55 @@ internal sealed unsafe class GpuMeshes : IDisposable
         public int Version;
         public bool Live;
         public GpuMeshes? Owner;
+
+        /// <summary>The engine mesh this stands for; once it has been collected, its upload is released.</summary>
+        public WeakReference<EngineMesh>? Source;
     }
 
     public int Uploads { get; private set; }
+
+    /// <summary>Meshes on the card now.</summary>
+    public int Count => _all.Count;
 
     /// <summary>The mesh ready to draw, or null for an empty one.</summary>
     public Uploaded? Get(EngineMesh mesh)
     {
         // A handle left by another renderer (one that has been closed) is not ours to use.
-        if (mesh.BackendHandle is Uploaded { } u && u.Owner == this && u.Version == mesh.Version) return u.Live ? u : null;
-        if (mesh.BackendHandle is Uploaded { Live: true } old && old.Owner == this)
+        if (mesh.BackendHandle is Uploaded { } u && u.Owner == this)
         {
-            Raylib.UnloadMesh(old.Mesh);
-            old.Live = false;
+            if (u.Version == mesh.Version) return u.Live ? u : null;
+            // New contents: the same entry is filled again, so a mesh that changes every frame keeps one.
+            if (u.Live) Raylib.UnloadMesh(u.Mesh);
+            u.Live = false;
         }
-        var fresh = new Uploaded { Version = mesh.Version, Owner = this };
+        else
+        {
+            u = new Uploaded { Owner = this, Source = new WeakReference<EngineMesh>(mesh) };
+            _all.Add(u);
+            mesh.BackendHandle = u;
+        }
+        u.Version = mesh.Version;
         if (mesh.Indices.Length >= 3 && mesh.Vertices.Length > 0)
         {
-            fresh.Mesh = Build(mesh);
-            Raylib.UploadMesh(ref fresh.Mesh, false);
-            fresh.Live = true;
+            u.Mesh = Build(mesh);
+            Raylib.UploadMesh(ref u.Mesh, false);
+            u.Live = true;
             Uploads++;
-            _all.Add(fresh);
         }
-        mesh.BackendHandle = fresh;
-        return fresh.Live ? fresh : null;
+        return u.Live ? u : null;
+    }
+
+    /// <summary>Releases the uploads of engine meshes nothing uses any more (they have been collected).</summary>
+    public void ReleaseCollected()
+    {
+        for (var i = _all.Count - 1; i >= 0; i--)
+        {
+            var u = _all[i];
+            if (u.Source is null || u.Source.TryGetTarget(out _)) continue;
+            if (u.Live) Raylib.UnloadMesh(u.Mesh);
+            u.Live = false;
+            _all.RemoveAt(i);
+        }
     }
 
     /// <summary>Copies an engine mesh into raylib's vertex arrays (positions, uvs, normals, colours, indices).</summary>

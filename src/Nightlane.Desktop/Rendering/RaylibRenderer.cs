@@ -33,6 +33,7 @@ public sealed class RaylibRenderer : IGraphics, IDisposable
     private int _sceneWidth;
     private int _sceneHeight;
     private bool _composeOntoScreen;
+    private int _collectionsSeen;
 
     public RaylibRenderer(Log log)
     {
@@ -57,6 +58,7 @@ public sealed class RaylibRenderer : IGraphics, IDisposable
     public void DrawFrame(World world, int width, int height)
     {
         _world = world;
+        ReleaseCollected();
         if (_screen.Width != width || _screen.Height != height)
         {
             _screen = new RenderImage(width, height);
@@ -101,6 +103,20 @@ public sealed class RaylibRenderer : IGraphics, IDisposable
         _ui.Draw(world, scene, width, height, _frame);
         Rlgl.DrawRenderBatchActive();
         world.Phases.AddSince(FramePhase.Ui, uiStart);
+    }
+
+    /// <summary>
+    /// After a garbage collection, lets go of what the card holds for meshes, textures and pictures that were
+    /// collected (those of a scene that has ended), so a level played again and again does not add up.
+    /// </summary>
+    private void ReleaseCollected()
+    {
+        var collections = GC.CollectionCount(0);
+        if (collections == _collectionsSeen) return;
+        _collectionsSeen = collections;
+        _meshes.ReleaseCollected();
+        _textures.ReleaseCollected();
+        _targets.ReleaseCollected();
     }
 
     private void DrawCamera(World world, Scene scene, Camera camera, RenderImage destination, bool first, int width, int height)
