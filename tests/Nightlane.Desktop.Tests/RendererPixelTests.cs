@@ -196,6 +196,49 @@ public sealed class RendererPixelTests : IClassFixture<WindowFixture>, IDisposab
         return bright / (double)(width * height);
     }
 
+    [DisplayFact]
+    public void A_scene_played_again_and_again_leaves_the_card_holding_what_one_play_needs()
+    {
+        // Each play makes its own mesh, texture and picture, as a level's trail, run strip and tutorial do.
+        var window = _fixture.Window;
+        var renderer = new RaylibRenderer(new Engine.Diagnostics.Log());
+        var world = new World(new WorldOptions { Store = new MemoryStore(), RandomSeed = 1, Graphics = renderer });
+        Mesh? changing = null;
+        world.Scenes.Register("Play", scene =>
+        {
+            AddCamera(scene);
+            var picture = new RenderImage(64, 32);
+            var pictureCamera = scene.Create("Picture Camera");
+            pictureCamera.Add(new Camera { Background = Color.Black, TargetImage = picture });
+            var material = new Material("Own") { Color = Color.White };
+            material.SetTexture("_MainTex", Texture.Generate("Own", 8, 8, (x, _) => x % 2 == 0 ? Color.White : Color.Black));
+            var box = AddBox(scene, "Box", new Vector3(0, 0, 10), material);
+            changing = CubeMesh();
+            box.GetComponent<MeshRenderer>()!.Mesh = changing;
+        });
+        world.Scenes.LoadNow("Play");
+        using var host = new GameHost(world, new DesktopSurface(window, renderer) { Uncapped = true });
+        host.RunFrame();
+        var onePlay = renderer.Held;
+        Assert.True(onePlay is { Meshes: > 0, Textures: > 0, Pictures: 1 }, $"one play holds {onePlay}");
+
+        for (var play = 0; play < 4; play++)
+        {
+            world.Scenes.LoadNow("Play");
+            for (var frame = 0; frame < 3; frame++)
+            {
+                // New contents every frame, as the light trail's.
+                changing!.Replace(changing.Vertices.Select(v => v * 1.001f).ToArray(), changing.Indices, changing.Normals, changing.Uvs);
+                host.RunFrame();
+            }
+        }
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        host.RunFrame();
+        Assert.Equal(onePlay, renderer.Held);
+    }
+
     private sealed class Running(GameHost host, string folder) : IDisposable
     {
         private int _frames;

@@ -51,6 +51,9 @@ public sealed class RaylibRenderer : IGraphics, IDisposable
     /// <summary>Objects skipped in the last frame because no camera could see them.</summary>
     public int LastCulled { get; private set; }
 
+    /// <summary>What the card holds now: meshes, textures uploaded, and pictures the game made.</summary>
+    internal (int Meshes, int Textures, int Pictures) Held => (_meshes.Count, _textures.Count, _targets.OwnedCount);
+
     /// <summary>The screen as the image effects see it: the window's back buffer.</summary>
     public RenderImage Screen => _screen;
 
