@@ -138,7 +138,7 @@ public static class GameLauncher
     {
         var times = new FrameTimes();
         var memory = options.MemoryReport ? new MemoryReport(host.World, output) : null;
-        var collection = Environment.GetEnvironmentVariable("NL_NOGC") is null ? new SceneChangeCollection(host.World) : null;
+        var collection = new SceneChangeCollection(host.World);
         var saved = false;
         for (var frame = 0; options.Frames is not { } limit || frame < limit; frame++)
         {
@@ -151,7 +151,7 @@ public static class GameLauncher
             host.World.Phases.WaitForGraphics = sampled;
             host.RunFrame(path);
             host.World.Phases.WaitForGraphics = false;
-            collection?.AfterFrame();
+            collection.AfterFrame();
             memory?.AfterFrame(host.World);
             if (sampled || !host.HasWindow) times.AddPhases(host.World.Phases, frame);
             if (!sampled) times.Add(host.LastWorkSeconds);

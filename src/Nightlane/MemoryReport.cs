@@ -9,10 +9,11 @@ namespace Nightlane;
 /// The --memory-report lines: the process's memory at fixed points of every play of a level (its first
 /// frame, 30, 90 and 150 s into the song, and the end screen), so a level played, restarted and played
 /// again shows whether anything grows. Each line is tab-separated:
-/// <c>memory play P at MARK rss_mb R managed_mb M heap_mb H free_mb F committed_mb C gcs G</c> — the resident
-/// set (VmRSS); the managed heap's allocated bytes now (live objects and garbage not yet collected); at the last
-/// collection the heap's size and the free space inside it; the memory the collector holds from the system;
-/// and the collections so far.
+/// <c>memory play P at MARK rss_mb R managed_mb M heap_mb H free_mb F committed_mb C gcs G earlier_plays_alive E
+/// gc_pause_ms T</c> — the resident set (VmRSS); the managed heap's allocated bytes now (live objects and garbage
+/// not yet collected); at the last collection the heap's size and the free space inside it; the memory the
+/// collector holds from the system; the collections so far; how many earlier plays have not been collected (0
+/// once a collection has run since they ended, unless something still holds them); the collector's pauses so far.
 /// </summary>
 public sealed class MemoryReport
 {
@@ -25,6 +26,9 @@ public sealed class MemoryReport
     private int _nextMark;
     private bool _endSeen;
     private WinLossScreens? _screens;
+
+    /// <summary>Each play's run settings, held weakly: those of earlier plays still alive show a play kept after its end.</summary>
+    private readonly List<WeakReference<Constants>> _plays = new();
 
     /// <summary>Reports on <paramref name="world"/>'s levels; it keeps no reference to a scene, so it holds no old one alive.</summary>
     public MemoryReport(World world, TextWriter output)
@@ -42,8 +46,9 @@ public sealed class MemoryReport
             _nextMark = 0;
             _endSeen = false;
             _screens = null;
-            if (Constants.Instance?.song is null) return;
+            if (Constants.Instance is not { song: not null } settings) return;
             _play++;
+            _plays.Add(new WeakReference<Constants>(settings));
             Print("start");
         }
         if (Constants.Instance?.song is not { } song) return;
@@ -68,7 +73,7 @@ public sealed class MemoryReport
             "free_mb", Megabytes(info.FragmentedBytes),
             "committed_mb", Megabytes(info.TotalCommittedBytes),
             "gcs", GC.CollectionCount(0).ToString(CultureInfo.InvariantCulture),
-            "gens", string.Join(',', Enumerable.Range(0, 5).Select(g => Megabytes(info.GenerationInfo[g].SizeAfterBytes))),
+            "earlier_plays_alive", _plays.Take(_plays.Count - 1).Count(p => p.TryGetTarget(out _)).ToString(CultureInfo.InvariantCulture),
             "gc_pause_ms", GC.GetTotalPauseDuration().TotalMilliseconds.ToString("0", CultureInfo.InvariantCulture)));
         _output.Flush();
     }

@@ -1,13 +1,11 @@
-using System.Runtime;
-
 namespace Nightlane;
 
 /// <summary>
-/// After a scene has become active, one full collection at the end of that frame gives the system back what the
-/// scene before it and the loading left behind (a level's song is made with large working buffers, the old
-/// scene's objects are garbage from then on). A level's frames allocate so little that without it the
-/// collector would keep that memory for the whole level. The frame that builds a scene is a loading frame
-/// already, so the pause (a few milliseconds) is not felt in play.
+/// After a scene has become active, one full collection at the end of that frame: the scene before it is garbage
+/// from then on, and once it has been collected the renderer lets go of what the graphics card held for it. A
+/// level's frames allocate so little that without this the old scene would wait for a collection for the whole
+/// next play, and a level restarted again and again would add up. The frame that builds a scene is a loading
+/// frame already, so the pause (a few milliseconds) is not felt in play.
 /// </summary>
 public sealed class SceneChangeCollection
 {
@@ -20,9 +18,7 @@ public sealed class SceneChangeCollection
     {
         if (!_due) return;
         _due = false;
-        if (Environment.GetEnvironmentVariable("NL_GCMODE") == "aggressive")
-            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        else
-            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true);
+        // Not the aggressive mode: it would move the song's large array and pause some 30 ms more.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true);
     }
 }
