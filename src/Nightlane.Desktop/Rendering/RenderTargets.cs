@@ -15,8 +15,11 @@ internal sealed class RenderTargets : IDisposable
 {
     private readonly List<RenderImage> _free = new();
     private readonly List<RenderImage> _lent = new();
-    /// <summary>Pictures the game made, each with its render texture, released once the picture has been collected.</summary>
-    private readonly List<(WeakReference<RenderImage> Image, Target Target)> _owned = new();
+    /// <summary>
+    /// Pictures the game made, each with its render texture, released once the picture and its texture (which a
+    /// sprite may show on its own) have both been collected.
+    /// </summary>
+    private readonly List<(WeakReference<RenderImage> Image, WeakReference<EngineTexture> Texture, Target Target)> _owned = new();
 
     internal sealed class Target
     {
@@ -61,7 +64,7 @@ internal sealed class RenderTargets : IDisposable
     {
         if (image.BackendHandle is Target t) return t.Texture;
         var made = Attach(image);
-        _owned.Add((new WeakReference<RenderImage>(image), (Target)image.BackendHandle!));
+        _owned.Add((new WeakReference<RenderImage>(image), new WeakReference<EngineTexture>(image.AsTexture!), (Target)image.BackendHandle!));
         return made;
     }
 
@@ -73,7 +76,7 @@ internal sealed class RenderTargets : IDisposable
     {
         for (var i = _owned.Count - 1; i >= 0; i--)
         {
-            if (_owned[i].Image.TryGetTarget(out _)) continue;
+            if (_owned[i].Image.TryGetTarget(out _) || _owned[i].Texture.TryGetTarget(out _)) continue;
             Raylib.UnloadRenderTexture(_owned[i].Target.Texture);
             _owned.RemoveAt(i);
         }
@@ -114,7 +117,7 @@ internal sealed class RenderTargets : IDisposable
     public void Dispose()
     {
         foreach (var image in _free.Concat(_lent)) Release(image);
-        foreach (var (image, target) in _owned)
+        foreach (var (image, _, target) in _owned)
         {
             if (image.TryGetTarget(out var alive)) alive.BackendHandle = null;
             Raylib.UnloadRenderTexture(target.Texture);
