@@ -239,6 +239,35 @@ public sealed class RendererPixelTests : IClassFixture<WindowFixture>, IDisposab
         Assert.Equal(onePlay, renderer.Held);
     }
 
+    [DisplayFact]
+    public void A_sprite_drawn_through_a_material_still_shows_after_a_collection()
+    {
+        // Such a sprite is a quad the renderer makes for itself; the collection must not take it off the card.
+        var shaders = new ShaderLibrary();
+        Game.Content.Shaders.SceneryShaders.Register(shaders);
+        var gradient = new Material("Sunset", shaders.Find(Game.Content.Shaders.SceneryShaders.SunsetGradient));
+        gradient.SetColor("_TopColor", Color.White);
+        gradient.SetColor("_BottomColor", Color.White);
+        using var run = Run(scene =>
+        {
+            AddCamera(scene);
+            var sunset = scene.Create("Sunset");
+            sunset.Transform.Position = new Vector3(0, 0, 10);
+            sunset.Transform.LocalScale = new Vector3(20, 20, 1);
+            sunset.Add(new SpriteRenderer { Sprite = new Sprite("Sunset", null), Color = Color.White, SharedMaterial = gradient });
+        });
+
+        var (w, h, before) = run.Frame();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        run.Frame();
+        var (_, _, after) = run.Frame();
+
+        Assert.True(Brightness(before, w, h, 0, w) > 100, "the sprite should light the picture");
+        Assert.Equal(Brightness(before, w, h, 0, w), Brightness(after, w, h, 0, w), 1);
+    }
+
     private sealed class Running(GameHost host, string folder) : IDisposable
     {
         private int _frames;
