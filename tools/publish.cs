@@ -8,6 +8,7 @@
 using System.Diagnostics;
 using System.Formats.Tar;
 using System.IO.Compression;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 
@@ -39,17 +40,20 @@ string version = Regex.Match(File.ReadAllText(Path.Combine(root, "Directory.Buil
 string build = Path.Combine(output, ".build");
 Directory.CreateDirectory(output);
 
-// The game itself makes the icons and the completion scripts, so they always match what it is.
-string tool = Path.Combine(build, "tool");
-Run("dotnet", "build", Path.Combine(root, "src", "Nightlane", "Nightlane.csproj"), "-c", "Release", "-v", "quiet", "-nologo",
-    "--artifacts-path", Path.Combine(build, "tool-artifacts"), "-o", tool);
-string program = Path.Combine(tool, "Nightlane.dll");
+// The game itself makes the icons and the completion scripts, so they always match what it is: the
+// package for this machine, published first, runs here as it is; without one, a plain build of the game.
 string icons = Path.Combine(build, "icons");
-Run("dotnet", program, "--write-emblem", icons);
-string bash = Capture("dotnet", program, "--completion", "bash");
-string zsh = Capture("dotnet", program, "--completion", "zsh");
+string? bash = null, zsh = null;
+string hostRid = RuntimeInformation.RuntimeIdentifier;
+if (!rids.Contains(hostRid))
+{
+    string tool = Path.Combine(build, "tool");
+    Run("dotnet", "build", Path.Combine(root, "src", "Nightlane", "Nightlane.csproj"), "-c", "Release", "-v", "quiet", "-nologo",
+        "--artifacts-path", Path.Combine(build, "tool-artifacts"), "-o", tool);
+    MakeIdentity("dotnet", Path.Combine(tool, "Nightlane.dll"));
+}
 
-foreach (string rid in rids)
+foreach (string rid in rids.OrderBy(r => r == hostRid ? 0 : 1))
 {
     string name = $"nightlane-{version}-{rid}";
     string folder = Path.Combine(output, name);
@@ -59,6 +63,7 @@ foreach (string rid in rids)
         "-p:PublishTrimmed=true", "-p:TrimMode=partial", "-p:SuppressTrimAnalysisWarnings=true", "-p:DebugType=none",
         // The game speaks English; the libraries' translated messages would only mix languages.
         "-p:SatelliteResourceLanguages=en");
+    if (rid == hostRid) MakeIdentity(Path.Combine(folder, OperatingSystem.IsWindows() ? "Nightlane.exe" : "Nightlane"));
 
     File.Copy(Path.Combine(root, "README.md"), Path.Combine(folder, "README.md"));
     File.Copy(Path.Combine(root, "LICENSE"), Path.Combine(folder, "LICENSE"));
@@ -73,8 +78,8 @@ foreach (string rid in rids)
     var share = Path.Combine(folder, "share");
     CopyTree(icons, Path.Combine(share, "icons", "hicolor"));
     Directory.CreateDirectory(Path.Combine(share, "completion"));
-    File.WriteAllText(Path.Combine(share, "completion", "nightlane.bash"), bash);
-    File.WriteAllText(Path.Combine(share, "completion", "_nightlane"), zsh);
+    File.WriteAllText(Path.Combine(share, "completion", "nightlane.bash"), bash!);
+    File.WriteAllText(Path.Combine(share, "completion", "_nightlane"), zsh!);
     if (rid.StartsWith("linux", StringComparison.Ordinal))
     {
         Directory.CreateDirectory(Path.Combine(share, "applications"));
@@ -88,6 +93,19 @@ foreach (string rid in rids)
     Console.WriteLine($"{rid}\t{new FileInfo(archive).Length}\t{archive}");
 }
 return 0;
+
+// The icons and the completion scripts from a runnable game: its command and the arguments before the game's own.
+// The scripts list the player's own songs of the data folder they are made with, so they are made with an
+// empty one: a package completes the built-in levels, never the songs of whoever packed it.
+void MakeIdentity(string command, params string[] before)
+{
+    Run(command, [.. before, "--write-emblem", icons]);
+    string nobody = Path.Combine(build, "empty-home");
+    if (Directory.Exists(nobody)) Directory.Delete(nobody, recursive: true);
+    Directory.CreateDirectory(nobody);
+    bash = Capture(command, nobody, [.. before, "--completion", "bash"]);
+    zsh = Capture(command, nobody, [.. before, "--completion", "zsh"]);
+}
 
 string Zip(string folder, string name)
 {
@@ -138,9 +156,13 @@ static void Run(string command, params string[] arguments)
     if (process.ExitCode != 0) throw new InvalidOperationException($"{command} {string.Join(' ', arguments)} ended with {process.ExitCode}");
 }
 
-static string Capture(string command, params string[] arguments)
+// Runs the game with its user folders (data, cache, logs) all under home.
+static string Capture(string command, string home, params string[] arguments)
 {
-    using var process = Process.Start(new ProcessStartInfo(command, arguments) { UseShellExecute = false, RedirectStandardOutput = true })!;
+    var start = new ProcessStartInfo(command, arguments) { UseShellExecute = false, RedirectStandardOutput = true };
+    foreach (string variable in new[] { "HOME", "XDG_DATA_HOME", "XDG_CACHE_HOME", "XDG_STATE_HOME", "LOCALAPPDATA" })
+        start.Environment[variable] = home;
+    using var process = Process.Start(start)!;
     string text = process.StandardOutput.ReadToEnd();
     process.WaitForExit();
     if (process.ExitCode != 0) throw new InvalidOperationException($"{command} {string.Join(' ', arguments)} ended with {process.ExitCode}");

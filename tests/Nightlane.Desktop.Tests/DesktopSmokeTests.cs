@@ -82,21 +82,6 @@ public sealed class DesktopSmokeTests : IDisposable
         Assert.Equal("warning: no sound device: playing silently" + Environment.NewLine, output);
     }
 
-    [DisplayFact]
-    public void A_screenshot_that_cannot_be_saved_is_said_in_one_line_with_2()
-    {
-        var file = Path.Combine(_folder, "a file");
-        File.WriteAllText(file, "");
-        foreach (var path in new[] { "/dev/full", _folder, "/proc/x.png", Path.Combine(file, "shot.png") })
-        {
-            var (exit, output) = RunProgram("--scene", "Renderer Test", "--frames", "2", "--screenshot", path, "--data-dir", Path.Combine(_folder, "data"));
-
-            Assert.True(exit == 2, $"{path}: exit code {exit}; output:\n{output}");
-            Assert.StartsWith($"cannot save the screenshot to \"{path}\": ", output);
-            Assert.Single(output.TrimEnd('\n').Split('\n'));
-        }
-    }
-
     private static (int Exit, string Output) RunProgram(params string[] args) => RunProgram(null, args);
 
     private static (int Exit, string Output) RunProgram(Action<ProcessStartInfo>? adjust, params string[] args) =>

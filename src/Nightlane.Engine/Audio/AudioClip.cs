@@ -1,8 +1,9 @@
 namespace Nightlane.Engine.Audio;
 
 /// <summary>
-/// A sound held in memory in the engine's one internal format: 32-bit float, stereo, 48 kHz, interleaved
-/// (L R L R ...). Clips are immutable once made and may be shared by any number of voices.
+/// A sound in the engine's one internal format: 32-bit float, stereo, 48 kHz, interleaved (L R L R ...),
+/// either held in memory whole or made as it is read (<see cref="FromStream"/>, a song rendered while it
+/// plays). Clips are immutable once made and may be shared by any number of voices.
 /// </summary>
 public sealed class AudioClip
 {
@@ -12,20 +13,33 @@ public sealed class AudioClip
     /// <summary>Channels per frame of every clip and of the mixer's output.</summary>
     public const int Channels = 2;
 
+    private readonly float[]? _samples;
+
     private AudioClip(string name, float[] samples)
     {
         Name = name;
-        Samples = samples;
+        _samples = samples;
+        FrameCount = samples.Length / Channels;
+    }
+
+    private AudioClip(string name, int frameCount, IClipStream stream)
+    {
+        Name = name;
+        FrameCount = frameCount;
+        Stream = stream;
     }
 
     /// <summary>The name given at loading (a WAV file's name without its extension).</summary>
     public string Name { get; }
 
-    /// <summary>Interleaved stereo samples at <see cref="SampleRate"/>.</summary>
-    public float[] Samples { get; }
+    /// <summary>Interleaved stereo samples at <see cref="SampleRate"/>; a streamed clip holds no whole array and throws.</summary>
+    public float[] Samples => _samples ?? throw new InvalidOperationException($"\"{Name}\" is made as it plays and has no whole array of samples");
+
+    /// <summary>Where a streamed clip's samples come from; null for a clip held in memory.</summary>
+    public IClipStream? Stream { get; }
 
     /// <summary>Stereo frames, each one 1/48,000 of a second.</summary>
-    public int FrameCount => Samples.Length / Channels;
+    public int FrameCount { get; }
 
     /// <summary>Length in seconds.</summary>
     public double Length => FrameCount / (double)SampleRate;
@@ -47,6 +61,27 @@ public sealed class AudioClip
 
         if (channels == Channels && sampleRate == SampleRate) return new AudioClip(name, interleaved);
         return new AudioClip(name, PcmConversion.ToStereo48k(interleaved, channels, sampleRate));
+    }
+
+    /// <summary>A clip of <paramref name="frameCount"/> frames whose samples <paramref name="stream"/> makes as they are read.</summary>
+    public static AudioClip FromStream(string name, int frameCount, IClipStream stream)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(stream);
+        ArgumentOutOfRangeException.ThrowIfNegative(frameCount);
+        return new AudioClip(name, frameCount, stream);
+    }
+
+    /// <summary>
+    /// Copies the interleaved frames from <paramref name="frame"/> on into <paramref name="destination"/> (a whole
+    /// number of frames, all inside the clip); a streamed clip waits until they are made.
+    /// </summary>
+    public void Read(int frame, Span<float> destination)
+    {
+        int frames = destination.Length / Channels;
+        if (frame < 0 || frames < 0 || frame > FrameCount - frames) throw new ArgumentOutOfRangeException(nameof(frame));
+        if (_samples is not null) _samples.AsSpan(frame * Channels, frames * Channels).CopyTo(destination);
+        else Stream!.Read(frame, destination[..(frames * Channels)]);
     }
 
     /// <summary>

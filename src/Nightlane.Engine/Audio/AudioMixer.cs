@@ -10,7 +10,11 @@ namespace Nightlane.Engine.Audio;
 /// </summary>
 internal sealed class AudioMixer : IAudioRenderer
 {
+    /// <summary>Frames a streamed clip is read in at a time, into <see cref="_streamed"/>.</summary>
+    private const int StreamRun = 2048;
+
     private readonly PeakLimiter _limiter = new();
+    private readonly float[] _streamed = new float[StreamRun * AudioClip.Channels];
     private AudioVoice[] _voices = [];
     private long _rendered;
     private long _nextBlockStart;
@@ -50,7 +54,7 @@ internal sealed class AudioMixer : IAudioRenderer
         Volatile.Write(ref _rendered, blockStart + frames);
     }
 
-    private static void Mix(Span<float> output, long blockStart, VoiceState state, AudioClip clip)
+    private void Mix(Span<float> output, long blockStart, VoiceState state, AudioClip clip)
     {
         int clipFrames = clip.FrameCount;
         if (clipFrames == 0) return;
@@ -64,12 +68,20 @@ internal sealed class AudioMixer : IAudioRenderer
         if (state.Loop) clipFrame = (clipFrame % clipFrames + clipFrames) % clipFrames;
         else if (clipFrame >= clipFrames) return;
 
-        var samples = clip.Samples;
+        var samples = clip.Stream is null ? clip.Samples : null;
         int position = (int)clipFrame;
         while (offset < end)
         {
             int run = Math.Min(end - offset, clipFrames - position);
-            AddRun(output, blockStart + offset, offset, samples, position, run, state);
+            if (samples is not null) AddRun(output, blockStart + offset, offset, samples.AsSpan(position * 2, run * 2), state);
+            else
+            {
+                // A streamed clip is read a stretch at a time into the mixer's own buffer.
+                run = Math.Min(run, StreamRun);
+                var source = _streamed.AsSpan(0, run * 2);
+                clip.Read(position, source);
+                AddRun(output, blockStart + offset, offset, source, state);
+            }
             offset += run;
             position += run;
             if (position == clipFrames)
@@ -81,10 +93,10 @@ internal sealed class AudioMixer : IAudioRenderer
     }
 
     /// <summary>One stretch of a clip onto the output, with the voice's fades where the stretch meets them.</summary>
-    private static void AddRun(Span<float> output, long firstFrame, int offset, float[] samples, int position, int run, VoiceState state)
+    private static void AddRun(Span<float> output, long firstFrame, int offset, ReadOnlySpan<float> source, VoiceState state)
     {
+        int run = source.Length / 2;
         var destination = output.Slice(offset * 2, run * 2);
-        var source = samples.AsSpan(position * 2, run * 2);
         long fadeInEnd = state.StartOutputFrame + state.FadeInFrames;
         long fadeOutStart = state.StopOutputFrame - state.FadeOutFrames;
         if (firstFrame >= fadeInEnd && firstFrame + run <= fadeOutStart)

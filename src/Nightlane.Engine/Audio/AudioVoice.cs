@@ -204,9 +204,14 @@ public sealed class AudioVoice
 
         var analyzer = _system.Analyzer;
         var input = analyzer.Input(size);
-        var samples = clip.Samples;
         int clipFrames = clip.FrameCount;
         long first = (long)CurrentClipFrame() - input.Length;
+        if (clip.Stream is not null)
+        {
+            FillFromStream(clip, first, input, channel);
+            return analyzer.Transform(size, window);
+        }
+        var samples = clip.Samples;
         for (int i = 0; i < input.Length; i++)
         {
             long frame = first + i;
@@ -214,6 +219,37 @@ public sealed class AudioVoice
             input[i] = frame >= 0 && frame < clipFrames ? samples[2 * frame + channel] * _volume : 0f;
         }
         return analyzer.Transform(size, window);
+    }
+
+    /// <summary>The spectrum's input from a streamed clip: the same frames as from a clip in memory, read in one piece per side of a loop's seam.</summary>
+    private void FillFromStream(AudioClip clip, long first, Span<float> input, int channel)
+    {
+        int clipFrames = clip.FrameCount;
+        var frames = System.Buffers.ArrayPool<float>.Shared.Rent(2 * input.Length);
+        try
+        {
+            int i = 0;
+            while (i < input.Length)
+            {
+                long frame = first + i;
+                long mapped = frame < 0 && _loop ? (frame % clipFrames + clipFrames) % clipFrames : frame;
+                if (mapped < 0 || mapped >= clipFrames)
+                {
+                    input[i++] = 0f;
+                    continue;
+                }
+                long limit = clipFrames - mapped;
+                if (frame < 0) limit = Math.Min(limit, -frame); // up to a loop's seam
+                int run = (int)Math.Min(input.Length - i, limit);
+                clip.Read((int)mapped, frames.AsSpan(0, 2 * run));
+                for (int k = 0; k < run; k++) input[i + k] = frames[2 * k + channel] * _volume;
+                i += run;
+            }
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<float>.Shared.Return(frames);
+        }
     }
 
     /// <summary>Silences the voice for good and takes it out of the mixer; every later call does nothing.</summary>

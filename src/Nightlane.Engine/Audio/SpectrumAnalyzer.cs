@@ -1,4 +1,7 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Nightlane.Engine.Audio;
 
@@ -46,6 +49,7 @@ internal sealed class SpectrumAnalyzer
     }
 
     /// <summary>The magnitudes of the block last filled through <see cref="Input"/> (of <paramref name="magnitudes"/>' length), into it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Transform(Span<float> magnitudes, SpectrumWindow window)
     {
         int size = magnitudes.Length;
@@ -54,17 +58,55 @@ internal sealed class SpectrumAnalyzer
         var transform = TransformOf(length);
         var real = transform.Real;
         var imaginary = transform.Imaginary;
-        var input = _input.AsSpan(0, length);
-        for (int n = 0; n < length; n++)
+        // The windowed samples go straight to the places the transform's reordering would move them to.
+        Windowed(_input.AsSpan(0, length), coefficients, transform.Fft.ReversedOrder, real.AsSpan(0, length));
+        imaginary.AsSpan(0, length).Clear();
+
+        transform.Fft.ForwardFromReversedOrder(real, imaginary);
+
+        Magnitudes(real, imaginary, 1 / sum, magnitudes);
+    }
+
+    /// <summary>real[order[n]] = input[n] × window[n], the product taken in single precision as one sample at a time would.</summary>
+    private static void Windowed(ReadOnlySpan<float> input, float[] coefficients, ReadOnlySpan<int> order, Span<double> real)
+    {
+        ref var samples = ref MemoryMarshal.GetReference(input);
+        ref var window = ref MemoryMarshal.GetArrayDataReference(coefficients);
+        ref var places = ref MemoryMarshal.GetReference(order);
+        ref var output = ref MemoryMarshal.GetReference(real);
+        for (int n = 0; n < input.Length; n++)
+            Unsafe.Add(ref output, Unsafe.Add(ref places, n)) = Unsafe.Add(ref samples, n) * Unsafe.Add(ref window, n);
+    }
+
+    /// <summary>|X[k]| × scale for the lower half, rounded to single precision as one bin at a time would.</summary>
+    private static void Magnitudes(double[] real, double[] imaginary, double scale, Span<float> magnitudes)
+    {
+        ref var re = ref MemoryMarshal.GetArrayDataReference(real);
+        ref var im = ref MemoryMarshal.GetArrayDataReference(imaginary);
+        ref var output = ref MemoryMarshal.GetReference(magnitudes);
+        int size = magnitudes.Length, k = 0;
+        if (Vector256.IsHardwareAccelerated)
         {
-            real[n] = input[n] * coefficients[n];
-            imaginary[n] = 0;
+            var factor = Vector256.Create(scale);
+            for (; k + Vector256<float>.Count <= size; k += Vector256<float>.Count)
+            {
+                var lower = Bin(ref re, ref im, k) * factor;
+                var upper = Bin(ref re, ref im, k + Vector256<double>.Count) * factor;
+                Vector256.Narrow(lower, upper).StoreUnsafe(ref output, (nuint)k);
+            }
         }
+        for (; k < size; k++)
+        {
+            double r = Unsafe.Add(ref re, k), i = Unsafe.Add(ref im, k);
+            Unsafe.Add(ref output, k) = (float)(Math.Sqrt(r * r + i * i) * scale);
+        }
+    }
 
-        transform.Fft.Forward(real, imaginary);
-
-        double scale = 1 / sum;
-        for (int k = 0; k < size; k++) magnitudes[k] = (float)(Math.Sqrt(real[k] * real[k] + imaginary[k] * imaginary[k]) * scale);
+    private static Vector256<double> Bin(ref double re, ref double im, int k)
+    {
+        var r = Vector256.LoadUnsafe(ref re, (nuint)k);
+        var i = Vector256.LoadUnsafe(ref im, (nuint)k);
+        return Vector256.Sqrt(r * r + i * i);
     }
 
     private (float[] Coefficients, double Sum) Window(SpectrumWindow window, int length)

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 using Nightlane.Engine.Physics;
 using Nightlane.Engine.Rendering;
 
@@ -46,7 +47,11 @@ public abstract class Behaviour : Component
         }
     }
 
-    public bool IsActiveAndEnabled => _enabled && !IsDestroyed && GameObject is { ActiveInHierarchy: true, IsDestroyed: false };
+    public bool IsActiveAndEnabled
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => _enabled && !IsDestroyed && GameObject is { ActiveInHierarchy: true, IsDestroyed: false };
+    }
 
     /// <summary>Creation step: the object exists; other objects of a loading scene may not have started yet.</summary>
     public virtual void OnCreate() { }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Nightlane.Engine;
 
@@ -11,10 +12,12 @@ public readonly record struct Bounds(Vector3 Min, Vector3 Max)
     public Vector3 Size => Max - Min;
     public Vector3 Extents => (Max - Min) / 2;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public Bounds Encapsulate(Bounds other) => new(Vector3.Min(Min, other.Min), Vector3.Max(Max, other.Max));
     public Bounds Encapsulate(Vector3 point) => new(Vector3.Min(Min, point), Vector3.Max(Max, point));
 
     /// <summary>Overlap test; boxes that only touch do not overlap.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool Intersects(Bounds other) =>
         Min.X < other.Max.X && Max.X > other.Min.X &&
         Min.Y < other.Max.Y && Max.Y > other.Min.Y &&
@@ -24,6 +27,7 @@ public readonly record struct Bounds(Vector3 Min, Vector3 Max)
         p.X >= Min.X && p.X <= Max.X && p.Y >= Min.Y && p.Y <= Max.Y && p.Z >= Min.Z && p.Z <= Max.Z;
 
     /// <summary>The world box of a local box carried through <paramref name="localToWorld"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public Bounds Transformed(Matrix4x4 localToWorld)
     {
         var c = Vector3.Transform(Center, localToWorld);

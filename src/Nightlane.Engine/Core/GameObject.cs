@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Nightlane.Engine.Scenes;
 
 namespace Nightlane.Engine;
@@ -13,14 +14,28 @@ public sealed class GameObject
     private readonly List<GameObject> _children = new();
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
+    private string _name;
+
+    /// <summary>Where the object stands in its scene's list of the objects of its name; −1 when in none.</summary>
+    internal int NameSlot = -1;
 
     public GameObject(string name = "GameObject")
     {
-        Name = name;
+        _name = name;
         Transform = new Transform(this);
     }
 
-    public string Name { get; set; }
+    public string Name
+    {
+        get => _name;
+        set
+        {
+            if (_name == value) return;
+            var old = _name;
+            _name = value;
+            Scene?.NameChanged(this, old);
+        }
+    }
 
     /// <summary>The object's tag; "Untagged" unless set.</summary>
     public string Tag { get; set; } = "Untagged";
@@ -43,7 +58,16 @@ public sealed class GameObject
 
     public bool ActiveSelf => _activeSelf;
 
-    public bool ActiveInHierarchy => _activeSelf && (Parent is null || Parent.ActiveInHierarchy);
+    public bool ActiveInHierarchy
+    {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        get
+        {
+            for (var o = this; o is not null; o = o.Parent)
+                if (!o._activeSelf) return false;
+            return true;
+        }
+    }
 
     public bool CompareTag(string tag) => Tag == tag;
 

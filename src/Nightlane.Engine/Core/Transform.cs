@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Nightlane.Engine;
@@ -13,28 +14,116 @@ public sealed class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
+    // The world matrix as last composed, and what it was composed from: this transform's own values (their
+    // version) and the parent's matrix (which parent, and its version). Nothing moved, nothing composed.
+    private Matrix4x4 _world;
+    private int _localVersion;
+    private int _composedLocalVersion = -1;
+    private Transform? _composedParent;
+    private int _composedParentVersion;
+    private int _worldVersion;
+
     internal Transform(GameObject owner) => GameObject = owner;
 
     public GameObject GameObject { get; }
     public Transform? Parent => GameObject.Parent?.Transform;
 
-    public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
-    public Quaternion LocalRotation { get => _localRotation; set => _localRotation = Quaternion.Normalize(value); }
-    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            if (SameBits(_localPosition, value)) return;
+            _localPosition = value;
+            _localVersion++;
+        }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            _localVersion++;
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            if (SameBits(_localScale, value)) return;
+            _localScale = value;
+            _localVersion++;
+        }
+    }
 
     /// <summary>Local to world, as a row-vector matrix (scale, then rotation, then translation, then the parent's).</summary>
     public Matrix4x4 LocalToWorld
     {
         get
         {
-            // Scale, rotation and translation composed by hand: the rows of the rotation scaled, then the offset.
-            var m = _localRotation.IsIdentity ? Matrix4x4.Identity : Matrix4x4.CreateFromQuaternion(_localRotation);
-            m.M11 *= _localScale.X; m.M12 *= _localScale.X; m.M13 *= _localScale.X;
-            m.M21 *= _localScale.Y; m.M22 *= _localScale.Y; m.M23 *= _localScale.Y;
-            m.M31 *= _localScale.Z; m.M32 *= _localScale.Z; m.M33 *= _localScale.Z;
-            m.M41 = _localPosition.X; m.M42 = _localPosition.Y; m.M43 = _localPosition.Z;
-            return Parent is { } p ? m * p.LocalToWorld : m;
+            EnsureComposed();
+            return _world;
         }
+    }
+
+    /// <summary>Grows whenever <see cref="LocalToWorld"/> is composed anew: what was worked out from an older value is stale.</summary>
+    internal int WorldVersion
+    {
+        get
+        {
+            EnsureComposed();
+            return _worldVersion;
+        }
+    }
+
+    /// <summary><see cref="LocalToWorld"/> without the copy, valid until something moves.</summary>
+    internal ref readonly Matrix4x4 ComposedWorld
+    {
+        get
+        {
+            EnsureComposed();
+            return ref _world;
+        }
+    }
+
+    /// <summary>Composes the world matrix again if this transform's values, its parent or the parent's matrix changed.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void EnsureComposed()
+    {
+        var parent = Parent;
+        if (parent is null)
+        {
+            if (_composedLocalVersion != _localVersion || _composedParent is not null) Compose(null);
+            return;
+        }
+        parent.EnsureComposed();
+        if (_composedLocalVersion != _localVersion || _composedParent != parent || _composedParentVersion != parent._worldVersion)
+            Compose(parent);
+    }
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Compose(Transform? parent)
+    {
+        // Scale, rotation and translation composed by hand: the rows of the rotation scaled, then the offset.
+        var m = _localRotation.IsIdentity ? Matrix4x4.Identity : Matrix4x4.CreateFromQuaternion(_localRotation);
+        m.M11 *= _localScale.X; m.M12 *= _localScale.X; m.M13 *= _localScale.X;
+        m.M21 *= _localScale.Y; m.M22 *= _localScale.Y; m.M23 *= _localScale.Y;
+        m.M31 *= _localScale.Z; m.M32 *= _localScale.Z; m.M33 *= _localScale.Z;
+        m.M41 = _localPosition.X; m.M42 = _localPosition.Y; m.M43 = _localPosition.Z;
+        _world = parent is null ? m : m * parent._world;
+        _composedLocalVersion = _localVersion;
+        _composedParent = parent;
+        _composedParentVersion = parent?._worldVersion ?? 0;
+        _worldVersion++;
     }
 
     public Vector3 Position
@@ -43,9 +132,9 @@ public sealed class Transform
         set
         {
             if (Parent is { } p && Matrix4x4.Invert(p.LocalToWorld, out var inv))
-                _localPosition = Vector3.Transform(value, inv);
+                LocalPosition = Vector3.Transform(value, inv);
             else
-                _localPosition = value;
+                LocalPosition = value;
         }
     }
 
@@ -53,7 +142,7 @@ public sealed class Transform
     {
         // Hamilton products: the right-hand factor is applied first.
         get => Parent is { } p ? Quaternion.Normalize(p.Rotation * _localRotation) : _localRotation;
-        set => _localRotation = Parent is { } p ? Quaternion.Normalize(Quaternion.Inverse(p.Rotation) * value) : Quaternion.Normalize(value);
+        set => LocalRotation = Parent is { } p ? Quaternion.Inverse(p.Rotation) * value : value;
     }
 
     /// <summary>World euler angles in degrees, each in [0, 360).</summary>
@@ -109,6 +198,7 @@ public sealed class Transform
         _localPosition = other._localPosition;
         _localRotation = other._localRotation;
         _localScale = other._localScale;
+        _localVersion++;
     }
 }
 

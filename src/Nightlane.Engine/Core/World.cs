@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Nightlane.Engine.Audio;
 using Nightlane.Engine.Diagnostics;
@@ -118,6 +119,7 @@ public sealed class World : IDisposable
     }
 
     /// <summary>Start steps, physics steps with their contacts, widget input, frame steps, routines.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Update()
     {
         _current = this;
@@ -397,6 +399,7 @@ public sealed class World : IDisposable
             var o = all[i];
             o.IsDestroyed = true;
             o.IsDestroyPending = true;
+            o.Scene?.Forget(o);
             var components = o.Components;
             for (var j = 0; j < components.Count; j++) components[j].IsDestroyed = true;
         }

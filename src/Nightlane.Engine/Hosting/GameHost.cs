@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Diagnostics;
 using Nightlane.Engine.Diagnostics;
 using Nightlane.Engine.Rendering;
@@ -55,6 +56,7 @@ public sealed class GameHost : IDisposable
     public void RunFrame(string? screenshotPath = null) => RunFrame(FrameSeconds, screenshotPath);
 
     /// <summary>One whole frame of <paramref name="seconds"/> when there is no window (a window keeps real time).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void RunFrame(double seconds, string? screenshotPath = null)
     {
         var start = Stopwatch.GetTimestamp();

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Nightlane.Engine.Physics;
 
 /// <summary>
@@ -16,6 +17,7 @@ internal sealed class ContactSystem
 
     public ContactSystem(World world) => _world = world;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Step(IReadOnlyList<ContactVolume> volumes)
     {
         _live.Clear();

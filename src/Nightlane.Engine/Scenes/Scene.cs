@@ -16,6 +16,8 @@ public sealed class Scene
     private readonly List<GameObject?> _roots = new();
     private readonly Dictionary<GameObject, int> _rootSlots = new(ReferenceEqualityComparer.Instance);
     private int _rootHoles;
+    // Every object of the scene by name: a name only one object holds is found without walking the scene.
+    private readonly Dictionary<string, List<GameObject>> _byName = new(StringComparer.Ordinal);
     internal readonly List<Behaviour> Behaviours = new();
     internal readonly List<Behaviour> FrameBehaviours = new();
     internal readonly List<Behaviour> PendingStart = new();
@@ -90,8 +92,11 @@ public sealed class Scene
         for (var i = 0; i < children.Count; i++) Collect(children[i], into, includeInactive);
     }
 
+    /// <summary>The first object of the name in scene order (depth first from the roots) on an active path, or null.</summary>
     public GameObject? Find(string name)
     {
+        if (!_byName.TryGetValue(name, out var named) || named.Count == 0) return null;
+        if (named.Count == 1) return Reachable(named[0]) ? named[0] : null;
         foreach (var root in _roots)
         {
             if (root is null) continue;
@@ -99,6 +104,46 @@ public sealed class Scene
             if (found is not null) return found;
         }
         return null;
+    }
+
+    /// <summary>Whether the walk of <see cref="Find"/> would come to the object: it and every parent active and not removed, under a root of this scene.</summary>
+    private bool Reachable(GameObject obj)
+    {
+        var top = obj;
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            if (!o.ActiveSelf || o.IsDestroyed) return false;
+            top = o;
+        }
+        return _rootSlots.ContainsKey(top);
+    }
+
+    internal void NameChanged(GameObject obj, string oldName)
+    {
+        Unindex(obj, oldName);
+        Index(obj);
+    }
+
+    /// <summary>A removed object leaves the name index.</summary>
+    internal void Forget(GameObject obj) => Unindex(obj, obj.Name);
+
+    private void Index(GameObject obj)
+    {
+        if (!_byName.TryGetValue(obj.Name, out var named)) _byName.Add(obj.Name, named = new List<GameObject>(1));
+        obj.NameSlot = named.Count;
+        named.Add(obj);
+    }
+
+    private void Unindex(GameObject obj, string name)
+    {
+        var slot = obj.NameSlot;
+        if (slot < 0 || !_byName.TryGetValue(name, out var named) || slot >= named.Count || named[slot] != obj) return;
+        // The last of the name takes the place: order within a name does not matter, the walk decides between several.
+        var last = named[^1];
+        named[slot] = last;
+        last.NameSlot = slot;
+        named.RemoveAt(named.Count - 1);
+        obj.NameSlot = -1;
     }
 
     private static GameObject? FindIn(GameObject obj, string name)
@@ -148,6 +193,7 @@ public sealed class Scene
         foreach (var o in obj.SelfAndDescendants())
         {
             o.Scene = this;
+            Index(o);
             foreach (var c in o.Components) Register(c);
         }
         if (!IsLoading && obj.ActiveInHierarchy) Wake(obj);
@@ -158,7 +204,11 @@ public sealed class Scene
     {
         foreach (var o in obj.SelfAndDescendants())
         {
-            if (o.Scene == this) o.Scene = null;
+            if (o.Scene == this)
+            {
+                o.Scene = null;
+                Unindex(o, o.Name);
+            }
             foreach (var c in o.Components) Unregister(c);
         }
     }

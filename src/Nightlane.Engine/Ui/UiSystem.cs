@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Nightlane.Engine.Input;
 using Nightlane.Engine.Scenes;
@@ -18,6 +19,7 @@ internal sealed class UiSystem
     private Slider? _dragging;
     private ScreenRect _draggingRect;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Process(Scene scene, InputState input)
     {
         var layer = UiLayout.LayerRect(input.ScreenWidth, input.ScreenHeight);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Nightlane.Engine.Physics;
 using Nightlane.Engine.Ui;
 using Nightlane.Game.Content.Level;
@@ -34,6 +35,7 @@ public sealed class AutoPilot : Behaviour
         _carVolume = GameObject.GetComponent<ContactVolume>();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void OnFrame()
     {
         if (_car is null || _carVolume is null || World.ActiveScene is not { } scene) return;
@@ -63,6 +65,7 @@ public sealed class AutoPilot : Behaviour
         if (display.currentPercent >= UIDisplay.activationThreshold) display.ActivateCombometer();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int ChooseLane(IReadOnlyList<ContactVolume> volumes)
     {
         var car = _car!;
@@ -82,6 +85,8 @@ public sealed class AutoPilot : Behaviour
             if (v == _carVolume || !v.IsLive) continue;
             var b = v.WorldBounds;
             if (b.Max.Z <= self.Min.Z) continue;
+            // Beyond the nearest note, the nearest pick-up and the hazard horizon, an object changes nothing.
+            if (b.Min.Z >= noteZ && b.Min.Z >= pickupZ && b.Min.Z >= hazardHorizon) continue;
             var obj = v.GameObject;
             var lane = LaneOf(obj.Transform.Position.X, car.laneWidth);
             if (Margin(obj.Tag, car.hitOnTime) is { } margin)

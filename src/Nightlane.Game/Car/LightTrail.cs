@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Nightlane.Game.Car;
 
 /// <summary>
@@ -62,6 +63,7 @@ public sealed class LightTrail : Behaviour
         Sample();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void OnFrame()
     {
         if (_mesh is null) return;
@@ -90,6 +92,7 @@ public sealed class LightTrail : Behaviour
         _count = keep + 1;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Rebuild()
     {
         Matrix4x4.Invert(Transform.LocalToWorld, out var toLocal);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Nightlane.Engine.Input;
 using Nightlane.Game.Content.Music;
 using Nightlane.Game.Flow;
@@ -143,6 +144,7 @@ public sealed partial class NewCarController : Behaviour
         palmTrees = World.Find(Names.PalmTrees);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void OnFrame()
     {
         var dt = World.Time.DeltaTime;

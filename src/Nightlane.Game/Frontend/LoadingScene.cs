@@ -41,6 +41,14 @@ public sealed class LoadingScene : Behaviour
         scene = level;
         levelChosen = true;
         ClickingLevelSound?.Play();
+        long chosenAt = System.Diagnostics.Stopwatch.GetTimestamp();
+        var scenes = World.Scenes;
+        void Started(Scene started)
+        {
+            scenes.Activated -= Started;
+            if (started.Name == level) started.Create(LevelStartClock.ObjectName).Add(new LevelStartClock(chosenAt));
+        }
+        scenes.Activated += Started;
     }
 
     public override void OnFrame()

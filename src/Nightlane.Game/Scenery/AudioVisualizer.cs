@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Nightlane.Game.Flow;
 using System.Globalization;
 using Nightlane.Engine.Effects;
@@ -89,6 +90,7 @@ public sealed class AudioVisualizer : Behaviour
         sunOffset = MathF.Abs(H_sunTop - H_sunBottom);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void OnFrame()
     {
         // Until the run settings have read the first spectrum the sky hears silence.

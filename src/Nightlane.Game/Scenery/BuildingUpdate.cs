@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Nightlane.Game.Track;
 
 namespace Nightlane.Game.Scenery;
@@ -18,6 +19,7 @@ public sealed class BuildingUpdate : Behaviour
 
     public override void OnStart() => buildingHeight = Transform.LocalScale.Y;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void OnFrame()
     {
         var spectrum = Constants.Instance?.spectrum;

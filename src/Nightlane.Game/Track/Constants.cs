@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Nightlane.Game.Flow;
 
 namespace Nightlane.Game.Track;
@@ -51,6 +52,7 @@ public sealed class Constants : Behaviour
         if (song is not null) song.Volume = World.Store.GetFloat(SaveKeys.MusicVolume, 1f);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void OnFrame()
     {
         World.Audio.GetOutputSpectrum(_heard, 0, SpectrumWindow.Hamming);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Nightlane.Engine.Animation;
 
 namespace Nightlane.Game.Track;
@@ -47,6 +48,12 @@ public sealed class NoteUpdate : Behaviour
     private GameObject? noteResponse2;
     private GameObject? car;
 
+    // The glow last written and into which material: a note that neither glows up nor fades (most of them,
+    // most of the time) does not write the same colour again every frame. Only this behaviour writes the
+    // emission of the note's own material.
+    private Material? glowWrittenTo;
+    private Color glowWritten;
+
     /// <summary>The object's chart time in seconds.</summary>
     public double Key => key;
 
@@ -95,6 +102,7 @@ public sealed class NoteUpdate : Behaviour
         car = World.Find(Names.Roadster);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void OnFrame()
     {
         var position = Transform.Position;
@@ -112,7 +120,14 @@ public sealed class NoteUpdate : Behaviour
         if (GlowsNow(GameObject.Tag) && GameObject.GetComponent<Renderer>() is { } renderer)
         {
             glowStrength = Lerp(glowStrength, newGlowStrength, emissionSpeed * 5f);
-            renderer.Material.SetColor(EmissionColorProperty, noteColor * glowStrength);
+            var glow = noteColor * glowStrength;
+            var material = renderer.Material;
+            if (!ReferenceEquals(material, glowWrittenTo) || !SameBits(glow, glowWritten))
+            {
+                material.SetColor(EmissionColorProperty, glow);
+                glowWrittenTo = material;
+                glowWritten = glow;
+            }
         }
 
         if (noteLength > 0)
@@ -141,7 +156,16 @@ public sealed class NoteUpdate : Behaviour
         }
     }
 
+    protected override void OnCopied() => glowWrittenTo = null;
+
+    private static bool SameBits(Color a, Color b) =>
+        BitConverter.SingleToInt32Bits(a.R) == BitConverter.SingleToInt32Bits(b.R) &&
+        BitConverter.SingleToInt32Bits(a.G) == BitConverter.SingleToInt32Bits(b.G) &&
+        BitConverter.SingleToInt32Bits(a.B) == BitConverter.SingleToInt32Bits(b.B) &&
+        BitConverter.SingleToInt32Bits(a.A) == BitConverter.SingleToInt32Bits(b.A);
+
     /// <summary>Where the object belongs now; it stays put once the player's car is gone.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private double UpdateZPos()
     {
         var here = (double)Transform.Position.Z;

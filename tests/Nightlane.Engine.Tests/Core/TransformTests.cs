@@ -56,4 +56,40 @@ public sealed class TransformTests
     {
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
     }
+
+    [Fact]
+    public void A_kept_world_matrix_and_contact_box_follow_every_change_above_and_below()
+    {
+        var top = new GameObject("Top");
+        var middle = top.AddChild("Middle");
+        var other = new GameObject("Other");
+        var leaf = middle.AddChild("Leaf");
+        var volume = leaf.Add(new Physics.ContactVolume { Size = new Vector3(2, 2, 2) });
+        leaf.Transform.LocalPosition = new Vector3(1, 0, 0);
+        Assert.Equal(new Vector3(1, 0, 0), leaf.Transform.Position);
+        Assert.Equal(0f, volume.WorldBounds.Min.X);
+
+        // Each step reads the matrix first, so a kept one would show if it went stale.
+        top.Transform.LocalPosition = new Vector3(0, 0, 10);
+        Assert.Equal(new Vector3(1, 0, 10), leaf.Transform.Position);
+        Assert.Equal(9f, volume.WorldBounds.Min.Z);
+        middle.Transform.LocalScale = new Vector3(3, 1, 1);
+        Assert.Equal(new Vector3(3, 0, 10), leaf.Transform.Position);
+        Assert.Equal(0f, volume.WorldBounds.Min.X);
+        top.Transform.Rotation = Rotations.Yaw(90);
+        Assert.Equal(new Vector3(0, 0, 7), leaf.Transform.Position, new Vector3Near(1e-4f));
+        other.Transform.LocalPosition = new Vector3(0, 5, 0);
+        leaf.SetParent(other, keepWorld: false);
+        Assert.Equal(new Vector3(1, 5, 0), leaf.Transform.Position);
+        volume.Size = new Vector3(4, 2, 2);
+        Assert.Equal(-1f, volume.WorldBounds.Min.X);
+        volume.Center = new Vector3(0, 1, 0);
+        Assert.Equal(5f, volume.WorldBounds.Min.Y);
+    }
+
+    private sealed class Vector3Near(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+        public int GetHashCode(Vector3 v) => 0;
+    }
 }

@@ -91,7 +91,7 @@ public sealed class AutoplayTests : IDisposable
     /// total the level select shows, exactly one finish, CR LF on every line, and a perfect player wins it
     /// with every note hit and three stars.
     /// </summary>
-    [Theory]
+    [Theory, RowsInParallel]
     [MemberData(nameof(ShippedLevels.Titles), MemberType = typeof(ShippedLevels))]
     public void A_perfect_player_wins_every_shipped_level_with_every_note_and_three_stars(string title)
     {

@@ -11,7 +11,7 @@ public sealed class ChartSyncTests(ITestOutputHelper output)
 {
     public static TheoryData<string> Levels => ShippedLevels.Titles;
 
-    [Theory]
+    [Theory, RowsInParallel]
     [MemberData(nameof(Levels))]
     public void At_least_95_percent_of_the_notes_lie_on_a_detected_onset(string title)
     {

@@ -8,6 +8,7 @@ using Nightlane.Game.Content.Models;
 
 namespace Nightlane.Game.Tests.Content;
 
+[Collection(SharedMaterialsCollection.Name)]
 public sealed class ModelsTests
 {
     private static readonly Dictionary<string, Action<GameObject>> Dressers = new()

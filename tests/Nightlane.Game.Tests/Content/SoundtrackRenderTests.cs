@@ -32,7 +32,7 @@ public sealed class SoundtrackRenderTests(ITestOutputHelper output)
         Assert.Equal(first, second);
     }
 
-    [Theory]
+    [Theory, RowsInParallel]
     [MemberData(nameof(AllSongs))]
     public void Every_song_is_mastered_without_clipping_offset_or_silence(string title)
     {

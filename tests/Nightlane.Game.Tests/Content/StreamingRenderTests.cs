@@ -20,7 +20,7 @@ public sealed class StreamingRenderTests(ITestOutputHelper output)
 
     public static TheoryData<string> AllSongs => [.. SongBook.All.Select(s => s.Title)];
 
-    [Theory]
+    [Theory, RowsInParallel]
     [MemberData(nameof(AllSongs))]
     public void A_song_streams_to_what_the_whole_song_renderer_made(string title)
     {

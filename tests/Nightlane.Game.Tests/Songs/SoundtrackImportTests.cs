@@ -18,7 +18,7 @@ public sealed class SoundtrackImportTests(ITestOutputHelper output) : IDisposabl
 
     public static TheoryData<string> Songs => new(NeonMirage.Song.Title, GlassBoulevard.Song.Title, PalmlineCruisin.Song.Title);
 
-    [Theory]
+    [Theory, RowsInParallel]
     [MemberData(nameof(Songs))]
     public void An_imported_soundtrack_song_has_its_own_tempo_and_notes_on_its_own_hits(string title)
     {

@@ -43,7 +43,7 @@ public sealed class LevelContentTests
         Assert.Equal(LevelCatalogue.BuiltIn, LevelCatalogue.For(host.World).Levels);
     }
 
-    [Theory]
+    [Theory, RowsInParallel]
     [MemberData(nameof(Titles))]
     public void A_level_scene_starts_and_runs_to_its_finish_with_the_road_and_trees_kept_ahead(string title)
     {

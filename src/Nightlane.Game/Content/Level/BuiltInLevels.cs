@@ -20,7 +20,7 @@ internal static class BuiltInLevels
     private static LevelDefinition Level(Song song, string chartFile, int noteTotal, LevelLook look)
     {
         var timings = LevelTimings.For(song);
-        return new LevelDefinition(song.Title, new EmbeddedChart("Charts/" + chartFile), new SynthesizedSong(song),
+        return new LevelDefinition(song.Title, new EmbeddedChart("Charts/" + chartFile), new SynthesizedSong(song, timings.StartingTime),
             timings.Offset, timings.StartingTime, noteTotal, look);
     }
 }

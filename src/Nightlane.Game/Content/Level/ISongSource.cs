@@ -12,4 +12,10 @@ public interface ISongSource
 
     /// <summary>As <see cref="Load(string)"/>, telling <paramref name="progress"/> how much is done (0 to 1); by default only the end.</summary>
     AudioClip Load(string name, IProgress<float>? progress) => Load(name);
+
+    /// <summary>
+    /// True when the clip is made as it plays: it is loaded afresh for every level start and let go when the
+    /// level's song object goes; otherwise it is loaded once and kept.
+    /// </summary>
+    bool MadeAsItPlays => false;
 }

@@ -4,7 +4,8 @@ namespace Nightlane.Game.Content.Level;
 /// What makes one level: its title (also its scene's name and its song object's name), where its chart
 /// and its song come from, the chart's offset against the song, the song position it starts at, and the
 /// note total the level select shows. The chart is read afresh at every level start (a player's edit to
-/// their own song's chart shows at once); the song is made once, on first use.
+/// their own song's chart shows at once); a song made as it plays is made afresh for every start (see
+/// <see cref="PreparedSong"/>), any other is loaded once, on first use.
 /// </summary>
 public sealed class LevelDefinition
 {
@@ -41,17 +42,20 @@ public sealed class LevelDefinition
     /// <summary>The chart text as it stands now, CR LF kept.</summary>
     public string ChartText => ChartSource.ReadText();
 
-    /// <summary>The song clip.</summary>
-    public AudioClip Song() => Song(null);
-
     /// <summary>
-    /// The song clip, made once on whichever thread asks first (a loading screen's background load), telling
-    /// <paramref name="progress"/> how much of the making is done, 0 to 1.
+    /// The song for a level start, made on whichever thread asks (a loading screen's background load), telling
+    /// <paramref name="progress"/> how much of the making is done, 0 to 1: a song made as it plays is made afresh
+    /// for every start, up to the level's starting time (the definition is shared by every world, so it keeps
+    /// none of these); any other is loaded on first use and kept.
     /// </summary>
-    public AudioClip Song(IProgress<float>? progress)
+    public AudioClip PrepareSong(IProgress<float>? progress)
     {
         AudioClip clip;
-        lock (_songGate) clip = _song ??= SongSource.Load(Title, progress);
+        if (SongSource.MadeAsItPlays) clip = SongSource.Load(Title, progress);
+        else
+        {
+            lock (_songGate) clip = _song ??= SongSource.Load(Title, progress);
+        }
         progress?.Report(1f);
         return clip;
     }

@@ -46,7 +46,8 @@ public static class LevelScene
     public const float SunPitch = 50f;
     public const float SunYaw = -30f;
 
-    public static void Build(Scene scene, LevelDefinition level)
+    /// <summary>Builds the level around <paramref name="songClip"/>, its song for this start (<see cref="PreparedSong"/>).</summary>
+    public static void Build(Scene scene, LevelDefinition level, AudioClip songClip)
     {
         var world = scene.World;
         var templates = LevelTemplates.For(world);
@@ -58,7 +59,10 @@ public static class LevelScene
         scene.RenderSettings.FogEnd = FogEnd;
         scene.RenderSettings.AmbientColor = look.Ambient;
 
-        var song = Keep(scene.Create(level.Title)).Add(new AudioPlayer { Clip = SongOf(world, level), ClockOffset = AudioOffset.Seconds(world.Store) });
+        var songObject = Keep(scene.Create(level.Title));
+        var clip = level.SongSource.MadeAsItPlays ? songClip : SongOf(world, level, songClip);
+        var song = songObject.Add(new AudioPlayer { Clip = clip, ClockOffset = AudioOffset.Seconds(world.Store) });
+        songObject.Add(new SongRelease(clip));
         Keep(scene.Create("Constants")).Add(new Constants { song = song });
 
         var pooler = Keep(scene.Create("Object Pooler")).Add(new ObjectPooler
@@ -157,11 +161,11 @@ public static class LevelScene
         return obj;
     }
 
-    private static AudioClip SongOf(World world, LevelDefinition level)
+    /// <summary>A song loaded once and kept: the world's copy, registered the first time.</summary>
+    private static AudioClip SongOf(World world, LevelDefinition level, AudioClip clip)
     {
         var path = "Level/Songs/" + level.Title;
         if (world.Resources.Load<AudioClip>(path) is { } made) return made;
-        var clip = level.Song();
         world.Resources.Register(path, clip);
         return clip;
     }

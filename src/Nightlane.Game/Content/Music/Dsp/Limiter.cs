@@ -16,16 +16,44 @@ namespace Nightlane.Game.Content.Music.Dsp;
 /// </remarks>
 internal static class Limiter
 {
-    private const int Piece = AudioFormat.SampleRate;
+    /// <summary>Frames of the stretch limited at a time; a song streamed through the limiter goes a piece at a time.</summary>
+    public const int Piece = AudioFormat.SampleRate;
 
     public static void Apply(float[] interleaved, float ceiling, double lookaheadSeconds = 0.002, double releaseSeconds = 0.12)
     {
         int frames = interleaved.Length / 2;
-        int window = Math.Max(1, (int)(lookaheadSeconds * AudioFormat.SampleRate));
-        float rise = 1f - SynthMath.DecayFactor(releaseSeconds);
-        var state = new State(window);
-        for (int start = 0; start < frames; start += Piece)
-            LimitPiece(interleaved, frames, start, Math.Min(frames, start + Piece), ceiling, rise, state);
+        var stream = new Streamed(frames, ceiling, lookaheadSeconds, releaseSeconds);
+        for (int start = 0; start < frames; start += Piece) stream.LimitNext(interleaved, 0);
+    }
+
+    /// <summary>
+    /// The limiter over a song of known length, one <see cref="Piece"/> at a time from its start: what
+    /// <see cref="Apply"/> does, for a song that is never held whole.
+    /// </summary>
+    public sealed class Streamed(int frames, float ceiling, double lookaheadSeconds = 0.002, double releaseSeconds = 0.12)
+    {
+        private readonly float _rise = 1f - SynthMath.DecayFactor(releaseSeconds);
+        private readonly State _state = new(Math.Max(1, (int)(lookaheadSeconds * AudioFormat.SampleRate)));
+
+        /// <summary>Frames past a piece's end it looks at.</summary>
+        public int Window => _state.Window;
+
+        /// <summary>The first frame not limited yet.</summary>
+        public int Next { get; private set; }
+
+        /// <summary>The frames of the next piece, <see cref="Next"/> up to a piece or the song's end.</summary>
+        public int NextPieceFrames => Math.Min(Piece, frames - Next);
+
+        /// <summary>
+        /// Limits the next piece in place. <paramref name="interleaved"/> holds the song from frame
+        /// <paramref name="origin"/> on, at least to <see cref="Window"/> frames past the piece (or to the song's end).
+        /// </summary>
+        public void LimitNext(float[] interleaved, int origin)
+        {
+            int end = Next + NextPieceFrames;
+            LimitPiece(interleaved, origin, frames, Next, end, ceiling, _rise, _state);
+            Next = end;
+        }
     }
 
     /// <summary>
@@ -56,19 +84,20 @@ internal static class Limiter
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void LimitPiece(float[] x, int frames, int start, int end, float ceiling, float rise, State s)
+    private static void LimitPiece(float[] x, int origin, int frames, int start, int end, float ceiling, float rise, State s)
     {
         int window = s.Window;
         int n = Math.Min(frames, end + window) - start;
-        if (s.Settled && !AnyAbove(x.AsSpan(2 * start, 2 * n), ceiling))
+        int first = start - origin;
+        if (s.Settled && !AnyAbove(x.AsSpan(2 * first, 2 * n), ceiling))
         {
-            Scale(x.AsSpan(2 * start, 2 * (end - start)), s.RestingGain);
+            Scale(x.AsSpan(2 * first, 2 * (end - start)), s.RestingGain);
             return;
         }
         var need = s.Need;
         for (int i = 0; i < n; i++)
         {
-            int f = start + i;
+            int f = first + i;
             float peak = MathF.Max(MathF.Abs(x[2 * f]), MathF.Abs(x[2 * f + 1]));
             need[i] = peak > ceiling ? ceiling / peak : 1f;
         }
@@ -98,8 +127,8 @@ internal static class Limiter
             if (start + i - window >= 0) sum -= held[k - window];
             else terms = start + i + 1;
             float g = MathF.Min((float)(sum / terms), need[i]);
-            x[2 * (start + i)] *= g;
-            x[2 * (start + i) + 1] *= g;
+            x[2 * (first + i)] *= g;
+            x[2 * (first + i) + 1] *= g;
         }
 
         int keep = Math.Min(window, h + count);

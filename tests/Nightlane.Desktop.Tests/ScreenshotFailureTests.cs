@@ -1,0 +1,27 @@
+namespace Nightlane.Desktop.Tests;
+
+/// <summary>
+/// The real program in a real window asked to save its picture where it cannot: it says so in one line and
+/// exits with 2. Apart from the other window tests, so that its four starts of the program run beside them.
+/// </summary>
+public sealed class ScreenshotFailureTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("nightlane-smoke-").FullName;
+
+    [DisplayFact]
+    public void A_screenshot_that_cannot_be_saved_is_said_in_one_line_with_2()
+    {
+        var file = Path.Combine(_folder, "a file");
+        File.WriteAllText(file, "");
+        foreach (var path in new[] { "/dev/full", _folder, "/proc/x.png", Path.Combine(file, "shot.png") })
+        {
+            var (exit, output) = ProgramProcess.Run(null, "--scene", "Renderer Test", "--frames", "2", "--screenshot", path, "--data-dir", Path.Combine(_folder, "data"));
+
+            Assert.True(exit == 2, $"{path}: exit code {exit}; output:\n{output}");
+            Assert.StartsWith($"cannot save the screenshot to \"{path}\": ", output);
+            Assert.Single(output.TrimEnd('\n').Split('\n'));
+        }
+    }
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+}
