@@ -137,6 +137,8 @@ public static class GameLauncher
     private static FrameTimes RunFrames(GameHost host, LaunchOptions options, TextWriter output)
     {
         var times = new FrameTimes();
+        var memory = options.MemoryReport ? new MemoryReport(host.World, output) : null;
+        var collection = new SceneChangeCollection(host.World);
         var saved = false;
         for (var frame = 0; options.Frames is not { } limit || frame < limit; frame++)
         {
@@ -149,6 +151,8 @@ public static class GameLauncher
             host.World.Phases.WaitForGraphics = sampled;
             host.RunFrame(path);
             host.World.Phases.WaitForGraphics = false;
+            collection.AfterFrame();
+            memory?.AfterFrame(host.World);
             if (sampled || !host.HasWindow) times.AddPhases(host.World.Phases, frame);
             if (!sampled) times.Add(host.LastWorkSeconds);
             saved |= path is not null;

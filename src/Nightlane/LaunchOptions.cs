@@ -49,4 +49,7 @@ public sealed record LaunchOptions
     /// random seed), so a frame can be compared picture for picture between two builds.
     /// </summary>
     public bool FixedStep { get; init; }
+
+    /// <summary>Print the process's memory at fixed points of every play of a level (<see cref="MemoryReport"/>).</summary>
+    public bool MemoryReport { get; init; }
 }

@@ -44,6 +44,7 @@ public static class Program
     private static readonly Option<string?> Completion = new("--completion") { Description = "Print a completion script for bash or zsh and exit", HelpName = "SHELL", CustomParser = ReadShell };
     private static readonly Option<DirectoryInfo?> WriteEmblem = new("--write-emblem") { Description = "Write the emblem as icon files NxN/apps/nightlane.png into a folder (for packaging)", HelpName = "DIR", Hidden = true };
     private static readonly Option<bool> FixedStep = new("--fixed-step") { Description = "In the window, frames of 1/60 s on a virtual clock, no sound device and a fixed random seed: the same frame looks the same on every run (for comparing screenshots)", Hidden = true };
+    private static readonly Option<bool> MemoryReport = new("--memory-report") { Description = "Print the process's memory at fixed points of every play of a level (its start, 30, 90 and 150 s into the song, the end screen)", Hidden = true };
     private static readonly Option<string?> Scene = new("--scene") { Description = "Start in a scene other than \"Main Menu\" (for example \"Shop\")", HelpName = "NAME" };
 
     /// <summary>The options that do one thing and exit; each goes with no other option but --verbose.</summary>
@@ -83,7 +84,7 @@ public static class Program
     {
         var root = new RootCommand("Nightlane: drive the night city on the beat.")
         {
-            Headless, DataDir, Frames, Screenshot, Bench, Level, Autoplay, Chart, Fullscreen, Windowed, MeasureCalm, Verbose, CheckChart, RenderSong, ImportSong, Title, Difficulty, Completion, WriteEmblem, Scene, FixedStep,
+            Headless, DataDir, Frames, Screenshot, Bench, Level, Autoplay, Chart, Fullscreen, Windowed, MeasureCalm, Verbose, CheckChart, RenderSong, ImportSong, Title, Difficulty, Completion, WriteEmblem, Scene, FixedStep, MemoryReport,
         };
         var help = root.Options.OfType<HelpOption>().Single();
         help.Action = new HelpWithSections((HelpAction)help.Action!);
@@ -160,6 +161,7 @@ public static class Program
         ChartPath = result.GetValue(Chart)?.FullName,
         Verbose = result.GetValue(Verbose),
         FixedStep = result.GetValue(FixedStep),
+        MemoryReport = result.GetValue(MemoryReport),
         MeasureCalm = result.GetValue(MeasureCalm),
         FullscreenThisLaunch = result.GetValue(Fullscreen) ? true : result.GetValue(Windowed) ? false : null,
     };

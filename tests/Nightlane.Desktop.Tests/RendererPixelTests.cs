@@ -243,6 +243,78 @@ public sealed class RendererPixelTests : IClassFixture<WindowFixture>, IDisposab
         return bright / (double)(width * height);
     }
 
+    [DisplayFact]
+    public void A_scene_played_again_and_again_leaves_the_card_holding_what_one_play_needs()
+    {
+        // Each play makes its own mesh, texture and picture, as a level's trail, run strip and tutorial do.
+        var window = _fixture.Window;
+        var renderer = new RaylibRenderer(new Engine.Diagnostics.Log());
+        var world = new World(new WorldOptions { Store = new MemoryStore(), RandomSeed = 1, Graphics = renderer });
+        Mesh? changing = null;
+        world.Scenes.Register("Play", scene =>
+        {
+            AddCamera(scene);
+            var picture = new RenderImage(64, 32);
+            var pictureCamera = scene.Create("Picture Camera");
+            pictureCamera.Add(new Camera { Background = Color.Black, TargetImage = picture });
+            var material = new Material("Own") { Color = Color.White };
+            material.SetTexture("_MainTex", Texture.Generate("Own", 8, 8, (x, _) => x % 2 == 0 ? Color.White : Color.Black));
+            var box = AddBox(scene, "Box", new Vector3(0, 0, 10), material);
+            changing = CubeMesh();
+            box.GetComponent<MeshRenderer>()!.Mesh = changing;
+        });
+        world.Scenes.LoadNow("Play");
+        using var host = new GameHost(world, new DesktopSurface(window, renderer) { Uncapped = true });
+        host.RunFrame();
+        var onePlay = renderer.Held;
+        Assert.True(onePlay is { Meshes: > 0, Textures: > 0, Pictures: 1 }, $"one play holds {onePlay}");
+
+        for (var play = 0; play < 4; play++)
+        {
+            world.Scenes.LoadNow("Play");
+            for (var frame = 0; frame < 3; frame++)
+            {
+                // New contents every frame, as the light trail's.
+                changing!.Replace(changing.Vertices.Select(v => v * 1.001f).ToArray(), changing.Indices, changing.Normals, changing.Uvs);
+                host.RunFrame();
+            }
+        }
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        host.RunFrame();
+        Assert.Equal(onePlay, renderer.Held);
+    }
+
+    [DisplayFact]
+    public void A_sprite_drawn_through_a_material_still_shows_after_a_collection()
+    {
+        // Such a sprite is a quad the renderer makes for itself; the collection must not take it off the card.
+        var shaders = new ShaderLibrary();
+        Game.Content.Shaders.SceneryShaders.Register(shaders);
+        var gradient = new Material("Sunset", shaders.Find(Game.Content.Shaders.SceneryShaders.SunsetGradient));
+        gradient.SetColor("_TopColor", Color.White);
+        gradient.SetColor("_BottomColor", Color.White);
+        using var run = Run(scene =>
+        {
+            AddCamera(scene);
+            var sunset = scene.Create("Sunset");
+            sunset.Transform.Position = new Vector3(0, 0, 10);
+            sunset.Transform.LocalScale = new Vector3(20, 20, 1);
+            sunset.Add(new SpriteRenderer { Sprite = new Sprite("Sunset", null), Color = Color.White, SharedMaterial = gradient });
+        });
+
+        var (w, h, before) = run.Frame();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        run.Frame();
+        var (_, _, after) = run.Frame();
+
+        Assert.True(Brightness(before, w, h, 0, w) > 100, "the sprite should light the picture");
+        Assert.Equal(Brightness(before, w, h, 0, w), Brightness(after, w, h, 0, w), 1);
+    }
+
     private sealed class Running(GameHost host, string folder) : IDisposable
     {
         private int _frames;

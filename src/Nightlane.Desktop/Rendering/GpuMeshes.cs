@@ -5,8 +5,9 @@ namespace Nightlane.Desktop.Rendering;
 
 /// <summary>
 /// The meshes on the graphics card: each engine mesh is uploaded on first use and again whenever its
-/// version changes (into the buffers it has when its shape is unchanged). raylib indexes with 16 bits, so
-/// a mesh of more vertices is uploaded unindexed.
+/// version changes (into the buffers it has when its shape is unchanged), and let go once the engine mesh
+/// has been collected (<see cref="ReleaseCollected"/>). raylib indexes with 16 bits, so a mesh of more
+/// vertices is uploaded unindexed.
 /// </summary>
 internal sealed unsafe class GpuMeshes : IDisposable
 {
@@ -18,41 +19,64 @@ internal sealed unsafe class GpuMeshes : IDisposable
         public int Version;
         public bool Live;
         public GpuMeshes? Owner;
+
+        /// <summary>The engine mesh this stands for; once it has been collected, its upload is released.</summary>
+        public WeakReference<EngineMesh>? Source;
     }
 
     public int Uploads { get; private set; }
+
+    /// <summary>Meshes on the card now.</summary>
+    public int Count => _all.Count;
 
     /// <summary>The mesh ready to draw, or null for an empty one.</summary>
     public Uploaded? Get(EngineMesh mesh)
     {
         // A handle left by another renderer (one that has been closed) is not ours to use.
-        if (mesh.BackendHandle is Uploaded { } u && u.Owner == this && u.Version == mesh.Version) return u.Live ? u : null;
-        if (mesh.BackendHandle is Uploaded { Live: true } old && old.Owner == this)
+        if (mesh.BackendHandle is Uploaded { } u && u.Owner == this)
         {
+            if (u.Version == mesh.Version) return u.Live ? u : null;
             // A mesh rebuilt every frame at the same size (the light trail) is written into the buffers it
             // has: no new vertex arrays and buffers on the card, nothing to free, every frame.
-            if (FitsInPlace(old.Mesh, mesh))
+            if (u.Live && FitsInPlace(u.Mesh, mesh))
             {
-                Fill(old.Mesh, mesh);
-                Refill(old.Mesh);
-                old.Version = mesh.Version;
-                return old;
+                Fill(u.Mesh, mesh);
+                Refill(u.Mesh);
+                u.Version = mesh.Version;
+                return u;
             }
-            Raylib.UnloadMesh(old.Mesh);
-            old.Live = false;
-            _all.Remove(old);
+            // New contents of another shape: the same entry is filled again, so a changing mesh keeps one.
+            if (u.Live) Raylib.UnloadMesh(u.Mesh);
+            u.Live = false;
         }
-        var fresh = new Uploaded { Version = mesh.Version, Owner = this };
+        else
+        {
+            u = new Uploaded { Owner = this, Source = new WeakReference<EngineMesh>(mesh) };
+            _all.Add(u);
+            mesh.BackendHandle = u;
+        }
+        u.Version = mesh.Version;
         if (mesh.Indices.Length >= 3 && mesh.Vertices.Length > 0)
         {
-            fresh.Mesh = Build(mesh);
-            Raylib.UploadMesh(ref fresh.Mesh, false);
-            fresh.Live = true;
+            u.Mesh = Build(mesh);
+            Raylib.UploadMesh(ref u.Mesh, false);
+            u.Live = true;
             Uploads++;
-            _all.Add(fresh);
         }
-        mesh.BackendHandle = fresh;
-        return fresh.Live ? fresh : null;
+        return u.Live ? u : null;
+    }
+
+    /// <summary>Releases the uploads of engine meshes nothing uses any more (they have been collected).</summary>
+    public void ReleaseCollected()
+    {
+        for (var i = _all.Count - 1; i >= 0; i--)
+        {
+            var u = _all[i];
+            if (u.Source is null || u.Source.TryGetTarget(out _)) continue;
+            if (u.Live) Raylib.UnloadMesh(u.Mesh);
+            u.Live = false;
+            _all.RemoveAt(i);
+        }
     }
 
     /// <summary>Copies an engine mesh into raylib's vertex arrays (positions, uvs, normals, colours, indices).</summary>

@@ -6,7 +6,8 @@ namespace Nightlane.Desktop.Rendering;
 /// <summary>
 /// The textures on the graphics card. A texture is uploaded on first use and again when its pixels change
 /// or the global texture-resolution limit moves; at limit n it is uploaded at 1/2^n of its size (never
-/// below one pixel). Pixel row 0 is the top of the picture. Pictures rendered by cameras and effects are registered here as they are, never resized.
+/// below one pixel), and let go once the engine texture has been collected (<see cref="ReleaseCollected"/>). Pixel
+/// row 0 is the top of the picture. Pictures rendered by cameras and effects are registered here as they are, never resized.
 /// </summary>
 internal sealed unsafe class GpuTextures : IDisposable
 {
@@ -20,6 +21,24 @@ internal sealed unsafe class GpuTextures : IDisposable
         public int Limit;
         public bool Owned;
         public GpuTextures? Owner;
+
+        /// <summary>The engine texture an owned upload stands for; once it has been collected, the upload is released.</summary>
+        public WeakReference<EngineTexture>? Source;
+    }
+
+    /// <summary>Textures uploaded and on the card now (rendered pictures not counted).</summary>
+    public int Count => _all.Count;
+
+    /// <summary>Releases the uploads of engine textures nothing uses any more (they have been collected).</summary>
+    public void ReleaseCollected()
+    {
+        for (var i = _all.Count - 1; i >= 0; i--)
+        {
+            var u = _all[i];
+            if (u.Source is null || u.Source.TryGetTarget(out _)) continue;
+            Raylib.UnloadTexture(u.Texture);
+            _all.RemoveAt(i);
+        }
     }
 
     /// <summary>A 1×1 white texture, for materials without a picture.</summary>
@@ -58,7 +77,11 @@ internal sealed unsafe class GpuTextures : IDisposable
             Raylib.UnloadTexture(u.Texture);
             _all.Remove(u);
         }
-        var fresh = new Uploaded { Version = texture.Version, Limit = limit, Owned = true, Owner = this, Texture = Upload(texture, limit) };
+        var fresh = new Uploaded
+        {
+            Version = texture.Version, Limit = limit, Owned = true, Owner = this, Texture = Upload(texture, limit),
+            Source = new WeakReference<EngineTexture>(texture),
+        };
         _all.Add(fresh);
         texture.BackendHandle = fresh;
         Uploads++;
@@ -82,7 +105,9 @@ internal sealed unsafe class GpuTextures : IDisposable
     private static Texture2D Upload(EngineTexture texture, int limit)
     {
         Image image;
-        fixed (byte* pixels = texture.Pixels)
+        // A drawn picture shown before anything has drawn it is blank.
+        if (texture.Pixels.Length == 0) image = Raylib.GenImageColor(texture.Width, texture.Height, Raylib_cs.Color.Blank);
+        else fixed (byte* pixels = texture.Pixels)
         {
             var source = new Image
             {

@@ -35,6 +35,7 @@ public sealed class RaylibRenderer : IGraphics, IDisposable
     private bool _composeOntoScreen;
     private Scene? _warmedScene;
     private RenderTexture2D _warmTarget;
+    private int _collectionsSeen;
 
     public RaylibRenderer(Log log)
     {
@@ -52,6 +53,9 @@ public sealed class RaylibRenderer : IGraphics, IDisposable
     /// <summary>Objects skipped in the last frame because no camera could see them.</summary>
     public int LastCulled { get; private set; }
 
+    /// <summary>What the card holds now: meshes, textures uploaded, and pictures the game made.</summary>
+    internal (int Meshes, int Textures, int Pictures) Held => (_meshes.Count, _textures.Count, _targets.OwnedCount);
+
     /// <summary>The screen as the image effects see it: the window's back buffer.</summary>
     public RenderImage Screen => _screen;
 
@@ -59,6 +63,7 @@ public sealed class RaylibRenderer : IGraphics, IDisposable
     public void DrawFrame(World world, int width, int height)
     {
         _world = world;
+        ReleaseCollected();
         if (_screen.Width != width || _screen.Height != height)
         {
             _screen = new RenderImage(width, height);
@@ -103,6 +108,20 @@ public sealed class RaylibRenderer : IGraphics, IDisposable
         _ui.Draw(world, scene, width, height, _frame);
         Rlgl.DrawRenderBatchActive();
         world.Phases.AddSince(FramePhase.Ui, uiStart);
+    }
+
+    /// <summary>
+    /// After a garbage collection, lets go of what the card holds for meshes, textures and pictures that were
+    /// collected (those of a scene that has ended), so a level played again and again does not add up.
+    /// </summary>
+    private void ReleaseCollected()
+    {
+        var collections = GC.CollectionCount(0);
+        if (collections == _collectionsSeen) return;
+        _collectionsSeen = collections;
+        _meshes.ReleaseCollected();
+        _textures.ReleaseCollected();
+        _targets.ReleaseCollected();
     }
 
     private void DrawCamera(World world, Scene scene, Camera camera, RenderImage destination, bool first, int width, int height)

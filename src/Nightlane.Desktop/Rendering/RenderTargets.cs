@@ -6,7 +6,8 @@ namespace Nightlane.Desktop.Rendering;
 
 /// <summary>
 /// Off-screen pictures: the picture each camera renders into, the temporary ones image effects pass between
-/// them, and any picture the game makes itself. Each is a render texture with a depth buffer; the engine's
+/// them, and any picture the game makes itself (let go once the game's picture has been collected). Each is a
+/// render texture with a depth buffer; the engine's
 /// <see cref="RenderImage"/> carries it in its backend handle, and <see cref="RenderImage.AsTexture"/> lets
 /// materials sample it.
 /// </summary>
@@ -14,7 +15,11 @@ internal sealed class RenderTargets : IDisposable
 {
     private readonly List<RenderImage> _free = new();
     private readonly List<RenderImage> _lent = new();
-    private readonly List<RenderImage> _owned = new();
+    /// <summary>
+    /// Pictures the game made, each with its render texture, released once the picture and its texture (which a
+    /// sprite may show on its own) have both been collected.
+    /// </summary>
+    private readonly List<(WeakReference<RenderImage> Image, WeakReference<EngineTexture> Texture, Target Target)> _owned = new();
 
     internal sealed class Target
     {
@@ -59,8 +64,22 @@ internal sealed class RenderTargets : IDisposable
     {
         if (image.BackendHandle is Target t) return t.Texture;
         var made = Attach(image);
-        _owned.Add(image);
+        _owned.Add((new WeakReference<RenderImage>(image), new WeakReference<EngineTexture>(image.AsTexture!), (Target)image.BackendHandle!));
         return made;
+    }
+
+    /// <summary>Pictures the game made that are on the card now.</summary>
+    public int OwnedCount => _owned.Count;
+
+    /// <summary>Releases the render textures of pictures the game made and no longer uses (they have been collected).</summary>
+    public void ReleaseCollected()
+    {
+        for (var i = _owned.Count - 1; i >= 0; i--)
+        {
+            if (_owned[i].Image.TryGetTarget(out _) || _owned[i].Texture.TryGetTarget(out _)) continue;
+            Raylib.UnloadRenderTexture(_owned[i].Target.Texture);
+            _owned.RemoveAt(i);
+        }
     }
 
     private static RenderImage Make(int width, int height)
@@ -76,14 +95,13 @@ internal sealed class RenderTargets : IDisposable
         Raylib.SetTextureFilter(rt.Texture, Raylib_cs.TextureFilter.Bilinear);
         Raylib.SetTextureWrap(rt.Texture, Raylib_cs.TextureWrap.Clamp);
         image.BackendHandle = new Target { Texture = rt };
-        // The texture's own pixels are never read (the picture lives on the card); it has them only so that
-        // its size is the picture's.
+        // The picture lives on the card: its engine texture has its size and no pixels.
         var w = Math.Max(1, image.Width);
         var h = Math.Max(1, image.Height);
         // A picture made with its texture (shown as a sprite before it is first drawn) keeps that texture.
         var texture = image.AsTexture is { } own && own.Width == w && own.Height == h
             ? own
-            : new EngineTexture($"render {w}x{h}", w, h, new byte[w * h * 4]) { Mipmaps = false, Wrap = Engine.Rendering.TextureWrap.Clamp };
+            : EngineTexture.Drawn($"render {w}x{h}", w, h);
         GpuTextures.Register(texture, rt.Texture);
         image.AsTexture = texture;
         return rt;
@@ -98,7 +116,12 @@ internal sealed class RenderTargets : IDisposable
 
     public void Dispose()
     {
-        foreach (var image in _free.Concat(_lent).Concat(_owned)) Release(image);
+        foreach (var image in _free.Concat(_lent)) Release(image);
+        foreach (var (image, _, target) in _owned)
+        {
+            if (image.TryGetTarget(out var alive)) alive.BackendHandle = null;
+            Raylib.UnloadRenderTexture(target.Texture);
+        }
         _free.Clear();
         _lent.Clear();
         _owned.Clear();

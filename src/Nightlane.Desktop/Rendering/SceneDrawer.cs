@@ -31,6 +31,7 @@ internal sealed unsafe class SceneDrawer
     private Matrix4x4[] _instanceBuffer = new Matrix4x4[256];
     private Raylib_cs.Mesh _quad;
     private bool _warming;
+    private Engine.Rendering.Mesh? _quadMesh;
 
     /// <summary>One copy in an opaque group: its place and how far it is from the camera.</summary>
     private readonly record struct Instance(float Distance, Matrix4x4 Model);
@@ -346,6 +347,8 @@ internal sealed unsafe class SceneDrawer
                 new[] { new Vector3(-0.5f, 0.5f, 0), new Vector3(0.5f, 0.5f, 0), new Vector3(0.5f, -0.5f, 0), new Vector3(-0.5f, -0.5f, 0) },
                 new[] { 0, 1, 2, 0, 2, 3 },
                 uvs: new[] { new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0), new Vector2(0, 0) });
+            // Kept: the card lets go of a mesh once its engine mesh has been collected.
+            _quadMesh = quad;
             _quad = _meshes.Get(quad)!.Mesh;
             return _quad;
         }

@@ -431,6 +431,7 @@ public sealed class World : IDisposable
         _pendingComponentDestroy.Clear();
         scene.IsUnloaded = true;
         scene.Compact();
+        _ui.Forget();
         _physicsAccumulator = 0;
     }
 

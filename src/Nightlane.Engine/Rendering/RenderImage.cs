@@ -24,10 +24,6 @@ public sealed class RenderImage
     /// </summary>
     public static RenderImage WithTexture(string name, int width, int height) => new(width, height)
     {
-        AsTexture = new Texture(name, width, height, new byte[width * height * 4])
-        {
-            Mipmaps = false,
-            Wrap = TextureWrap.Clamp,
-        },
+        AsTexture = Texture.Drawn(name, width, height),
     };
 }

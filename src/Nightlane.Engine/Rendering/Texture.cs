@@ -16,9 +16,32 @@ public sealed class Texture
         Pixels = rgba;
     }
 
+    private Texture(string name, int width, int height)
+    {
+        Name = name;
+        Width = width;
+        Height = height;
+        Pixels = [];
+        Mipmaps = false;
+        Wrap = TextureWrap.Clamp;
+    }
+
+    /// <summary>
+    /// A texture whose pixels live only where it is drawn (the picture a camera renders into): it has its size and
+    /// no <see cref="Pixels"/> here (an empty array), no mipmaps, clamps at its edges, and reads as blank wherever
+    /// nothing has drawn it yet.
+    /// </summary>
+    public static Texture Drawn(string name, int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        return new Texture(name, width, height);
+    }
+
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
+    /// <summary>RGBA, four bytes a pixel, row 0 first; empty for a <see cref="Drawn"/> texture.</summary>
     public byte[] Pixels { get; }
     public TextureFilter Filter { get; set; } = TextureFilter.Bilinear;
     public TextureWrap Wrap { get; set; } = TextureWrap.Repeat;

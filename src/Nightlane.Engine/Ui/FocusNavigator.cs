@@ -33,6 +33,15 @@ internal sealed class FocusNavigator
 
     public Widget? Focused => _focused;
 
+    /// <summary>Lets go of every widget of the scene that is ending, so nothing here keeps it alive.</summary>
+    public void Forget()
+    {
+        _candidates.Clear();
+        _ordered.Clear();
+        _focused = null;
+        _scope = null;
+    }
+
     public void Process(Scene scene, InputState input, ScreenRect layer, Widget? hovered)
     {
         var scope = ScopeOf(scene);

@@ -47,6 +47,16 @@ internal sealed class UiSystem
         _focus.Process(scene, input, layer, hovered);
     }
 
+    /// <summary>Lets go of every widget of the scene that is ending (pressed, dragged, under the pointer, focused).</summary>
+    public void Forget()
+    {
+        _hits.Clear();
+        _shown.Clear();
+        _pressed = null;
+        _dragging = null;
+        _focus.Forget();
+    }
+
     /// <summary>The widget the keyboard focus is on, if any.</summary>
     public Widget? Focused => _focus.Focused;
 
