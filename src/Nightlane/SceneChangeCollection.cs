@@ -1,23 +1,27 @@
 namespace Nightlane;
 
 /// <summary>
-/// After a scene has become active, one full collection at the end of that frame: the scene before it is garbage
-/// from then on, and once it has been collected the renderer lets go of what the graphics card held for it. A
-/// level's frames allocate so little that without this the old scene would wait for a collection for the whole
-/// next play, and a level restarted again and again would add up. The frame that builds a scene is a loading
-/// frame already, so the pause (a few milliseconds) is not felt in play.
+/// A few frames after a scene has become active, one full collection between two frames: the scene before it is
+/// garbage from then on, and once it has been collected the renderer lets go of what the graphics card held for
+/// it. A level's frames allocate so little that without this the old scene would wait for a collection for the
+/// whole next play, and a level restarted again and again would add up. The collection waits for the new scene's
+/// own frames to have been updated and drawn, because until then the frame's working lists (the focus, the lights
+/// sorted for drawing) still point into the old scene. The pause (a few milliseconds) falls in the level's quiet
+/// lead-in, and is not felt in play.
 /// </summary>
 public sealed class SceneChangeCollection
 {
-    private bool _due = true;
+    /// <summary>Frames of the new scene drawn before the collection.</summary>
+    private const int FramesBefore = 3;
 
-    public SceneChangeCollection(Engine.World world) => world.Scenes.Activated += _ => _due = true;
+    private int _framesLeft = FramesBefore;
 
-    /// <summary>Collects once after each activation; call between frames.</summary>
+    public SceneChangeCollection(Engine.World world) => world.Scenes.Activated += _ => _framesLeft = FramesBefore;
+
+    /// <summary>Collects once, some frames after each activation; call between frames.</summary>
     public void AfterFrame()
     {
-        if (!_due) return;
-        _due = false;
+        if (_framesLeft <= 0 || --_framesLeft > 0) return;
         // Not the aggressive mode: it would move the song's large array and pause some 30 ms more.
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true);
     }
