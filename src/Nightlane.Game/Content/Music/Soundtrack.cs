@@ -6,9 +6,9 @@ using Nightlane.Game.Content.Music.Songs;
 namespace Nightlane.Game.Content.Music;
 
 /// <summary>
-/// The game's music and sound effects. Songs are made by the game's own synthesizer when they are
-/// first wanted (about a second for a level's song) and nothing is written to disk; every member may
-/// be called from any thread.
+/// The game's music and sound effects, made whole by the game's own synthesizer when they are first wanted
+/// (about half a second for a level's song; a level itself plays its song as it is made, see
+/// <c>SongStream</c>) and never written to disk; every member may be called from any thread.
 /// </summary>
 public static class Soundtrack
 {

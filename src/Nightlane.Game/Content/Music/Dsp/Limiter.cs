@@ -23,7 +23,7 @@ internal static class Limiter
     {
         int frames = interleaved.Length / 2;
         var stream = new Streamed(frames, ceiling, lookaheadSeconds, releaseSeconds);
-        for (int start = 0; start < frames; start += Piece) stream.LimitNext(interleaved, 0);
+        while (stream.Next < frames) stream.LimitNext(interleaved, 0);
     }
 
     /// <summary>

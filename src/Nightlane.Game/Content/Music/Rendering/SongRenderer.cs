@@ -11,7 +11,10 @@ namespace Nightlane.Game.Content.Music.Rendering;
 /// </summary>
 internal static class SongRenderer
 {
-    /// <summary>Raised whenever a change to the synthesizer changes what a song sounds like; it invalidates cached renders.</summary>
+    /// <summary>
+    /// Raised whenever a change to the synthesizer changes what a song sounds like: it is part of every song's
+    /// fingerprint, so no render kept in memory and no gain written down in <see cref="MasterGains"/> outlives the change.
+    /// </summary>
     public const int Version = 3;
 
     /// <summary>Seconds of reverb and echo tail kept after the last bar of a song that does not loop.</summary>
