@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Runtime.CompilerServices;
 using Nightlane.Game.Content.Music.Dsp;
 using Nightlane.Game.Content.Music.Instruments;
@@ -28,10 +27,12 @@ internal sealed class BlockMixer
     private readonly PingPongDelay _delay;
     private readonly Reverb _reverb;
 
-    public BlockMixer(SongLayout layout)
+    /// <param name="shelves">Working buffers to use when they fit this song (those of the same song played before); else it makes its own.</param>
+    public BlockMixer(SongLayout layout, MixerShelves? shelves = null)
     {
         _layout = layout;
         Block = Math.Max(layout.MaxNote, 2 * AudioFormat.SampleRate);
+        Shelves = shelves is not null && shelves.Fit(Block, layout.MaxNote) ? shelves : new MixerShelves(Block, layout.MaxNote);
         Blocks = (layout.Length + Block - 1) / Block;
         _pump = TriggerEnvelope.Pump(layout.Arrangement.StartsOf(Stem.Kick).ToArray(), layout.Beat);
         var events = layout.Arrangement.Events;
@@ -51,6 +52,9 @@ internal sealed class BlockMixer
 
     public int Blocks { get; }
 
+    /// <summary>The working buffers; every one is back on its shelf once a walk of <see cref="Stretches(float[], Func{int})"/> has ended.</summary>
+    public MixerShelves Shelves { get; }
+
     /// <summary>Frames of block <paramref name="b"/>'s stretch.</summary>
     public int StretchFrames(int b) => Math.Min(Block, _layout.Length - b * Block);
 
@@ -67,7 +71,7 @@ internal sealed class BlockMixer
     /// </summary>
     public IEnumerable<int> Stretches(float[] stretch, Func<int> batch)
     {
-        var scratch = new SendScratch(ArrayPool<float>.Shared, Block);
+        var scratch = new SendScratch(Shelves.Scratch);
         MixBuses? previous = null;
         MixBuses[] rendered = [];
         int mixed = 0;
@@ -121,13 +125,12 @@ internal sealed class BlockMixer
     {
         var events = _layout.Arrangement.Events;
         var instruments = _layout.Instruments;
-        int maxNote = _layout.MaxNote;
         int start = b * Block;
         int span = Math.Min(_layout.Length - start, 2 * Block);
-        var pool = ArrayPool<float>.Shared;
-        var own = new MixBuses(pool, span);
+        var own = new MixBuses(Shelves.Buses, span);
         if (_firstEvent[b] == _firstEvent[b + 1]) return own;
-        float[] left = pool.Rent(maxNote), right = pool.Rent(maxNote), duck = pool.Rent(maxNote);
+        var notes = Shelves.Notes;
+        float[] left = notes.Take(), right = notes.Take(), duck = notes.Take();
         for (int e = _firstEvent[b]; e < _firstEvent[b + 1]; e++)
         {
             var note = events[e];
@@ -144,9 +147,9 @@ internal sealed class BlockMixer
             else Array.Clear(duck, 0, n);
             Mix(mix, own, offset, left.AsSpan(0, n), right.AsSpan(0, n), duck.AsSpan(0, n));
         }
-        pool.Return(left);
-        pool.Return(right);
-        pool.Return(duck);
+        notes.Put(left);
+        notes.Put(right);
+        notes.Put(duck);
         return own;
     }
 
@@ -217,18 +220,18 @@ internal sealed class BlockMixer
     }
 
     /// <summary>The working buffers of one stretch on its way through the sends.</summary>
-    private sealed class SendScratch(ArrayPool<float> pool, int length)
+    private sealed class SendScratch(BufferShelf shelf)
     {
-        public float[] Left { get; } = pool.Rent(length);
-        public float[] Right { get; } = pool.Rent(length);
-        public float[] Reverb { get; } = pool.Rent(length);
-        public float[] Delay { get; } = pool.Rent(length);
-        public float[] ReturnLeft { get; } = pool.Rent(length);
-        public float[] ReturnRight { get; } = pool.Rent(length);
+        public float[] Left { get; } = shelf.Take();
+        public float[] Right { get; } = shelf.Take();
+        public float[] Reverb { get; } = shelf.Take();
+        public float[] Delay { get; } = shelf.Take();
+        public float[] ReturnLeft { get; } = shelf.Take();
+        public float[] ReturnRight { get; } = shelf.Take();
 
         public void Return()
         {
-            foreach (var array in new[] { Left, Right, Reverb, Delay, ReturnLeft, ReturnRight }) pool.Return(array);
+            foreach (var array in new[] { Left, Right, Reverb, Delay, ReturnLeft, ReturnRight }) shelf.Put(array);
         }
     }
 }

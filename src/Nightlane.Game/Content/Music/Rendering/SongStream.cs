@@ -1,4 +1,3 @@
-using System.Buffers;
 using Nightlane.Game.Content.Music.Composition;
 using Nightlane.Game.Content.Music.Dsp;
 
@@ -43,6 +42,9 @@ internal sealed class SongStream : IClipStream, IThreadPoolWorkItem
 
     /// <summary>The ring of the last song let go, for the next level start to take over instead of making its own.</summary>
     private static float[]? _spareRing;
+
+    /// <summary>The renderer's working buffers of the last song let go, for the next song that fits them.</summary>
+    private static MixerShelves? _spareShelves;
 
     /// <summary>A ring let go while the worker was writing into it, for the worker to hand back.</summary>
     private float[]? _leftRing;
@@ -159,6 +161,12 @@ internal sealed class SongStream : IClipStream, IThreadPoolWorkItem
         get { lock (_gate) return _ring is null ? 0 : _ring.Length * sizeof(float); }
     }
 
+    /// <summary>Bytes of the renderer's working buffers the stream holds now, lent or waiting on their shelves.</summary>
+    public long WorkingBytes
+    {
+        get { lock (_gate) return (_pipeline?.Shelves.HeldFloats ?? 0) * sizeof(float); }
+    }
+
     private bool Holds(int piece) => _ring is not null && piece >= _oldest && piece < _produced;
 
     /// <summary>Under the gate: the listener is at <paramref name="piece"/>; starts the song over if that piece is gone, and the worker if there is work.</summary>
@@ -227,8 +235,8 @@ internal sealed class SongStream : IClipStream, IThreadPoolWorkItem
 
         public Pipeline(SongLayout layout, float gain, Func<int> batch)
         {
-            _mixer = new BlockMixer(layout);
-            _stretch = ArrayPool<float>.Shared.Rent(2 * _mixer.Block);
+            _mixer = new BlockMixer(layout, Interlocked.Exchange(ref _spareShelves, null));
+            _stretch = _mixer.Shelves.Buses.Take();
             // Playing in real time, one block of notes rendered while the one before goes through the sends keeps
             // well ahead and holds little; a reader left waiting gets four at a time.
             _stretches = _mixer.Stretches(_stretch, batch).GetEnumerator();
@@ -245,11 +253,14 @@ internal sealed class SongStream : IClipStream, IThreadPoolWorkItem
             _master.TakePiece(destination[..(2 * _master.NextPieceFrames)]);
         }
 
+        public MixerShelves Shelves => _mixer.Shelves;
+
+        /// <summary>Ends the renderer; its buffers, all back on their shelves, are kept for the next song.</summary>
         public void Dispose()
         {
             _stretches.Dispose();
-            ArrayPool<float>.Shared.Return(_stretch);
-            _master.Dispose();
+            _mixer.Shelves.Buses.Put(_stretch);
+            _spareShelves = _mixer.Shelves;
         }
     }
 }
