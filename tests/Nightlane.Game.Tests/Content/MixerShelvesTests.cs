@@ -8,7 +8,7 @@ namespace Nightlane.Game.Tests.Content;
 /// <summary>
 /// The block mixer's working buffers: exactly as long as a block needs, no more of them than a batch keeps in
 /// flight, every one back on its shelf when a walk of the song ends, and a song walked again on the same shelves
-/// (a level restarted) needs no more of them and gives the same samples.
+/// (the song made again from its start) needs no more of them and gives the same samples.
 /// </summary>
 public sealed class MixerShelvesTests
 {
@@ -40,9 +40,9 @@ public sealed class MixerShelvesTests
         for (int walk = 1; walk <= 3; walk++)
         {
             var now = walk == 1 ? first : Walk();
-            // The block before, a batch being mixed and the next batch being rendered, four buses each, and the
-            // stretch; how many of those overlap depends on the threads, but never more, however often it is walked.
-            Assert.InRange(now.Buses, 4, 4 * (1 + 2 * batch) + 1);
+            // A batch being mixed and the next batch being rendered, four buses each, and the stretch; how many of
+            // those overlap depends on the threads, but never more, however often it is walked.
+            Assert.InRange(now.Buses, 5, 4 * 2 * batch + 1);
             Assert.Equal(6, now.Scratch);
             Assert.InRange(now.Notes, 3, 3 * batch);
             AssertAllBack(shelves);

@@ -72,7 +72,9 @@ internal sealed class BlockMixer
     public IEnumerable<int> Stretches(float[] stretch, Func<int> batch)
     {
         var scratch = new SendScratch(Shelves.Scratch);
-        MixBuses? previous = null;
+        // What the notes of the block mixed last ring on into the next stretch: its buses' second half, kept so
+        // that the block itself can go back on its shelf at once.
+        var overhang = new MixBuses(Shelves.Scratch, Block);
         MixBuses[] rendered = [];
         int mixed = 0;
         int size = Math.Max(1, batch()), firstSize = size;
@@ -89,9 +91,10 @@ internal sealed class BlockMixer
                 for (int k = 0; k < rendered.Length; k++)
                 {
                     int b = first + k;
-                    MixStretch(b, rendered[k], previous, scratch, stretch);
-                    previous?.Return();
-                    previous = rendered[k];
+                    var own = rendered[k];
+                    MixStretch(b, own, b > 0 ? overhang : null, scratch, stretch);
+                    KeepOverhang(own, overhang);
+                    own.Return();
                     mixed = k + 1;
                     yield return b;
                 }
@@ -109,7 +112,7 @@ internal sealed class BlockMixer
             {
                 // The failure has already reached the consumer, or it stopped before needing that batch.
             }
-            previous?.Return();
+            overhang.Return();
             scratch.Return();
         }
     }
@@ -153,30 +156,27 @@ internal sealed class BlockMixer
         return own;
     }
 
-    /// <summary>One block's stretch of the song: its notes and the previous block's overhang, through the sends, into <paramref name="output"/>.</summary>
+    /// <summary>
+    /// One block's stretch of the song: its notes and the previous block's overhang, through the sends, into
+    /// <paramref name="output"/>. The sums are formed in the block's own buses, whose first half is needed for
+    /// nothing else.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void MixStretch(int b, MixBuses own, MixBuses? previous, SendScratch s, float[] output)
+    private void MixStretch(int b, MixBuses own, MixBuses? overhang, SendScratch s, float[] output)
     {
         int n = StretchFrames(b);
-        var left = s.Left.AsSpan(0, n);
-        var right = s.Right.AsSpan(0, n);
-        var reverb = s.Reverb.AsSpan(0, n);
-        var delay = s.Delay.AsSpan(0, n);
-        for (int i = 0; i < n; i++)
-        {
-            left[i] = own.Left[i];
-            right[i] = own.Right[i];
-            reverb[i] = own.Reverb[i];
-            delay[i] = own.Delay[i];
-        }
-        if (previous is not null)
+        var left = own.Left.AsSpan(0, n);
+        var right = own.Right.AsSpan(0, n);
+        var reverb = own.Reverb.AsSpan(0, n);
+        var delay = own.Delay.AsSpan(0, n);
+        if (overhang is not null)
         {
             for (int i = 0; i < n; i++)
             {
-                left[i] += previous.Left[Block + i];
-                right[i] += previous.Right[Block + i];
-                reverb[i] += previous.Reverb[Block + i];
-                delay[i] += previous.Delay[Block + i];
+                left[i] += overhang.Left[i];
+                right[i] += overhang.Right[i];
+                reverb[i] += overhang.Reverb[i];
+                delay[i] += overhang.Delay[i];
             }
         }
 
@@ -196,6 +196,16 @@ internal sealed class BlockMixer
             target[2 * i] = left[i] + returnLeft[i] * ReverbReturn;
             target[2 * i + 1] = right[i] + returnRight[i] * ReverbReturn;
         }
+    }
+
+    /// <summary>Copies the second half of a block's buses, what rings on into the next stretch, into <paramref name="overhang"/>.</summary>
+    private void KeepOverhang(MixBuses own, MixBuses overhang)
+    {
+        int n = Math.Max(0, own.Length - Block); // the next block's stretch frames
+        own.Left.AsSpan(Block, n).CopyTo(overhang.Left);
+        own.Right.AsSpan(Block, n).CopyTo(overhang.Right);
+        own.Reverb.AsSpan(Block, n).CopyTo(overhang.Reverb);
+        own.Delay.AsSpan(Block, n).CopyTo(overhang.Delay);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -219,19 +229,16 @@ internal sealed class BlockMixer
         }
     }
 
-    /// <summary>The working buffers of one stretch on its way through the sends.</summary>
+    /// <summary>What the echo and the reverb give back for one stretch.</summary>
     private sealed class SendScratch(BufferShelf shelf)
     {
-        public float[] Left { get; } = shelf.Take();
-        public float[] Right { get; } = shelf.Take();
-        public float[] Reverb { get; } = shelf.Take();
-        public float[] Delay { get; } = shelf.Take();
         public float[] ReturnLeft { get; } = shelf.Take();
         public float[] ReturnRight { get; } = shelf.Take();
 
         public void Return()
         {
-            foreach (var array in new[] { Left, Right, Reverb, Delay, ReturnLeft, ReturnRight }) shelf.Put(array);
+            shelf.Put(ReturnLeft);
+            shelf.Put(ReturnRight);
         }
     }
 }

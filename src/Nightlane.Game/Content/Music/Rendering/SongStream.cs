@@ -40,15 +40,6 @@ internal sealed class SongStream : IClipStream, IThreadPoolWorkItem
     /// </summary>
     private volatile bool _hurry;
 
-    /// <summary>The ring of the last song let go, for the next level start to take over instead of making its own.</summary>
-    private static float[]? _spareRing;
-
-    /// <summary>The renderer's working buffers of the last song let go, for the next song that fits them.</summary>
-    private static MixerShelves? _spareShelves;
-
-    /// <summary>A ring let go while the worker was writing into it, for the worker to hand back.</summary>
-    private float[]? _leftRing;
-
     /// <summary>The worker's renderer and the generation it belongs to; only the one worker running touches them.</summary>
     private Pipeline? _pipeline;
     private int _pipelineGeneration;
@@ -126,8 +117,10 @@ internal sealed class SongStream : IClipStream, IThreadPoolWorkItem
     }
 
     /// <summary>
-    /// Ends the stream for good, handing the ring and the renderer's buffers back for the next song: a voice of
-    /// the level that is going may still be mixed for a moment, and hears silence rather than the song made again.
+    /// Ends the stream for good, letting the ring and the renderer's buffers go: a voice of the level that is going
+    /// may still be mixed for a moment, and hears silence rather than the song made again. Nothing is kept for the
+    /// next song: a restart has made the new one before the old one is released, so anything kept would only sit
+    /// beside the buffers the new one already has.
     /// </summary>
     public void Release()
     {
@@ -138,21 +131,18 @@ internal sealed class SongStream : IClipStream, IThreadPoolWorkItem
             if (_ring is null) return;
             _generation++;
             _produced = _oldest = _head = 0;
-            // A worker still writing into the ring hands it back itself when it stops.
-            if (!_working) ReturnBuffers(_ring);
-            else _leftRing = _ring;
+            // A worker still writing ends its renderer itself when it stops.
+            if (!_working) EndPipeline();
             _ring = null;
             Monitor.PulseAll(_gate);
         }
     }
 
-    /// <summary>Under the gate, with no worker running: the ring is kept for the next song and the pipeline's buffers go back to the pool.</summary>
-    private void ReturnBuffers(float[]? ring)
+    /// <summary>Under the gate, with no worker running: the renderer ends and lets its buffers go.</summary>
+    private void EndPipeline()
     {
-        if (ring is not null) _spareRing = ring;
         _pipeline?.Dispose();
         _pipeline = null;
-        _leftRing = null;
     }
 
     /// <summary>Bytes the stream holds for its samples now (the ring), for the figures of its footprint.</summary>
@@ -174,7 +164,7 @@ internal sealed class SongStream : IClipStream, IThreadPoolWorkItem
     {
         if (_ring is null || piece < _oldest)
         {
-            _ring ??= Interlocked.Exchange(ref _spareRing, null) ?? new float[2 * Slots * Piece];
+            _ring ??= new float[2 * Slots * Piece];
             _generation++;
             _produced = _oldest = 0;
         }
@@ -202,7 +192,7 @@ internal sealed class SongStream : IClipStream, IThreadPoolWorkItem
                 if (!HasWork())
                 {
                     _working = false;
-                    if (_ring is null) ReturnBuffers(_leftRing);
+                    if (_ring is null) EndPipeline();
                     return;
                 }
                 ring = _ring!;
@@ -212,8 +202,10 @@ internal sealed class SongStream : IClipStream, IThreadPoolWorkItem
             }
             if (_pipeline is null || _pipelineGeneration != generation)
             {
+                // The song made again from its start renders on the buffers of the renderer before.
+                var shelves = _pipeline?.Shelves;
                 _pipeline?.Dispose();
-                _pipeline = new Pipeline(_layout, _gain, () => _hurry ? 4 : 1);
+                _pipeline = new Pipeline(_layout, _gain, () => _hurry ? 4 : 1, shelves);
                 _pipelineGeneration = generation;
             }
             _pipeline.Next(ring.AsSpan(2 * (piece % Slots) * Piece, 2 * Piece));
@@ -233,9 +225,9 @@ internal sealed class SongStream : IClipStream, IThreadPoolWorkItem
         private readonly float[] _stretch;
         private readonly MasterStage _master;
 
-        public Pipeline(SongLayout layout, float gain, Func<int> batch)
+        public Pipeline(SongLayout layout, float gain, Func<int> batch, MixerShelves? shelves)
         {
-            _mixer = new BlockMixer(layout, Interlocked.Exchange(ref _spareShelves, null));
+            _mixer = new BlockMixer(layout, shelves);
             _stretch = _mixer.Shelves.Buses.Take();
             // Playing in real time, one block of notes rendered while the one before goes through the sends keeps
             // well ahead and holds little; a reader left waiting gets four at a time.
@@ -255,12 +247,11 @@ internal sealed class SongStream : IClipStream, IThreadPoolWorkItem
 
         public MixerShelves Shelves => _mixer.Shelves;
 
-        /// <summary>Ends the renderer; its buffers, all back on their shelves, are kept for the next song.</summary>
+        /// <summary>Ends the renderer, putting every buffer back on its shelf.</summary>
         public void Dispose()
         {
             _stretches.Dispose();
             _mixer.Shelves.Buses.Put(_stretch);
-            _spareShelves = _mixer.Shelves;
         }
     }
 }
