@@ -29,8 +29,9 @@ public sealed class SceneChangeCollection
             NativeHeap.Trim();
         }
         if (_framesLeft <= 0 || --_framesLeft > 0) return;
-        // Not the aggressive mode: it would move the song's large array and pause some 30 ms more.
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true);
+        // Compacting, and handing back what the heap no longer needs: the old play's song buffers leave holes in the
+        // large-object heap that would otherwise stay committed beside the new play's.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         _trimNext = true;
     }
 }
