@@ -1,7 +1,7 @@
 namespace Nightlane;
 
 /// <summary>
-/// A few frames after a scene has become active, one full collection between two frames: the scene before it is
+/// A few frames after a scene has become active, one full, compacting collection between two frames: the scene before it is
 /// garbage from then on, and once it has been collected the renderer lets go of what the graphics card held for
 /// it. A level's frames allocate so little that without this the old scene would wait for a collection for the
 /// whole next play, and a level restarted again and again would add up. The collection waits for the new scene's
