@@ -210,6 +210,51 @@ public sealed class RendererPixelTests : IClassFixture<WindowFixture>, IDisposab
         Assert.True(worst <= 1, $"a resting build differs from the full shader by up to {worst} of 255");
     }
 
+    [DisplayFact]
+    public void Copies_drawn_together_are_each_lit_by_the_lights_that_reach_them_in_their_own_colours()
+    {
+        // One group of three copies (drawn instanced), each beside its own coloured light that reaches no other
+        // copy, and a light between them that reaches none: every copy gets only its own light.
+        var white = new Material("White") { Color = Color.White };
+        // White and opaque, so the neon surface shows the light it gets and glows with none of its own.
+        var plain = Texture.Generate("plain", 2, 2, (_, _) => Color.White);
+        var neon = Game.Content.Models.NeonMaterial.Create("Neon", plain, Color.White, gloss: 0f, glowGain: 0f);
+        foreach (var material in new[] { white, neon })
+        {
+            using var run = Run(scene =>
+            {
+                AddCamera(scene);
+                foreach (var (x, colour) in new[] { (-6f, new Color(1, 0, 0)), (0f, new Color(0, 1, 0)), (6f, new Color(0, 0, 1)) })
+                {
+                    AddBox(scene, $"Box {x}", new Vector3(x, 0, 12), material);
+                    var light = scene.Create($"Light {x}");
+                    light.Transform.Position = new Vector3(x, 0, 9.5f);
+                    light.Add(new Light { Kind = LightKind.Point, Range = 3f, Intensity = 3, Color = colour });
+                }
+                var between = scene.Create("Between");
+                between.Transform.Position = new Vector3(3, 4, 9);
+                between.Add(new Light { Kind = LightKind.Point, Range = 1f, Intensity = 3, Color = Color.White });
+            });
+
+            var (w, h, shot) = run.Frame();
+            foreach (var (column, channel) in new[] { (0, 0), (1, 1), (2, 2) })
+            {
+                var mean = ChannelMeans(shot, w, h, column * w / 3, (column + 1) * w / 3);
+                Assert.True(mean[channel] > 3 && mean[channel] > 4 * (mean[(channel + 1) % 3] + mean[(channel + 2) % 3] + 0.1),
+                    $"{material.Name}: the copy in third {column} should show only light {channel}, but shows {string.Join(", ", mean.Select(m => m.ToString("F2")))}");
+            }
+        }
+    }
+
+    private static double[] ChannelMeans(byte[] rgba, int width, int height, int from, int to)
+    {
+        var sums = new double[3];
+        for (var y = 0; y < height; y++)
+        for (var x = from; x < to; x++)
+            for (var c = 0; c < 3; c++) sums[c] += rgba[(y * width + x) * 4 + c];
+        return sums.Select(s => s / ((to - from) * height)).ToArray();
+    }
+
     private static Material TurnedTo(Material material, float lerp)
     {
         var copy = new Material(material);

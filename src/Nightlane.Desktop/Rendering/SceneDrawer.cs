@@ -25,6 +25,9 @@ internal sealed unsafe class SceneDrawer
     private readonly GpuTextures _textures;
     private readonly Billboards _billboards;
     private readonly Dictionary<BatchKey, List<Instance>> _batches = new();
+    // Copies per group before the groups are split by the lights that reach them: a group drawn instanced
+    // stays instanced when one of its parts holds a single copy, so splitting moves no vertex by a rounding.
+    private readonly Dictionary<BatchKey, int> _copies = new();
     private readonly List<KeyValuePair<BatchKey, List<Instance>>> _order = new();
     private readonly Stack<List<Instance>> _spareLists = new();
     private readonly List<Blended> _blended = new();
@@ -36,13 +39,17 @@ internal sealed unsafe class SceneDrawer
     /// <summary>One copy in an opaque group: its place and how far it is from the camera.</summary>
     private readonly record struct Instance(float Distance, Matrix4x4 Model);
 
-    private readonly record struct BatchKey(ShaderProgram Program, EngineMaterial Material, GpuMeshes.Uploaded Mesh, bool Lights);
+    /// <summary>
+    /// What one draw shares. <c>Lit</c>: the copies take point lights; <c>Lights</c>: the mask of the frame's
+    /// lights that reach them (see <see cref="LightReach"/>).
+    /// </summary>
+    private readonly record struct BatchKey(ShaderProgram Program, EngineMaterial Material, GpuMeshes.Uploaded Mesh, bool Lit, int Lights);
 
     private enum BlendedKind { Mesh, Sprite, Particles }
 
     private readonly record struct Blended(
         float Distance, BlendedKind Kind, bool Additive, ShaderProgram? Program, EngineMaterial? Material,
-        GpuMeshes.Uploaded? Mesh, Matrix4x4 Model, bool Lights, SpriteRenderer? Sprite, ParticleEffect? Particles);
+        GpuMeshes.Uploaded? Mesh, Matrix4x4 Model, int Lights, SpriteRenderer? Sprite, ParticleEffect? Particles);
 
     public SceneDrawer(ShaderPrograms programs, GpuMeshes meshes, GpuTextures textures)
     {
@@ -85,7 +92,7 @@ internal sealed unsafe class SceneDrawer
         Culled = 0;
         Triangles = 0;
         var limit = world.Quality.TextureLimit;
-        Collect(scene, view);
+        Collect(scene, view, frame);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
@@ -115,7 +122,7 @@ internal sealed unsafe class SceneDrawer
         ReturnLists();
     }
 
-    private void Collect(Scene scene, in ViewMatrices view)
+    private void Collect(Scene scene, in ViewMatrices view, FrameUniforms frame)
     {
         var frustum = new Frustum(view.ViewProjection);
         _blended.Clear();
@@ -127,7 +134,7 @@ internal sealed unsafe class SceneDrawer
             switch (r)
             {
                 case MeshRenderer { Mesh: { } mesh } mr:
-                    CollectMesh(mr, mesh, frustum, view);
+                    CollectMesh(mr, mesh, frustum, view, frame);
                     break;
                 case SpriteRenderer sr:
                     CollectSprite(sr, frustum, view);
@@ -135,30 +142,30 @@ internal sealed unsafe class SceneDrawer
             }
         }
         if (_warming)
-            for (var i = 0; i < scene.ShownLater.Count; i++) CollectTemplate(scene.ShownLater[i], frustum, view);
+            for (var i = 0; i < scene.ShownLater.Count; i++) CollectTemplate(scene.ShownLater[i], frustum, view, frame);
         var effects = scene.ParticleEffects;
         for (var i = 0; i < effects.Count; i++)
         {
             var p = effects[i];
             if (!p.IsActiveAndEnabled || p.Particles.Length == 0) continue;
             var d = Vector3.Distance(p.Transform.Position, view.Position);
-            _blended.Add(new Blended(d, BlendedKind.Particles, p.Additive, null, null, null, default, false, null, p));
+            _blended.Add(new Blended(d, BlendedKind.Particles, p.Additive, null, null, null, default, 0, null, p));
         }
     }
 
-    private void CollectTemplate(GameObject template, in Frustum frustum, in ViewMatrices view)
+    private void CollectTemplate(GameObject template, in Frustum frustum, in ViewMatrices view, FrameUniforms frame)
     {
         var components = template.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is MeshRenderer { Mesh: { } mesh } mr) CollectMesh(mr, mesh, frustum, view);
+            if (components[i] is MeshRenderer { Mesh: { } mesh } mr) CollectMesh(mr, mesh, frustum, view, frame);
             else if (components[i] is SpriteRenderer sr) CollectSprite(sr, frustum, view);
         }
         var children = template.Children;
-        for (var i = 0; i < children.Count; i++) CollectTemplate(children[i], frustum, view);
+        for (var i = 0; i < children.Count; i++) CollectTemplate(children[i], frustum, view, frame);
     }
 
-    private void CollectMesh(MeshRenderer renderer, Engine.Rendering.Mesh mesh, in Frustum frustum, in ViewMatrices view)
+    private void CollectMesh(MeshRenderer renderer, Engine.Rendering.Mesh mesh, in Frustum frustum, in ViewMatrices view, FrameUniforms frame)
     {
         var model = renderer.Transform.LocalToWorld;
         var bounds = mesh.Bounds.Transformed(model);
@@ -177,20 +184,23 @@ internal sealed unsafe class SceneDrawer
             var program = ProgramFor(material);
             var shader = material.Shader;
             var additive = shader is { Additive: true };
+            var lights = renderer.ReceiveLights ? LightReach.Mask(frame, bounds, program.PointLights) : 0;
             var transparent = additive || shader is { Transparent: true } || (shader is null && material.Color.A < 0.999f);
             if (transparent)
             {
                 var d = Vector3.Distance(bounds.Center, view.Position);
-                _blended.Add(new Blended(d, BlendedKind.Mesh, additive, program, material, uploaded, model, renderer.ReceiveLights, null, null));
+                _blended.Add(new Blended(d, BlendedKind.Mesh, additive, program, material, uploaded, model, lights, null, null));
                 continue;
             }
-            var key = new BatchKey(program, material, uploaded, renderer.ReceiveLights);
+            var key = new BatchKey(program, material, uploaded, renderer.ReceiveLights, lights);
             if (!_batches.TryGetValue(key, out var list))
             {
                 list = _spareLists.Count > 0 ? _spareLists.Pop() : new List<Instance>();
                 _batches[key] = list;
             }
             list.Add(new Instance(NearestDistance(bounds, view.Position), model));
+            var whole = key with { Lights = 0 };
+            _copies[whole] = _copies.GetValueOrDefault(whole) + 1;
         }
     }
 
@@ -208,11 +218,11 @@ internal sealed unsafe class SceneDrawer
         {
             var size = sprite.Sprite?.Size ?? Vector2.One;
             var model = Matrix4x4.CreateScale(size.X, size.Y, 1) * sprite.Transform.LocalToWorld;
-            _blended.Add(new Blended(d, BlendedKind.Mesh, shader.Additive, ProgramFor(material), material, null, model, false, sprite, null));
+            _blended.Add(new Blended(d, BlendedKind.Mesh, shader.Additive, ProgramFor(material), material, null, model, 0, sprite, null));
         }
         else
         {
-            _blended.Add(new Blended(d, BlendedKind.Sprite, false, null, null, null, default, false, sprite, null));
+            _blended.Add(new Blended(d, BlendedKind.Sprite, false, null, null, null, default, 0, sprite, null));
         }
     }
 
@@ -237,7 +247,8 @@ internal sealed unsafe class SceneDrawer
         {
             if (key.Material.DoubleSided) Rlgl.DisableBackfaceCulling();
             // Warming draws each group both ways, as a level may later show it as one copy or as many.
-            var instanced = models.Count > 1 || _warming ? key.Program.Instanced : null;
+            var copies = _copies.GetValueOrDefault(key with { Lights = 0 });
+            var instanced = models.Count > 1 || copies > 1 || _warming ? key.Program.Instanced : null;
             if (instanced is not null)
             {
                 Prepare(instanced, key.Material, frame, key.Lights, limit);
@@ -262,7 +273,7 @@ internal sealed unsafe class SceneDrawer
         }
     }
 
-    private void Prepare(ShaderProgram program, EngineMaterial? material, FrameUniforms frame, bool lights, int limit,
+    private void Prepare(ShaderProgram program, EngineMaterial? material, FrameUniforms frame, int lights, int limit,
         Texture2D? mainTexture = null, Nightlane.Engine.Color? color = null)
     {
         program.FeedFrame(frame);
@@ -294,7 +305,7 @@ internal sealed unsafe class SceneDrawer
                     if (item.Sprite is { } sprite)
                     {
                         var main = _textures.Get(sprite.Sprite?.Texture, limit);
-                        Prepare(item.Program!, item.Material, frame, false, limit, main, sprite.Color);
+                        Prepare(item.Program!, item.Material, frame, 0, limit, main, sprite.Color);
                         Raylib.DrawMesh(Quad, item.Program!.RaylibMaterial, Matrix4x4.Transpose(item.Model));
                         Triangles += 2;
                     }
@@ -362,6 +373,7 @@ internal sealed unsafe class SceneDrawer
             _spareLists.Push(list);
         }
         _batches.Clear();
+        _copies.Clear();
         _order.Clear();
         _blended.Clear();
     }

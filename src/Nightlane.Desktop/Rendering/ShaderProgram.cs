@@ -25,6 +25,11 @@ internal sealed unsafe class ShaderProgram : IDisposable
     private readonly Dictionary<int, Vector4> _last = new();
     private Raylib_cs.Material _material;
     private int _frameStamp = -1;
+    private int _lightsStamp = -1;
+    private int _lightsMask = -1;
+    private readonly Vector3[] _lightPositions = new Vector3[FrameUniforms.MaxPointLights];
+    private readonly Vector4[] _lightColors = new Vector4[FrameUniforms.MaxPointLights];
+    private readonly float[] _lightRanges = new float[FrameUniforms.MaxPointLights];
 
     private enum Kind { Float, Vector, Texture }
 
@@ -113,24 +118,39 @@ internal sealed unsafe class ShaderProgram : IDisposable
         SetFloat("fogStart", f.FogStart);
         SetFloat("fogEnd", f.FogEnd);
         SetVector("ambientColor", f.AmbientColor);
-        SendLights(f);
         SetVector("lightDirection", f.LightDirection);
         SetVector("lightDirectionalColor", f.LightDirectionalColor);
     }
 
-    /// <summary>Point lights on or off for the next draws (objects that do not receive them).</summary>
-    public void SetLights(FrameUniforms f, bool on) => SetInt("lightCount", on ? f.LightCount : 0);
+    /// <summary>How many of the frame's point lights, nearest reach first, the program reads; 0 when it reads none.</summary>
+    public int PointLights { get; set; }
 
-    private void SendLights(FrameUniforms f)
+    /// <summary>
+    /// The point lights of the next draws: bit i of <paramref name="mask"/> is the frame's light i (see
+    /// <see cref="LightReach"/>), 0 for none. The chosen lights keep their order.
+    /// </summary>
+    public void SetLights(FrameUniforms f, int mask)
     {
-        SetInt("lightCount", f.LightCount);
-        if (f.LightCount == 0) return;
+        if (PointLights == 0 || (_lightsStamp == f.Stamp && _lightsMask == mask)) return;
+        _lightsStamp = f.Stamp;
+        _lightsMask = mask;
+        var n = 0;
+        for (var i = 0; i < f.LightCount; i++)
+        {
+            if ((mask & (1 << i)) == 0) continue;
+            _lightPositions[n] = f.LightPositions[i];
+            _lightColors[n] = f.LightColors[i];
+            _lightRanges[n] = f.LightRanges[i];
+            n++;
+        }
+        SetInt("lightCount", n);
+        if (n == 0) return;
         var pos = Location("lightPos");
-        if (pos >= 0) Raylib.SetShaderValueV(Shader, pos, f.LightPositions, ShaderUniformDataType.Vec3, FrameUniforms.MaxPointLights);
+        if (pos >= 0) Raylib.SetShaderValueV(Shader, pos, _lightPositions, ShaderUniformDataType.Vec3, n);
         var col = Location("lightColor");
-        if (col >= 0) Raylib.SetShaderValueV(Shader, col, f.LightColors, ShaderUniformDataType.Vec4, FrameUniforms.MaxPointLights);
+        if (col >= 0) Raylib.SetShaderValueV(Shader, col, _lightColors, ShaderUniformDataType.Vec4, n);
         var range = Location("lightRange");
-        if (range >= 0) Raylib.SetShaderValueV(Shader, range, f.LightRanges, ShaderUniformDataType.Float, FrameUniforms.MaxPointLights);
+        if (range >= 0) Raylib.SetShaderValueV(Shader, range, _lightRanges, ShaderUniformDataType.Float, n);
     }
 
     /// <summary>

@@ -24,6 +24,7 @@ internal sealed unsafe class ShaderPrograms : IDisposable
         _log = log;
         Surface = Compile("default surface", BuiltinShaders.SurfaceVertex, BuiltinShaders.SurfaceFragment, false, withTwin: true)
                   ?? throw new InvalidOperationException("the default surface shader does not compile");
+        ReadsLights(Surface, FrameUniforms.MaxPointLights);
         Text = Compile("text", null, BuiltinShaders.SdfText, true, withTwin: false)
                ?? throw new InvalidOperationException("the text shader does not compile");
         Grain = Compile("film grain", null, BuiltinShaders.FilmGrain, true, withTwin: false)
@@ -44,7 +45,8 @@ internal sealed unsafe class ShaderPrograms : IDisposable
     {
         if (_byShader.TryGetValue(shader, out var known)) return known;
         var vertex = shader.IsImageEffect || string.IsNullOrWhiteSpace(shader.VertexSource) ? null : shader.VertexSource;
-        var program = Compile(shader.Name, vertex, shader.FragmentSource, shader.IsImageEffect, withTwin: !shader.IsImageEffect && vertex is not null);
+        var program = Compile(shader.Name, vertex, Lit(shader, shader.FragmentSource), shader.IsImageEffect, withTwin: !shader.IsImageEffect && vertex is not null);
+        ReadsLights(program, shader.PointLights);
         if (program is null) _log.Warning($"shader \"{shader.Name}\" does not compile; drawing without it");
         _byShader[shader] = program;
         shader.BackendHandle = program;
@@ -68,9 +70,22 @@ internal sealed unsafe class ShaderPrograms : IDisposable
     {
         if (_byVariant.ContainsKey(variant)) return;
         var vertex = string.IsNullOrWhiteSpace(shader.VertexSource) ? null : Defining(shader.VertexSource, variant.Define);
-        var program = Compile($"{shader.Name} ({variant.Define})", vertex, Defining(shader.FragmentSource, variant.Define), false, withTwin: vertex is not null);
+        var program = Compile($"{shader.Name} ({variant.Define})", vertex, Lit(shader, Defining(shader.FragmentSource, variant.Define)), false, withTwin: vertex is not null);
+        ReadsLights(program, shader.PointLights);
         if (program is null) _log.Warning($"shader \"{shader.Name}\" does not compile with {variant.Define}; drawing the full shader");
         _byVariant[variant] = program;
+    }
+
+    private static string Lit(EngineShader shader, string source) =>
+        Defining(source, $"POINT_LIGHTS {Math.Clamp(shader.PointLights, 0, FrameUniforms.MaxPointLights)}");
+
+    /// <summary>Tells a program (and its instanced twin) how many point lights it reads, if it reads any.</summary>
+    private static void ReadsLights(ShaderProgram? program, int count)
+    {
+        if (program is null) return;
+        count = Math.Clamp(count, 0, FrameUniforms.MaxPointLights);
+        program.PointLights = program.Location("lightCount") >= 0 ? count : 0;
+        if (program.Instanced is { } twin) twin.PointLights = twin.Location("lightCount") >= 0 ? count : 0;
     }
 
     /// <summary>The source with <paramref name="define"/> defined right after its #version line.</summary>

@@ -23,6 +23,12 @@ public sealed class Shader
     /// <summary>Drawn with additive blending (glows, particles).</summary>
     public bool Additive { get; init; }
 
+    /// <summary>
+    /// How many of the scene's point lights, nearest reach first, a surface shader reads (at most eight). Its
+    /// sources see the number as POINT_LIGHTS.
+    /// </summary>
+    public int PointLights { get; init; } = 8;
+
     /// <summary>A full-screen image effect rather than a surface shader.</summary>
     public bool IsImageEffect { get; init; }
 

@@ -27,6 +27,8 @@ public static class NightCityMaterials
         new Shader(NeonShaderName, EmbeddedText.Read("Models/Shaders/neon.vs"), EmbeddedText.Read("Models/Shaders/neon.fs"))
         {
             Variants = [NeonMaterial.AtRest],
+            // The street lights nearest the camera; more cost a lot per pixel under software drawing.
+            PointLights = 4,
         });
 
     private static readonly Lazy<Shader> LazyGlow = new(() =>

@@ -40,7 +40,6 @@ uniform float time;
 
 out vec4 finalColor;
 
-#define MAX_LIGHTS 4
 
 // The low sun of the dusk sits far ahead along the road.
 const vec3 sunDir = vec3(0.0, 0.28, 0.96);
@@ -114,9 +113,9 @@ void main()
     vec3 diffuse = ambientColor * (0.75 + 0.5 * max(n.y, 0.0)) + sunColor * 0.35 * max(dot(n, sunDir), 0.0)
         + lightDirectionalColor.rgb * max(dot(n, -lightDirection), 0.0);
     vec3 specular = vec3(0.0);
-    // The renderer lists the lights nearest in reach first; past the first few they add little to what
-    // the camera sees and cost a lot per pixel under software drawing.
-    for (int i = 0; i < MAX_LIGHTS; i++)
+    // The lights that can reach this draw among the scene's POINT_LIGHTS nearest in reach: past the first
+    // few they add little to what the camera sees and cost a lot per pixel under software drawing.
+    for (int i = 0; i < POINT_LIGHTS; i++)
     {
         if (i >= lightCount) break;
         vec3 l = lightPos[i] - fragWorldPos;
