@@ -7,8 +7,8 @@ namespace Nightlane.Desktop.Rendering;
 /// The meshes on the graphics card: each engine mesh is uploaded on first use and again whenever its
 /// version changes (into the buffers it has when its shape is unchanged), and let go once the engine mesh
 /// has been collected (<see cref="ReleaseCollected"/>). raylib indexes with 16 bits, so a mesh of more
-/// vertices is uploaded unindexed. raylib's own copy of the vertex arrays is freed once they are on the card,
-/// except for a mesh whose contents have changed since its first upload (the light trail): that one keeps
+/// vertices is uploaded unindexed. raylib's own copy of the vertex arrays (not the indices, which tell it to
+/// draw indexed) is freed once they are on the card, except for a mesh whose contents have changed since its first upload (the light trail): that one keeps
 /// them, to be written into and sent again in place.
 /// </summary>
 internal sealed unsafe class GpuMeshes : IDisposable
@@ -114,19 +114,20 @@ internal sealed unsafe class GpuMeshes : IDisposable
         Indexed(source) && uploaded.VertexCount == source.Vertices.Length && uploaded.TriangleCount == TrianglesOf(source)
         && uploaded.TriangleCount > 0 && uploaded.Indices != null && uploaded.Vertices != null;
 
-    /// <summary>Frees raylib's copy of the arrays of a mesh on the card (drawing reads only the card's buffers).</summary>
+    /// <summary>
+    /// Frees raylib's copy of the vertex arrays of a mesh on the card (drawing reads the card's buffers). The
+    /// indices stay: raylib draws a mesh indexed only while it has them.
+    /// </summary>
     private static void FreeArrays(ref Mesh mesh)
     {
         Raylib.MemFree(mesh.Vertices);
         Raylib.MemFree(mesh.TexCoords);
         Raylib.MemFree(mesh.Normals);
         Raylib.MemFree(mesh.Colors);
-        Raylib.MemFree(mesh.Indices);
         mesh.Vertices = null;
         mesh.TexCoords = null;
         mesh.Normals = null;
         mesh.Colors = null;
-        mesh.Indices = null;
     }
 
     /// <summary>Writes the engine mesh into raylib's arrays of the same shape (see <see cref="Build"/>).</summary>
