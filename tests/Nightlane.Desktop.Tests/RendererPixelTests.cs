@@ -50,10 +50,17 @@ public sealed class RendererPixelTests : IClassFixture<WindowFixture>, IDisposab
         var (w, h, shot) = run.Frame();
         Assert.True(Brightness(shot, w, h, 0, w / 2) > 20 * (Brightness(shot, w, h, w / 2, w) + 1), "first drawn on the left");
 
-        // The same number of vertices and indices: written into the buffers already on the card.
+        // The same number of vertices and indices: sent again (the first upload kept no copy of its arrays), and
+        // once more, now written into the arrays and buffers it has.
         mesh.Replace(left.Select(p => p + 3 * Vector3.UnitX).ToArray(), mesh.Indices);
         (w, h, shot) = run.Frame();
         Assert.True(Brightness(shot, w, h, w / 2, w) > 20 * (Brightness(shot, w, h, 0, w / 2) + 1), "moved to the right");
+        mesh.Replace(left.Select(p => p - 3 * Vector3.UnitX).ToArray(), mesh.Indices);
+        (w, h, shot) = run.Frame();
+        Assert.True(Brightness(shot, w, h, 0, w / 2) > 20 * (Brightness(shot, w, h, w / 2, w) + 1), "moved back to the left in place");
+        mesh.Replace(left.Select(p => p + 3 * Vector3.UnitX).ToArray(), mesh.Indices);
+        (w, h, shot) = run.Frame();
+        Assert.True(Brightness(shot, w, h, w / 2, w) > 20 * (Brightness(shot, w, h, 0, w / 2) + 1), "and to the right again");
 
         // Another size: the two faces across the view alone (the one towards the camera last), on the left again.
         mesh.Replace(left.Skip(16).Select(p => p - 3 * Vector3.UnitX).ToArray(), [0, 1, 2, 0, 2, 3, 4, 5, 6, 4, 6, 7]);

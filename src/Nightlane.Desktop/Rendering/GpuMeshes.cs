@@ -7,7 +7,9 @@ namespace Nightlane.Desktop.Rendering;
 /// The meshes on the graphics card: each engine mesh is uploaded on first use and again whenever its
 /// version changes (into the buffers it has when its shape is unchanged), and let go once the engine mesh
 /// has been collected (<see cref="ReleaseCollected"/>). raylib indexes with 16 bits, so a mesh of more
-/// vertices is uploaded unindexed.
+/// vertices is uploaded unindexed. raylib's own copy of the vertex arrays (not the indices, which tell it to
+/// draw indexed) is freed once they are on the card, except for a mesh whose contents have changed since its first upload (the light trail): that one keeps
+/// them, to be written into and sent again in place.
 /// </summary>
 internal sealed unsafe class GpuMeshes : IDisposable
 {
@@ -18,6 +20,9 @@ internal sealed unsafe class GpuMeshes : IDisposable
         public Mesh Mesh;
         public int Version;
         public bool Live;
+
+        /// <summary>Whether the engine mesh has changed since its first upload: its arrays are then kept in memory.</summary>
+        public bool Changes;
         public GpuMeshes? Owner;
 
         /// <summary>The engine mesh this stands for; once it has been collected, its upload is released.</summary>
@@ -36,6 +41,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
         if (mesh.BackendHandle is Uploaded { } u && u.Owner == this)
         {
             if (u.Version == mesh.Version) return u.Live ? u : null;
+            u.Changes = true;
             // A mesh rebuilt every frame at the same size (the light trail) is written into the buffers it
             // has: no new vertex arrays and buffers on the card, nothing to free, every frame.
             if (u.Live && FitsInPlace(u.Mesh, mesh))
@@ -60,6 +66,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
         {
             u.Mesh = Build(mesh);
             Raylib.UploadMesh(ref u.Mesh, false);
+            if (!u.Changes) FreeArrays(ref u.Mesh);
             u.Live = true;
             Uploads++;
         }
@@ -105,7 +112,23 @@ internal sealed unsafe class GpuMeshes : IDisposable
     /// <summary>Whether the arrays already on the card have the shape <paramref name="source"/> needs now.</summary>
     private static bool FitsInPlace(Mesh uploaded, EngineMesh source) =>
         Indexed(source) && uploaded.VertexCount == source.Vertices.Length && uploaded.TriangleCount == TrianglesOf(source)
-        && uploaded.TriangleCount > 0 && uploaded.Indices != null;
+        && uploaded.TriangleCount > 0 && uploaded.Indices != null && uploaded.Vertices != null;
+
+    /// <summary>
+    /// Frees raylib's copy of the vertex arrays of a mesh on the card (drawing reads the card's buffers). The
+    /// indices stay: raylib draws a mesh indexed only while it has them.
+    /// </summary>
+    private static void FreeArrays(ref Mesh mesh)
+    {
+        Raylib.MemFree(mesh.Vertices);
+        Raylib.MemFree(mesh.TexCoords);
+        Raylib.MemFree(mesh.Normals);
+        Raylib.MemFree(mesh.Colors);
+        mesh.Vertices = null;
+        mesh.TexCoords = null;
+        mesh.Normals = null;
+        mesh.Colors = null;
+    }
 
     /// <summary>Writes the engine mesh into raylib's arrays of the same shape (see <see cref="Build"/>).</summary>
     private static void Fill(Mesh mesh, EngineMesh source)

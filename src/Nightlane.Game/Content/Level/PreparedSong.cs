@@ -5,8 +5,8 @@ namespace Nightlane.Game.Content.Level;
 /// <summary>
 /// One level's song in one world: the clip its scene's preparation made (in the background while the
 /// loading screen shows), for the scene built next. A new preparation means the level start before is over
-/// (a restart builds the new level before the old one goes), so a song made as it plays is released then,
-/// handing its buffers to the new one instead of both being held at once.
+/// (a restart builds the new level before the old one goes), so a song made as it plays is released then, and
+/// its ring and working buffers go with the collection that follows the scene change.
 /// </summary>
 internal sealed class PreparedSong(LevelDefinition level)
 {

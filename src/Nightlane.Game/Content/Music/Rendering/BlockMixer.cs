@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Runtime.CompilerServices;
 using Nightlane.Game.Content.Music.Dsp;
 using Nightlane.Game.Content.Music.Instruments;
@@ -28,10 +27,12 @@ internal sealed class BlockMixer
     private readonly PingPongDelay _delay;
     private readonly Reverb _reverb;
 
-    public BlockMixer(SongLayout layout)
+    /// <param name="shelves">Working buffers to use when they fit this song (those of the same song played before); else it makes its own.</param>
+    public BlockMixer(SongLayout layout, MixerShelves? shelves = null)
     {
         _layout = layout;
         Block = Math.Max(layout.MaxNote, 2 * AudioFormat.SampleRate);
+        Shelves = shelves is not null && shelves.Fit(Block, layout.MaxNote) ? shelves : new MixerShelves(Block, layout.MaxNote);
         Blocks = (layout.Length + Block - 1) / Block;
         _pump = TriggerEnvelope.Pump(layout.Arrangement.StartsOf(Stem.Kick).ToArray(), layout.Beat);
         var events = layout.Arrangement.Events;
@@ -51,6 +52,9 @@ internal sealed class BlockMixer
 
     public int Blocks { get; }
 
+    /// <summary>The working buffers; every one is back on its shelf once a walk of <see cref="Stretches(float[], Func{int})"/> has ended.</summary>
+    public MixerShelves Shelves { get; }
+
     /// <summary>Frames of block <paramref name="b"/>'s stretch.</summary>
     public int StretchFrames(int b) => Math.Min(Block, _layout.Length - b * Block);
 
@@ -67,8 +71,10 @@ internal sealed class BlockMixer
     /// </summary>
     public IEnumerable<int> Stretches(float[] stretch, Func<int> batch)
     {
-        var scratch = new SendScratch(ArrayPool<float>.Shared, Block);
-        MixBuses? previous = null;
+        var scratch = new SendScratch(Shelves.Scratch);
+        // What the notes of the block mixed last ring on into the next stretch: its buses' second half, kept so
+        // that the block itself can go back on its shelf at once.
+        var overhang = new MixBuses(Shelves.Scratch, Block);
         MixBuses[] rendered = [];
         int mixed = 0;
         int size = Math.Max(1, batch()), firstSize = size;
@@ -85,9 +91,10 @@ internal sealed class BlockMixer
                 for (int k = 0; k < rendered.Length; k++)
                 {
                     int b = first + k;
-                    MixStretch(b, rendered[k], previous, scratch, stretch);
-                    previous?.Return();
-                    previous = rendered[k];
+                    var own = rendered[k];
+                    MixStretch(b, own, b > 0 ? overhang : null, scratch, stretch);
+                    KeepOverhang(own, overhang);
+                    own.Return();
                     mixed = k + 1;
                     yield return b;
                 }
@@ -105,7 +112,7 @@ internal sealed class BlockMixer
             {
                 // The failure has already reached the consumer, or it stopped before needing that batch.
             }
-            previous?.Return();
+            overhang.Return();
             scratch.Return();
         }
     }
@@ -121,13 +128,12 @@ internal sealed class BlockMixer
     {
         var events = _layout.Arrangement.Events;
         var instruments = _layout.Instruments;
-        int maxNote = _layout.MaxNote;
         int start = b * Block;
         int span = Math.Min(_layout.Length - start, 2 * Block);
-        var pool = ArrayPool<float>.Shared;
-        var own = new MixBuses(pool, span);
+        var own = new MixBuses(Shelves.Buses, span);
         if (_firstEvent[b] == _firstEvent[b + 1]) return own;
-        float[] left = pool.Rent(maxNote), right = pool.Rent(maxNote), duck = pool.Rent(maxNote);
+        var notes = Shelves.Notes;
+        float[] left = notes.Take(), right = notes.Take(), duck = notes.Take();
         for (int e = _firstEvent[b]; e < _firstEvent[b + 1]; e++)
         {
             var note = events[e];
@@ -144,36 +150,33 @@ internal sealed class BlockMixer
             else Array.Clear(duck, 0, n);
             Mix(mix, own, offset, left.AsSpan(0, n), right.AsSpan(0, n), duck.AsSpan(0, n));
         }
-        pool.Return(left);
-        pool.Return(right);
-        pool.Return(duck);
+        notes.Put(left);
+        notes.Put(right);
+        notes.Put(duck);
         return own;
     }
 
-    /// <summary>One block's stretch of the song: its notes and the previous block's overhang, through the sends, into <paramref name="output"/>.</summary>
+    /// <summary>
+    /// One block's stretch of the song: its notes and the previous block's overhang, through the sends, into
+    /// <paramref name="output"/>. The sums are formed in the block's own buses, whose first half is needed for
+    /// nothing else.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void MixStretch(int b, MixBuses own, MixBuses? previous, SendScratch s, float[] output)
+    private void MixStretch(int b, MixBuses own, MixBuses? overhang, SendScratch s, float[] output)
     {
         int n = StretchFrames(b);
-        var left = s.Left.AsSpan(0, n);
-        var right = s.Right.AsSpan(0, n);
-        var reverb = s.Reverb.AsSpan(0, n);
-        var delay = s.Delay.AsSpan(0, n);
-        for (int i = 0; i < n; i++)
-        {
-            left[i] = own.Left[i];
-            right[i] = own.Right[i];
-            reverb[i] = own.Reverb[i];
-            delay[i] = own.Delay[i];
-        }
-        if (previous is not null)
+        var left = own.Left.AsSpan(0, n);
+        var right = own.Right.AsSpan(0, n);
+        var reverb = own.Reverb.AsSpan(0, n);
+        var delay = own.Delay.AsSpan(0, n);
+        if (overhang is not null)
         {
             for (int i = 0; i < n; i++)
             {
-                left[i] += previous.Left[Block + i];
-                right[i] += previous.Right[Block + i];
-                reverb[i] += previous.Reverb[Block + i];
-                delay[i] += previous.Delay[Block + i];
+                left[i] += overhang.Left[i];
+                right[i] += overhang.Right[i];
+                reverb[i] += overhang.Reverb[i];
+                delay[i] += overhang.Delay[i];
             }
         }
 
@@ -193,6 +196,16 @@ internal sealed class BlockMixer
             target[2 * i] = left[i] + returnLeft[i] * ReverbReturn;
             target[2 * i + 1] = right[i] + returnRight[i] * ReverbReturn;
         }
+    }
+
+    /// <summary>Copies the second half of a block's buses, what rings on into the next stretch, into <paramref name="overhang"/>.</summary>
+    private void KeepOverhang(MixBuses own, MixBuses overhang)
+    {
+        int n = Math.Max(0, own.Length - Block); // the next block's stretch frames
+        own.Left.AsSpan(Block, n).CopyTo(overhang.Left);
+        own.Right.AsSpan(Block, n).CopyTo(overhang.Right);
+        own.Reverb.AsSpan(Block, n).CopyTo(overhang.Reverb);
+        own.Delay.AsSpan(Block, n).CopyTo(overhang.Delay);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -216,19 +229,16 @@ internal sealed class BlockMixer
         }
     }
 
-    /// <summary>The working buffers of one stretch on its way through the sends.</summary>
-    private sealed class SendScratch(ArrayPool<float> pool, int length)
+    /// <summary>What the echo and the reverb give back for one stretch.</summary>
+    private sealed class SendScratch(BufferShelf shelf)
     {
-        public float[] Left { get; } = pool.Rent(length);
-        public float[] Right { get; } = pool.Rent(length);
-        public float[] Reverb { get; } = pool.Rent(length);
-        public float[] Delay { get; } = pool.Rent(length);
-        public float[] ReturnLeft { get; } = pool.Rent(length);
-        public float[] ReturnRight { get; } = pool.Rent(length);
+        public float[] ReturnLeft { get; } = shelf.Take();
+        public float[] ReturnRight { get; } = shelf.Take();
 
         public void Return()
         {
-            foreach (var array in new[] { Left, Right, Reverb, Delay, ReturnLeft, ReturnRight }) pool.Return(array);
+            shelf.Put(ReturnLeft);
+            shelf.Put(ReturnRight);
         }
     }
 }

@@ -7,7 +7,7 @@ namespace Nightlane.Game.Content.Music.Rendering;
 /// first sample), the fade at the end and the limiter, over stretches of the mix pushed in song order, handing
 /// out the finished song one limiter piece at a time. It gives exactly what the whole-song master gives.
 /// </summary>
-internal sealed class MasterStage : IDisposable
+internal sealed class MasterStage
 {
     private readonly int _length, _fadeStart;
     private readonly float _gain;
@@ -28,11 +28,8 @@ internal sealed class MasterStage : IDisposable
         _gain = gain;
         _fadeStart = SongRenderer.FadeStart(length, fadeOut);
         _limiter = new Limiter.Streamed(length, SongRenderer.Ceiling);
-        _pending = System.Buffers.ArrayPool<float>.Shared.Rent(2 * (Limiter.Piece + _limiter.Window + stretchFrames));
+        _pending = new float[2 * (Limiter.Piece + _limiter.Window + stretchFrames)];
     }
-
-    /// <summary>Hands the working buffer back to the pool.</summary>
-    public void Dispose() => System.Buffers.ArrayPool<float>.Shared.Return(_pending);
 
     /// <summary>Whether the next piece can be taken without pushing more.</summary>
     public bool PieceReady => _limiter.Next < _length && _pushed >= Math.Min(_length, _limiter.Next + _limiter.NextPieceFrames + _limiter.Window);

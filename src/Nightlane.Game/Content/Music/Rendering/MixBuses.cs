@@ -1,24 +1,22 @@
-using System.Buffers;
-
 namespace Nightlane.Game.Content.Music.Rendering;
 
 /// <summary>
 /// A zeroed stretch of the buses every note is mixed into: the dry stereo mix and two mono sends
-/// (hall reverb and echo), rented from a pool. One block of notes is summed into its own stretch
+/// (hall reverb and echo), taken from a shelf. One block of notes is summed into its own stretch
 /// before it joins the song.
 /// </summary>
 internal sealed class MixBuses
 {
-    private readonly ArrayPool<float> _pool;
+    private readonly BufferShelf _shelf;
 
-    public MixBuses(ArrayPool<float> pool, int length)
+    public MixBuses(BufferShelf shelf, int length)
     {
-        _pool = pool;
+        _shelf = shelf;
         Length = length;
-        Left = Rent(length);
-        Right = Rent(length);
-        Reverb = Rent(length);
-        Delay = Rent(length);
+        Left = Take(length);
+        Right = Take(length);
+        Reverb = Take(length);
+        Delay = Take(length);
     }
 
     public int Length { get; }
@@ -29,15 +27,15 @@ internal sealed class MixBuses
 
     public void Return()
     {
-        _pool.Return(Left);
-        _pool.Return(Right);
-        _pool.Return(Reverb);
-        _pool.Return(Delay);
+        _shelf.Put(Left);
+        _shelf.Put(Right);
+        _shelf.Put(Reverb);
+        _shelf.Put(Delay);
     }
 
-    private float[] Rent(int length)
+    private float[] Take(int length)
     {
-        var array = _pool.Rent(length);
+        var array = _shelf.Take();
         Array.Clear(array, 0, length);
         return array;
     }

@@ -1,4 +1,3 @@
-using System.Buffers;
 using Nightlane.Game.Content.Music.Composition;
 using Nightlane.Game.Content.Music.Dsp;
 
@@ -40,12 +39,6 @@ internal sealed class SongStream : IClipStream, IThreadPoolWorkItem
     /// the renderer works on four blocks of notes at a time instead of one.
     /// </summary>
     private volatile bool _hurry;
-
-    /// <summary>The ring of the last song let go, for the next level start to take over instead of making its own.</summary>
-    private static float[]? _spareRing;
-
-    /// <summary>A ring let go while the worker was writing into it, for the worker to hand back.</summary>
-    private float[]? _leftRing;
 
     /// <summary>The worker's renderer and the generation it belongs to; only the one worker running touches them.</summary>
     private Pipeline? _pipeline;
@@ -124,8 +117,10 @@ internal sealed class SongStream : IClipStream, IThreadPoolWorkItem
     }
 
     /// <summary>
-    /// Ends the stream for good, handing the ring and the renderer's buffers back for the next song: a voice of
-    /// the level that is going may still be mixed for a moment, and hears silence rather than the song made again.
+    /// Ends the stream for good, letting the ring and the renderer's buffers go: a voice of the level that is going
+    /// may still be mixed for a moment, and hears silence rather than the song made again. Nothing is kept for the
+    /// next song: a restart has made the new one before the old one is released, so anything kept would only sit
+    /// beside the buffers the new one already has.
     /// </summary>
     public void Release()
     {
@@ -136,27 +131,30 @@ internal sealed class SongStream : IClipStream, IThreadPoolWorkItem
             if (_ring is null) return;
             _generation++;
             _produced = _oldest = _head = 0;
-            // A worker still writing into the ring hands it back itself when it stops.
-            if (!_working) ReturnBuffers(_ring);
-            else _leftRing = _ring;
+            // A worker still writing ends its renderer itself when it stops.
+            if (!_working) EndPipeline();
             _ring = null;
             Monitor.PulseAll(_gate);
         }
     }
 
-    /// <summary>Under the gate, with no worker running: the ring is kept for the next song and the pipeline's buffers go back to the pool.</summary>
-    private void ReturnBuffers(float[]? ring)
+    /// <summary>Under the gate, with no worker running: the renderer ends and lets its buffers go.</summary>
+    private void EndPipeline()
     {
-        if (ring is not null) _spareRing = ring;
         _pipeline?.Dispose();
         _pipeline = null;
-        _leftRing = null;
     }
 
     /// <summary>Bytes the stream holds for its samples now (the ring), for the figures of its footprint.</summary>
     public long HeldBytes
     {
         get { lock (_gate) return _ring is null ? 0 : _ring.Length * sizeof(float); }
+    }
+
+    /// <summary>Bytes of the renderer's working buffers the stream holds now, lent or waiting on their shelves.</summary>
+    public long WorkingBytes
+    {
+        get { lock (_gate) return (_pipeline?.Shelves.HeldFloats ?? 0) * sizeof(float); }
     }
 
     private bool Holds(int piece) => _ring is not null && piece >= _oldest && piece < _produced;
@@ -166,7 +164,7 @@ internal sealed class SongStream : IClipStream, IThreadPoolWorkItem
     {
         if (_ring is null || piece < _oldest)
         {
-            _ring ??= Interlocked.Exchange(ref _spareRing, null) ?? new float[2 * Slots * Piece];
+            _ring ??= new float[2 * Slots * Piece];
             _generation++;
             _produced = _oldest = 0;
         }
@@ -194,7 +192,7 @@ internal sealed class SongStream : IClipStream, IThreadPoolWorkItem
                 if (!HasWork())
                 {
                     _working = false;
-                    if (_ring is null) ReturnBuffers(_leftRing);
+                    if (_ring is null) EndPipeline();
                     return;
                 }
                 ring = _ring!;
@@ -204,8 +202,10 @@ internal sealed class SongStream : IClipStream, IThreadPoolWorkItem
             }
             if (_pipeline is null || _pipelineGeneration != generation)
             {
+                // The song made again from its start renders on the buffers of the renderer before.
+                var shelves = _pipeline?.Shelves;
                 _pipeline?.Dispose();
-                _pipeline = new Pipeline(_layout, _gain, () => _hurry ? 4 : 1);
+                _pipeline = new Pipeline(_layout, _gain, () => _hurry ? 4 : 1, shelves);
                 _pipelineGeneration = generation;
             }
             _pipeline.Next(ring.AsSpan(2 * (piece % Slots) * Piece, 2 * Piece));
@@ -225,10 +225,10 @@ internal sealed class SongStream : IClipStream, IThreadPoolWorkItem
         private readonly float[] _stretch;
         private readonly MasterStage _master;
 
-        public Pipeline(SongLayout layout, float gain, Func<int> batch)
+        public Pipeline(SongLayout layout, float gain, Func<int> batch, MixerShelves? shelves)
         {
-            _mixer = new BlockMixer(layout);
-            _stretch = ArrayPool<float>.Shared.Rent(2 * _mixer.Block);
+            _mixer = new BlockMixer(layout, shelves);
+            _stretch = _mixer.Shelves.Buses.Take();
             // Playing in real time, one block of notes rendered while the one before goes through the sends keeps
             // well ahead and holds little; a reader left waiting gets four at a time.
             _stretches = _mixer.Stretches(_stretch, batch).GetEnumerator();
@@ -245,11 +245,13 @@ internal sealed class SongStream : IClipStream, IThreadPoolWorkItem
             _master.TakePiece(destination[..(2 * _master.NextPieceFrames)]);
         }
 
+        public MixerShelves Shelves => _mixer.Shelves;
+
+        /// <summary>Ends the renderer, putting every buffer back on its shelf.</summary>
         public void Dispose()
         {
             _stretches.Dispose();
-            ArrayPool<float>.Shared.Return(_stretch);
-            _master.Dispose();
+            _mixer.Shelves.Buses.Put(_stretch);
         }
     }
 }
