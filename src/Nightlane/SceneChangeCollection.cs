@@ -1,14 +1,14 @@
 namespace Nightlane;
 
 /// <summary>
-/// A few frames after a scene has become active, one full, compacting collection between two frames: the scene before it is
-/// garbage from then on, and once it has been collected the renderer lets go of what the graphics card held for
+/// A few frames after a scene has become active, one full, compacting collection between two frames: the scene
+/// before it is garbage from then on, and once it has been collected the renderer lets go of what the graphics card held for
 /// it. A level's frames allocate so little that without this the old scene would wait for a collection for the
 /// whole next play, and a level restarted again and again would add up. The collection waits for the new scene's
 /// own frames to have been updated and drawn, because until then the frame's working lists (the focus, the lights
 /// sorted for drawing) still point into the old scene. The frame after it, once the renderer has freed what the card
-/// held for the old scene, the C heap hands its free pages back (<see cref="NativeHeap"/>). The pauses (a few
-/// milliseconds) fall in the level's quiet lead-in, and are not felt in play.
+/// held for the old scene, the C heap hands its free pages back (<see cref="NativeHeap"/>). The pause (10–20
+/// milliseconds, once) falls in the level's quiet lead-in, and is not felt in play.
 /// </summary>
 public sealed class SceneChangeCollection
 {

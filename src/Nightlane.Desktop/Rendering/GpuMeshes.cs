@@ -8,8 +8,8 @@ namespace Nightlane.Desktop.Rendering;
 /// version changes (into the buffers it has when its shape is unchanged), and let go once the engine mesh
 /// has been collected (<see cref="ReleaseCollected"/>). raylib indexes with 16 bits, so a mesh of more
 /// vertices is uploaded unindexed. raylib's own copy of the vertex arrays (not the indices, which tell it to
-/// draw indexed) is freed once they are on the card, except for a mesh whose contents have changed since its first upload (the light trail): that one keeps
-/// them, to be written into and sent again in place.
+/// draw indexed) is freed once they are on the card, except for a mesh whose contents have changed since its
+/// first upload (the light trail): that one keeps them, to be written into and sent again in place.
 /// </summary>
 internal sealed unsafe class GpuMeshes : IDisposable
 {

@@ -2,8 +2,9 @@ namespace Nightlane.Game.Content.Music.Rendering;
 
 /// <summary>
 /// The block mixer's working buffers, by length: a block's buses (two blocks long, and the stretch handed out),
-/// the last block's overhang and the sends' returns (one block) and a note as it is rendered (the longest note). A song made again from its start
-/// (a read far behind what its ring holds) renders on the shelves it had (<see cref="Fit"/>).
+/// the last block's overhang and the sends' returns (one block) and a note as it is rendered (the longest
+/// note). A song made again from its start (a read far behind what its ring holds) renders on the shelves it
+/// had (<see cref="Fit"/>).
 /// </summary>
 internal sealed class MixerShelves(int block, int maxNote)
 {
