@@ -40,10 +40,10 @@ internal sealed unsafe class SceneDrawer
     private readonly record struct Instance(float Distance, Matrix4x4 Model);
 
     /// <summary>
-    /// What one draw shares. <c>Lit</c>: the copies take point lights; <c>Lights</c>: the mask of the frame's
-    /// lights that reach them (see <see cref="LightReach"/>).
+    /// What one draw shares. <c>Lights</c>: the mask of the frame's lights that reach the copies (see
+    /// <see cref="LightReach"/>), 0 for copies that take no point lights.
     /// </summary>
-    private readonly record struct BatchKey(ShaderProgram Program, EngineMaterial Material, GpuMeshes.Uploaded Mesh, bool Lit, int Lights);
+    private readonly record struct BatchKey(ShaderProgram Program, EngineMaterial Material, GpuMeshes.Uploaded Mesh, int Lights);
 
     private enum BlendedKind { Mesh, Sprite, Particles }
 
@@ -192,7 +192,7 @@ internal sealed unsafe class SceneDrawer
                 _blended.Add(new Blended(d, BlendedKind.Mesh, additive, program, material, uploaded, model, lights, null, null));
                 continue;
             }
-            var key = new BatchKey(program, material, uploaded, renderer.ReceiveLights, lights);
+            var key = new BatchKey(program, material, uploaded, lights);
             if (!_batches.TryGetValue(key, out var list))
             {
                 list = _spareLists.Count > 0 ? _spareLists.Pop() : new List<Instance>();
