@@ -2,11 +2,11 @@
 // Writes every level's chart afresh from its song, over the chart files in the game:
 //     dotnet run tools/write-charts.cs
 // The charts are edited by hand afterwards; run this only to start a chart again from the music.
-using Nightlane.Game.Content.Charts;
-using Nightlane.Game.Content.Level;
+using Nightlane.Game.Charts;
+using Nightlane.Game.Level;
 
 string folder = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(AppContext.GetData("EntryPointFilePath") as string ?? "tools/write-charts.cs"))!,
-    "..", "src", "Nightlane.Game", "Content", "Charts");
+    "..", "src", "Nightlane.Game", "Level", "Charts");
 foreach (string title in LevelCatalogue.BuiltIn.Select(l => l.Title))
 {
     string text = ChartGenerator.Generate(title);

@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Nightlane.Game.Content.Charts;
-using Nightlane.Game.Content.Music.Rendering;
-using Nightlane.Game.Content.Music.Songs;
+using Nightlane.Game.Level;
+using Nightlane.Music.Rendering;
 
 namespace Nightlane.Bench;
 

@@ -1,11 +1,12 @@
-using Nightlane.Game.Content;
-using Nightlane.Game.Content.Level;
-using Nightlane.Game.Content.Menu;
-using Nightlane.Game.Content.Models;
-using Nightlane.Game.Content.Shaders;
-using Nightlane.Game.Content.Shop;
-using Nightlane.Game.Content.Test;
-using Nightlane.Game.Flow;
+using Nightlane.Game.Developer;
+using Nightlane.Game.Level;
+using Nightlane.Game.Menu;
+using Nightlane.Game.Models;
+using Nightlane.Game.RunFlow.Intermission;
+using Nightlane.Game.Settings;
+using Nightlane.Game.Shaders;
+using Nightlane.Game.Shop;
+
 
 namespace Nightlane.Game;
 
@@ -30,7 +31,7 @@ public static class NightlaneGame
 
         // Build order: "Main Menu" first; the levels and the shop follow it; hidden scenes for looking at
         // the models and the renderer come last.
-        world.Scenes.Register(MainMenuScene, Content.Menu.MainMenuScene.Build);
+        world.Scenes.Register(MainMenuScene, Menu.MainMenuScene.Build);
         CarMaterials.Register(world);
         LevelScenes.Register(world);
         world.Scenes.Register(ShopScene.Name, ShopScene.Build);

@@ -1,6 +1,6 @@
 using Nightlane.Desktop.Hosting;
 using Nightlane.Engine.Rendering;
-using Nightlane.Game.Content;
+using Nightlane.Game.Interface;
 
 namespace Nightlane;
 

@@ -6,8 +6,9 @@ using Nightlane.Engine.Diagnostics;
 using Nightlane.Engine.Hosting;
 using Nightlane.Engine.Storage;
 using Nightlane.Game;
-using Nightlane.Game.Content.Songs;
-using Nightlane.Game.Flow;
+using Nightlane.Game.Core;
+using Nightlane.Game.OwnSongs;
+using Nightlane.Game.RunFlow;
 
 namespace Nightlane;
 

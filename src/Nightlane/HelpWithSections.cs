@@ -3,6 +3,7 @@ using System.CommandLine.Help;
 using System.CommandLine.Invocation;
 using Nightlane.Engine.Platform;
 using Nightlane.Game;
+using Nightlane.Game.Core;
 
 namespace Nightlane;
 

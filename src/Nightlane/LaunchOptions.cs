@@ -1,4 +1,5 @@
-using Nightlane.Game.Flow;
+using Nightlane.Game.Level;
+
 
 namespace Nightlane;
 

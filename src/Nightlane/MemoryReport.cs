@@ -1,6 +1,7 @@
 using System.Globalization;
 using Nightlane.Engine;
-using Nightlane.Game.Flow;
+using Nightlane.Game.Interface;
+using Nightlane.Game.RunFlow;
 using Nightlane.Game.Track;
 
 namespace Nightlane;

@@ -3,10 +3,11 @@ using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Nightlane.Game;
-using Nightlane.Game.Content.Charts;
-using Nightlane.Game.Content.Level;
-using Nightlane.Game.Content.Music;
-using Nightlane.Game.Content.Songs;
+using Nightlane.Game.Charts;
+using Nightlane.Game.Core;
+using Nightlane.Game.Level;
+using Nightlane.Game.OwnSongs;
+using Nightlane.Game.Sounds;
 
 namespace Nightlane;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Reflection;
 using Nightlane.Game;
+using Nightlane.Game.Core;
 
 namespace Nightlane.Desktop.Tests;
 

@@ -168,16 +168,16 @@ public sealed class RendererPixelTests : IClassFixture<WindowFixture>, IDisposab
     [DisplayFact]
     public void The_resting_builds_of_the_neon_and_building_shaders_draw_what_the_full_shaders_draw()
     {
-        var neon = Game.Content.Models.NightCityMaterials.NeonShader;
-        var resting = Game.Content.Models.NeonMaterial.Create("Resting", Game.Content.Models.Palette.Texture, Color.White, gloss: 0.6f,
+        var neon = Nightlane.Game.Models.NightCityMaterials.NeonShader;
+        var resting = Nightlane.Game.Models.NeonMaterial.Create("Resting", Nightlane.Game.Models.Palette.Texture, Color.White, gloss: 0.6f,
             rim: new Color(0.6f, 0.2f, 0.9f, 0.35f));
         var full = new Material(resting) { Shader = new Shader(neon.Name + " (full)", neon.VertexSource, neon.FragmentSource) };
         Assert.NotNull(neon.VariantFor(resting));
         Assert.Null(neon.VariantFor(TurnedTo(resting, 0.5f)));
 
         var shaders = new ShaderLibrary();
-        Game.Content.Shaders.SceneryShaders.Register(shaders);
-        var building = shaders.Find(Game.Content.Shaders.SceneryShaders.Building)!;
+        Nightlane.Game.Shaders.SceneryShaders.Register(shaders);
+        var building = shaders.Find(Nightlane.Game.Shaders.SceneryShaders.Building)!;
         var tower = new Material("Tower", building) { Color = new Color(0.3f, 0.2f, 0.4f) };
         tower.SetColor("_WindowColor", new Color(1.5f, 1.2f, 0.6f));
         tower.SetColor("_EdgeColor", new Color(0.1f, 0.9f, 1f));
@@ -218,7 +218,7 @@ public sealed class RendererPixelTests : IClassFixture<WindowFixture>, IDisposab
         var white = new Material("White") { Color = Color.White };
         // White and opaque, so the neon surface shows the light it gets and glows with none of its own.
         var plain = Texture.Generate("plain", 2, 2, (_, _) => Color.White);
-        var neon = Game.Content.Models.NeonMaterial.Create("Neon", plain, Color.White, gloss: 0f, glowGain: 0f);
+        var neon = Nightlane.Game.Models.NeonMaterial.Create("Neon", plain, Color.White, gloss: 0f, glowGain: 0f);
         foreach (var material in new[] { white, neon })
         {
             using var run = Run(scene =>
@@ -258,7 +258,7 @@ public sealed class RendererPixelTests : IClassFixture<WindowFixture>, IDisposab
     private static Material TurnedTo(Material material, float lerp)
     {
         var copy = new Material(material);
-        copy.SetFloat(Game.Content.Models.NeonMaterial.LerpValue, lerp);
+        copy.SetFloat(Nightlane.Game.Models.NeonMaterial.LerpValue, lerp);
         return copy;
     }
 
@@ -343,8 +343,8 @@ public sealed class RendererPixelTests : IClassFixture<WindowFixture>, IDisposab
     {
         // Such a sprite is a quad the renderer makes for itself; the collection must not take it off the card.
         var shaders = new ShaderLibrary();
-        Game.Content.Shaders.SceneryShaders.Register(shaders);
-        var gradient = new Material("Sunset", shaders.Find(Game.Content.Shaders.SceneryShaders.SunsetGradient));
+        Nightlane.Game.Shaders.SceneryShaders.Register(shaders);
+        var gradient = new Material("Sunset", shaders.Find(Nightlane.Game.Shaders.SceneryShaders.SunsetGradient));
         gradient.SetColor("_TopColor", Color.White);
         gradient.SetColor("_BottomColor", Color.White);
         using var run = Run(scene =>

@@ -1,4 +1,5 @@
-using Nightlane.Game.Content.Level;
+using Nightlane.Game.Level;
+
 
 namespace Nightlane.Game.Tests;
 

@@ -3,8 +3,7 @@ using Nightlane.Engine.Hosting;
 using Nightlane.Engine.Storage;
 using Nightlane.Engine.Ui;
 using Nightlane.Game;
-using Nightlane.Game.Content.Shop;
-using Nightlane.Game.Frontend;
+using Nightlane.Game.Shop;
 
 // Usage: ShopKillChild DIRECTORY PAINT
 // Opens the saved data in DIRECTORY, opens the shop headless, clicks PAINT and confirms the purchase between

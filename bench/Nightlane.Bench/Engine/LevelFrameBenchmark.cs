@@ -2,8 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Nightlane.Engine.Hosting;
 using Nightlane.Game;
-using Nightlane.Game.Content.Level;
-using Nightlane.Game.Flow;
+using Nightlane.Game.Level;
 
 namespace Nightlane.Bench.Engine;
 

@@ -1,8 +1,9 @@
 using BenchmarkDotNet.Attributes;
 using Nightlane.Engine.Audio;
-using Nightlane.Game.Content.Charts;
-using Nightlane.Game.Content.Music;
-using Nightlane.Game.Content.Music.Analysis;
+using Nightlane.Game.OwnSongs;
+using Nightlane.Game.Sounds;
+using Nightlane.Music;
+using Nightlane.Music.Analysis;
 
 namespace Nightlane.Bench.Songs;
 

@@ -22,7 +22,7 @@ public class DespawnSweepBenchmark
         track.Add(new Road { road = templates.Road });
         track.Add(new PalmTreeManager());
         _despawner = track.Add(new Despawner());
-        var kinds = new[] { templates.Road, templates.Tree, Nightlane.Game.Content.Scenery.BuildingTemplates.For(scene.World).Building1, templates.Note, templates.Cone, templates.CoinObj };
+        var kinds = new[] { templates.Road, templates.Tree, Nightlane.Game.Scenery.BuildingTemplates.For(scene.World).Building1, templates.Note, templates.Cone, templates.CoinObj };
         // 5,000 objects counting the level's own few: every tenth stands behind the line.
         for (var i = 0; i < 4994; i++)
         {

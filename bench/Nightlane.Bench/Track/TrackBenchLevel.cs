@@ -5,7 +5,7 @@ using Nightlane.Engine.Audio;
 using Nightlane.Engine.Hosting;
 using Nightlane.Engine.Resources;
 using Nightlane.Engine.Scenes;
-using Nightlane.Game.Content.Level;
+using Nightlane.Game.Level;
 using Nightlane.Game.Track;
 
 namespace Nightlane.Bench.Track;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Raylib_cs;
 using Nightlane.Engine.Input;
+using Raylib_cs;
 
 namespace Nightlane.Desktop.Hosting;
 

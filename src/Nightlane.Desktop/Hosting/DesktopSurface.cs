@@ -1,9 +1,9 @@
 using System.Diagnostics;
-using Raylib_cs;
 using Nightlane.Desktop.Platform;
 using Nightlane.Desktop.Rendering;
 using Nightlane.Engine;
 using Nightlane.Engine.Hosting;
+using Raylib_cs;
 
 namespace Nightlane.Desktop.Hosting;
 

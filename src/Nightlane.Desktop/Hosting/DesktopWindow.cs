@@ -1,5 +1,5 @@
-using Nightlane.Engine.Platform;
 using System.Numerics;
+using Nightlane.Engine.Platform;
 using Raylib_cs;
 using EngineTexture = Nightlane.Engine.Rendering.Texture;
 

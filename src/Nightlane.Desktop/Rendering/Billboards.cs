@@ -1,7 +1,7 @@
 using System.Numerics;
-using Raylib_cs;
 using Nightlane.Engine.Effects;
 using Nightlane.Engine.Rendering;
+using Raylib_cs;
 
 namespace Nightlane.Desktop.Rendering;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using Nightlane.Desktop.Text;
 using Nightlane.Desktop.Ui;
 using Nightlane.Engine;
@@ -7,6 +6,7 @@ using Nightlane.Engine.Diagnostics;
 using Nightlane.Engine.Effects;
 using Nightlane.Engine.Rendering;
 using Nightlane.Engine.Scenes;
+using Raylib_cs;
 using EngineMaterial = Nightlane.Engine.Rendering.Material;
 
 namespace Nightlane.Desktop.Rendering;

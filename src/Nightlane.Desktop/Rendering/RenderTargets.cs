@@ -1,5 +1,5 @@
-using Raylib_cs;
 using Nightlane.Engine.Rendering;
+using Raylib_cs;
 using EngineTexture = Nightlane.Engine.Rendering.Texture;
 
 namespace Nightlane.Desktop.Rendering;

@@ -1,11 +1,11 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Raylib_cs;
 using Nightlane.Engine;
 using Nightlane.Engine.Effects;
 using Nightlane.Engine.Rendering;
 using Nightlane.Engine.Scenes;
+using Raylib_cs;
 using EngineMaterial = Nightlane.Engine.Rendering.Material;
 
 namespace Nightlane.Desktop.Rendering;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Raylib_cs;
 using Nightlane.Engine.Rendering;
+using Raylib_cs;
 using EngineColor = Nightlane.Engine.Color;
 
 namespace Nightlane.Desktop.Rendering;

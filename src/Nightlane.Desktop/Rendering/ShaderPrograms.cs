@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
-using Raylib_cs;
 using Nightlane.Engine.Diagnostics;
 using Nightlane.Engine.Rendering;
+using Raylib_cs;
 using EngineMaterial = Nightlane.Engine.Rendering.Material;
 using EngineShader = Nightlane.Engine.Rendering.Shader;
 

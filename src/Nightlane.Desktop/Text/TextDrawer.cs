@@ -1,7 +1,7 @@
 using System.Numerics;
-using Raylib_cs;
 using Nightlane.Desktop.Rendering;
 using Nightlane.Engine.Ui;
+using Raylib_cs;
 
 namespace Nightlane.Desktop.Text;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Raylib_cs;
 using Nightlane.Desktop.Rendering;
 using Nightlane.Desktop.Text;
 using Nightlane.Engine;
 using Nightlane.Engine.Scenes;
 using Nightlane.Engine.Ui;
+using Raylib_cs;
 using EngineColor = Nightlane.Engine.Color;
 using UiImage = Nightlane.Engine.Ui.Image;
 

@@ -1,5 +1,5 @@
-using System.Runtime.CompilerServices;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Nightlane.Engine.Audio;
 using Nightlane.Engine.Diagnostics;
 using Nightlane.Engine.Input;

@@ -1,5 +1,5 @@
-using System.Runtime.CompilerServices;
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using Nightlane.Engine.Diagnostics;
 using Nightlane.Engine.Rendering;
 

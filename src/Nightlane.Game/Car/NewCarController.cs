@@ -1,7 +1,9 @@
 using System.Runtime.CompilerServices;
 using Nightlane.Engine.Input;
-using Nightlane.Game.Content.Music;
-using Nightlane.Game.Flow;
+using Nightlane.Game.Car.Display;
+using Nightlane.Game.RunFlow;
+using Nightlane.Game.Settings;
+using Nightlane.Game.Sounds;
 using Nightlane.Game.Track;
 
 namespace Nightlane.Game.Car;

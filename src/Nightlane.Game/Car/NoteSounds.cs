@@ -1,5 +1,6 @@
-using Nightlane.Game.Flow;
+using Nightlane.Game.Car.Display;
 using Nightlane.Game.Track;
+
 
 namespace Nightlane.Game.Car;
 

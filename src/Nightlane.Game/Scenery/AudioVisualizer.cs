@@ -1,7 +1,7 @@
-using System.Runtime.CompilerServices;
-using Nightlane.Game.Flow;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using Nightlane.Engine.Effects;
+using Nightlane.Game.Settings;
 using Nightlane.Game.Track;
 
 namespace Nightlane.Game.Scenery;

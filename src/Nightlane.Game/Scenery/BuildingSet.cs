@@ -1,5 +1,6 @@
 using Nightlane.Game.Track;
 
+
 namespace Nightlane.Game.Scenery;
 
 /// <summary>

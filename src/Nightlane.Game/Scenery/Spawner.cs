@@ -1,4 +1,5 @@
 using Nightlane.Engine.Effects;
+using Nightlane.Game.Track;
 
 namespace Nightlane.Game.Scenery;
 

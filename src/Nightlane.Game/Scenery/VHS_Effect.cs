@@ -1,5 +1,6 @@
-using Nightlane.Game.Flow;
-using static Nightlane.Game.Scenery.VhsShaderNames;
+using Nightlane.Game.Settings;
+using Nightlane.Game.Shaders;
+using static Nightlane.Game.Shaders.VhsShaderNames;
 
 namespace Nightlane.Game.Scenery;
 

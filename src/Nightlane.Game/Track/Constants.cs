@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using Nightlane.Game.Flow;
 
 namespace Nightlane.Game.Track;
 

@@ -1,5 +1,4 @@
 using Nightlane.Engine.Resources;
-using Nightlane.Game.Flow;
 
 namespace Nightlane.Game.Track;
 

@@ -1,5 +1,5 @@
-using Nightlane.Engine.Audio;
 using System.Diagnostics;
+using Nightlane.Engine.Audio;
 using Nightlane.Engine.Diagnostics;
 
 namespace Nightlane.Engine.Tests.Audio;

@@ -1,6 +1,7 @@
 using Nightlane.Engine.Hosting;
 using Nightlane.Game.Car;
-using Nightlane.Game.Flow;
+using Nightlane.Game.Level;
+using Nightlane.Game.RunFlow;
 using Nightlane.Game.Track;
 
 namespace Nightlane.Game.Tests.Car;
@@ -12,7 +13,7 @@ namespace Nightlane.Game.Tests.Car;
 public sealed class AutoplayTests : IDisposable
 {
     /// <summary>Notes in every lane, long and special notes, a turbo's worth of special notes, hazards beside the notes, pick-ups.</summary>
-    internal static readonly string Mixed = Charts.Of(
+    internal static readonly string Mixed = ChartText.Of(
         "2 Note Left", "2.5 Note Mid", "3 Note Right", "3.5 Note Mid", "3.75 Cone Left", "4 Note Mid", "4.5 Note Right",
         "5 Spec Left", "5.5 Spec Mid", "6 Spec Right", "6.5 Spec Mid", "7 Spec Left", "7.5 Spec Mid", "8 Spec Right", "8.5 Spec Mid",
         "9-10.2 Note Left", "9.5 Cone Mid", "10.5 Oil Right", "11 Note Mid", "11.5 Car 2 Left", "12 Note Right", "12.25 Note Mid",
@@ -58,7 +59,7 @@ public sealed class AutoplayTests : IDisposable
     public void Without_autoplay_the_car_keeps_its_lane_and_a_chart_of_side_lane_notes_is_lost()
     {
         var sideNotes = Enumerable.Range(0, 16).Select(i => $"{2 + i * 0.5:0.0} Note {(i % 2 == 0 ? "Left" : "Right")}");
-        var (code, fields, error) = Play(Charts.Of(sideNotes.Append("1.5 Note Mid").Append("30 Win Mid").ToArray()), autoplay: false);
+        var (code, fields, error) = Play(ChartText.Of(sideNotes.Append("1.5 Note Mid").Append("30 Win Mid").ToArray()), autoplay: false);
         Assert.True(code == 0, error);
         Assert.Equal(new[] { "result", "lost", "score", "50", "notes", "1/17", "stars", "0", "coins", "0" }, fields);
     }

@@ -3,10 +3,12 @@ using Nightlane.Engine.Hosting;
 using Nightlane.Engine.Input;
 using Nightlane.Engine.Storage;
 using Nightlane.Engine.Ui;
+using Nightlane.Game.AutoPilot;
 using Nightlane.Game.Car;
-using Nightlane.Game.Content.Level;
+using Nightlane.Game.Car.Display;
 using Nightlane.Game.Core;
-using Nightlane.Game.Flow;
+using Nightlane.Game.Level;
+using Nightlane.Game.RunFlow;
 using Nightlane.Game.Track;
 
 namespace Nightlane.Game.Tests.Car;

@@ -1,8 +1,7 @@
 using Nightlane.Engine;
 using Nightlane.Engine.Animation;
 using Nightlane.Engine.Ui;
-using Nightlane.Game.Car;
-using Nightlane.Game.Content.Level;
+using Nightlane.Game.Car.Display;
 using Nightlane.Game.Core;
 
 namespace Nightlane.Game.Tests.Car;
@@ -15,7 +14,7 @@ public sealed class DisplayTests
     [InlineData(123456, "123456")]
     public void The_score_counts_up_to_what_was_earned_and_shows_at_least_five_digits(int earned, string shown)
     {
-        using var run = new CarRun(Charts.Empty);
+        using var run = new CarRun(ChartText.Empty);
         Assert.Equal("00000", run.Display.scoreText!.Text);
         run.Display.UpdateScore(earned);
         Assert.True(run.RunUntil(() => run.Display.score == earned, 5000));
@@ -27,7 +26,7 @@ public sealed class DisplayTests
     [InlineData(1000, 10)]
     public void At_sixty_frames_the_counter_closes_a_hundredth_of_the_gap_but_at_least_a_point(int earned, int firstFrame)
     {
-        using var run = new CarRun(Charts.Empty);
+        using var run = new CarRun(ChartText.Empty);
         run.Display.newScore = earned;
         run.Step();
         Assert.Equal(firstFrame, run.Display.score);
@@ -40,7 +39,7 @@ public sealed class DisplayTests
     [Fact]
     public void A_break_halves_the_momentum_and_the_next_hit_sets_the_target_speed_from_what_is_left()
     {
-        using var run = new CarRun(Charts.Empty);
+        using var run = new CarRun(ChartText.Empty);
         var display = run.Display;
         for (var i = 0; i < 5; i++) display.UpdateStreak(true);
         Assert.Equal(22.5f, display.newSpeed);
@@ -64,7 +63,7 @@ public sealed class DisplayTests
     [Fact]
     public void Seven_special_notes_never_make_turbo_ready_and_the_eighth_does_once_the_needle_passes_three_quarters()
     {
-        using var run = new CarRun(Charts.Empty);
+        using var run = new CarRun(ChartText.Empty);
         var display = run.Display;
         var label = run.Widget(LevelHud.TurboReadyName);
         for (var i = 0; i < 7; i++) display.UpdateComboMeter(0.1f);
@@ -91,7 +90,7 @@ public sealed class DisplayTests
     [Fact]
     public void The_turbo_button_starts_ten_seconds_of_turbo_from_three_quarters_and_takes_the_press_itself()
     {
-        using var run = new CarRun(Charts.Empty);
+        using var run = new CarRun(ChartText.Empty);
         var display = run.Display;
         var (x, y) = run.ScreenCentre(LevelHud.TurboButtonName);
 
@@ -119,7 +118,7 @@ public sealed class DisplayTests
     [Fact]
     public void Turbo_switches_the_main_camera_to_its_turbo_look_and_back_when_it_ends()
     {
-        using var run = new CarRun(Charts.Empty);
+        using var run = new CarRun(ChartText.Empty);
         var vfx = run.World.MainCamera!.GameObject.GetComponent<Nightlane.Game.Scenery.VFX>()!;
         try
         {
@@ -143,7 +142,7 @@ public sealed class DisplayTests
     [Fact]
     public void While_paused_the_turbo_timer_stands_still_and_the_needles_and_speed_go_on_easing()
     {
-        using var run = new CarRun(Charts.Empty);
+        using var run = new CarRun(ChartText.Empty);
         var display = run.Display;
         display.currentPercent = 0.8f;
         display.ActivateCombometer();
@@ -163,7 +162,7 @@ public sealed class DisplayTests
     [Fact]
     public void The_display_outlasts_the_sweeps_of_the_despawner_that_clear_the_road_behind_the_car()
     {
-        using var run = new CarRun(Charts.Empty);
+        using var run = new CarRun(ChartText.Empty);
         var widgets = run.World.Find(Names.UICanvas)!.SelfAndDescendants().ToList();
         run.RunUntilSong(12);
         Assert.All(widgets, w => Assert.True(w.Exists(), w.Name + " was removed"));
@@ -177,7 +176,7 @@ public sealed class DisplayTests
     [InlineData(34, true)]
     public void Below_35_health_the_meter_foreground_pulses_once_every_two_seconds(int health, bool pulses)
     {
-        using var run = new CarRun(Charts.Empty);
+        using var run = new CarRun(ChartText.Empty);
         run.Display.UpdateHealth(health);
         Assert.Equal(pulses, run.Display.lowHealth);
         var foreground = run.Widget(UIDisplay.HealthBarForegroundName).GetComponent<Image>()!;

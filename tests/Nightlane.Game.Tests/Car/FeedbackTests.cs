@@ -4,9 +4,10 @@ using Nightlane.Engine.Hosting;
 using Nightlane.Engine.Physics;
 using Nightlane.Engine.Ui;
 using Nightlane.Game.Car;
-using Nightlane.Game.Content.Level;
-using Nightlane.Game.Content.Scenery;
+using Nightlane.Game.Car.Display;
 using Nightlane.Game.Core;
+using Nightlane.Game.Level;
+using Nightlane.Game.Scenery;
 
 namespace Nightlane.Game.Tests.Car;
 

@@ -9,7 +9,7 @@ namespace Nightlane.Game.Tests.Car;
 public sealed class FrameAllocationTests
 {
     /// <summary>Every kind of charted object on its way towards the car, reaching it only after the frames measured.</summary>
-    private static readonly string Approaching = Charts.Of(
+    private static readonly string Approaching = ChartText.Of(
         "12 Note Left", "12.5 Note Mid", "13 Note Right", "13.5 Spec Mid", "14-15.5 Note Left", "14.5-15 Spec Right",
         "16 Cone Mid", "16.5 Oil Left", "17 Car 2 Right", "17.5 Coin Mid", "18 Health Left", "30 Win Mid");
 

@@ -1,5 +1,5 @@
-using Nightlane.Engine.Input;
 using Nightlane.Engine;
+using Nightlane.Engine.Input;
 using Nightlane.Game.Core;
 
 namespace Nightlane.Game.Tests.Car;
@@ -10,7 +10,7 @@ public sealed class HazardTests
     [Fact]
     public void Oil_refuses_keys_and_touches_for_one_second_of_game_time_but_not_a_direct_lane_change()
     {
-        using var run = new CarRun(Charts.Of("1 Oil Mid", "45 Win Mid"));
+        using var run = new CarRun(ChartText.Of("1 Oil Mid", "45 Win Mid"));
         Assert.True(run.RunUntil(() => run.Car.isHitOil, 120));
         var oilTime = run.Car.oilTime;
         Assert.Equal(run.Time, oilTime);
@@ -41,7 +41,7 @@ public sealed class HazardTests
     [Fact]
     public void During_the_oil_lock_a_direct_lane_change_still_works_and_a_second_slick_does_not_prolong_it()
     {
-        using var run = new CarRun(Charts.Of("1 Oil Mid", "1.3 Oil Mid", "45 Win Mid"));
+        using var run = new CarRun(ChartText.Of("1 Oil Mid", "1.3 Oil Mid", "45 Win Mid"));
         Assert.True(run.RunUntil(() => run.Car.isHitOil, 120));
         var oilTime = run.Car.oilTime;
         run.Car.MoveRight();
@@ -58,7 +58,7 @@ public sealed class HazardTests
     [Fact]
     public void A_second_obstacle_within_three_seconds_does_nothing_and_one_after_them_costs_again()
     {
-        using var run = new CarRun(Charts.Of("1 Note Mid", "2 Cone Mid", "3 Cone Mid", "5.6 Cone Mid", "45 Win Mid"));
+        using var run = new CarRun(ChartText.Of("1 Note Mid", "2 Cone Mid", "3 Cone Mid", "5.6 Cone Mid", "45 Win Mid"));
         run.RunUntilSong(1.5);
         Assert.Equal(1, run.Display.GetStreak());
 
@@ -83,14 +83,14 @@ public sealed class HazardTests
     [Fact]
     public void Traffic_sparks_where_a_cone_smokes_and_the_cone_plays_its_sound()
     {
-        using var run = new CarRun(Charts.Of("2 Car 3 Mid", "45 Win Mid"));
+        using var run = new CarRun(ChartText.Of("2 Car 3 Mid", "45 Win Mid"));
         Assert.True(run.RunUntil(() => run.Car.isHit, 240));
         Assert.Equal(87, run.Car.health);
         Assert.Single(run.Copies("Electric Spark Effect"));
         Assert.Empty(run.Copies("Smoke Effect"));
         Assert.False(run.Car.coneSFX!.IsPlaying);
 
-        using var cone = new CarRun(Charts.Of("1 Cone Mid", "45 Win Mid"));
+        using var cone = new CarRun(ChartText.Of("1 Cone Mid", "45 Win Mid"));
         Assert.True(cone.RunUntil(() => cone.Car.isHit, 120));
         Assert.True(cone.Car.coneSFX!.IsPlaying);
         Assert.Single(cone.Copies("Smoke Effect"));

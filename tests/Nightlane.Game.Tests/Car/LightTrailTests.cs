@@ -1,8 +1,7 @@
 using Nightlane.Engine;
 using Nightlane.Engine.Rendering;
 using Nightlane.Game.Car;
-using Nightlane.Game.Content.Shop;
-using Nightlane.Game.Track;
+using Nightlane.Game.Shop;
 
 namespace Nightlane.Game.Tests.Car;
 
@@ -17,7 +16,7 @@ public sealed class LightTrailTests
     [InlineData(50f)]
     public void The_trail_reaches_back_as_far_as_the_car_drove_in_its_time(float speed)
     {
-        using var run = new CarRun(Charts.Empty, before: CarMaterials.Register);
+        using var run = new CarRun(ChartText.Empty, before: CarMaterials.Register);
         // The run speed held where the test puts it.
         run.Settings.speed = run.Display.newSpeed = speed;
         run.Step(300);
@@ -35,7 +34,7 @@ public sealed class LightTrailTests
     [Fact]
     public void A_lane_change_bends_the_trail_from_the_old_lane_to_the_new()
     {
-        using var run = new CarRun(Charts.Empty, before: CarMaterials.Register);
+        using var run = new CarRun(ChartText.Empty, before: CarMaterials.Register);
         run.Step(30);
         run.Car.MoveLeft();
         run.Step(6);
@@ -50,7 +49,7 @@ public sealed class LightTrailTests
     [Fact]
     public void Without_the_trail_material_the_trail_draws_nothing()
     {
-        using var run = new CarRun(Charts.Empty);
+        using var run = new CarRun(ChartText.Empty);
         run.Step(10);
         Assert.False(run.Car.GameObject.GetComponentInChildren<LightTrail>()!.GameObject.GetComponent<MeshRenderer>()!.Enabled);
     }

@@ -33,7 +33,7 @@ public sealed class NoteTests
     [Fact]
     public void A_note_driven_through_lights_up_raises_streak_and_lights_and_scores_fifty_on_leaving()
     {
-        using var run = new CarRun(Charts.Of("2 Note Mid", "45 Win Mid"));
+        using var run = new CarRun(ChartText.Of("2 Note Mid", "45 Win Mid"));
         var note = run.Copies("Note").Single();
         Assert.True(run.RunUntil(() => note.Tag == Tags.CollectHit, 180));
 
@@ -57,7 +57,7 @@ public sealed class NoteTests
     [Fact]
     public void The_palm_tree_lights_ease_a_quarter_of_the_way_to_their_target_each_frame()
     {
-        using var run = new CarRun(Charts.Empty);
+        using var run = new CarRun(ChartText.Empty);
         var light = run.World.Find(Names.PalmTrees)!.GetComponentsInChildren<Light>().First();
         light.Intensity = 1.5f;
         run.Car.palmTreeBrightness = 3.5f;
@@ -74,7 +74,7 @@ public sealed class NoteTests
     [InlineData("Special Note", 4.2f, false)]
     public void A_note_counts_while_its_near_end_is_less_than_the_margin_behind_and_a_late_one_is_swept_as_missed(string template, float behind, bool counts)
     {
-        using var run = new CarRun(Charts.Of("1 Note Mid", "30 Note Left", "30 Spec Left", "45 Win Mid"));
+        using var run = new CarRun(ChartText.Of("1 Note Mid", "30 Note Left", "30 Spec Left", "45 Win Mid"));
         run.RunUntilSong(1.5);
         Assert.Equal(1, run.Display.GetStreak());
         var note = run.Copies(template).Last();
@@ -98,7 +98,7 @@ public sealed class NoteTests
     [Fact]
     public void Notes_never_touched_are_each_swept_once_and_special_long_notes_are_not_missed_at_all()
     {
-        using var run = new CarRun(Charts.Of("1 Note Mid", "2 Note Left", "2 Spec Right", "3-4.5 Spec Left", "4.5-5.5 Note Right", "45 Win Mid"));
+        using var run = new CarRun(ChartText.Of("1 Note Mid", "2 Note Left", "2 Spec Right", "3-4.5 Spec Left", "4.5-5.5 Note Right", "45 Win Mid"));
         var missed = run.Copies("Note")[1];
         var special = run.Copies("Special Note").Single();
         var longNote = run.Copies("Long Note").Single();
@@ -117,7 +117,7 @@ public sealed class NoteTests
     public void A_long_note_from_its_head_scores_fifty_per_segment_and_nothing_for_the_head()
     {
         // A whole-second length with "Mid" would read as a plain note: the length must be written with a fraction.
-        using var run = new CarRun(Charts.Of("2-3.1 Note Mid", "45 Win Mid"));
+        using var run = new CarRun(ChartText.Of("2-3.1 Note Mid", "45 Win Mid"));
         var segments = run.Copies("Long Note Segment");
         Assert.Equal(8, segments.Count);
         run.RunUntilSong(4.5);
@@ -133,7 +133,7 @@ public sealed class NoteTests
     [InlineData(5.0f, false)]
     public void The_segments_of_a_long_note_count_only_when_its_head_was_met_in_time(float behind, bool inTime)
     {
-        using var run = new CarRun(Charts.Of("3-4.5 Note Left", "45 Win Mid"));
+        using var run = new CarRun(ChartText.Of("3-4.5 Note Left", "45 Win Mid"));
         run.RunUntilSong(1.5);
         var head = run.Copies("Long Note").Single();
         TouchBeside(run, head, behind);
@@ -155,7 +155,7 @@ public sealed class NoteTests
     [InlineData(true, 80)]
     public void Leaving_a_hit_note_gives_fifty_or_eighty_in_turbo_and_a_special_note_fills_the_meter_either_way(bool turbo, int points)
     {
-        using var run = new CarRun(Charts.Of("2 Spec Mid", "45 Win Mid"));
+        using var run = new CarRun(ChartText.Of("2 Spec Mid", "45 Win Mid"));
         if (turbo)
         {
             run.Display.currentPercent = run.Display.newPercent = 0.8f;
@@ -177,10 +177,10 @@ public sealed class NoteTests
     public void Health_stays_within_0_and_100_and_the_meter_hears_of_every_change(string entry, int before, int after)
     {
         var line = entry.Contains(' ') ? "2 " + entry : "2 " + entry + " Mid";
-        using var run = new CarRun(Charts.Of(line, "45 Win Mid"));
+        using var run = new CarRun(ChartText.Of(line, "45 Win Mid"));
         run.Car.health = before;
         // Health gone loses the run, which stops the song where it is.
-        Assert.True(run.RunUntil(() => run.SongTime >= 4 || Nightlane.Game.Flow.ScreenLayer.IsShown(run.EndScreens.loseScreen)));
+        Assert.True(run.RunUntil(() => run.SongTime >= 4 || Nightlane.Game.Interface.ScreenLayer.IsShown(run.EndScreens.loseScreen)));
         Assert.Equal(after, run.Car.health);
         Assert.Equal(after / 100f, run.Display.healthNewPercent);
         if (entry == "Health") Assert.Empty(run.Copies("Health"));
@@ -189,7 +189,7 @@ public sealed class NoteTests
     [Fact]
     public void Coins_are_counted_and_taken_off_the_road()
     {
-        using var run = new CarRun(Charts.Of("2 Coin Mid", "2.5 Coin Mid", "3 Coin Left", "45 Win Mid"));
+        using var run = new CarRun(ChartText.Of("2 Coin Mid", "2.5 Coin Mid", "3 Coin Left", "45 Win Mid"));
         run.RunUntilSong(4);
         Assert.Equal(2, run.Car.GetCoins());
         Assert.Single(run.Copies("Coin"));
@@ -198,28 +198,28 @@ public sealed class NoteTests
     [Fact]
     public void Touching_the_finish_and_passing_it_report_the_win_once()
     {
-        using var run = new CarRun(Charts.Of("2 Note Mid", "2.5 Coin Mid", "3 Win Mid"));
+        using var run = new CarRun(ChartText.Of("2 Note Mid", "2.5 Coin Mid", "3 Win Mid"));
         var finish = run.Copies("Win Object").Single();
         Assert.True(run.RunUntil(() => run.Car.winScreenDisplayed, 240));
         Assert.True(run.CarZ < finish.Transform.Position.Z, "the contact came before the position test");
         run.Step(240);
         Assert.True(run.CarZ > finish.Transform.Position.Z);
         // A second report would have added the run's coin again.
-        Assert.Equal(1, run.World.Store.GetInt(Nightlane.Game.Flow.SaveKeys.Coins));
-        Assert.True(Nightlane.Game.Flow.ScreenLayer.IsShown(run.EndScreens.winScreen));
+        Assert.Equal(1, run.World.Store.GetInt(Nightlane.Game.Core.SaveKeys.Coins));
+        Assert.True(Nightlane.Game.Interface.ScreenLayer.IsShown(run.EndScreens.winScreen));
         Assert.Equal(50, run.EndScreens.finalScore);
     }
 
     [Fact]
     public void Passing_the_finish_without_touching_it_reports_the_win_by_position()
     {
-        using var run = new CarRun(Charts.Of("2.5 Coin Mid", "3 Win Mid"));
+        using var run = new CarRun(ChartText.Of("2.5 Coin Mid", "3 Win Mid"));
         var finish = run.Copies("Win Object").Single();
         finish.GetComponent<ContactVolume>()!.Enabled = false;
         Assert.True(run.RunUntil(() => run.Car.winScreenDisplayed, 240));
         Assert.True(run.CarZ > finish.Transform.Position.Z);
         run.Step(60);
-        Assert.Equal(1, run.World.Store.GetInt(Nightlane.Game.Flow.SaveKeys.Coins));
+        Assert.Equal(1, run.World.Store.GetInt(Nightlane.Game.Core.SaveKeys.Coins));
     }
 
     private sealed class NearVector(float tolerance) : IEqualityComparer<Vector3>

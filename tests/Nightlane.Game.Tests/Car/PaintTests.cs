@@ -1,8 +1,8 @@
 using Nightlane.Engine;
 using Nightlane.Engine.Rendering;
 using Nightlane.Game.Car;
-using Nightlane.Game.Content.Level;
-using Nightlane.Game.Content.Models;
+using Nightlane.Game.Level;
+using Nightlane.Game.Models;
 
 namespace Nightlane.Game.Tests.Car;
 
@@ -18,7 +18,7 @@ public sealed class PaintTests
     [InlineData("", 1, true, false)]
     public void An_owned_saved_paint_that_exists_goes_on_the_body_and_anything_else_leaves_the_template_paint(string saved, int owned, bool exists, bool painted)
     {
-        using var run = new CarRun(Charts.Empty, before: world =>
+        using var run = new CarRun(ChartText.Empty, before: world =>
         {
             world.Store.SetString("material", saved);
             world.Store.SetInt("Chrome", owned);

@@ -1,6 +1,7 @@
 using Nightlane.Game.Core;
 using Nightlane.Game.Track;
 
+
 namespace Nightlane.Game.Tests.Car;
 
 /// <summary>The run's end and its score agree: the win comes after the last note, and each note scores once.</summary>
@@ -10,7 +11,7 @@ public sealed class RunEndTests
     public void A_finish_charted_before_the_last_notes_is_reached_only_after_they_have_passed_and_every_point_counts()
     {
         // The finish first, then notes and a long note: the win would come while they were still on the road.
-        using var run = new CarRun(Charts.Of("1.5 Win Mid", "2 Note Mid", "2.5 Spec Left", "3-4 Note Mid", "4.5 Note Right"), autoplay: true);
+        using var run = new CarRun(ChartText.Of("1.5 Win Mid", "2 Note Mid", "2.5 Spec Left", "3-4 Note Mid", "4.5 Note Right"), autoplay: true);
         var finish = run.World.Find(Names.WinObject)!.GetComponent<NoteUpdate>()!;
         Assert.Equal(4.5 + FinishPlacement.LeadSeconds, finish.Key);
 
@@ -26,16 +27,16 @@ public sealed class RunEndTests
     [Fact]
     public void A_finish_after_every_note_and_one_after_a_note_the_song_never_reaches_stay_where_they_are()
     {
-        using (var run = new CarRun(Charts.Of("2 Note Mid", "3 Win Mid")))
+        using (var run = new CarRun(ChartText.Of("2 Note Mid", "3 Win Mid")))
             Assert.Equal(3, run.World.Find(Names.WinObject)!.GetComponent<NoteUpdate>()!.Key);
-        using (var run = new CarRun(Charts.Of("2 Note Mid", "3 Win Mid", "99999 Note Left")))
+        using (var run = new CarRun(ChartText.Of("2 Note Mid", "3 Win Mid", "99999 Note Left")))
             Assert.Equal(3, run.World.Find(Names.WinObject)!.GetComponent<NoteUpdate>()!.Key);
     }
 
     [Fact]
     public void A_hit_note_the_car_leaves_twice_scores_once()
     {
-        using var run = new CarRun(Charts.Of("2 Note Mid", "2.6-3.1 Note Mid", "45 Win Mid"));
+        using var run = new CarRun(ChartText.Of("2 Note Mid", "2.6-3.1 Note Mid", "45 Win Mid"));
         var note = run.Copies("Note").Single();
         Assert.True(run.RunUntil(() => note.Tag == Tags.CollectHit, 180));
         var volume = note.GetComponent<Nightlane.Engine.Physics.ContactVolume>()!;

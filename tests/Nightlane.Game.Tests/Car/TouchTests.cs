@@ -14,7 +14,7 @@ public sealed class TouchTests
     [InlineData(1280, 720, 641, 2)]
     public void A_press_moves_the_car_towards_the_half_of_the_screen_it_was_on(int width, int height, float x, int lane)
     {
-        using var run = new CarRun(Charts.Empty);
+        using var run = new CarRun(ChartText.Empty);
         run.Host.SetScreenSize(width, height);
         foreach (var y in new[] { height * 0.5f, height * 0.2f, height * 0.9f })
         {

@@ -1,5 +1,6 @@
-using Nightlane.Game.Content.Charts;
+using Nightlane.Game.Charts;
 using Nightlane.Game.Track;
+
 
 namespace Nightlane.Game.Tests.Content;
 

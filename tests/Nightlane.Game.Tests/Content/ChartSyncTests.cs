@@ -1,7 +1,7 @@
-using Nightlane.Game.Content.Charts;
-using Nightlane.Game.Content.Music;
-using Nightlane.Game.Content.Music.Analysis;
-using Nightlane.Game.Track;
+using Nightlane.Game.Charts;
+using Nightlane.Game.Sounds;
+using Nightlane.Music;
+using Nightlane.Music.Analysis;
 using Xunit.Abstractions;
 
 namespace Nightlane.Game.Tests.Content;

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
-using Nightlane.Game.Content.Level;
-using Nightlane.Game.Content.Music;
-using Nightlane.Game.Content.Music.Rendering;
+using Nightlane.Game.Level;
+using Nightlane.Game.Sounds;
+using Nightlane.Music.Rendering;
 
 namespace Nightlane.Game.Tests.Content;
 

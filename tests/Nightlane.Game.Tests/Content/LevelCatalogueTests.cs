@@ -1,7 +1,7 @@
 using Nightlane.Engine.Audio;
 using Nightlane.Engine.Hosting;
 using Nightlane.Engine.Ui;
-using Nightlane.Game.Content.Level;
+using Nightlane.Game.Level;
 
 namespace Nightlane.Game.Tests.Content;
 
@@ -38,7 +38,7 @@ public sealed class LevelCatalogueTests
         host.Step();
         host.Find("Play Button")!.GetComponent<Button>()!.Click();
         host.Step();
-        var select = host.World.FindBehaviour<Nightlane.Game.Frontend.LevelSelect>()!;
+        var select = host.World.FindBehaviour<Nightlane.Game.Menu.LevelSelect>()!;
         for (var i = 0; i < 3; i++) select.NextLevel();
         Assert.Equal("Own Song", select.titleText!.Text);
         Assert.Equal("0/3 notes hit", select.totalNotesText!.Text);

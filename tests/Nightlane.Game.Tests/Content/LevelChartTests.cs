@@ -1,6 +1,7 @@
-using Nightlane.Game.Content.Charts;
-using Nightlane.Game.Content.Music;
+using Nightlane.Game.Charts;
+using Nightlane.Game.Sounds;
 using Nightlane.Game.Track;
+using Nightlane.Music;
 using Xunit.Abstractions;
 
 namespace Nightlane.Game.Tests.Content;

@@ -1,9 +1,7 @@
 using Nightlane.Engine.Audio;
 using Nightlane.Engine.Hosting;
-using Nightlane.Game.Content.Charts;
-using Nightlane.Game.Content.Level;
-using Nightlane.Game.Content.Music.Rendering;
-using Nightlane.Game.Content.Music.Songs;
+using Nightlane.Game.Level;
+using Nightlane.Music.Rendering;
 
 namespace Nightlane.Game.Tests.Content;
 

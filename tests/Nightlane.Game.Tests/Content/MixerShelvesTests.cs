@@ -1,7 +1,8 @@
-using Nightlane.Game.Content.Music;
-using Nightlane.Game.Content.Music.Composition;
-using Nightlane.Game.Content.Music.Rendering;
-using Nightlane.Game.Content.Music.Songs;
+using Nightlane.Game.Level;
+using Nightlane.Music;
+using Nightlane.Music.Composition;
+using Nightlane.Music.Rendering;
+
 
 namespace Nightlane.Game.Tests.Content;
 

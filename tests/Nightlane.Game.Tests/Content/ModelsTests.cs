@@ -4,7 +4,7 @@ using Nightlane.Engine;
 using Nightlane.Engine.Effects;
 using Nightlane.Engine.Hosting;
 using Nightlane.Engine.Rendering;
-using Nightlane.Game.Content.Models;
+using Nightlane.Game.Models;
 
 namespace Nightlane.Game.Tests.Content;
 

@@ -1,5 +1,5 @@
-using Nightlane.Game.Content.Charts;
-using Nightlane.Game.Track;
+using Nightlane.Game.Charts;
+
 
 namespace Nightlane.Game.Tests.Content;
 

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
-using Nightlane.Game.Content.Music.Rendering;
-using Nightlane.Game.Content.Music.Songs;
+using Nightlane.Game.Level;
+using Nightlane.Music.Rendering;
 
 namespace Nightlane.Game.Tests.Content;
 

@@ -1,7 +1,7 @@
-using Nightlane.Game.Content.Level;
-using Nightlane.Game.Content.Music;
-using Nightlane.Game.Content.Music.Composition;
-using Nightlane.Game.Content.Music.Songs;
+using Nightlane.Game.Level;
+using Nightlane.Game.Sounds;
+using Nightlane.Music.Composition;
+
 
 namespace Nightlane.Game.Tests.Content;
 

@@ -1,4 +1,5 @@
-using Nightlane.Game.Content.Music;
+using Nightlane.Game.Level;
+
 
 namespace Nightlane.Game.Tests.Content;
 

@@ -1,4 +1,5 @@
-using Nightlane.Game.Content.Music;
+using Nightlane.Music;
+
 
 namespace Nightlane.Game.Tests.Content;
 

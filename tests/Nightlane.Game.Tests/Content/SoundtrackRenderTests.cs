@@ -1,8 +1,9 @@
-using System.Security.Cryptography;
 using System.Runtime.InteropServices;
-using Nightlane.Game.Content.Music;
-using Nightlane.Game.Content.Music.Rendering;
-using Nightlane.Game.Content.Music.Songs;
+using System.Security.Cryptography;
+using Nightlane.Game.Level;
+using Nightlane.Game.Sounds;
+using Nightlane.Music;
+using Nightlane.Music.Rendering;
 using Xunit.Abstractions;
 
 namespace Nightlane.Game.Tests.Content;

@@ -1,7 +1,6 @@
-using Nightlane.Game.Content.Music;
-using Nightlane.Game.Content.Music.Rendering;
-using Nightlane.Game.Content.Music.Songs;
+using Nightlane.Game.Level;
 using Nightlane.Game.Tests.Content.WholeSong;
+using Nightlane.Music.Rendering;
 using Xunit.Abstractions;
 
 namespace Nightlane.Game.Tests.Content;

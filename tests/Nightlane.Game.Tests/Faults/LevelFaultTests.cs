@@ -2,10 +2,11 @@ using Microsoft.Data.Sqlite;
 using Nightlane.Engine.Diagnostics;
 using Nightlane.Engine.Hosting;
 using Nightlane.Engine.Storage;
+using Nightlane.Game.AutoPilot;
 using Nightlane.Game.Car;
-using Nightlane.Game.Content.Level;
 using Nightlane.Game.Core;
-using Nightlane.Game.Flow;
+using Nightlane.Game.Level;
+using Nightlane.Game.RunFlow;
 using Nightlane.Game.Tests.Car;
 
 namespace Nightlane.Game.Tests.Faults;
@@ -13,7 +14,7 @@ namespace Nightlane.Game.Tests.Faults;
 /// <summary>A level played while its saved data cannot be written, and one whose window was away for a minute.</summary>
 public sealed class LevelFaultTests : IDisposable
 {
-    private static readonly string Chart = Charts.Of("2 Note Left", "3 Note Mid", "3.5 Coin Mid", "4 Win Mid");
+    private static readonly string Chart = ChartText.Of("2 Note Left", "3 Note Mid", "3.5 Coin Mid", "4 Win Mid");
     private readonly string _folder = Directory.CreateTempSubdirectory("nightlane-faults-").FullName;
     private readonly Log _log = new() { Keep = true, Sink = null };
 

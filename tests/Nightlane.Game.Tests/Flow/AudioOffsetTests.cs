@@ -1,7 +1,7 @@
 using Nightlane.Engine.Input;
 using Nightlane.Engine.Storage;
 using Nightlane.Game.Car;
-using Nightlane.Game.Flow;
+using Nightlane.Game.Settings;
 using Nightlane.Game.Tests.Car;
 
 namespace Nightlane.Game.Tests.Flow;
@@ -18,7 +18,7 @@ public sealed class AudioOffsetTests
     {
         var store = new MemoryStore();
         if (offsetMs != 0) AudioOffset.Set(store, offsetMs);
-        using var run = new CarRun(Charts.Of("2 Note Left", "3 Note Mid", "4 Note Right", "5 Note Mid", "9 Win Mid"), store: store);
+        using var run = new CarRun(ChartText.Of("2 Note Left", "3 Note Mid", "4 Note Right", "5 Note Mid", "9 Win Mid"), store: store);
         var song = run.Settings.song!;
         Assert.Equal(offsetMs / 1000.0, song.ClockOffset, 6);
         var notes = run.Copies("Note");

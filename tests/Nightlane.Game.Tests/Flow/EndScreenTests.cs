@@ -1,7 +1,8 @@
 using Nightlane.Engine.Storage;
 using Nightlane.Game.Car;
-using Nightlane.Game.Content.Level;
-using Nightlane.Game.Flow;
+using Nightlane.Game.Core;
+using Nightlane.Game.Interface;
+using Nightlane.Game.RunFlow;
 using Nightlane.Game.Tests.Car;
 using Nightlane.Game.Track;
 
@@ -19,7 +20,7 @@ public sealed class EndScreenTests
     [InlineData(499, 500, 500)]
     public void A_win_writes_only_a_strictly_greater_score_and_shows_the_record_from_before_the_run(int stored, int score, int after)
     {
-        using var run = new CarRun(Charts.Empty);
+        using var run = new CarRun(ChartText.Empty);
         run.World.Store.SetInt(SaveKeys.HighScore(Title), stored);
         run.World.Store.SetInt(SaveKeys.NotesHit(Title), 12);
         run.Display.newScore = score;
@@ -46,7 +47,7 @@ public sealed class EndScreenTests
     [InlineData(0, 0, 0)]
     public void Stars_need_strictly_more_than_each_share_of_the_notes(int hit, int notes, int stars)
     {
-        using var run = new CarRun(Charts.Empty);
+        using var run = new CarRun(ChartText.Empty);
         run.World.Store.SetInt(SaveKeys.Stars(Title), 3);
         NewCarController.notesCollided = hit;
         ObjectManager.noteCount = notes;
@@ -62,7 +63,7 @@ public sealed class EndScreenTests
     public void The_coins_of_two_wins_add_up_and_a_lost_run_adds_none()
     {
         var store = new MemoryStore();
-        var chart = Charts.Of("2 Coin Mid", "2.5 Coin Mid", "4 Win Mid");
+        var chart = ChartText.Of("2 Coin Mid", "2.5 Coin Mid", "4 Win Mid");
         for (var i = 0; i < 2; i++)
         {
             using var run = new CarRun(chart, store: store);
@@ -84,7 +85,7 @@ public sealed class EndScreenTests
     [Fact]
     public void Health_gone_loses_the_run_only_once_the_song_is_past_its_first_second()
     {
-        using var run = new CarRun(Charts.Empty);
+        using var run = new CarRun(ChartText.Empty);
         run.Car.health = 0;
         Assert.True(run.RunUntil(() => run.SongTime > RunOutcome.GraceSeconds - 0.02, 120));
         Assert.False(ScreenLayer.IsShown(run.EndScreens.loseScreen));
@@ -102,7 +103,7 @@ public sealed class EndScreenTests
     [Fact]
     public void A_continue_gives_full_health_and_counts_3_2_1_in_real_seconds_while_game_time_stands_still()
     {
-        using var run = new CarRun(Charts.Empty);
+        using var run = new CarRun(ChartText.Empty);
         Lose(run);
         var song = run.Settings.song!;
         var position = song.Time;
@@ -141,7 +142,7 @@ public sealed class EndScreenTests
     [Fact]
     public void A_second_loss_in_the_same_scene_offers_no_continue()
     {
-        using var run = new CarRun(Charts.Empty);
+        using var run = new CarRun(ChartText.Empty);
         Lose(run);
         var resume = run.Display.continueButton!.GetComponent<Nightlane.Engine.Ui.Button>()!;
         Assert.True(run.World.CanClick(resume));
@@ -159,7 +160,7 @@ public sealed class EndScreenTests
     [Fact]
     public void Restart_loads_the_level_afresh_and_the_menu_button_goes_to_the_main_menu_at_full_speed()
     {
-        using var run = new CarRun(Charts.Empty, before: w => w.Scenes.Register(NightlaneGame.MainMenuScene, _ => { }));
+        using var run = new CarRun(ChartText.Empty, before: w => w.Scenes.Register(NightlaneGame.MainMenuScene, _ => { }));
         Lose(run);
         run.Press(Engine.Input.Key.Enter);
         run.Step();

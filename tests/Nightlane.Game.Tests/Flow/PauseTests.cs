@@ -2,9 +2,11 @@ using Nightlane.Engine;
 using Nightlane.Engine.Input;
 using Nightlane.Engine.Storage;
 using Nightlane.Engine.Ui;
-using Nightlane.Game.Content.Level;
-using Nightlane.Game.Content.Menu;
-using Nightlane.Game.Flow;
+using Nightlane.Game.Core;
+using Nightlane.Game.HowToPlay;
+using Nightlane.Game.Interface;
+using Nightlane.Game.Menu;
+using Nightlane.Game.RunFlow;
 using Nightlane.Game.Scenery;
 using Nightlane.Game.Tests.Car;
 
@@ -19,7 +21,7 @@ public sealed class PauseTests
     [Fact]
     public void Esc_pauses_and_resumes_and_the_song_goes_on_from_where_it_stood()
     {
-        using var run = new CarRun(Charts.Empty);
+        using var run = new CarRun(ChartText.Empty);
         run.RunUntilSong(2);
         var song = run.Settings.song!;
         var resting = Effects(run).currentTextureIntensity;
@@ -55,13 +57,13 @@ public sealed class PauseTests
     [Fact]
     public void Esc_does_not_pause_behind_the_lose_screen_and_the_pause_button_takes_a_click()
     {
-        using var run = new CarRun(Charts.Empty);
+        using var run = new CarRun(ChartText.Empty);
         EndScreenTests.Lose(run);
         run.Press(Key.Escape);
         Assert.True(Pause(run).isPlaying);
         Assert.False(ScreenLayer.IsShown(Menu(run)));
 
-        using var other = new CarRun(Charts.Empty);
+        using var other = new CarRun(ChartText.Empty);
         var (x, y) = other.ScreenCentre(LevelPauseMenu.PauseButtonName);
         other.Host.Click(x, y);
         other.Step();
@@ -72,7 +74,7 @@ public sealed class PauseTests
     [Fact]
     public void The_main_menu_from_the_pause_menu_starts_at_full_speed_without_the_level_song()
     {
-        using var run = new CarRun(Charts.Empty, before: w => w.Scenes.Register(NightlaneGame.MainMenuScene, _ => { }));
+        using var run = new CarRun(ChartText.Empty, before: w => w.Scenes.Register(NightlaneGame.MainMenuScene, _ => { }));
         run.RunUntilSong(2);
         var voices = run.World.Audio.VoiceCount;
         run.Press(Key.Escape);
@@ -87,7 +89,7 @@ public sealed class PauseTests
     [Fact]
     public void Losing_the_window_focus_pauses_a_running_level_which_then_waits_for_the_player()
     {
-        using var run = new CarRun(Charts.Empty);
+        using var run = new CarRun(ChartText.Empty);
         run.RunUntilSong(2);
         run.Host.SetFocus(false);
         run.Step();
@@ -110,7 +112,7 @@ public sealed class PauseTests
     [Fact]
     public void Pausing_during_the_countdown_resumes_at_once_on_resume_and_a_countdown_ending_under_the_menu_leaves_it_paused()
     {
-        using var run = new CarRun(Charts.Empty);
+        using var run = new CarRun(ChartText.Empty);
         EndScreenTests.Lose(run);
         run.Settings.isAdRewarded = true;
         run.Host.Step(5, 0.1);
@@ -125,7 +127,7 @@ public sealed class PauseTests
         Assert.False(run.EndScreens.resumeCounterText.GameObject.ActiveSelf);
         Assert.Equal(1f, run.World.Time.TimeScale);
 
-        using var paused = new CarRun(Charts.Empty);
+        using var paused = new CarRun(ChartText.Empty);
         EndScreenTests.Lose(paused);
         paused.Settings.isAdRewarded = true;
         paused.Host.Step(5, 0.1);
@@ -144,7 +146,7 @@ public sealed class PauseTests
     public void The_first_level_ever_started_shows_the_tutorial_after_its_first_frame_and_the_second_runs_at_once()
     {
         var store = new MemoryStore();
-        using (var first = new CarRun(Charts.Empty, before: w => w.Platform.PlayerPresent = true, store: store))
+        using (var first = new CarRun(ChartText.Empty, before: w => w.Platform.PlayerPresent = true, store: store))
         {
             var tutorial = first.Widget(LevelTutorialLayer.LayerName);
             Assert.False(Pause(first).isPlaying);
@@ -170,7 +172,7 @@ public sealed class PauseTests
             Assert.False(ScreenLayer.IsShown(tutorial));
             Assert.True(ScreenLayer.IsShown(first.Display.GameObject));
         }
-        using var second = new CarRun(Charts.Empty, before: w => w.Platform.PlayerPresent = true, store: store);
+        using var second = new CarRun(ChartText.Empty, before: w => w.Platform.PlayerPresent = true, store: store);
         Assert.True(Pause(second).isPlaying);
         Assert.NotNull(Pause(second).tutorialCanvas);
         Assert.False(ScreenLayer.IsShown(Pause(second).tutorialCanvas));
@@ -180,7 +182,7 @@ public sealed class PauseTests
     public void With_nobody_playing_there_is_no_tutorial_and_the_saved_flag_is_left_alone()
     {
         var store = new MemoryStore();
-        using var run = new CarRun(Charts.Empty, store: store);
+        using var run = new CarRun(ChartText.Empty, store: store);
         run.Step(10);
         Assert.True(Pause(run).isPlaying);
         Assert.Null(run.World.Find(LevelTutorialLayer.LayerName));
@@ -191,7 +193,7 @@ public sealed class PauseTests
     public void The_autopilot_dismisses_the_tutorial_with_its_play_button()
     {
         var store = new MemoryStore();
-        using var run = new CarRun(Charts.Of("3 Note Left", "5 Win Mid"), autoplay: true, store: store);
+        using var run = new CarRun(ChartText.Of("3 Note Left", "5 Win Mid"), autoplay: true, store: store);
         Assert.True(run.RunUntil(() => run.Car.winScreenDisplayed, 600));
         Assert.Equal(1, store.GetInt(SaveKeys.DisplayTutorial));
         Assert.Equal(1, Nightlane.Game.Car.NewCarController.notesCollided);

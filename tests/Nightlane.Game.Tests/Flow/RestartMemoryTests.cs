@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 using Nightlane.Engine.Input;
-using Nightlane.Game.Content.Level;
+using Nightlane.Game.RunFlow;
 using Nightlane.Game.Tests.Car;
 
 namespace Nightlane.Game.Tests.Flow;
@@ -12,7 +12,7 @@ public sealed class RestartMemoryTests
     [InlineData(true)]
     public void A_restarted_level_leaves_nothing_of_the_play_before_alive(bool fromEndScreen)
     {
-        using var run = new CarRun(Charts.Empty);
+        using var run = new CarRun(ChartText.Empty);
         var before = Held(run);
         Restart(run, fromEndScreen);
         run.Step(2);

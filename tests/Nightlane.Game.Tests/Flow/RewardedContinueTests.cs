@@ -1,7 +1,7 @@
 using Nightlane.Engine.Input;
-using Nightlane.Game.Content.Intermission;
-using Nightlane.Game.Content.Level;
-using Nightlane.Game.Flow;
+using Nightlane.Game.Interface;
+using Nightlane.Game.RunFlow;
+using Nightlane.Game.RunFlow.Intermission;
 using Nightlane.Game.Tests.Car;
 
 namespace Nightlane.Game.Tests.Flow;
@@ -12,7 +12,7 @@ public sealed class RewardedContinueTests
     public void A_reward_reported_from_another_thread_continues_the_run_in_the_next_frame_and_a_new_video_is_asked_for()
     {
         var service = new RewardedVideoFake { IsLoaded = true };
-        using var run = new CarRun(Charts.Empty, before: w => w.Platform.RewardedVideo = service);
+        using var run = new CarRun(ChartText.Empty, before: w => w.Platform.RewardedVideo = service);
         Assert.Equal(1, service.Loads);
         Assert.True(service.PausesGameWhileShowing);
         EndScreenTests.Lose(run);
@@ -33,7 +33,7 @@ public sealed class RewardedContinueTests
     public void Continue_without_a_loaded_video_only_says_so_in_the_log()
     {
         var service = new RewardedVideoFake { IsLoaded = false };
-        using var run = new CarRun(Charts.Empty, before: w =>
+        using var run = new CarRun(ChartText.Empty, before: w =>
         {
             w.Platform.RewardedVideo = service;
             w.Log.Keep = true;
@@ -50,7 +50,7 @@ public sealed class RewardedContinueTests
     public void The_handlers_of_a_level_leave_the_service_with_it_so_a_reward_after_restarts_is_handled_once()
     {
         var service = new RewardedVideoFake { IsLoaded = true };
-        using var run = new CarRun(Charts.Empty, before: w => w.Platform.RewardedVideo = service);
+        using var run = new CarRun(ChartText.Empty, before: w => w.Platform.RewardedVideo = service);
         for (var i = 0; i < 3; i++)
         {
             run.EndScreens.RestartLevel();
@@ -71,7 +71,7 @@ public sealed class RewardedContinueTests
     [InlineData(false)]
     public void The_intermission_earns_the_continue_when_watched_to_the_end_and_nothing_when_closed_early(bool watch)
     {
-        using var run = new CarRun(Charts.Empty, before: w =>
+        using var run = new CarRun(ChartText.Empty, before: w =>
         {
             w.Platform.RewardedVideo = new RewardedIntermission(w);
             w.Log.Keep = true;

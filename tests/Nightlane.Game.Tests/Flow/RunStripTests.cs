@@ -1,5 +1,6 @@
-using Nightlane.Game.Flow;
+using Nightlane.Game.RunFlow;
 using Nightlane.Game.Tests.Car;
+
 
 namespace Nightlane.Game.Tests.Flow;
 
@@ -9,7 +10,7 @@ public sealed class RunStripTests
     public void The_strip_marks_each_note_hit_missed_or_not_reached_and_draws_the_health_under_them()
     {
         // Mid notes are hit (the car keeps to the middle), the left one is missed, the late ones are never reached.
-        using var run = new CarRun(Charts.Of("2 Note Mid", "2.5 Note Mid", "3 Note Left", "3.5 Note Mid", "20 Note Mid", "25 Note Mid", "30 Win Mid"));
+        using var run = new CarRun(ChartText.Of("2 Note Mid", "2.5 Note Mid", "3 Note Left", "3.5 Note Mid", "20 Note Mid", "25 Note Mid", "30 Win Mid"));
         run.RunUntilSong(6);
         EndScreenTests.Lose(run);
 

@@ -1,7 +1,9 @@
 using Nightlane.Engine.Diagnostics;
 using Nightlane.Engine.Hosting;
 using Nightlane.Engine.Storage;
-using Nightlane.Game.Flow;
+using Nightlane.Game.Core;
+using Nightlane.Game.Level;
+using Nightlane.Game.RunFlow;
 using Nightlane.Game.Tests.Car;
 
 namespace Nightlane.Game.Tests.Flow;
@@ -46,8 +48,8 @@ public sealed class SavedRunTests : IDisposable
     [Fact]
     public void Headless_runs_keep_the_tutorial_flag_as_a_player_would_and_a_win_is_saved_for_the_next_start()
     {
-        var chart = Charts.Of("2 Note Left", "3 Note Mid", "3.5 Coin Mid", "4 Win Mid");
-        Assert.Equal("lost", Play(Charts.Of("2 Note Left", "2.3 Note Right", "2.6 Note Left", "2.9 Note Right", "3.2 Note Left",
+        var chart = ChartText.Of("2 Note Left", "3 Note Mid", "3.5 Coin Mid", "4 Win Mid");
+        Assert.Equal("lost", Play(ChartText.Of("2 Note Left", "2.3 Note Right", "2.6 Note Left", "2.9 Note Right", "3.2 Note Left",
             "3.5 Note Right", "3.8 Note Left", "4.1 Note Right", "4.4 Note Left", "4.7 Note Right", "5 Note Left", "5.3 Note Right",
             "5.6 Note Left", "5.9 Note Right", "6.2 Note Left", "30 Win Mid"), autoplay: false));
         Assert.False(Saved(s => s.HasKey(SaveKeys.DisplayTutorial)));

@@ -1,7 +1,7 @@
 using Nightlane.Engine.Input;
 using Nightlane.Engine.Ui;
-using Nightlane.Game.Content.Level;
-using Nightlane.Game.Flow;
+using Nightlane.Game.Interface;
+using Nightlane.Game.RunFlow;
 using Nightlane.Game.Tests.Car;
 
 namespace Nightlane.Game.Tests.Flow;
@@ -11,7 +11,7 @@ public sealed class ScreenFadeInTests
     [Fact]
     public void The_lose_screen_fades_in_in_real_time_while_its_rules_hold_from_the_first_frame()
     {
-        using var run = new CarRun(Charts.Empty);
+        using var run = new CarRun(ChartText.Empty);
         run.RunUntilSong(RunOutcome.GraceSeconds + 0.05);
         run.Car.health = 0;
         Assert.True(run.RunUntil(() => ScreenLayer.IsShown(run.EndScreens.loseScreen), 3));
@@ -36,7 +36,7 @@ public sealed class ScreenFadeInTests
     [Fact]
     public void A_key_does_nothing_while_the_screen_is_still_unseen_and_presses_its_button_once_it_shows()
     {
-        using var run = new CarRun(Charts.Empty);
+        using var run = new CarRun(ChartText.Empty);
         EndScreenTests.Lose(run);
         var screens = run.EndScreens;
         ScreenLayer.Show(screens.loseScreen, false);

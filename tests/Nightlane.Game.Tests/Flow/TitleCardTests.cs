@@ -1,7 +1,6 @@
 using Nightlane.Engine.Ui;
-using Nightlane.Game.Content.Level;
 using Nightlane.Game.Core;
-using Nightlane.Game.Flow;
+using Nightlane.Game.RunFlow;
 using Nightlane.Game.Tests.Car;
 
 namespace Nightlane.Game.Tests.Flow;
@@ -25,7 +24,7 @@ public sealed class TitleCardTests
     public void In_a_level_the_card_names_the_song_in_the_lead_in_and_is_gone_before_the_first_note()
     {
         const double firstNote = 6.0;
-        using var run = new CarRun(Charts.Of("6 Note Mid", "9 Win Mid"));
+        using var run = new CarRun(ChartText.Of("6 Note Mid", "9 Win Mid"));
         var layer = run.Widget(LevelTitleCard.LayerName);
         var band = run.Widget(LevelTitleCard.CardName).GetComponent<UiRect>()!;
         Assert.Equal(CarRun.Title, run.Widget(LevelTitleCard.SongNameName).GetComponent<Label>()!.Text);
@@ -48,7 +47,7 @@ public sealed class TitleCardTests
     [Fact]
     public void The_card_stays_hidden_while_the_display_is()
     {
-        using var run = new CarRun(Charts.Of("6 Note Mid", "9 Win Mid"));
+        using var run = new CarRun(ChartText.Of("6 Note Mid", "9 Win Mid"));
         run.RunUntilSong(2.0);
         var band = run.Widget(LevelTitleCard.CardName).GetComponent<UiRect>()!;
         Assert.Equal(1f, band.Alpha);

@@ -1,8 +1,7 @@
 using Nightlane.Engine.Input;
 using Nightlane.Engine.Storage;
-using Nightlane.Game.Content.Menu;
-using Nightlane.Game.Flow;
-using Nightlane.Game.Frontend;
+using Nightlane.Game.Core;
+using Nightlane.Game.Settings;
 
 namespace Nightlane.Game.Tests.Frontend;
 

@@ -1,4 +1,5 @@
-using Nightlane.Game.Frontend;
+using Nightlane.Game.Settings;
+
 
 namespace Nightlane.Game.Tests.Frontend;
 

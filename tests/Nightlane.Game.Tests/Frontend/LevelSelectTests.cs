@@ -3,8 +3,8 @@ using Nightlane.Engine.Audio;
 using Nightlane.Engine.Rendering;
 using Nightlane.Engine.Storage;
 using Nightlane.Engine.Ui;
-using Nightlane.Game.Flow;
-using Nightlane.Game.Frontend;
+using Nightlane.Game.Core;
+using Nightlane.Game.Menu;
 
 namespace Nightlane.Game.Tests.Frontend;
 

@@ -3,9 +3,8 @@ using Nightlane.Engine.Audio;
 using Nightlane.Engine.Rendering;
 using Nightlane.Engine.Storage;
 using Nightlane.Engine.Ui;
-using Nightlane.Game.Content.Menu;
-using Nightlane.Game.Flow;
-using Nightlane.Game.Frontend;
+using Nightlane.Game.Core;
+using Nightlane.Game.Menu;
 using Nightlane.Game.Scenery;
 
 namespace Nightlane.Game.Tests.Frontend;
@@ -99,12 +98,12 @@ public sealed class MainMenuTests
         using var menu = new MenuHarness();
         menu.Click("Shop Button");
         menu.Host.Step(2);
-        Assert.Equal(Nightlane.Game.Content.Shop.ShopScene.Name, menu.World.Scenes.ActiveName);
+        Assert.Equal(Nightlane.Game.Shop.ShopScene.Name, menu.World.Scenes.ActiveName);
 
         // A game without a shop scene shows no shop button.
         using var bare = new Engine.Hosting.HeadlessHost();
         bare.World.Scenes.Register(NightlaneGame.MainMenuScene, MainMenuScene.Build);
-        Nightlane.Game.Content.Level.LevelCatalogue.For(bare.World);
+        Nightlane.Game.Level.LevelCatalogue.For(bare.World);
         bare.LoadScene(NightlaneGame.MainMenuScene);
         bare.Step();
         Assert.Null(bare.World.Find("Shop Button"));

@@ -2,7 +2,6 @@ using Nightlane.Engine;
 using Nightlane.Engine.Hosting;
 using Nightlane.Engine.Storage;
 using Nightlane.Engine.Ui;
-using Nightlane.Game.Frontend;
 
 namespace Nightlane.Game.Tests.Frontend;
 

@@ -1,11 +1,11 @@
 using Nightlane.Engine;
 using Nightlane.Engine.Audio;
-using Nightlane.Engine.Rendering;
 using Nightlane.Engine.Input;
-using Nightlane.Game.Content.Level;
-using Nightlane.Game.Content.Menu;
-using Nightlane.Game.Flow;
-using Nightlane.Game.Frontend;
+using Nightlane.Engine.Rendering;
+using Nightlane.Game.HowToPlay;
+using Nightlane.Game.Interface;
+using Nightlane.Game.Menu;
+using Nightlane.Game.RunFlow;
 using Nightlane.Game.Track;
 
 namespace Nightlane.Game.Tests.Frontend;

@@ -1,10 +1,10 @@
 using Nightlane.Engine;
 using Nightlane.Engine.Audio;
-using Nightlane.Engine.Rendering;
 using Nightlane.Engine.Platform;
+using Nightlane.Engine.Rendering;
 using Nightlane.Engine.Storage;
-using Nightlane.Game.Flow;
-using Nightlane.Game.Frontend;
+using Nightlane.Game.Core;
+using Nightlane.Game.Settings;
 
 namespace Nightlane.Game.Tests.Frontend;
 

@@ -3,8 +3,7 @@ using Nightlane.Engine.Hosting;
 using Nightlane.Engine.Rendering;
 using Nightlane.Engine.Storage;
 using Nightlane.Engine.Ui;
-using Nightlane.Game.Content.Shop;
-using Nightlane.Game.Frontend;
+using Nightlane.Game.Shop;
 
 namespace Nightlane.Game.Tests.Frontend;
 

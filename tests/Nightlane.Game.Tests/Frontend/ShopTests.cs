@@ -5,9 +5,8 @@ using Nightlane.Engine.Input;
 using Nightlane.Engine.Rendering;
 using Nightlane.Engine.Ui;
 using Nightlane.Game.Car;
-using Nightlane.Game.Content.Level;
-using Nightlane.Game.Content.Shop;
-using Nightlane.Game.Frontend;
+using Nightlane.Game.Level;
+using Nightlane.Game.Shop;
 
 namespace Nightlane.Game.Tests.Frontend;
 

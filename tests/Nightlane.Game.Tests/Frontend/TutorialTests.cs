@@ -1,12 +1,11 @@
 using Nightlane.Engine;
 using Nightlane.Engine.Audio;
-using Nightlane.Engine.Rendering;
 using Nightlane.Engine.Hosting;
+using Nightlane.Engine.Rendering;
 using Nightlane.Engine.Storage;
 using Nightlane.Engine.Ui;
-using Nightlane.Game.Content.Menu;
-using Nightlane.Game.Flow;
-using Nightlane.Game.Frontend;
+using Nightlane.Game.Core;
+using Nightlane.Game.HowToPlay;
 
 namespace Nightlane.Game.Tests.Frontend;
 

@@ -1,10 +1,9 @@
 using System.Numerics;
 using Nightlane.Engine;
+using Nightlane.Engine.Diagnostics;
 using Nightlane.Engine.Rendering;
 using Nightlane.Engine.Scenes;
 using Nightlane.Game.Core;
-using Nightlane.Engine.Diagnostics;
-using Nightlane.Game.Content.Level;
 using Nightlane.Game.Scenery;
 
 namespace Nightlane.Game.Tests.Scenery;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Nightlane.Engine;
 using Nightlane.Engine.Rendering;
-using Nightlane.Game.Content.Scenery;
 using Nightlane.Game.Core;
 using Nightlane.Game.Scenery;
 using Nightlane.Game.Track;

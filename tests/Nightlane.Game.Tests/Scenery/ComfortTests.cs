@@ -5,8 +5,9 @@ using Nightlane.Engine.Input;
 using Nightlane.Engine.Rendering;
 using Nightlane.Engine.Storage;
 using Nightlane.Game.Car;
-using Nightlane.Game.Flow;
+using Nightlane.Game.Core;
 using Nightlane.Game.Scenery;
+using Nightlane.Game.Settings;
 using Nightlane.Game.Tests.Car;
 
 namespace Nightlane.Game.Tests.Scenery;
@@ -75,7 +76,7 @@ public sealed class ComfortTests
                 store.SetInt(SaveKeys.ReduceFlashing, 1);
                 foreach (var key in new[] { SaveKeys.ShakeStrength, SaveKeys.TapeStrength, SaveKeys.TvStrength }) store.SetInt(key, 0);
             }
-            using var run = new CarRun(Charts.Of("1 Note Mid", "2 Note Left", "3 Spec Right", "4 Oil Mid", "5 Note Mid", "12 Win Mid"), autoplay: true,
+            using var run = new CarRun(ChartText.Of("1 Note Mid", "2 Note Left", "3 Spec Right", "4 Oil Mid", "5 Note Mid", "12 Win Mid"), autoplay: true,
                 before: w => { Comfort.Of(w).Load(store); Comfort.Of(w).Apply(w); }, store: store);
             Assert.True(run.RunUntil(() => run.EndScreens.winScreen?.ActiveSelf == true, 60 * 30));
             return (NewCarController.notesCollided, run.Display.newScore, run.Car.health);
@@ -86,7 +87,7 @@ public sealed class ComfortTests
     [Fact]
     public void A_rebound_turbo_key_starts_turbo_once_it_is_ready()
     {
-        using var run = new CarRun(Charts.Of("45 Win Mid"), before: w => w.Input.Bindings.SetKey(GameAction.Turbo, 0, Key.T));
+        using var run = new CarRun(ChartText.Of("45 Win Mid"), before: w => w.Input.Bindings.SetKey(GameAction.Turbo, 0, Key.T));
         run.Press(Key.Space);
         run.Display.currentPercent = run.Display.newPercent = 1f;
         run.Press(Key.Space);

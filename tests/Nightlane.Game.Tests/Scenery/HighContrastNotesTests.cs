@@ -2,11 +2,11 @@ using Nightlane.Engine;
 using Nightlane.Engine.Hosting;
 using Nightlane.Engine.Rendering;
 using Nightlane.Engine.Storage;
-using Nightlane.Game.Content.Level;
-using Nightlane.Game.Content.Models;
 using Nightlane.Game.Core;
-using Nightlane.Game.Flow;
-using Nightlane.Game.Frontend;
+using Nightlane.Game.Level;
+using Nightlane.Game.Models;
+using Nightlane.Game.RunFlow;
+using Nightlane.Game.Settings;
 using Nightlane.Game.Tests.Car;
 using Nightlane.Game.Tests.Frontend;
 using Nightlane.Game.Track;
@@ -15,7 +15,7 @@ namespace Nightlane.Game.Tests.Scenery;
 
 public sealed class HighContrastNotesTests
 {
-    private static readonly string Chart = Charts.Of(
+    private static readonly string Chart = ChartText.Of(
         "2 Note Mid", "3 Spec Mid", "4-5.2 Note Left", "5.5 Cone Right", "6 Oil Left", "7 Car 2 Right", "8 Coin Mid", "9 Health Mid", "10-10.6 Spec Mid", "12 Win Mid");
 
     private static readonly string[] Outlined = { "Note", "Special Note", "Long Note", "Long Special Note", "Long Note Segment", "Traffic Cone", "Oil Slick", "NPC Car" };

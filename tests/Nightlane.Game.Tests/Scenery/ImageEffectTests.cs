@@ -1,6 +1,7 @@
 using Nightlane.Engine;
 using Nightlane.Engine.Rendering;
 using Nightlane.Game.Scenery;
+using Nightlane.Game.Shaders;
 
 namespace Nightlane.Game.Tests.Scenery;
 

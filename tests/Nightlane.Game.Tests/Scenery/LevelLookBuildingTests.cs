@@ -1,6 +1,6 @@
 using Nightlane.Engine.Hosting;
-using Nightlane.Game.Content.Level;
 using Nightlane.Game.Core;
+using Nightlane.Game.Level;
 using Nightlane.Game.Scenery;
 
 namespace Nightlane.Game.Tests.Scenery;

@@ -2,10 +2,9 @@ using System.Numerics;
 using System.Text.RegularExpressions;
 using Nightlane.Engine;
 using Nightlane.Engine.Rendering;
-using Nightlane.Game.Content.Level;
-using Nightlane.Game.Content.Shaders;
 using Nightlane.Game.Core;
 using Nightlane.Game.Scenery;
+using Nightlane.Game.Shaders;
 
 namespace Nightlane.Game.Tests.Scenery;
 

@@ -1,13 +1,11 @@
 using System.Numerics;
 using Nightlane.Engine;
+using Nightlane.Engine.Hosting;
 using Nightlane.Engine.Rendering;
 using Nightlane.Engine.Scenes;
 using Nightlane.Game.Core;
-using Nightlane.Engine.Hosting;
-using Nightlane.Game.Content.Level;
-using Nightlane.Game.Content.Scenery;
-using Nightlane.Game.Content.Shaders;
 using Nightlane.Game.Scenery;
+using Nightlane.Game.Shaders;
 using Nightlane.Game.Track;
 
 namespace Nightlane.Game.Tests.Scenery;

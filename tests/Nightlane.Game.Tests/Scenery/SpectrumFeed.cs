@@ -2,7 +2,6 @@ using System.Numerics;
 using Nightlane.Engine;
 using Nightlane.Engine.Rendering;
 using Nightlane.Engine.Scenes;
-using Nightlane.Game.Core;
 using Nightlane.Game.Track;
 
 namespace Nightlane.Game.Tests.Scenery;

@@ -3,9 +3,9 @@ using Nightlane.Engine.Hosting;
 using Nightlane.Engine.Platform;
 using Nightlane.Engine.Storage;
 using Nightlane.Engine.Ui;
-using Nightlane.Game.Content.Level;
-using Nightlane.Game.Content.Songs;
-using Nightlane.Game.Frontend;
+using Nightlane.Game.Level;
+using Nightlane.Game.Menu;
+using Nightlane.Game.OwnSongs;
 
 namespace Nightlane.Game.Tests.Songs;
 
@@ -44,7 +44,7 @@ public sealed class PlayerSongMenuTests : IDisposable
     {
         _host.World.Input.DropFile(path);
         _host.Step();
-        Assert.True(Imports.Importing || Object(Nightlane.Game.Content.Menu.PlayerSongScreens.ImportLayerName).ActiveSelf);
+        Assert.True(Imports.Importing || Object(Nightlane.Game.OwnSongs.PlayerSongScreens.ImportLayerName).ActiveSelf);
         WaitForImport();
     }
 
@@ -68,7 +68,7 @@ public sealed class PlayerSongMenuTests : IDisposable
         Assert.Equal("SONG ADDED", Object("Song Message Title").GetComponent<Label>()!.Text);
         Assert.Equal("Dropped Beat", LevelCatalogue.For(_host.World).Levels[^1].Title);
         Click("Song Message OK Button");
-        var select = Object(Nightlane.Game.Content.Menu.LevelSelectScreen.LayerName).GetComponent<LevelSelect>()!;
+        var select = Object(Nightlane.Game.Menu.LevelSelectScreen.LayerName).GetComponent<LevelSelect>()!;
         Assert.True(select.GameObject.ActiveSelf);
         Assert.Equal("Dropped Beat", select.ShownTitle);
         Assert.Equal("Dropped Beat", select.titleText!.Text);
@@ -80,7 +80,7 @@ public sealed class PlayerSongMenuTests : IDisposable
 
         // Removing asks first; keeping keeps.
         Click("Remove Song Button");
-        Assert.True(Object(Nightlane.Game.Content.Menu.PlayerSongScreens.RemoveQuestionName).ActiveSelf);
+        Assert.True(Object(Nightlane.Game.OwnSongs.PlayerSongScreens.RemoveQuestionName).ActiveSelf);
         Click("Keep Song Button");
         Assert.True(Directory.Exists(folder));
         Click("Remove Song Button");
@@ -101,7 +101,7 @@ public sealed class PlayerSongMenuTests : IDisposable
         Assert.Contains("not a song file", Object("Song Message Text").GetComponent<Label>()!.Text);
         Assert.Equal(levels, LevelCatalogue.For(_host.World).Levels.Count);
         Click("Song Message OK Button");
-        Assert.False(Object(Nightlane.Game.Content.Menu.PlayerSongScreens.ImportLayerName).ActiveSelf);
+        Assert.False(Object(Nightlane.Game.OwnSongs.PlayerSongScreens.ImportLayerName).ActiveSelf);
     }
 
     [Fact]
@@ -115,7 +115,7 @@ public sealed class PlayerSongMenuTests : IDisposable
         File.WriteAllText(Path.Combine(music, "a song.MP3"), "");
         Click("Play Button");
         Click("Add Song Button");
-        var chooser = Object(Nightlane.Game.Content.Menu.PlayerSongScreens.ChooserLayerName).GetComponent<SongChooser>()!;
+        var chooser = Object(Nightlane.Game.OwnSongs.PlayerSongScreens.ChooserLayerName).GetComponent<SongChooser>()!;
         Assert.True(chooser.GameObject.ActiveSelf);
 
         chooser.ShowFolder(music);

@@ -1,4 +1,5 @@
-using Nightlane.Game.Content.Music.Analysis;
+using Nightlane.Music.Analysis;
+
 
 namespace Nightlane.Game.Tests.Songs;
 

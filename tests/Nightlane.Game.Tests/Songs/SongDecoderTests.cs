@@ -1,5 +1,6 @@
-using Nightlane.Game.Content.Songs;
-using Nightlane.Game.Content.Songs.Decoding;
+using Nightlane.Game.OwnSongs;
+using Nightlane.Music.Decoding;
+
 
 namespace Nightlane.Game.Tests.Songs;
 

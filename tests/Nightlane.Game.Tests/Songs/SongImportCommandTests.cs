@@ -1,4 +1,5 @@
-using Nightlane.Game.Content.Songs;
+using Nightlane.Game.OwnSongs;
+
 
 namespace Nightlane.Game.Tests.Songs;
 
@@ -28,7 +29,7 @@ public sealed class SongImportCommandTests : IDisposable
         Assert.Equal("0", fields[9]);
         Assert.Equal(Path.Combine(data, "songs", "neon-mirage-2", "chart.txt"), fields[11]);
         Assert.True(File.Exists(fields[11]));
-        Assert.Equal(int.Parse(fields[3]), Nightlane.Game.Content.Charts.ChartParser.Read(File.ReadAllText(fields[11])).NoteCount);
+        Assert.Equal(int.Parse(fields[3]), Nightlane.Game.Charts.ChartParser.Read(File.ReadAllText(fields[11])).NoteCount);
     }
 
     [Theory]

@@ -1,8 +1,9 @@
-using Nightlane.Game.Content.Charts;
-using Nightlane.Game.Content.Level;
-using Nightlane.Game.Content.Songs;
 using Nightlane.Engine.Hosting;
-using Nightlane.Game.Flow;
+using Nightlane.Game.Charts;
+using Nightlane.Game.Level;
+using Nightlane.Game.OwnSongs;
+using Nightlane.Game.RunFlow;
+using Nightlane.Music.Decoding;
 
 namespace Nightlane.Game.Tests.Songs;
 

@@ -1,9 +1,10 @@
-using Nightlane.Game.Content.Charts;
-using Nightlane.Game.Content.Music;
-using Nightlane.Game.Content.Music.Composition;
-using Nightlane.Game.Content.Music.Songs;
-using Nightlane.Game.Content.Songs;
+using Nightlane.Game.Charts;
+using Nightlane.Game.Level;
+using Nightlane.Game.OwnSongs;
+using Nightlane.Game.Sounds;
 using Nightlane.Game.Track;
+using Nightlane.Music;
+using Nightlane.Music.Composition;
 using Xunit.Abstractions;
 
 namespace Nightlane.Game.Tests.Songs;

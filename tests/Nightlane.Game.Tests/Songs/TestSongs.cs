@@ -1,5 +1,5 @@
 using System.Text;
-using Nightlane.Game.Content.Music;
+using Nightlane.Music;
 
 namespace Nightlane.Game.Tests.Songs;
 

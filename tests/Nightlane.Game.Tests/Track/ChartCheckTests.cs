@@ -1,6 +1,7 @@
-using Nightlane.Game.Content.Charts;
-using Nightlane.Game.Content.Level;
+using Nightlane.Game.Charts;
+using Nightlane.Game.Level;
 using Nightlane.Game.Track;
+
 
 namespace Nightlane.Game.Tests.Track;
 

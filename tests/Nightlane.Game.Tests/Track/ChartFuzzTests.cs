@@ -1,6 +1,6 @@
 using System.Text;
-using Nightlane.Game.Content.Charts;
-using Nightlane.Game.Content;
+using Nightlane.Game.Charts;
+using Nightlane.Game.Core;
 using Nightlane.Game.Track;
 
 namespace Nightlane.Game.Tests.Track;
@@ -12,7 +12,7 @@ public sealed class ChartFuzzTests
     private const int Charts = 3000;
 
     /// <summary>The game's own chart with every kind of entry, the start of every mutated chart.</summary>
-    private const string TestChart = "Level/TestCharts/TestChart.chart";
+    private const string TestChart = "Charts/TestCharts/TestChart.chart";
 
     private static readonly string[] NoteSuffixes =
         { " Note Left", " Note Mid", " Note Right", " Spec Left", " Spec Mid", " Spec Right" };

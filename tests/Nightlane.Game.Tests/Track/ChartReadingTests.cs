@@ -1,5 +1,5 @@
 using System.Globalization;
-using Nightlane.Game.Content.Charts;
+using Nightlane.Game.Charts;
 
 namespace Nightlane.Game.Tests.Track;
 

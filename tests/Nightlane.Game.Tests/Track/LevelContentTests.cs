@@ -1,9 +1,9 @@
 using Nightlane.Engine;
 using Nightlane.Engine.Audio;
 using Nightlane.Engine.Hosting;
-using Nightlane.Game.Content.Charts;
-using Nightlane.Game.Content.Level;
+using Nightlane.Game.Charts;
 using Nightlane.Game.Core;
+using Nightlane.Game.Level;
 using Nightlane.Game.Track;
 
 namespace Nightlane.Game.Tests.Track;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Nightlane.Engine;
 using Nightlane.Engine.Audio;
 using Nightlane.Game.Core;
-using Nightlane.Game.Flow;
 using Nightlane.Game.Track;
 
 namespace Nightlane.Game.Tests.Track;

@@ -1,11 +1,10 @@
 using System.Numerics;
 using Nightlane.Engine;
 using Nightlane.Engine.Audio;
-using Nightlane.Game.Core;
 using Nightlane.Engine.Hosting;
 using Nightlane.Engine.Resources;
 using Nightlane.Engine.Scenes;
-using Nightlane.Game.Content.Level;
+using Nightlane.Game.Level;
 using Nightlane.Game.Track;
 
 namespace Nightlane.Game.Tests.Track;

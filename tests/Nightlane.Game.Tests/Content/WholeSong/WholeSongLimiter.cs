@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
+using Nightlane.Music;
+using Nightlane.Music.Dsp;
 
-using Nightlane.Game.Content.Music;
-using Nightlane.Game.Content.Music.Dsp;
 
 namespace Nightlane.Game.Tests.Content.WholeSong;
 

@@ -1,11 +1,11 @@
 using System.Buffers;
 using System.Runtime.CompilerServices;
-using Nightlane.Game.Content.Music.Composition;
-using Nightlane.Game.Content.Music.Dsp;
-using Nightlane.Game.Content.Music.Instruments;
+using Nightlane.Music;
+using Nightlane.Music.Composition;
+using Nightlane.Music.Dsp;
+using Nightlane.Music.Instruments;
+using Nightlane.Music.Rendering;
 
-using Nightlane.Game.Content.Music;
-using Nightlane.Game.Content.Music.Rendering;
 
 namespace Nightlane.Game.Tests.Content.WholeSong;
 

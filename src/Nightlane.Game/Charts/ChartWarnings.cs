@@ -1,0 +1,70 @@
+using Nightlane.Game.Track;
+
+
+namespace Nightlane.Game.Charts;
+
+/// <summary>
+/// The chart check's warnings: every line that creates nothing, with the reason, and every line the
+/// level reads differently from how it is written because it lacks its CR LF. Lines are read by the
+/// level's own line reader and entry classifier, so a warning is exactly what the level would do.
+/// Blank lines are not warned about.
+/// </summary>
+public static class ChartWarnings
+{
+    public static IReadOnlyList<ChartWarning> For(string chart)
+    {
+        var warnings = new List<ChartWarning>();
+        var lines = ChartLineReader.Lines(chart);
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i];
+            if (string.IsNullOrWhiteSpace(line)) continue;
+            var entries = new List<ChartEntryText>();
+            var notes = ChartLineReader.ReadLine(line, entries, out var rangeText);
+            var created = entries.Select(ChartEntryClassifier.Classify).OfType<ChartEntry>().ToList();
+            var number = i + 1;
+            var text = line.TrimEnd('\r');
+
+            // A minus sign after the start makes a range; one in front of the number is only its sign.
+            var ranged = rangeText.TrimStart() is { Length: > 1 } range && range.IndexOf('-', 1) > 0;
+            if (ranged && !created.Any(e => e.Object.IsLong()))
+                warnings.Add(new ChartWarning(number, ChartWarningKind.EmptyRange,
+                    $"the range \"{rangeText.Trim()}\" makes no long note: {RangeProblem(line, rangeText)}" +
+                    (created.Count > 0 ? $"; the line makes {Describe(created)} instead" : "")));
+            else if (created.Count == 0)
+            {
+                var suffix = ChartSuffix.All.Cast<ChartSuffix?>().FirstOrDefault(s => line.Contains(s!.Value.Phrase, StringComparison.Ordinal));
+                if (suffix is not { } found)
+                    warnings.Add(new ChartWarning(number, ChartWarningKind.UnknownEntry,
+                        $"\"{text}\" creates nothing: it does not end in an entry word such as \"Note Left\", \"Spec Mid\" or \"Cone Right\""));
+                else if (line.EndsWith('\r'))
+                    warnings.Add(new ChartWarning(number, ChartWarningKind.UnreadableNumber,
+                        $"\"{text}\" creates nothing: \"{line[..^found.Cut]}\" in front of \"{found.Phrase.Trim()}\" is not a number" +
+                        (notes > 0 ? " (the line still counts towards the chart's notes)" : "")));
+            }
+
+            if (!line.EndsWith('\r'))
+                warnings.Add(new ChartWarning(number, ChartWarningKind.MissingCrLf,
+                    $"\"{text}\" does not end in CR LF, so the level cuts one character too many off it: " +
+                    (created.Count > 0 ? $"it makes {Describe(created)}" : "it creates nothing")));
+        }
+        return warnings;
+    }
+
+    private static string RangeProblem(string line, string rangeText)
+    {
+        var parts = rangeText.Split('-');
+        if (!ChartNumbers.TryReadLenient(parts[0], out _) || !ChartNumbers.TryReadStrict(parts[0], out var start)) return "its start is not a number";
+        if (parts.Length < 2 || !ChartNumbers.TryReadStrict(parts[1], out var end)) return "its end is not a number";
+        if (!(end > start)) return "it does not end after it starts";
+        // The level takes a long note's entry text for a plain note's when it is short: a length written
+        // in few characters ("2") does not make it long enough.
+        var phrase = line[(rangeText.Length)..].TrimEnd('\r');
+        var length = ChartNumbers.WriteLength(end - start);
+        var least = ChartEntryClassifier.LongEntryMinLength - phrase.Length;
+        return $"its length, {length}, is written in fewer than {least} characters, and the level takes so short an entry for a plain note";
+    }
+
+    private static string Describe(IEnumerable<ChartEntry> entries) =>
+        string.Join(" and ", entries.Select(e => $"a {ChartRow.ObjectName(e)} at {ChartRow.Number(e.Time)}"));
+}

@@ -1,9 +1,0 @@
-using Nightlane.Game.Content.Music.Rendering;
-
-namespace Nightlane.Game.Content.Level;
-
-/// <summary>On the level's song object: when the level goes, a song made as it plays lets its ring and renderer go.</summary>
-internal sealed class SongRelease(AudioClip clip) : Behaviour
-{
-    public override void OnRemoved() => (clip.Stream as SongStream)?.Release();
-}

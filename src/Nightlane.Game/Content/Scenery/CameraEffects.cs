@@ -1,7 +1,0 @@
-using Nightlane.Engine.Effects;
-using Nightlane.Game.Scenery;
-
-namespace Nightlane.Game.Content.Scenery;
-
-/// <summary>What <see cref="Level.LevelScenery.AddCameraEffects"/> put on the main camera.</summary>
-public sealed record CameraEffects(VFX Vfx, VHS_Effect Vhs, CameraShaker Shaker, PostProcessProfile Profile);

@@ -1,0 +1,20 @@
+using System.Reflection;
+
+namespace Nightlane.Game.Core;
+
+/// <summary>
+/// The one reader of the text files built into the game (shader sources, charts), by their path in the
+/// game's source folder, read exactly as stored (a chart keeps its CR LF).
+/// </summary>
+public static class EmbeddedText
+{
+    /// <summary>The file at <paramref name="path"/> ("Shaders/vhs.fs"), or an error naming it.</summary>
+    public static string Read(string path)
+    {
+        var name = "Nightlane.Game." + path.Replace('/', '.');
+        using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream(name)
+                           ?? throw new InvalidOperationException($"the game has no built-in file {path}");
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+}

@@ -1,0 +1,34 @@
+using Nightlane.Engine.Scenes;
+using Nightlane.Game.Interface;
+using Nightlane.Game.RunFlow;
+
+namespace Nightlane.Game.HowToPlay;
+
+/// <summary>
+/// The tutorial layer that the first level ever started shows over its paused first frame: the menu's
+/// slide set, whose last slide offers the play button. Play hides the layer and resumes the level.
+/// </summary>
+public static class LevelTutorialLayer
+{
+    public const string LayerName = TutorialSlides.LayerName;
+    public const string PlayButtonName = TutorialSlides.PlayButtonName;
+    public const string NextButtonName = TutorialSlides.NextButtonName;
+
+    /// <summary>Above the end screens, below the intermission.</summary>
+    public const int SortOrder = 30;
+
+    public static (GameObject Layer, Tutorial Tutorial) Build(Scene scene, PauseGame pause)
+    {
+        var (layer, tutorial) = TutorialSlides.Build(scene, SortOrder);
+        // Switched off until the gate shows it, so the slides' own cameras draw nothing during the run.
+        layer.SetActive(false);
+        tutorial.playButton!.AddClick(() =>
+        {
+            ScreenLayer.Show(layer, false);
+            layer.SetActive(false);
+            pause.TogglePauseNoUI();
+        });
+        pause.tutorialCanvas = layer;
+        return (layer, tutorial);
+    }
+}

@@ -1,0 +1,85 @@
+using Nightlane.Engine.Scenes;
+using Nightlane.Engine.Ui;
+using Nightlane.Game.Interface;
+using static Nightlane.Game.Interface.MenuWidgets;
+
+namespace Nightlane.Game.HowToPlay;
+
+/// <summary>
+/// The tutorial layer: five slides, each a heading, a few short lines and a picture of the game's own
+/// models drawn live by a camera of the slide's own; the paging arrows; the home button (main menu) and
+/// the play button (last slide in a level). The same layer serves the main menu and a level's first start.
+/// </summary>
+public static class TutorialSlides
+{
+    public const string LayerName = "Tutorial Canvas";
+    public const string NextButtonName = "Slide Next Button";
+    public const string PlayButtonName = "Slide Play Button";
+
+    public static readonly (string Heading, string Body, Action<GameObject> Stage)[] Slides =
+    {
+        ("STEER", "Left and Right arrows (or A and D) change lanes.\nWith the mouse, click the left or right\nhalf of the screen.", SlideStages.Steering),
+        ("HIT THE NOTES", "Drive through each note as it reaches you,\non the beat. Every hit adds to your streak,\nand a long streak drives faster.", SlideStages.Notes),
+        ("HOLD LONG NOTES", "Stay in the lane for the whole ribbon:\nevery part of it counts.", SlideStages.LongNotes),
+        ("AVOID AND COLLECT", "Cones, oil and traffic cost health,\nand so does a missed note.\nHearts heal. Coins buy paints in the shop.", SlideStages.Hazards),
+        ("TURBO", "Star notes fill the combo meter.\nWhen TURBO lights up, press it:\nten seconds faster, more points a note.", SlideStages.Turbo),
+    };
+
+    /// <summary>Builds the layer (shown) with its <see cref="Tutorial"/>; the caller binds the home and play buttons.</summary>
+    public static (GameObject Layer, Tutorial Tutorial) Build(Scene scene, int order)
+    {
+        var layer = Layer(scene, LayerName, order);
+        Backdrop(layer, new Color(0.03f, 0.0f, 0.07f, 0.88f));
+        var tutorial = new Tutorial();
+        var slides = layer.AddChild("Slides");
+        slides.Add(new UiRect().Fill());
+        for (var i = 0; i < Slides.Length; i++)
+        {
+            var slide = Slide(slides, i);
+            slide.SetActive(i == 0);
+            tutorial.slides.Add(slide);
+        }
+
+        tutorial.previousButton = Button(layer, "Slide Previous Button", "<", new UiRect().Pin(0.5f, 1f, 140f, 110f, -420f, -60f), tutorial.Previous, fontSize: 80f);
+        tutorial.nextButton = Button(layer, NextButtonName, ">", new UiRect().Pin(0.5f, 1f, 140f, 110f, 420f, -60f), tutorial.Next, fontSize: 80f);
+        tutorial.nextButton.IsDefault = true;
+        var home = Button(layer, "Home Button", "< MENU", new UiRect().Pin(0f, 0f, 260f, 84f, 40f, 40f), () => { }, fontSize: 40f);
+        home.RemoveAllClicks();
+        home.IsCancel = true;
+        home.GameObject.SetActive(false);
+        tutorial.homeButton = home;
+        var play = Button(layer, PlayButtonName, "DRIVE!", new UiRect().Pin(0.5f, 1f, 320f, 110f, 0f, -60f), () => { },
+            fill: new Color(0.85f, 0.15f, 0.55f, 0.95f), fontSize: 56f);
+        play.RemoveAllClicks();
+        play.IsDefault = true;
+        play.GameObject.SetActive(false);
+        tutorial.playButton = play;
+        layer.Add(tutorial);
+        foreach (var obj in layer.SelfAndDescendants()) obj.Tag = Tags.DontDelete;
+        return (layer, tutorial);
+    }
+
+    private static GameObject Slide(GameObject slides, int index)
+    {
+        var (heading, body, stage) = Slides[index];
+        var slide = slides.AddChild("Slide " + (index + 1));
+        slide.Add(new UiRect().Fill());
+        var picture = new RenderImage(1024, 576);
+        var frame = Panel(slide, "Picture Frame", new UiRect().Pin(0.5f, 0.5f, 1060f, 612f, -380f, -30f), new Color(1f, 0.35f, 0.8f, 0.9f), 20f);
+        var shot = frame.AddChild("Picture");
+        shot.Add(new UiRect().Fill(8f));
+        shot.Add(new Image { Picture = picture, CatchesPointer = false });
+        Text(slide, "Heading", heading, 84f, Neon, new UiRect().Pin(0.5f, 0.5f, 720f, 110f, 560f, -220f), TextAlign.Left, glow: true);
+        Text(slide, "Body", body, 44f, Ink, new UiRect().Pin(0.5f, 0.5f, 720f, 300f, 560f, 0f), TextAlign.Left);
+        Text(slide, "Page", $"{index + 1} / {Slides.Length}", 40f, Faint, new UiRect().Pin(0.5f, 1f, 300f, 60f, 0f, -200f));
+
+        var set = slide.AddChild("Stage");
+        set.Transform.Position = SlideStages.PositionOf(index);
+        stage(set);
+        var camera = set.AddChild("Slide Camera");
+        camera.Transform.LocalPosition = SlideStages.CameraOffset;
+        camera.Transform.LocalEulerAngles = SlideStages.CameraEuler;
+        camera.Add(new Camera { FieldOfView = 50f, Far = 160f, Background = new Color(0.12f, 0.03f, 0.2f), TargetImage = picture });
+        return slide;
+    }
+}

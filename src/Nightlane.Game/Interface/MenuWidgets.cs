@@ -1,0 +1,73 @@
+using Nightlane.Engine.Scenes;
+using Nightlane.Engine.Ui;
+
+namespace Nightlane.Game.Interface;
+
+/// <summary>
+/// The menu screens' building blocks, laid out on the 1920×1080 reference screen: layers, neon buttons drawn
+/// by a picture of their own (so their text fades with it), labels and panels.
+/// </summary>
+public static class MenuWidgets
+{
+    public static readonly Color Neon = new(1f, 0.35f, 0.8f);
+    public static readonly Color Cyan = new(0.35f, 0.95f, 1f);
+    public static readonly Color Ink = new(0.93f, 0.95f, 1f);
+    public static readonly Color Faint = new(0.75f, 0.7f, 0.9f);
+    public static readonly Color ButtonFill = new(0.42f, 0.1f, 0.62f, 1f);
+    public static readonly Color PanelFill = new(0.06f, 0.02f, 0.12f, 0.78f);
+
+    public const float ButtonCorner = 22f;
+
+    /// <summary>A screen layer; a higher <paramref name="order"/> is drawn over a lower one.</summary>
+    public static GameObject Layer(Scene scene, string name, int order, bool shown = true)
+    {
+        var layer = scene.Create(name);
+        layer.Add(new Canvas { SortOrder = order });
+        layer.SetActive(shown);
+        return layer;
+    }
+
+    public static Button Button(GameObject parent, string name, string text, UiRect rect, Action click,
+        Color? fill = null, float fontSize = 46f)
+    {
+        var obj = parent.AddChild(name);
+        obj.Add(rect);
+        obj.Add(new Image { Color = fill ?? ButtonFill, CornerRadius = ButtonCorner });
+        var button = obj.Add(new Button { Text = text, FontSize = fontSize, TextColor = Ink });
+        button.AddClick(click);
+        return button;
+    }
+
+    public static Label Text(GameObject parent, string name, string text, float size, Color color, UiRect rect,
+        TextAlign align = TextAlign.Center, bool glow = false)
+    {
+        var obj = parent.AddChild(name);
+        obj.Add(rect);
+        return obj.Add(new Label { Text = text, FontSize = size, Color = color, Align = align, Glow = glow, Outline = !glow });
+    }
+
+    /// <summary>A rounded dark panel that lets presses through to nothing (it catches them, so the backdrop is not pressed).</summary>
+    public static GameObject Panel(GameObject parent, string name, UiRect rect, Color? fill = null, float corner = 36f)
+    {
+        var obj = parent.AddChild(name);
+        obj.Add(rect);
+        obj.Add(new Image { Color = fill ?? PanelFill, CornerRadius = corner, CatchesPointer = false });
+        return obj;
+    }
+
+    /// <summary>A picture; it lets presses through.</summary>
+    public static Image Picture(GameObject parent, string name, Sprite? sprite, UiRect rect, Color? tint = null)
+    {
+        var obj = parent.AddChild(name);
+        obj.Add(rect);
+        return obj.Add(new Image { Sprite = sprite, Color = tint ?? Color.White, CatchesPointer = false });
+    }
+
+    /// <summary>A full-screen tint under a layer's widgets that catches presses, so nothing below is pressed.</summary>
+    public static Image Backdrop(GameObject layer, Color tint)
+    {
+        var obj = layer.AddChild("Backdrop");
+        obj.Add(new UiRect().Fill());
+        return obj.Add(new Image { Color = tint });
+    }
+}

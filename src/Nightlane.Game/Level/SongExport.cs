@@ -1,0 +1,48 @@
+using Nightlane.Game.Sounds;
+using Nightlane.Music;
+
+
+namespace Nightlane.Game.Level;
+
+/// <summary>--render-song: writes a built-in level's song (or the menu theme) as a 16-bit stereo WAV file.</summary>
+public static class SongExport
+{
+    public static int Run(string title, string path, TextWriter output, TextWriter error)
+    {
+        var titles = LevelCatalogue.BuiltIn.Select(l => l.Title).Append(Soundtrack.MenuTitle).ToArray();
+        if (!titles.Contains(title, StringComparer.Ordinal))
+        {
+            error.WriteLine($"no song called \"{title}\"; the songs are: {string.Join(", ", titles.Select(t => $"\"{t}\""))}");
+            return 2;
+        }
+        // The file is opened before the song is rendered, so a path that cannot be written is said at once.
+        FileStream file;
+        try
+        {
+            file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        }
+        catch (Exception ex) when (CannotWrite(ex))
+        {
+            error.WriteLine($"cannot write \"{path}\": {ex.Message.ReplaceLineEndings(" ")}");
+            return 2;
+        }
+        try
+        {
+            using (file)
+            {
+                var samples = Soundtrack.RenderSong(title);
+                SongWriter.Write(file, samples);
+                output.WriteLine($"wrote \"{title}\" ({samples.Length / 2 / 48000.0:0.0} s) to {path}");
+            }
+            return 0;
+        }
+        catch (Exception ex) when (CannotWrite(ex))
+        {
+            error.WriteLine($"cannot write \"{path}\": {ex.Message.ReplaceLineEndings(" ")}");
+            return 2;
+        }
+    }
+
+    private static bool CannotWrite(Exception ex) =>
+        ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or System.Security.SecurityException;
+}

@@ -1,0 +1,67 @@
+using Nightlane.Engine.Scenes;
+using Nightlane.Engine.Ui;
+using Nightlane.Game.Interface;
+using static Nightlane.Game.Interface.MenuWidgets;
+
+namespace Nightlane.Game.Menu;
+
+/// <summary>
+/// The level-select layer: the level's panel (title, high score, notes hit, stars and the play button)
+/// between the paging arrows, the page dots below it, the coming-soon page in the panel's place, and the
+/// way back to the menu.
+/// </summary>
+public static class LevelSelectScreen
+{
+    public const string LayerName = "Level Select Canvas";
+    public const int StarCount = 3;
+
+    public static LevelSelect Build(Scene scene, int order, GameObject mainMenu, LoadingScene loader)
+    {
+        var pictures = MenuPictures.For(scene.World);
+        var layer = Layer(scene, LayerName, order, shown: false);
+        Backdrop(layer, new Color(0.03f, 0.0f, 0.07f, 0.55f));
+        var select = new LevelSelect { mainMenu = mainMenu, sceneLoader = loader, starOutline = pictures.StarOutline, starFilled = pictures.StarFilled };
+
+        Text(layer, "Header", "CHOOSE YOUR DRIVE", 72f, Neon, new UiRect().Pin(0.5f, 0f, 1400f, 100f, 0f, 70f), glow: true);
+        var back = Button(layer, "Back Button", "< MENU", new UiRect().Pin(0f, 0f, 260f, 84f, 40f, 40f), select.BackToMenu, fontSize: 40f);
+        back.IsCancel = true;
+
+        var panel = Panel(layer, "Panel", new UiRect().Pin(0.5f, 0.5f, 1000f, 600f, 0f, 10f));
+        select.panel = panel;
+        select.titleText = Text(layer, "Title Text", "", 96f, Ink, new UiRect().Pin(0.5f, 0.5f, 1000f, 120f, 0f, -200f), glow: true);
+        select.titleText.BottomColor = new Color(1f, 0.45f, 0.85f);
+        select.highScoreText = Text(panel, "High Score Text", "", 52f, Cyan, new UiRect().Pin(0.5f, 0.5f, 900f, 70f, 0f, -70f));
+        select.totalNotesText = Text(panel, "Notes Hit Text", "", 44f, Faint, new UiRect().Pin(0.5f, 0.5f, 900f, 60f, 0f, 0f));
+
+        var stars = panel.AddChild("Stars");
+        stars.Add(new UiRect().Pin(0.5f, 0.5f, 420f, 130f, 0f, 95f));
+        for (var i = 0; i < StarCount; i++)
+            Picture(stars, "Star " + (i + 1), pictures.StarOutline, new UiRect().Pin(0.5f, 0.5f, 120f, 120f, (i - 1) * 135f, 0f));
+        select.stars = stars;
+
+        var play = Button(panel, "Drive Button", "DRIVE", new UiRect().Pin(0.5f, 1f, 380f, 100f, 0f, -50f), select.PlayLevel,
+            fill: new Color(0.85f, 0.15f, 0.55f, 0.95f), fontSize: 56f);
+        play.IsDefault = true;
+
+        var soon = Text(layer, "Coming Soon Text", "COMING SOON\nmore night drives are on their way", 64f, Cyan,
+            new UiRect().Pin(0.5f, 0.5f, 1000f, 300f), glow: true);
+        soon.GameObject.SetActive(false);
+        select.comingSoonText = soon;
+
+        select.previousButton = Button(layer, "Previous Button", "<", new UiRect().Pin(0.5f, 0.5f, 120f, 160f, -620f, 10f), select.PreviousLevel, fontSize: 90f);
+        select.nextButton = Button(layer, "Next Button", ">", new UiRect().Pin(0.5f, 0.5f, 120f, 160f, 620f, 10f), select.NextLevel, fontSize: 90f);
+
+        var dots = layer.AddChild("Dots");
+        dots.Add(new UiRect().Pin(0.5f, 0.5f, 600f, 40f, 0f, 360f));
+        dots.Add(new RowLayout());
+        select.dotsContainer = dots;
+        // One dot per level, made by the screen itself; on the coming-soon page the last one is lit.
+        var dot = new GameObject("Dot");
+        dot.Add(new UiRect().Pin(0.5f, 0.5f, 28f, 28f));
+        dot.Add(new Image { Sprite = pictures.Dot, Color = Neon, CatchesPointer = false });
+        select.dot = dot;
+
+        layer.Add(select);
+        return select;
+    }
+}

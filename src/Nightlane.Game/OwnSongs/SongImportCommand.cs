@@ -1,0 +1,58 @@
+using System.Globalization;
+using Nightlane.Engine.Hosting;
+using Nightlane.Music.Decoding;
+
+namespace Nightlane.Game.OwnSongs;
+
+/// <summary>
+/// <c>--import-song FILE [--title TITLE] [--difficulty relaxed|normal|intense]</c>: makes a level of a song
+/// file in the data folder and prints one tab-separated line,
+/// <c>imported TITLE notes N bpm B seconds S offset O chart PATH</c>.
+/// </summary>
+public static class SongImportCommand
+{
+    /// <summary>Exit code for a file that cannot become a level, or an option that makes no sense.</summary>
+    public const int BadInputExitCode = 2;
+
+    public static int Run(string file, string? title, string? difficulty, string dataFolder, TextWriter output, TextWriter error)
+    {
+        var level = SongDifficulty.Normal;
+        if (difficulty is not null)
+        {
+            if (DifficultyDensity.Parse(difficulty) is not { } parsed)
+            {
+                error.WriteLine($"--difficulty must be relaxed, normal or intense, not \"{difficulty}\"");
+                return BadInputExitCode;
+            }
+            level = parsed;
+        }
+        if (title is not null && string.IsNullOrWhiteSpace(title))
+        {
+            error.WriteLine("--title must not be empty");
+            return BadInputExitCode;
+        }
+
+        // A world of the game tells which titles its levels and scenes already take.
+        using var host = new HeadlessHost();
+        NightlaneGame.Install(host.World);
+        var songs = PlayerSongs.Load(host.World, dataFolder);
+        try
+        {
+            var imported = new SongImporter(songs.Library).Import(new SongImportRequest(file, title, level), songs.TitleTaken);
+            var meta = imported.Song.Metadata;
+            output.WriteLine(string.Join('\t',
+                "imported", meta.Title,
+                "notes", imported.Notes.ToString(CultureInfo.InvariantCulture),
+                "bpm", imported.Bpm.ToString("0.0", CultureInfo.InvariantCulture),
+                "seconds", meta.Seconds.ToString("0.0", CultureInfo.InvariantCulture),
+                "offset", meta.Offset.ToString("0.###", CultureInfo.InvariantCulture),
+                "chart", imported.Song.ChartPath));
+            return 0;
+        }
+        catch (SongImportException ex)
+        {
+            error.WriteLine($"cannot import: {ex.Message}");
+            return BadInputExitCode;
+        }
+    }
+}

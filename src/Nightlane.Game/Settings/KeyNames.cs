@@ -1,0 +1,55 @@
+using Nightlane.Engine.Input;
+
+namespace Nightlane.Game.Settings;
+
+/// <summary>How the controls page writes keys, pad buttons and actions.</summary>
+public static class KeyNames
+{
+    public const string Unbound = "—";
+
+    public static string Of(Key key) => key switch
+    {
+        Key.None => Unbound,
+        Key.Escape => "ESC",
+        Key.Backspace => "BACKSPACE",
+        Key.LeftAlt or Key.RightAlt => "ALT",
+        Key.LeftShift => "L SHIFT",
+        Key.RightShift => "R SHIFT",
+        Key.LeftControl or Key.RightControl => "CTRL",
+        >= Key.Digit0 and <= Key.Digit9 => ((int)(key - Key.Digit0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
+        Key.Comma => ",",
+        Key.Period => ".",
+        Key.Slash => "/",
+        Key.Semicolon => ";",
+        Key.PadLeft => "PAD LEFT",
+        Key.PadRight => "PAD RIGHT",
+        Key.PadUp => "PAD UP",
+        Key.PadDown => "PAD DOWN",
+        Key.PadSouth => "PAD SOUTH",
+        Key.PadEast => "PAD EAST",
+        Key.PadWest => "PAD WEST",
+        Key.PadNorth => "PAD NORTH",
+        Key.PadLeftShoulder => "PAD L1",
+        Key.PadRightShoulder => "PAD R1",
+        Key.PadStart => "PAD START",
+        Key.PadSelect => "PAD SELECT",
+        _ => key.ToString().ToUpperInvariant(),
+    };
+
+    public static string Of(GameAction action) => action switch
+    {
+        GameAction.LaneLeft => "LANE LEFT",
+        GameAction.LaneRight => "LANE RIGHT",
+        GameAction.JoltLeft => "JOLT LEFT",
+        GameAction.JoltRight => "JOLT RIGHT",
+        GameAction.Turbo => "TURBO",
+        GameAction.Pause => "PAUSE",
+        GameAction.MenuUp => "MENU UP",
+        GameAction.MenuDown => "MENU DOWN",
+        GameAction.MenuLeft => "MENU LEFT",
+        GameAction.MenuRight => "MENU RIGHT",
+        GameAction.Confirm => "CONFIRM",
+        GameAction.Back => "BACK",
+        _ => action.ToString().ToUpperInvariant(),
+    };
+}

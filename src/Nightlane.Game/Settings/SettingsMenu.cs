@@ -1,0 +1,92 @@
+using Nightlane.Engine.Platform;
+using Nightlane.Engine.Ui;
+
+namespace Nightlane.Game.Settings;
+
+/// <summary>
+/// The settings screen: the music and effects volume sliders, the privacy-policy page, and the reset of
+/// saved data, which asks "Erase all progress?" first so that one click cannot wipe a player's progress.
+/// </summary>
+public sealed class SettingsMenu : Behaviour
+{
+    /// <summary>The menu's music object, whose volume follows the music slider at once.</summary>
+    public const string menuMusicName = "Main Menu Music";
+
+    /// <summary>The privacy-policy page on the game's web site.</summary>
+    public const string privacyPolicyPage = "privacy%20policy.html";
+
+    /// <summary>The trail material the reset paints back to its default pink.</summary>
+    public const string trailMaterialPath = "Car Materials/Trail";
+
+    public static readonly Color defaultTrailColour = new(0.9811321f, 0.5778868f, 0.8354217f, 1f);
+
+    public Slider? musicSlider;
+    public Slider? sfxSlider;
+
+    /// <summary>
+    /// The address of the game's web site, ending in "/". By default the folder the game runs from, where
+    /// the privacy-policy page ships, so the page opens without a network.
+    /// </summary>
+    public string siteAddress = WebAddress.GameFolderAddress;
+
+    /// <summary>The "Erase all progress?" question; the reset runs only from its confirm button.</summary>
+    public GameObject? resetConfirmation;
+
+    public override void OnCreate()
+    {
+        // Setting a slider tells its listeners when the value changes, as moving it does.
+        if (musicSlider is not null) musicSlider.Value = World.Store.GetFloat(SaveKeys.MusicVolume, SaveKeys.MusicVolumeDefault);
+        if (sfxSlider is not null) sfxSlider.Value = World.Store.GetFloat(SaveKeys.SfxVolume, SaveKeys.SfxVolumeDefault);
+    }
+
+    public void UpdateMusicVolume()
+    {
+        if (musicSlider is null) return;
+        var volume = musicSlider.Value;
+        World.Store.SetFloat(SaveKeys.MusicVolume, volume);
+        if (World.Find(menuMusicName)?.GetComponent<AudioPlayer>() is { } music) music.Volume = volume;
+    }
+
+    /// <summary>Sound effects take the new volume at the next level start.</summary>
+    public void UpdateSFXVolume()
+    {
+        if (sfxSlider is null) return;
+        World.Store.SetFloat(SaveKeys.SfxVolume, sfxSlider.Value);
+    }
+
+    public void OpenPrivacyPolicy() => World.Platform.Browser.Open(siteAddress + privacyPolicyPage);
+
+    /// <summary>Bound to the reset button: asks before anything is erased.</summary>
+    public void AskResetSavedData() => resetConfirmation?.SetActive(true);
+
+    public void CancelResetSavedData() => resetConfirmation?.SetActive(false);
+
+    public void ConfirmResetSavedData()
+    {
+        ResetSavedData();
+        resetConfirmation?.SetActive(false);
+    }
+
+    /// <summary>
+    /// Erases every saved entry but the two volumes and the tutorial flag; the trail turns pink again. The
+    /// player's settings ("settings." keys: controls, audio offset, hit sounds) are how they play, not
+    /// progress, so they are kept as well.
+    /// </summary>
+    public void ResetSavedData()
+    {
+        var store = World.Store;
+        var music = store.GetFloat(SaveKeys.MusicVolume, SaveKeys.MusicVolumeDefault);
+        var sfx = store.GetFloat(SaveKeys.SfxVolume, SaveKeys.SfxVolumeDefault);
+        var tutorial = store.GetInt(SaveKeys.DisplayTutorial, SaveKeys.DisplayTutorialDefault);
+        var ints = SaveKeys.IntSettings.Where(store.HasKey).Select(k => (k, store.GetInt(k))).ToList();
+        var floats = SaveKeys.FloatSettings.Where(store.HasKey).Select(k => (k, store.GetFloat(k))).ToList();
+        store.DeleteAll();
+        store.SetFloat(SaveKeys.MusicVolume, music);
+        store.SetFloat(SaveKeys.SfxVolume, sfx);
+        store.SetInt(SaveKeys.DisplayTutorial, tutorial);
+        foreach (var (key, value) in ints) store.SetInt(key, value);
+        foreach (var (key, value) in floats) store.SetFloat(key, value);
+        ControlSettings.Save(World);
+        if (World.Resources.Load<Material>(trailMaterialPath) is { } trail) trail.Color = defaultTrailColour;
+    }
+}

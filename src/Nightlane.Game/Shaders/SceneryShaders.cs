@@ -1,0 +1,57 @@
+
+namespace Nightlane.Game.Shaders;
+
+/// <summary>
+/// The shaders of the sky, the buildings and the picture filters, read from the GLSL files embedded in the
+/// game. Image effects give only a fragment shader.
+/// </summary>
+public static class SceneryShaders
+{
+    /// <summary>The sunset backdrop's two-colour gradient (<c>_TopColor</c>, <c>_BottomColor</c>).</summary>
+    public const string SunsetGradient = "Nightlane/SunsetGradient";
+
+    /// <summary>Road-side buildings: lit windows at rest, a neon outline at turbo (<c>_LerpValue</c>).</summary>
+    public const string Building = "Nightlane/Building";
+
+    /// <summary>Falling rain streaks (additive), for the rainy looks.</summary>
+    public const string Rain = "Nightlane/Rain";
+
+    /// <summary>The coast beside the road: beach, surf and the sea with the sun's glints.</summary>
+    public const string Shore = "Nightlane/Shore";
+
+    /// <summary>A wet road's streaked reflections of the neon (additive).</summary>
+    public const string WetRoad = "Nightlane/WetRoad";
+
+    /// <summary>
+    /// The buildings' build for the resting look: the turbo outline, blended in by less than a thousandth
+    /// (under half a step of a screen colour), is left out.
+    /// </summary>
+    public static readonly ShaderVariant BuildingAtRest = new("BUILDING_AT_REST", m => m.GetFloat("_LerpValue") >= 0.999f);
+
+    private const string ScanLinesDefine = "#define SCAN_LINES\n";
+
+    public static void Register(ShaderLibrary shaders)
+    {
+        var vhs = EmbeddedText.Read("Shaders/vhs.fs");
+        shaders.Register(ImageEffect(VhsShaderNames.Vhs, vhs));
+        shaders.Register(ImageEffect(VhsShaderNames.VhsWithLines, WithDefine(vhs, ScanLinesDefine)));
+        shaders.Register(ImageEffect(VhsShaderNames.Tv, EmbeddedText.Read("Shaders/tv.fs")));
+        shaders.Register(new Shader(SunsetGradient, EmbeddedText.Read("Shaders/sunset.vs"), EmbeddedText.Read("Shaders/sunset.fs")));
+        shaders.Register(new Shader(Building, EmbeddedText.Read("Shaders/building.vs"), EmbeddedText.Read("Shaders/building.fs"))
+        {
+            Variants = [BuildingAtRest],
+        });
+        shaders.Register(new Shader(Rain, EmbeddedText.Read("Shaders/rain.vs"), EmbeddedText.Read("Shaders/rain.fs")) { Additive = true });
+        shaders.Register(new Shader(Shore, EmbeddedText.Read("Shaders/shore.vs"), EmbeddedText.Read("Shaders/shore.fs")));
+        shaders.Register(new Shader(WetRoad, EmbeddedText.Read("Shaders/wet_road.vs"), EmbeddedText.Read("Shaders/wet_road.fs")) { Additive = true });
+    }
+
+    private static Shader ImageEffect(string name, string fragment) => new(name, "", fragment) { IsImageEffect = true };
+
+    /// <summary>The source with a line added straight after its #version line.</summary>
+    internal static string WithDefine(string source, string define)
+    {
+        var end = source.IndexOf('\n');
+        return end < 0 ? source + "\n" + define : source[..(end + 1)] + define + source[(end + 1)..];
+    }
+}
