@@ -7,8 +7,8 @@ using Nightlane.Engine.Hosting;
 using Nightlane.Engine.Rendering;
 using Nightlane.Engine.Storage;
 using Raylib_cs;
-using EngineMesh = Nightlane.Engine.Rendering.Mesh;
 using EngineMaterial = Nightlane.Engine.Rendering.Material;
+using EngineMesh = Nightlane.Engine.Rendering.Mesh;
 
 namespace Nightlane.Bench;
 

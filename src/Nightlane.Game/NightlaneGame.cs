@@ -7,15 +7,11 @@ using Nightlane.Game.Settings;
 using Nightlane.Game.Shaders;
 using Nightlane.Game.Shop;
 
-
 namespace Nightlane.Game;
 
 /// <summary>Puts the game into a world: its shaders, its resources and its scenes in build order.</summary>
 public static class NightlaneGame
 {
-    /// <summary>The scene the game starts in, build position 0.</summary>
-    public const string MainMenuScene = "Main Menu";
-
     public static void Install(World world)
     {
         SceneryShaders.Register(world.Shaders);
@@ -31,7 +27,7 @@ public static class NightlaneGame
 
         // Build order: "Main Menu" first; the levels and the shop follow it; hidden scenes for looking at
         // the models and the renderer come last.
-        world.Scenes.Register(MainMenuScene, Menu.MainMenuScene.Build);
+        world.Scenes.Register(SceneNames.MainMenu, MainMenuScene.Build);
         CarMaterials.Register(world);
         LevelScenes.Register(world);
         world.Scenes.Register(ShopScene.Name, ShopScene.Build);

@@ -87,7 +87,7 @@ public static class GameLauncher
                 error.WriteLine(problem);
                 return UnknownSceneExitCode;
             }
-            var scene = level.SceneName ?? options.SceneName ?? NightlaneGame.MainMenuScene;
+            var scene = level.SceneName ?? options.SceneName ?? SceneNames.MainMenu;
             if (!world.Scenes.Exists(scene))
             {
                 error.WriteLine($"no scene named \"{scene}\"");

@@ -1,6 +1,5 @@
 using Nightlane.Game.Level;
 
-
 namespace Nightlane;
 
 /// <summary>How the game was asked to start, read from the command line.</summary>

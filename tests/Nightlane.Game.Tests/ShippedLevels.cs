@@ -1,6 +1,5 @@
 using Nightlane.Game.Level;
 
-
 namespace Nightlane.Game.Tests;
 
 /// <summary>The levels that ship with the game, from the catalogue, as theory data: a new level is checked by every content test.</summary>

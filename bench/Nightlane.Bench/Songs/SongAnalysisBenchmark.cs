@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Nightlane.Engine.Audio;
+using Nightlane.Game.Level;
 using Nightlane.Game.OwnSongs;
 using Nightlane.Game.Sounds;
 using Nightlane.Music;
@@ -23,7 +24,7 @@ public class SongAnalysisBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        var one = Soundtrack.RenderSong("Neon Mirage");
+        var one = SongBook.Render("Neon Mirage");
         _song = new float[(int)(Seconds * AudioFormat.SampleRate) * 2];
         for (int i = 0; i < _song.Length; i += one.Length) Array.Copy(one, 0, _song, i, Math.Min(one.Length, _song.Length - i));
         _song44k = new float[(int)(Seconds * 44100) * 2];

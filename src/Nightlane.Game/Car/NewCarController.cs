@@ -1,7 +1,6 @@
 using System.Runtime.CompilerServices;
 using Nightlane.Engine.Input;
 using Nightlane.Game.Car.Display;
-using Nightlane.Game.RunFlow;
 using Nightlane.Game.Settings;
 using Nightlane.Game.Sounds;
 using Nightlane.Game.Track;
@@ -264,7 +263,7 @@ public sealed partial class NewCarController : Behaviour
 
     private void ReportWin()
     {
-        if (winLossLoader.Exists()) winLossLoader!.GetComponent<WinLossScreens>()?.GameWon();
+        if (winLossLoader.Exists()) winLossLoader!.GetComponent<IRunEnd>()?.GameWon();
         winScreenDisplayed = true;
     }
 

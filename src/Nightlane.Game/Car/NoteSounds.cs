@@ -1,7 +1,6 @@
 using Nightlane.Game.Car.Display;
 using Nightlane.Game.Track;
 
-
 namespace Nightlane.Game.Car;
 
 /// <summary>

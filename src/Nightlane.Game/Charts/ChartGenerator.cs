@@ -3,7 +3,6 @@ using Nightlane.Game.Track;
 using Nightlane.Music.Composition;
 using Nightlane.Music.Instruments;
 
-
 namespace Nightlane.Game.Charts;
 
 /// <summary>

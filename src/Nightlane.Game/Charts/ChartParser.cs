@@ -1,6 +1,5 @@
 using Nightlane.Game.Track;
 
-
 namespace Nightlane.Game.Charts;
 
 /// <summary>What a chart creates when the level reads it, and how many notes it counts.</summary>

@@ -1,4 +1,3 @@
-using Nightlane.Engine;
 using Nightlane.Engine.Hosting;
 using Nightlane.Engine.Resources;
 using Nightlane.Game.Level;

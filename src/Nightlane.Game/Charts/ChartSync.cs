@@ -1,7 +1,6 @@
 using Nightlane.Game.Track;
 using Nightlane.Music.Analysis;
 
-
 namespace Nightlane.Game.Charts;
 
 /// <summary>How well a chart's notes sit on the music: how many lie within the tolerance of a detected onset.</summary>

@@ -1,6 +1,5 @@
 using Nightlane.Game.Track;
 
-
 namespace Nightlane.Game.Charts;
 
 /// <summary>The outcome of driving a chart: what a careful player meets, or why a chart cannot be driven.</summary>

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Nightlane.Engine.Input;
-using Nightlane.Game.Settings;
 
 namespace Nightlane.Game.Core;
 

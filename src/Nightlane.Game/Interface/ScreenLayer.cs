@@ -26,4 +26,11 @@ public static class ScreenLayer
     }
 
     public static void Toggle(GameObject? layer) => Show(layer, !IsShown(layer));
+
+    /// <summary>Leaves one menu screen for another: the menus' screens come and go with their objects.</summary>
+    public static void Swap(GameObject from, GameObject to)
+    {
+        from.SetActive(false);
+        to.SetActive(true);
+    }
 }

@@ -2,7 +2,6 @@ using Nightlane.Game.Scenery;
 using Nightlane.Game.Sounds;
 using Nightlane.Music.Composition;
 
-
 namespace Nightlane.Game.Level;
 
 /// <summary>

@@ -138,8 +138,8 @@ public sealed class LevelTemplates
         obj.Add(new NoteUpdate());
         obj.Add(new ContactVolume
         {
-            Center = new Vector3(0f, 0.5f, NoteUpdate.HeadMeshLength / 2f),
-            Size = new Vector3(5f, 1f, NoteUpdate.HeadMeshLength),
+            Center = new Vector3(0f, 0.5f, TrackGeometry.HeadMeshLength / 2f),
+            Size = new Vector3(5f, 1f, TrackGeometry.HeadMeshLength),
         });
         return obj;
     }

@@ -1,6 +1,5 @@
 using Nightlane.Music.Rendering;
 
-
 namespace Nightlane.Game.Level;
 
 /// <summary>

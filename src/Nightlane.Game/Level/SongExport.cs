@@ -1,7 +1,6 @@
 using Nightlane.Game.Sounds;
 using Nightlane.Music;
 
-
 namespace Nightlane.Game.Level;
 
 /// <summary>--render-song: writes a built-in level's song (or the menu theme) as a 16-bit stereo WAV file.</summary>
@@ -30,7 +29,7 @@ public static class SongExport
         {
             using (file)
             {
-                var samples = Soundtrack.RenderSong(title);
+                var samples = SongBook.Render(title);
                 SongWriter.Write(file, samples);
                 output.WriteLine($"wrote \"{title}\" ({samples.Length / 2 / 48000.0:0.0} s) to {path}");
             }

@@ -1,6 +1,5 @@
 using Nightlane.Music.Rendering;
 
-
 namespace Nightlane.Game.Level;
 
 /// <summary>On the level's song object: when the level goes, a song made as it plays lets its ring and renderer go.</summary>

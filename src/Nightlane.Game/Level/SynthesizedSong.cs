@@ -2,7 +2,6 @@ using Nightlane.Game.Sounds;
 using Nightlane.Music.Composition;
 using Nightlane.Music.Rendering;
 
-
 namespace Nightlane.Game.Level;
 
 /// <summary>
@@ -12,7 +11,7 @@ namespace Nightlane.Game.Level;
 internal sealed record SynthesizedSong(Song Song, double StartSeconds = 0) : ISongSource
 {
     /// <summary>
-    /// True when a level plays the song made whole and kept for the run (<see cref="Soundtrack.RenderSong(string)"/>)
+    /// True when a level plays the song made whole and kept for the run (<see cref="SongBook.Render"/>)
     /// instead of making it as it plays: the same samples, made once. The tests, which play every level many times, set it.
     /// </summary>
     internal static bool PlayKeptWholeSongs { get; set; }

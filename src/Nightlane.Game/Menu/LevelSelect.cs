@@ -1,5 +1,6 @@
 using Nightlane.Engine.Ui;
 using Nightlane.Game.Level;
+using Nightlane.Game.OwnSongs;
 
 namespace Nightlane.Game.Menu;
 
@@ -8,7 +9,7 @@ namespace Nightlane.Game.Menu;
 /// high score, its notes hit against the level's note total and its stars, with a coming-soon page after
 /// the last level; starts the level shown through the loading screen.
 /// </summary>
-public sealed class LevelSelect : Behaviour
+public sealed class LevelSelect : Behaviour, ILevelShelf
 {
     public const float dimmedAlpha = 0.5f;
     public const float brightAlpha = 1f;

@@ -1,6 +1,5 @@
 using Nightlane.Engine.Scenes;
 using Nightlane.Engine.Ui;
-using Nightlane.Game.Interface;
 using Nightlane.Game.Models;
 using static Nightlane.Game.Interface.MenuWidgets;
 

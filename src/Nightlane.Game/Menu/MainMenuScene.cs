@@ -56,7 +56,7 @@ public static class MainMenuScene
         var (tutorialLayer, _) = TutorialSlides.Build(scene, TutorialOrder);
         tutorialLayer.SetActive(false);
         if (tutorialLayer.GetComponentInChildren<Tutorial>(includeInactive: true)?.homeButton is { } home)
-            home.AddClick(() => Swap(tutorialLayer, menuLayer));
+            home.AddClick(() => ScreenLayer.Swap(tutorialLayer, menuLayer));
 
         var column = new List<(string Name, string Text, Action Click)>
         {
@@ -64,7 +64,7 @@ public static class MainMenuScene
         };
         // The menu offers the shop only when the game has one.
         if (world.Scenes.Exists(Shop.ShopScene.Name)) column.Add(("Shop Button", "SHOP", () => world.Scenes.Load(Shop.ShopScene.Name)));
-        column.Add(("Settings Button", "SETTINGS", () => Swap(menuLayer, settingsLayer)));
+        column.Add(("Settings Button", "SETTINGS", () => ScreenLayer.Swap(menuLayer, settingsLayer)));
         column.Add(("Quit Button", "QUIT", world.Quit));
         var top = -(column.Count - 1) * ButtonStep / 2f;
         for (var i = 0; i < column.Count; i++)
@@ -78,19 +78,13 @@ public static class MainMenuScene
             mainMenu.ToggleOffsetColor, fill: new Color(0.2f, 0.08f, 0.35f, 0.85f), fontSize: 32f);
         foreach (var image in buttons.GetComponentsInChildren<Image>(includeInactive: true)) image.Color = image.Color with { A = 0f };
 
-        var tutorialButton = TutorialButton(menuLayer, () => Swap(menuLayer, tutorialLayer));
+        var tutorialButton = TutorialButton(menuLayer, () => ScreenLayer.Swap(menuLayer, tutorialLayer));
         mainMenu.titleGradient = title;
         mainMenu.buttons = buttons;
         mainMenu.tutorialButton = tutorialButton;
     }
 
     /// <summary>Hides one screen and shows another.</summary>
-    public static void Swap(GameObject from, GameObject to)
-    {
-        from.SetActive(false);
-        to.SetActive(true);
-    }
-
     /// <summary>"NIGHTLANE" in a sunset shade over its gradient band, which grows in; returns the band.</summary>
     private static Image Title(GameObject layer)
     {

@@ -16,7 +16,7 @@ public static class MenuAudio
         var clip = world.Resources.Load<AudioClip>(MusicPath);
         if (clip is null)
         {
-            clip = AudioClip.FromPcm(Soundtrack.MenuTitle, Soundtrack.RenderSong(Soundtrack.MenuTitle), 2, AudioClip.SampleRate);
+            clip = AudioClip.FromPcm(Soundtrack.MenuTitle, Soundtrack.RenderSong(MainMenuTheme.Song), 2, AudioClip.SampleRate);
             world.Resources.Register(MusicPath, clip);
         }
         var volume = world.Store.GetFloat(SaveKeys.MusicVolume, SaveKeys.MusicVolumeDefault);

@@ -101,7 +101,7 @@ public static class NightCityModels
 
     public static void DressSpecialNote(GameObject root) => AddPart(root, NoteModels.SpecialNote, NightCityMaterials.SpecialNote);
 
-    /// <summary>The head of a long note: a ribbon 10 × 10 along +z, meant to be scaled by the game (see <see cref="Track.NoteUpdate.HeadMeshLength"/>).</summary>
+    /// <summary>The head of a long note: a ribbon 10 × 10 along +z, meant to be scaled by the game (see <see cref="TrackGeometry.HeadMeshLength"/>).</summary>
     public static void DressLongNoteHead(GameObject root, bool special = false) =>
         AddPart(root, special ? NoteModels.LongSpecialNoteHead : NoteModels.LongNoteHead,
             special ? NightCityMaterials.LongSpecialNote : NightCityMaterials.LongNote);

@@ -1,6 +1,3 @@
-using Nightlane.Game.Track;
-
-
 namespace Nightlane.Game.Models;
 
 /// <summary>
@@ -16,7 +13,7 @@ public static class NoteModels
     public const float GemTop = 1.05f;
 
     /// <summary>
-    /// The long-note head's mesh runs <see cref="NoteUpdate.HeadMeshLength"/> (10) units along +z from its
+    /// The long-note head's mesh runs <see cref="TrackGeometry.HeadMeshLength"/> (10) units along +z from its
     /// origin and this many across: the game scales a head to 0.3 across and L × speed / 10 + 0.3 along,
     /// which makes the ribbon 3 wide and as long as the note (L × speed) plus 3.
     /// </summary>
@@ -112,11 +109,11 @@ public static class NoteModels
         var b = new MeshBuilder();
         const float h = HeadMeshWidth / 2;
         const float railWidth = 0.7f;
-        b.Quad(new Vector3(-h + railWidth, 0.025f, 0), new Vector3(h - railWidth, 0.025f, 0), new Vector3(h - railWidth, 0.025f, NoteUpdate.HeadMeshLength),
-            new Vector3(-h + railWidth, 0.025f, NoteUpdate.HeadMeshLength), Surface.Of(sheet, 0.25f), Vector3.UnitY);
+        b.Quad(new Vector3(-h + railWidth, 0.025f, 0), new Vector3(h - railWidth, 0.025f, 0), new Vector3(h - railWidth, 0.025f, TrackGeometry.HeadMeshLength),
+            new Vector3(-h + railWidth, 0.025f, TrackGeometry.HeadMeshLength), Surface.Of(sheet, 0.25f), Vector3.UnitY);
         var railSurface = Surface.Of(rail, 0.5f);
-        b.Box(new Vector3(-h, 0.02f, 0), new Vector3(-h + railWidth, 0.09f, NoteUpdate.HeadMeshLength), railSurface, withBottom: false);
-        b.Box(new Vector3(h - railWidth, 0.02f, 0), new Vector3(h, 0.09f, NoteUpdate.HeadMeshLength), railSurface, withBottom: false);
+        b.Box(new Vector3(-h, 0.02f, 0), new Vector3(-h + railWidth, 0.09f, TrackGeometry.HeadMeshLength), railSurface, withBottom: false);
+        b.Box(new Vector3(h - railWidth, 0.02f, 0), new Vector3(h, 0.09f, TrackGeometry.HeadMeshLength), railSurface, withBottom: false);
         return b.Build(name);
     }
 

@@ -1,7 +1,6 @@
 using Nightlane.Game.Charts;
 using Nightlane.Game.Level;
 
-
 namespace Nightlane.Game.OwnSongs;
 
 /// <summary>One of the player's songs as kept on disk: its folder and what its metadata says.</summary>

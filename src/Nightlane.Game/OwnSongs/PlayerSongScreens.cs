@@ -1,7 +1,5 @@
 using Nightlane.Engine.Scenes;
 using Nightlane.Engine.Ui;
-using Nightlane.Game.Interface;
-using Nightlane.Game.Menu;
 using static Nightlane.Game.Interface.MenuWidgets;
 
 namespace Nightlane.Game.OwnSongs;
@@ -21,7 +19,7 @@ public static class PlayerSongScreens
     public const int ImportOrder = 4;
     public const int EntriesPerPage = 7;
 
-    public static SongImports Build(Scene scene, LevelSelect levelSelect, GameObject mainMenu)
+    public static SongImports Build(Scene scene, ILevelShelf levelSelect, GameObject mainMenu)
     {
         var imports = scene.Create("Song Imports").Add(new SongImports { levelSelect = levelSelect, mainMenu = mainMenu });
         var selectLayer = levelSelect.GameObject;

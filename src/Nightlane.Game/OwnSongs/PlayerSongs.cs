@@ -1,6 +1,5 @@
 using Nightlane.Game.Level;
 
-
 namespace Nightlane.Game.OwnSongs;
 
 /// <summary>
@@ -50,7 +49,7 @@ public sealed class PlayerSongs
     public static string[] TitlesIn(string dataFolder)
     {
         var titles = LevelCatalogue.BuiltIn.Select(l => l.Title).ToList();
-        var taken = titles.Append(NightlaneGame.MainMenuScene).ToHashSet(StringComparer.Ordinal);
+        var taken = titles.Append(SceneNames.MainMenu).ToHashSet(StringComparer.Ordinal);
         foreach (var song in new SongLibrary(dataFolder).Load().Songs)
         {
             string title = SongTitles.Distinct(song.Title, taken.Contains);

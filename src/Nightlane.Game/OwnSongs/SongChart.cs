@@ -2,7 +2,6 @@ using Nightlane.Game.Charts;
 using Nightlane.Game.Level;
 using Nightlane.Game.Track;
 
-
 namespace Nightlane.Game.OwnSongs;
 
 /// <summary>A chart written for a player's own song, with where the level sits on the song's timeline.</summary>

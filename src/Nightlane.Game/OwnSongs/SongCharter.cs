@@ -3,7 +3,6 @@ using Nightlane.Game.Level;
 using Nightlane.Game.Track;
 using Nightlane.Music.Analysis;
 
-
 namespace Nightlane.Game.OwnSongs;
 
 /// <summary>

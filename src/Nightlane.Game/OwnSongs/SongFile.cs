@@ -1,7 +1,6 @@
 using Nightlane.Game.Level;
 using Nightlane.Music.Decoding;
 
-
 namespace Nightlane.Game.OwnSongs;
 
 /// <summary>

@@ -14,7 +14,8 @@ public static class SongImportCommand
     /// <summary>Exit code for a file that cannot become a level, or an option that makes no sense.</summary>
     public const int BadInputExitCode = 2;
 
-    public static int Run(string file, string? title, string? difficulty, string dataFolder, TextWriter output, TextWriter error)
+    /// <param name="installGame">Puts the whole game into a world, so the import sees every title its levels and scenes take.</param>
+    public static int Run(Action<World> installGame, string file, string? title, string? difficulty, string dataFolder, TextWriter output, TextWriter error)
     {
         var level = SongDifficulty.Normal;
         if (difficulty is not null)
@@ -34,7 +35,7 @@ public static class SongImportCommand
 
         // A world of the game tells which titles its levels and scenes already take.
         using var host = new HeadlessHost();
-        NightlaneGame.Install(host.World);
+        installGame(host.World);
         var songs = PlayerSongs.Load(host.World, dataFolder);
         try
         {

@@ -1,4 +1,3 @@
-
 namespace Nightlane.Game.OwnSongs;
 
 /// <summary>A song file to make a level of.</summary>

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Nightlane.Engine.Ui;
 using Nightlane.Game.Level;
-using Nightlane.Game.Menu;
 using Nightlane.Music.Decoding;
 
 namespace Nightlane.Game.OwnSongs;
@@ -15,7 +14,7 @@ public sealed class SongImports : Behaviour
 {
     public const float barWidth = 900f;
 
-    public LevelSelect? levelSelect;
+    public ILevelShelf? levelSelect;
     public GameObject? mainMenu;
     public SongChooser? chooser;
 

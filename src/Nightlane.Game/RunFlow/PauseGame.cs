@@ -84,7 +84,7 @@ public sealed class PauseGame : Behaviour
     {
         TogglePause();
         StopSong();
-        World.Scenes.Load(NightlaneGame.MainMenuScene);
+        World.Scenes.Load(SceneNames.MainMenu);
     }
 
     /// <summary>Removes the song's player, which silences the song for good.</summary>

@@ -2,7 +2,6 @@ using Nightlane.Game.Car;
 using Nightlane.Game.Car.Display;
 using Nightlane.Game.Track;
 
-
 namespace Nightlane.Game.RunFlow;
 
 /// <summary>How a run stands: still going, won at the finish, or lost when health ran out.</summary>

@@ -1,6 +1,5 @@
 using Nightlane.Game.Car;
 
-
 namespace Nightlane.Game.RunFlow;
 
 /// <summary>

@@ -2,7 +2,6 @@ using Nightlane.Game.Car;
 using Nightlane.Game.Car.Display;
 using Nightlane.Game.Track;
 
-
 namespace Nightlane.Game.RunFlow;
 
 /// <summary>

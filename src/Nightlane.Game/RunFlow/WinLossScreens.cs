@@ -16,7 +16,7 @@ namespace Nightlane.Game.RunFlow;
 /// and up to three stars, and the level's records and the coins are saved. Both screens carry restart
 /// and main-menu buttons, and the run strip of <see cref="RunTracker"/>.
 /// </summary>
-public sealed class WinLossScreens : Behaviour
+public sealed class WinLossScreens : Behaviour, IRunEnd
 {
     /// <summary>Seconds of the continue countdown.</summary>
     public const int CountdownSeconds = 3;
@@ -168,7 +168,7 @@ public sealed class WinLossScreens : Behaviour
     public void PlayMainMenuAd()
     {
         _leaving = true;
-        World.Scenes.Load(NightlaneGame.MainMenuScene);
+        World.Scenes.Load(SceneNames.MainMenu);
         World.Time.TimeScale = 1f;
     }
 

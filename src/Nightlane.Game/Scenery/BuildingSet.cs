@@ -1,6 +1,5 @@
 using Nightlane.Game.Track;
 
-
 namespace Nightlane.Game.Scenery;
 
 /// <summary>

@@ -1,5 +1,4 @@
 using Nightlane.Game.Settings;
-using Nightlane.Game.Shaders;
 using static Nightlane.Game.Shaders.VhsShaderNames;
 
 namespace Nightlane.Game.Scenery;

@@ -1,6 +1,5 @@
 using Nightlane.Game.Shaders;
 
-
 namespace Nightlane.Game.Scenery;
 
 /// <summary>

@@ -1,7 +1,6 @@
 using Nightlane.Engine.Scenes;
 using Nightlane.Engine.Ui;
 using Nightlane.Game.Interface;
-using Nightlane.Game.Menu;
 using static Nightlane.Game.Interface.MenuWidgets;
 
 namespace Nightlane.Game.Settings;
@@ -18,7 +17,7 @@ public static class ComfortScreen
         Backdrop(layer, new Color(0.03f, 0.0f, 0.07f, 0.55f));
         Text(layer, "Header", "COMFORT", 72f, Neon, new UiRect().Pin(0.5f, 0f, 1200f, 100f, 0f, 50f), glow: true);
         var back = Button(layer, "Back Button", "< SETTINGS", new UiRect().Pin(0f, 0f, 320f, 84f, 40f, 40f),
-            () => MainMenuScene.Swap(layer, settingsLayer), fontSize: 40f);
+            () => ScreenLayer.Swap(layer, settingsLayer), fontSize: 40f);
         back.IsCancel = true;
 
         var panel = Panel(layer, "Panel", new UiRect().Pin(0.5f, 0.5f, 1300f, 720f, 0f, 30f));

@@ -1,7 +1,6 @@
 using Nightlane.Engine.Scenes;
 using Nightlane.Engine.Ui;
 using Nightlane.Game.Interface;
-using Nightlane.Game.Menu;
 using static Nightlane.Game.Interface.MenuWidgets;
 
 namespace Nightlane.Game.Settings;
@@ -23,7 +22,7 @@ public static class SettingsScreen
         var settings = scene.Create("Settings").Add(new SettingsMenu());
         Backdrop(layer, new Color(0.03f, 0.0f, 0.07f, 0.55f));
         Text(layer, "Header", "SETTINGS", 80f, Neon, new UiRect().Pin(0.5f, 0f, 1200f, 110f, 0f, 70f), glow: true);
-        var back = Button(layer, "Back Button", "< MENU", new UiRect().Pin(0f, 0f, 260f, 84f, 40f, 40f), () => MainMenuScene.Swap(layer, mainMenu), fontSize: 40f);
+        var back = Button(layer, "Back Button", "< MENU", new UiRect().Pin(0f, 0f, 260f, 84f, 40f, 40f), () => ScreenLayer.Swap(layer, mainMenu), fontSize: 40f);
         back.IsCancel = true;
 
         var panel = Panel(layer, "Panel", new UiRect().Pin(0.5f, 0.5f, 1100f, 640f, 0f, 30f));
@@ -39,11 +38,11 @@ public static class SettingsScreen
         var controls = ControlsScreen.Build(scene, order, questionOrder, layer);
         var calibration = CalibrationScreen.Build(scene, order, questionOrder, layer);
         var display = DisplayScreen.Build(scene, order, layer);
-        Button(layer, "Controls Button", "CONTROLS", new UiRect().Pin(0.5f, 1f, 380f, 84f, -630f, -40f), () => MainMenuScene.Swap(layer, controls), fontSize: 40f);
-        Button(layer, "Audio Sync Button", "AUDIO SYNC", new UiRect().Pin(0.5f, 1f, 380f, 84f, -210f, -40f), () => MainMenuScene.Swap(layer, calibration), fontSize: 40f);
-        Button(layer, "Display Button", "DISPLAY", new UiRect().Pin(0.5f, 1f, 380f, 84f, 210f, -40f), () => MainMenuScene.Swap(layer, display), fontSize: 40f);
+        Button(layer, "Controls Button", "CONTROLS", new UiRect().Pin(0.5f, 1f, 380f, 84f, -630f, -40f), () => ScreenLayer.Swap(layer, controls), fontSize: 40f);
+        Button(layer, "Audio Sync Button", "AUDIO SYNC", new UiRect().Pin(0.5f, 1f, 380f, 84f, -210f, -40f), () => ScreenLayer.Swap(layer, calibration), fontSize: 40f);
+        Button(layer, "Display Button", "DISPLAY", new UiRect().Pin(0.5f, 1f, 380f, 84f, 210f, -40f), () => ScreenLayer.Swap(layer, display), fontSize: 40f);
         var comfort = ComfortScreen.Build(scene, order, layer);
-        Button(layer, "Comfort Button", "COMFORT", new UiRect().Pin(0.5f, 1f, 380f, 84f, 630f, -40f), () => MainMenuScene.Swap(layer, comfort), fontSize: 40f);
+        Button(layer, "Comfort Button", "COMFORT", new UiRect().Pin(0.5f, 1f, 380f, 84f, 630f, -40f), () => ScreenLayer.Swap(layer, comfort), fontSize: 40f);
         return layer;
     }
 

@@ -1,4 +1,3 @@
-
 namespace Nightlane.Game.Shaders;
 
 /// <summary>

@@ -1,6 +1,5 @@
 using Nightlane.Game.Models;
 
-
 namespace Nightlane.Game.Shop;
 
 /// <summary>

@@ -12,7 +12,7 @@ namespace Nightlane.Game.Shop;
 /// </summary>
 public sealed class ShopMenu : Behaviour
 {
-    public const string mainMenuScene = NightlaneGame.MainMenuScene;
+    public const string mainMenuScene = SceneNames.MainMenu;
     public const string materialsPanelName = "Car Materials Panel";
     public const string trailsPanelName = "Car Trails Panel";
     public const string displayCarName = DisplayCar.Name;

@@ -1,6 +1,5 @@
 using Nightlane.Game.Models;
 
-
 namespace Nightlane.Game.Shop;
 
 /// <summary>The showroom's turntable and the glowing ring round its foot, built once per program.</summary>

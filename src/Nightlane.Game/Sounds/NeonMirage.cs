@@ -1,6 +1,5 @@
 using Nightlane.Music.Composition;
 
-
 namespace Nightlane.Game.Sounds;
 
 /// <summary>

@@ -3,7 +3,6 @@ using Nightlane.Music.Composition;
 using Nightlane.Music.Dsp;
 using Nightlane.Music.Instruments;
 
-
 namespace Nightlane.Game.Sounds;
 
 /// <summary>

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using Nightlane.Game.Level;
 using Nightlane.Music.Composition;
 using Nightlane.Music.Rendering;
 
@@ -22,16 +21,10 @@ public static class Soundtrack
     internal static RenderedSongs Rendered { get; set; } = new();
 
     /// <summary>
-    /// A song as 48 kHz interleaved stereo: a level title or <see cref="MenuTitle"/>. The menu theme
-    /// loops seamlessly from its last sample to its first.
-    /// </summary>
-    public static float[] RenderSong(string title) => RenderSong(SongBook.Find(title));
-
-    /// <summary>
     /// A song from its data, as 48 kHz interleaved stereo, telling <paramref name="progress"/> how much of the
     /// work is done (0 to 1, from the rendering threads); a song still at hand from earlier reports 1 at once.
     /// </summary>
-    internal static float[] RenderSong(Song song, IProgress<float>? progress = null)
+    public static float[] RenderSong(Song song, IProgress<float>? progress = null)
     {
         string title = song.Title;
         string fingerprint = SongFingerprint.Of(song);

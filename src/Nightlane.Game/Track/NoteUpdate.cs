@@ -20,12 +20,6 @@ public sealed class NoteUpdate : Behaviour
     /// <summary>Glow a hit note rises towards.</summary>
     public const float HitGlow = 5f;
 
-    /// <summary>
-    /// Units along the road the long-note head's mesh and contact volume run from its origin. The head is
-    /// scaled along by length × speed / this, plus <see cref="HeadRestingScale"/>, so it spans the note.
-    /// </summary>
-    public const float HeadMeshLength = 10f;
-
     /// <summary>A long-note head's scale across, and the margin of its scale along: 3 units of its mesh.</summary>
     public const float HeadRestingScale = 0.3f;
 
@@ -133,7 +127,7 @@ public sealed class NoteUpdate : Behaviour
         if (noteLength > 0)
         {
             var runSpeed = Constants.Instance?.speed ?? 0f;
-            Transform.LocalScale = new Vector3(HeadRestingScale, 1f, (float)(noteLength * (runSpeed / HeadMeshLength)) + HeadRestingScale);
+            Transform.LocalScale = new Vector3(HeadRestingScale, 1f, (float)(noteLength * (runSpeed / TrackGeometry.HeadMeshLength)) + HeadRestingScale);
         }
     }
 

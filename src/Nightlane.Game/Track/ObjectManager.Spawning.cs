@@ -104,7 +104,7 @@ public sealed partial class ObjectManager
         {
             var runSpeed = Constants.Instance?.speed ?? speed;
             var scale = head.Transform.LocalScale;
-            scale.Z = (float)(scale.Z + length * (runSpeed / NoteUpdate.HeadMeshLength));
+            scale.Z = (float)(scale.Z + length * (runSpeed / TrackGeometry.HeadMeshLength));
             head.Transform.LocalScale = scale;
             head.GetComponent<NoteUpdate>()?.SetLength(length);
         }

@@ -1,4 +1,3 @@
-
 namespace Nightlane.Game.Track;
 
 /// <summary>

@@ -1,6 +1,5 @@
 using Nightlane.Music.Instruments;
 
-
 namespace Nightlane.Music.Composition;
 
 /// <summary>

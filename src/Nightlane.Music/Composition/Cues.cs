@@ -1,6 +1,5 @@
 using Nightlane.Music.Instruments;
 
-
 namespace Nightlane.Music.Composition;
 
 /// <summary>Where a section of the form lies, in sixteenth steps from the start of the song.</summary>

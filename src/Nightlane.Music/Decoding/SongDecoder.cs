@@ -1,6 +1,6 @@
+using Nightlane.Engine.Audio;
 using NLayer;
 using NVorbis;
-using Nightlane.Engine.Audio;
 
 namespace Nightlane.Music.Decoding;
 

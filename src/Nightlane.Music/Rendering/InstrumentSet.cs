@@ -1,7 +1,6 @@
 using Nightlane.Music.Composition;
 using Nightlane.Music.Instruments;
 
-
 namespace Nightlane.Music.Rendering;
 
 /// <summary>The instruments of a song, one per stem, tuned by the song's sound.</summary>

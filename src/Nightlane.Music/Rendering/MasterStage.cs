@@ -1,6 +1,5 @@
 using Nightlane.Music.Dsp;
 
-
 namespace Nightlane.Music.Rendering;
 
 /// <summary>

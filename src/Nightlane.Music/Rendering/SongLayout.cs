@@ -1,7 +1,6 @@
 using Nightlane.Music.Composition;
 using Nightlane.Music.Instruments;
 
-
 namespace Nightlane.Music.Rendering;
 
 /// <summary>

@@ -2,7 +2,6 @@ using Nightlane.Engine.Audio;
 using Nightlane.Music.Composition;
 using Nightlane.Music.Dsp;
 
-
 namespace Nightlane.Music.Rendering;
 
 /// <summary>

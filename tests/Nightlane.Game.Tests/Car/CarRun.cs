@@ -25,7 +25,7 @@ internal sealed class CarRun : IDisposable
         Host = new HeadlessHost(store);
         before?.Invoke(World);
         // An empty menu at build position 0, as in the game: the level is not taken for the menu.
-        if (!World.Scenes.Exists(NightlaneGame.MainMenuScene)) World.Scenes.Register(NightlaneGame.MainMenuScene, _ => { });
+        if (!World.Scenes.Exists(SceneNames.MainMenu)) World.Scenes.Register(SceneNames.MainMenu, _ => { });
         LevelScenes.Register(World);
         LevelRun.PlayChart(World, Title, "test chart", chart);
         if (autoplay) AutoPilotInstaller.DriveEveryLevel(World);

@@ -1,7 +1,6 @@
 using Nightlane.Game.Core;
 using Nightlane.Game.Track;
 
-
 namespace Nightlane.Game.Tests.Car;
 
 /// <summary>The run's end and its score agree: the win comes after the last note, and each note scores once.</summary>

@@ -1,7 +1,6 @@
 using Nightlane.Game.Charts;
 using Nightlane.Game.Track;
 
-
 namespace Nightlane.Game.Tests.Content;
 
 /// <summary>The chart reader sees what the level's loader makes of a line, quirks included.</summary>

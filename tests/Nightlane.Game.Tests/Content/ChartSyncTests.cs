@@ -1,4 +1,5 @@
 using Nightlane.Game.Charts;
+using Nightlane.Game.Level;
 using Nightlane.Game.Sounds;
 using Nightlane.Music;
 using Nightlane.Music.Analysis;
@@ -15,7 +16,7 @@ public sealed class ChartSyncTests(ITestOutputHelper output)
     [MemberData(nameof(Levels))]
     public void At_least_95_percent_of_the_notes_lie_on_a_detected_onset(string title)
     {
-        float[] song = Soundtrack.RenderSong(title);
+        float[] song = SongBook.Render(title);
         var level = ShippedLevels.Named(title);
         var entries = ChartParser.Read(level.ChartText).Entries;
         var report = ChartSync.Measure(entries, level.Offset, song);

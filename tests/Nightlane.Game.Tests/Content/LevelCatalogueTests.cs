@@ -1,6 +1,7 @@
 using Nightlane.Engine.Audio;
 using Nightlane.Engine.Hosting;
 using Nightlane.Engine.Ui;
+using Nightlane.Game.Core;
 using Nightlane.Game.Level;
 
 namespace Nightlane.Game.Tests.Content;
@@ -34,7 +35,7 @@ public sealed class LevelCatalogueTests
         LevelCatalogue.For(host.World).Add(own);
 
         Assert.Equal([.. LevelCatalogue.BuiltIn, own], LevelCatalogue.For(host.World).Levels);
-        host.LoadScene(NightlaneGame.MainMenuScene);
+        host.LoadScene(SceneNames.MainMenu);
         host.Step();
         host.Find("Play Button")!.GetComponent<Button>()!.Click();
         host.Step();

@@ -1,4 +1,5 @@
 using Nightlane.Game.Charts;
+using Nightlane.Game.Level;
 using Nightlane.Game.Sounds;
 using Nightlane.Game.Track;
 using Nightlane.Music;
@@ -49,7 +50,7 @@ public sealed class LevelChartTests(ITestOutputHelper output)
         Assert.Single(entries, e => e.Object == ChartObject.Finish);
         double lastNote = entries.Where(e => e.Object.IsNote()).Max(e => e.End);
         Assert.True(entries[^1].Time > lastNote);
-        double songSeconds = Soundtrack.RenderSong(title).Length / 2.0 / AudioFormat.SampleRate;
+        double songSeconds = SongBook.Render(title).Length / 2.0 / AudioFormat.SampleRate;
         Assert.True(entries[^1].Time + level.Offset < songSeconds);
     }
 

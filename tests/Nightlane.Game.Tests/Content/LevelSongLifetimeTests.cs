@@ -1,5 +1,6 @@
 using Nightlane.Engine.Audio;
 using Nightlane.Engine.Hosting;
+using Nightlane.Game.Core;
 using Nightlane.Game.Level;
 using Nightlane.Music.Rendering;
 
@@ -53,7 +54,7 @@ public sealed class LevelSongLifetimeTests
         Assert.InRange(second.Player.Time, timings.StartingTime + 1.5, timings.StartingTime + 2.5);
         Assert.Contains(second.Player.GetSpectrum(256, 0, SpectrumWindow.Hann), v => v > 0f);
 
-        host.LoadScene(NightlaneGame.MainMenuScene);
+        host.LoadScene(SceneNames.MainMenu);
         host.Step();
         Assert.Equal(0, second.Stream.HeldBytes);
     }

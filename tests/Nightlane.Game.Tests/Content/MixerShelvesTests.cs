@@ -3,7 +3,6 @@ using Nightlane.Music;
 using Nightlane.Music.Composition;
 using Nightlane.Music.Rendering;
 
-
 namespace Nightlane.Game.Tests.Content;
 
 /// <summary>

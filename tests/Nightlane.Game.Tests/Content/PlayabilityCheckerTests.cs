@@ -1,6 +1,5 @@
 using Nightlane.Game.Charts;
 
-
 namespace Nightlane.Game.Tests.Content;
 
 public sealed class PlayabilityCheckerTests

@@ -2,7 +2,6 @@ using Nightlane.Game.Level;
 using Nightlane.Game.Sounds;
 using Nightlane.Music.Composition;
 
-
 namespace Nightlane.Game.Tests.Content;
 
 public sealed class SongDataTests

@@ -1,6 +1,5 @@
 using Nightlane.Game.Level;
 
-
 namespace Nightlane.Game.Tests.Content;
 
 public sealed class SongExportTests

@@ -1,6 +1,5 @@
 using Nightlane.Music;
 
-
 namespace Nightlane.Game.Tests.Content;
 
 public sealed class SongWriterTests

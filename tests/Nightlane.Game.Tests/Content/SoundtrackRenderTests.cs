@@ -37,7 +37,7 @@ public sealed class SoundtrackRenderTests(ITestOutputHelper output)
     [MemberData(nameof(AllSongs))]
     public void Every_song_is_mastered_without_clipping_offset_or_silence(string title)
     {
-        float[] samples = Soundtrack.RenderSong(title);
+        float[] samples = SongBook.Render(title);
         int frames = samples.Length / 2;
         double peak = 0, sumSquares = 0, sumLeft = 0, sumRight = 0;
         for (int i = 0; i < frames; i++)
@@ -61,12 +61,12 @@ public sealed class SoundtrackRenderTests(ITestOutputHelper output)
     {
         foreach (var song in SongBook.Levels)
         {
-            double seconds = Soundtrack.RenderSong(song.Title).Length / 2.0 / AudioFormat.SampleRate;
+            double seconds = SongBook.Render(song.Title).Length / 2.0 / AudioFormat.SampleRate;
             Assert.InRange(seconds, 150, 210);
         }
         var menu = SongBook.Find(Soundtrack.MenuTitle);
         Assert.True(menu.Loops);
-        Assert.Equal((long)Math.Round(menu.Bars * menu.SecondsPerBar * AudioFormat.SampleRate) * 2, Soundtrack.RenderSong(menu.Title).Length);
+        Assert.Equal((long)Math.Round(menu.Bars * menu.SecondsPerBar * AudioFormat.SampleRate) * 2, SongBook.Render(menu.Title).Length);
     }
 
     [Fact]
@@ -86,7 +86,7 @@ public sealed class SoundtrackRenderTests(ITestOutputHelper output)
         Assert.Contains("Hit_Barrel_V1", SoundEffects.Names);
         Assert.Contains("Kaching SFX", SoundEffects.Names);
         Assert.Throws<ArgumentException>(() => Soundtrack.RenderEffect("Kaching"));
-        Assert.Throws<ArgumentException>(() => Soundtrack.RenderSong("Neon Mirage 2"));
+        Assert.Throws<ArgumentException>(() => SongBook.Render("Neon Mirage 2"));
     }
 
     private static string Hash(float[] samples) => Convert.ToHexString(SHA256.HashData(MemoryMarshal.AsBytes(samples.AsSpan())));

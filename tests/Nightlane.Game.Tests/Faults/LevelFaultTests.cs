@@ -23,7 +23,7 @@ public sealed class LevelFaultTests : IDisposable
         var host = new HeadlessHost(store);
         // The menu first, as in the game: a level at build position 0 would be taken for the menu, whose
         // tutorial has no Play button for the autopilot to press.
-        host.World.Scenes.Register(NightlaneGame.MainMenuScene, _ => { });
+        host.World.Scenes.Register(SceneNames.MainMenu, _ => { });
         LevelScenes.Register(host.World);
         LevelRun.PlayChart(host.World, CarRun.Title, "fault chart", Chart);
         AutoPilotInstaller.DriveEveryLevel(host.World);

@@ -160,7 +160,7 @@ public sealed class EndScreenTests
     [Fact]
     public void Restart_loads_the_level_afresh_and_the_menu_button_goes_to_the_main_menu_at_full_speed()
     {
-        using var run = new CarRun(ChartText.Empty, before: w => w.Scenes.Register(NightlaneGame.MainMenuScene, _ => { }));
+        using var run = new CarRun(ChartText.Empty, before: w => w.Scenes.Register(SceneNames.MainMenu, _ => { }));
         Lose(run);
         run.Press(Engine.Input.Key.Enter);
         run.Step();
@@ -171,7 +171,7 @@ public sealed class EndScreenTests
         Lose(run);
         run.Press(Engine.Input.Key.Backspace);
         run.Step();
-        Assert.Equal(NightlaneGame.MainMenuScene, run.World.Scenes.ActiveName);
+        Assert.Equal(SceneNames.MainMenu, run.World.Scenes.ActiveName);
         Assert.Equal(1f, run.World.Time.TimeScale);
     }
 

@@ -74,13 +74,13 @@ public sealed class PauseTests
     [Fact]
     public void The_main_menu_from_the_pause_menu_starts_at_full_speed_without_the_level_song()
     {
-        using var run = new CarRun(ChartText.Empty, before: w => w.Scenes.Register(NightlaneGame.MainMenuScene, _ => { }));
+        using var run = new CarRun(ChartText.Empty, before: w => w.Scenes.Register(SceneNames.MainMenu, _ => { }));
         run.RunUntilSong(2);
         var voices = run.World.Audio.VoiceCount;
         run.Press(Key.Escape);
         EndScreenTests.Button(run, LevelPauseMenu.MenuButtonName).Click();
         run.Step(2);
-        Assert.Equal(NightlaneGame.MainMenuScene, run.World.Scenes.ActiveName);
+        Assert.Equal(SceneNames.MainMenu, run.World.Scenes.ActiveName);
         Assert.Equal(1f, run.World.Time.TimeScale);
         Assert.True(run.World.Audio.VoiceCount < voices);
         Assert.Equal(0, run.World.Audio.VoiceCount);

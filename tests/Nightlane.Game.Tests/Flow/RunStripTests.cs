@@ -1,7 +1,6 @@
 using Nightlane.Game.RunFlow;
 using Nightlane.Game.Tests.Car;
 
-
 namespace Nightlane.Game.Tests.Flow;
 
 public sealed class RunStripTests

@@ -1,6 +1,5 @@
 using Nightlane.Game.Settings;
 
-
 namespace Nightlane.Game.Tests.Frontend;
 
 public sealed class LatencyCalibrationTests

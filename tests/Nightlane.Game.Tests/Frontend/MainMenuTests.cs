@@ -102,9 +102,9 @@ public sealed class MainMenuTests
 
         // A game without a shop scene shows no shop button.
         using var bare = new Engine.Hosting.HeadlessHost();
-        bare.World.Scenes.Register(NightlaneGame.MainMenuScene, MainMenuScene.Build);
+        bare.World.Scenes.Register(SceneNames.MainMenu, MainMenuScene.Build);
         Nightlane.Game.Level.LevelCatalogue.For(bare.World);
-        bare.LoadScene(NightlaneGame.MainMenuScene);
+        bare.LoadScene(SceneNames.MainMenu);
         bare.Step();
         Assert.Null(bare.World.Find("Shop Button"));
     }

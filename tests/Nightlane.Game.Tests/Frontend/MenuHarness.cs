@@ -2,6 +2,7 @@ using Nightlane.Engine;
 using Nightlane.Engine.Hosting;
 using Nightlane.Engine.Storage;
 using Nightlane.Engine.Ui;
+using Nightlane.Game.Core;
 
 namespace Nightlane.Game.Tests.Frontend;
 
@@ -14,7 +15,7 @@ internal sealed class MenuHarness : IDisposable
         Host = new HeadlessHost(store ?? new MemoryStore());
         Host.World.Platform.PlayerPresent = playerPresent;
         NightlaneGame.Install(Host.World);
-        Host.LoadScene(NightlaneGame.MainMenuScene);
+        Host.LoadScene(SceneNames.MainMenu);
         Host.Step();
     }
 

@@ -2,6 +2,7 @@ using Nightlane.Engine;
 using Nightlane.Engine.Audio;
 using Nightlane.Engine.Input;
 using Nightlane.Engine.Rendering;
+using Nightlane.Game.Core;
 using Nightlane.Game.HowToPlay;
 using Nightlane.Game.Interface;
 using Nightlane.Game.Menu;
@@ -76,7 +77,7 @@ public sealed class MenuWalkTests
 
         menu.Click(LevelPauseMenu.MenuButtonName);
         host.Step(2);
-        Assert.Equal(NightlaneGame.MainMenuScene, host.World.Scenes.ActiveName);
+        Assert.Equal(SceneNames.MainMenu, host.World.Scenes.ActiveName);
         Assert.Equal(1f, host.World.Time.TimeScale);
         Assert.Equal(20, host.World.Time.TargetFrameRate);
         Assert.Null(host.World.Find("Glass Boulevard"));

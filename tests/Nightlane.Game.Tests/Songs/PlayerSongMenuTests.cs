@@ -3,6 +3,7 @@ using Nightlane.Engine.Hosting;
 using Nightlane.Engine.Platform;
 using Nightlane.Engine.Storage;
 using Nightlane.Engine.Ui;
+using Nightlane.Game.Core;
 using Nightlane.Game.Level;
 using Nightlane.Game.Menu;
 using Nightlane.Game.OwnSongs;
@@ -19,7 +20,7 @@ public sealed class PlayerSongMenuTests : IDisposable
     {
         NightlaneGame.Install(_host.World);
         PlayerSongs.Load(_host.World, Path.Combine(_folder.Path, "data"));
-        _host.LoadScene(NightlaneGame.MainMenuScene);
+        _host.LoadScene(SceneNames.MainMenu);
         _host.Step();
     }
 

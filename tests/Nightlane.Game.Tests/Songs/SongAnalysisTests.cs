@@ -1,6 +1,5 @@
 using Nightlane.Music.Analysis;
 
-
 namespace Nightlane.Game.Tests.Songs;
 
 /// <summary>The game hears the tempo and beats of a song, wherever its first beat falls and however its tempo drifts, and hears no beat where there is none.</summary>

@@ -1,7 +1,6 @@
 using Nightlane.Game.OwnSongs;
 using Nightlane.Music.Decoding;
 
-
 namespace Nightlane.Game.Tests.Songs;
 
 /// <summary>Song files of every format the game reads come in as 48 kHz stereo with their tags; anything else is refused with a reason.</summary>

@@ -1,6 +1,5 @@
 using Nightlane.Game.OwnSongs;
 
-
 namespace Nightlane.Game.Tests.Songs;
 
 /// <summary><c>--import-song</c> prints one tab-separated line and exits 0, or says why not and exits 2.</summary>
@@ -16,7 +15,7 @@ public sealed class SongImportCommandTests : IDisposable
         string data = Path.Combine(_folder.Path, "data");
         var output = new StringWriter();
 
-        int code = SongImportCommand.Run(file, "Neon Mirage", "intense", data, output, TextWriter.Null);
+        int code = SongImportCommand.Run(NightlaneGame.Install, file, "Neon Mirage", "intense", data, output, TextWriter.Null);
 
         Assert.Equal(0, code);
         var fields = output.ToString().TrimEnd('\n').Split('\t');
@@ -42,7 +41,7 @@ public sealed class SongImportCommandTests : IDisposable
         _folder.File("drive.wav", TestSongs.Wav(samples, 2, 48000));
         var error = new StringWriter();
 
-        int code = SongImportCommand.Run(Path.Combine(_folder.Path, name), null, difficulty, Path.Combine(_folder.Path, "data"), TextWriter.Null, error);
+        int code = SongImportCommand.Run(NightlaneGame.Install, Path.Combine(_folder.Path, name), null, difficulty, Path.Combine(_folder.Path, "data"), TextWriter.Null, error);
 
         Assert.Equal(2, code);
         Assert.Contains(message, error.ToString());

@@ -25,7 +25,7 @@ public sealed class SoundtrackImportTests(ITestOutputHelper output) : IDisposabl
     {
         var song = SongBook.Find(title);
         string wav = Path.Combine(_folder.Path, "song.wav");
-        SongWriter.Write(wav, Soundtrack.RenderSong(title));
+        SongWriter.Write(wav, SongBook.Render(title));
         var library = new SongLibrary(Path.Combine(_folder.Path, "data"));
 
         var imported = new SongImporter(library).Import(new SongImportRequest(wav, title), _ => false);

@@ -2,7 +2,6 @@ using Nightlane.Game.Charts;
 using Nightlane.Game.Level;
 using Nightlane.Game.Track;
 
-
 namespace Nightlane.Game.Tests.Track;
 
 public sealed class ChartCheckTests

@@ -2,7 +2,6 @@ using System.Buffers;
 using Nightlane.Music;
 using Nightlane.Music.Dsp;
 
-
 namespace Nightlane.Game.Tests.Content.WholeSong;
 
 /// <summary>

@@ -2,7 +2,6 @@ using System.Runtime.CompilerServices;
 using Nightlane.Music;
 using Nightlane.Music.Dsp;
 
-
 namespace Nightlane.Game.Tests.Content.WholeSong;
 
 /// <summary>

@@ -6,7 +6,6 @@ using Nightlane.Music.Dsp;
 using Nightlane.Music.Instruments;
 using Nightlane.Music.Rendering;
 
-
 namespace Nightlane.Game.Tests.Content.WholeSong;
 
 /// <summary>
