@@ -7,8 +7,9 @@ using Nightlane.Game.Level;
 using Nightlane.Game.Models;
 using Nightlane.Game.RunFlow;
 using Nightlane.Game.Settings;
+using Nightlane.Game.Tests.AutoPilot;
 using Nightlane.Game.Tests.Car;
-using Nightlane.Game.Tests.Frontend;
+using Nightlane.Game.Tests.Menu;
 using Nightlane.Game.Track;
 
 namespace Nightlane.Game.Tests.Scenery;

@@ -1,0 +1,111 @@
+using Nightlane.Engine.Input;
+using Nightlane.Game.Interface;
+using Nightlane.Game.RunFlow;
+using Nightlane.Game.RunFlow.Intermission;
+using Nightlane.Game.Tests.Car;
+
+namespace Nightlane.Game.Tests.RunFlow;
+
+public sealed class RewardedContinueTests
+{
+    [Fact]
+    public void A_reward_reported_from_another_thread_continues_the_run_in_the_next_frame_and_a_new_video_is_asked_for()
+    {
+        var service = new RewardedVideoFake { IsLoaded = true };
+        using var run = new CarRun(ChartText.Empty, before: w => w.Platform.RewardedVideo = service);
+        Assert.Equal(1, service.Loads);
+        Assert.True(service.PausesGameWhileShowing);
+        EndScreenTests.Lose(run);
+
+        EndScreenTests.Button(run, LevelEndScreens.ContinueButtonName).Click();
+        Assert.Equal(1, service.Shows);
+        service.FinishOnAnotherThread(Environment.CurrentManagedThreadId);
+        Assert.True(run.Settings.isAdRewarded);
+        Assert.Equal(2, service.Loads);
+
+        run.Step();
+        Assert.False(run.Settings.isAdRewarded);
+        Assert.Equal(100, run.Car.health);
+        Assert.True(run.EndScreens.resumeCounterText!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Continue_without_a_loaded_video_only_says_so_in_the_log()
+    {
+        var service = new RewardedVideoFake { IsLoaded = false };
+        using var run = new CarRun(ChartText.Empty, before: w =>
+        {
+            w.Platform.RewardedVideo = service;
+            w.Log.Keep = true;
+        });
+        EndScreenTests.Lose(run);
+        EndScreenTests.Button(run, LevelEndScreens.ContinueButtonName).Click();
+        run.Step();
+        Assert.Equal(0, service.Shows);
+        Assert.Contains(run.World.Log.Lines, l => l.Text == RewardedAdsManager.NotReadyLine);
+        Assert.True(ScreenLayer.IsShown(run.EndScreens.loseScreen));
+    }
+
+    [Fact]
+    public void The_handlers_of_a_level_leave_the_service_with_it_so_a_reward_after_restarts_is_handled_once()
+    {
+        var service = new RewardedVideoFake { IsLoaded = true };
+        using var run = new CarRun(ChartText.Empty, before: w => w.Platform.RewardedVideo = service);
+        for (var i = 0; i < 3; i++)
+        {
+            run.EndScreens.RestartLevel();
+            run.Step(2);
+        }
+        Assert.Equal(1, service.RewardHandlers);
+        EndScreenTests.Lose(run);
+        service.FinishOnAnotherThread(Environment.CurrentManagedThreadId);
+        run.Step();
+        Assert.Equal(100, run.Car.health);
+        Assert.True(run.EndScreens.resumeCounterText!.GameObject.ActiveSelf);
+        // Only the running level asked for the next video after the close.
+        Assert.Equal(5, service.Loads);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_intermission_earns_the_continue_when_watched_to_the_end_and_nothing_when_closed_early(bool watch)
+    {
+        using var run = new CarRun(ChartText.Empty, before: w =>
+        {
+            w.Platform.RewardedVideo = new RewardedIntermission(w);
+            w.Log.Keep = true;
+        });
+        var service = (RewardedIntermission)run.World.Platform.RewardedVideo!;
+        Assert.True(SpinWait.SpinUntil(() => service.IsLoaded, TimeSpan.FromSeconds(5)));
+        EndScreenTests.Lose(run);
+        EndScreenTests.Button(run, LevelEndScreens.ContinueButtonName).Click();
+        run.Step();
+        Assert.True(service.IsShowing);
+        var close = EndScreenTests.Button(run, IntermissionLayer.CloseButtonName);
+        Assert.True(run.World.CanClick(close));
+        // The lose screen's buttons are covered while it plays.
+        Assert.False(run.World.CanClick(EndScreenTests.Button(run, LevelEndScreens.LoseRestartButtonName)));
+
+        if (watch)
+        {
+            run.Host.Step(10, 0.3);
+            Assert.True(service.IsShowing);
+            run.Host.Step(10, 0.3);
+        }
+        else
+        {
+            run.Host.Step(5, 0.3);
+            run.Press(Key.Escape);
+        }
+        Assert.False(service.IsShowing);
+        run.Step(2);
+        Assert.Null(run.World.Find(IntermissionLayer.LayerName));
+        Assert.Contains(run.World.Log.Lines, l => l.Text == RewardedAdsManager.ClosedLine);
+        Assert.Equal(watch, run.EndScreens.resumeCounterText!.GameObject.ActiveSelf);
+        Assert.Equal(!watch, ScreenLayer.IsShown(run.EndScreens.loseScreen));
+        Assert.Equal(watch ? 100 : 0, run.Car.health);
+        // The next intermission is prepared at once.
+        Assert.True(SpinWait.SpinUntil(() => service.IsLoaded, TimeSpan.FromSeconds(5)));
+    }
+}

@@ -1,0 +1,97 @@
+using Nightlane.Engine;
+using Nightlane.Engine.Audio;
+using Nightlane.Engine.Platform;
+using Nightlane.Engine.Rendering;
+using Nightlane.Engine.Storage;
+using Nightlane.Game.Core;
+using Nightlane.Game.Settings;
+using Nightlane.Game.Tests.Menu;
+
+namespace Nightlane.Game.Tests.Settings;
+
+public sealed class SettingsTests
+{
+    [Fact]
+    public void The_sliders_start_at_the_saved_volumes_and_the_menu_music_plays_at_the_saved_one()
+    {
+        var store = new MemoryStore();
+        store.SetFloat(SaveKeys.MusicVolume, 0.4f);
+        using var menu = new MenuHarness(store);
+        var settings = menu.Behaviour<SettingsMenu>();
+
+        Assert.Equal(0.4f, settings.musicSlider!.Value);
+        Assert.Equal(1f, settings.sfxSlider!.Value);
+        Assert.Equal(0.4f, menu.World.Find("Main Menu Music")!.GetComponent<AudioPlayer>()!.Volume);
+    }
+
+    [Fact]
+    public void Moving_the_sliders_writes_their_keys_and_the_music_slider_changes_the_menu_music_at_once()
+    {
+        var store = new MemoryStore();
+        using var menu = new MenuHarness(store);
+        var settings = menu.Behaviour<SettingsMenu>();
+        var music = menu.World.Find("Main Menu Music")!.GetComponent<AudioPlayer>()!;
+        Assert.False(store.HasKey(SaveKeys.MusicVolume));
+
+        settings.musicSlider!.Value = 0.25f;
+        Assert.Equal(0.25f, store.GetFloat(SaveKeys.MusicVolume, 1f));
+        Assert.Equal(0.25f, music.Volume);
+
+        settings.sfxSlider!.Value = 0.6f;
+        Assert.Equal(0.6f, store.GetFloat(SaveKeys.SfxVolume, 1f));
+        Assert.Equal(0.25f, music.Volume);
+    }
+
+    [Fact]
+    public void Erase_only_asks_cancel_keeps_everything_and_confirm_resets_all_but_volumes_and_the_tutorial_flag()
+    {
+        var store = new MemoryStore();
+        store.SetFloat(SaveKeys.MusicVolume, 0.3f);
+        store.SetFloat(SaveKeys.SfxVolume, 0.7f);
+        store.SetInt(SaveKeys.DisplayTutorial, 1);
+        store.SetInt(SaveKeys.Coins, 900);
+        store.SetString(SaveKeys.Material, "Car Chrome");
+        store.SetInt(SaveKeys.PaintOwned("Car Chrome"), 1);
+        store.SetInt(SaveKeys.TrailOwned(new Color(1f, 0f, 0f)), 1);
+        store.SetInt(SaveKeys.HighScore("Neon Mirage"), 5000);
+        store.SetInt(SaveKeys.Stars("Neon Mirage"), 3);
+        using var menu = new MenuHarness(store);
+        var trail = new Material("Trail") { Color = new Color(0f, 1f, 0f) };
+        menu.World.Resources.Register(SettingsMenu.trailMaterialPath, trail);
+        menu.Click("Settings Button");
+
+        menu.Click("Reset Button");
+        Assert.True(menu.Object("Reset Confirmation").ActiveSelf);
+        Assert.Equal(900, store.GetInt(SaveKeys.Coins));
+        menu.Click("Cancel Button");
+        Assert.False(menu.Object("Reset Confirmation").ActiveSelf);
+        Assert.Equal(900, store.GetInt(SaveKeys.Coins));
+
+        menu.Click("Reset Button");
+        menu.Click("Confirm Button");
+        Assert.False(menu.Object("Reset Confirmation").ActiveSelf);
+        Assert.Equal(0.3f, store.GetFloat(SaveKeys.MusicVolume, 1f));
+        Assert.Equal(0.7f, store.GetFloat(SaveKeys.SfxVolume, 1f));
+        Assert.Equal(1, store.GetInt(SaveKeys.DisplayTutorial));
+        foreach (var key in new[] { SaveKeys.Coins, SaveKeys.Material, SaveKeys.PaintOwned("Car Chrome"), SaveKeys.TrailOwned(new Color(1f, 0f, 0f)),
+                     SaveKeys.HighScore("Neon Mirage"), SaveKeys.Stars("Neon Mirage") })
+            Assert.False(store.HasKey(key), key);
+        Assert.Equal(SettingsMenu.defaultTrailColour, trail.Color);
+    }
+
+    [Fact]
+    public void The_privacy_policy_opens_the_page_shipped_with_the_game()
+    {
+        using var menu = new MenuHarness();
+        var browser = new RecordingWebBrowser();
+        menu.World.Platform.Browser = browser;
+        menu.Click("Settings Button");
+        menu.Click("Privacy Policy Button");
+
+        var opened = Assert.Single(browser.Opened);
+        Assert.EndsWith("/privacy%20policy.html", opened);
+        var path = new Uri(opened).LocalPath;
+        Assert.Equal("privacy policy.html", Path.GetFileName(path));
+        Assert.Contains("collects nothing", File.ReadAllText(path));
+    }
+}
