@@ -1,4 +1,3 @@
-using Nightlane.Game.Developer;
 using Nightlane.Game.Level;
 using Nightlane.Game.Menu;
 using Nightlane.Game.Models;
@@ -16,7 +15,6 @@ public static class NightlaneGame
     {
         SceneryShaders.Register(world.Shaders);
         NightCityMaterials.RegisterShaders(world.Shaders);
-        RendererTestScene.RegisterShaders(world.Shaders);
         // No advertising network on the desktop: the continue is earned by sitting through an intermission of our own.
         world.Platform.RewardedVideo ??= new RewardedIntermission(world);
         ControlSettings.Load(world);
@@ -25,13 +23,10 @@ public static class NightlaneGame
         Comfort.Of(world).Apply(world);
         world.Input.Bindings.Changed += () => ControlSettings.Save(world);
 
-        // Build order: "Main Menu" first; the levels and the shop follow it; hidden scenes for looking at
-        // the models and the renderer come last.
+        // Build order: "Main Menu" first; the levels and the shop follow it.
         world.Scenes.Register(SceneNames.MainMenu, MainMenuScene.Build);
         CarMaterials.Register(world);
         LevelScenes.Register(world);
         world.Scenes.Register(ShopScene.Name, ShopScene.Build);
-        ModelGallery.Register(world);
-        world.Scenes.Register(RendererTestScene.Name, RendererTestScene.Build);
     }
 }

@@ -78,7 +78,7 @@ public static class GameLauncher
                    FixedFrameSeconds = options.FixedStep ? 1.0 / 60.0 : null,
                }))
         {
-            NightlaneGame.Install(world);
+            options.InstallGame(world);
             foreach (var leftOut in PlayerSongs.Load(world, options.DataDirectory ?? StorePaths.DefaultDataDirectory()).Problems)
                 log.Warning(leftOut);
             var level = options.Level;

@@ -50,6 +50,9 @@ public sealed record LaunchOptions
     /// </summary>
     public bool FixedStep { get; init; }
 
+    /// <summary>Puts the game into the world the launch makes.</summary>
+    public Action<Nightlane.Engine.World> InstallGame { get; init; } = Nightlane.Game.NightlaneGame.Install;
+
     /// <summary>Print the process's memory at fixed points of every play of a level (<see cref="MemoryReport"/>).</summary>
     public bool MemoryReport { get; init; }
 }

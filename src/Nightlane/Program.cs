@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Nightlane.Engine;
 using Nightlane.Game;
 using Nightlane.Game.Charts;
 using Nightlane.Game.Core;
@@ -57,9 +58,15 @@ public static class Program
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
     /// <summary>Reads the command line and does what it asks; the exit code is one of <see cref="ExitCodes"/>.</summary>
-    internal static int Run(string[] args, TextWriter output, TextWriter error)
+    internal static int Run(string[] args, TextWriter output, TextWriter error) => Run(args, output, error, NightlaneGame.Install);
+
+    /// <summary>
+    /// The same, with <paramref name="installGame"/> putting the game into each world it starts (a developer's
+    /// program adds scenes of its own to the game's).
+    /// </summary>
+    public static int Run(string[] args, TextWriter output, TextWriter error, Action<World> installGame)
     {
-        var root = BuildCommand();
+        var root = BuildCommand(installGame);
         var result = root.Parse(args);
         var configuration = new InvocationConfiguration { Output = output, Error = error };
         // Help and the version answer whatever else was given, mistakes included.
@@ -79,9 +86,9 @@ public static class Program
     }
 
     /// <summary>The parsed command line, ready to run (tests read it without running it).</summary>
-    internal static ParseResult Parse(string[] args) => BuildCommand().Parse(args);
+    internal static ParseResult Parse(string[] args) => BuildCommand(NightlaneGame.Install).Parse(args);
 
-    internal static RootCommand BuildCommand()
+    internal static RootCommand BuildCommand(Action<World> installGame)
     {
         var root = new RootCommand("Nightlane: drive the night city on the beat.")
         {
@@ -91,11 +98,11 @@ public static class Program
         help.Action = new HelpWithSections((HelpAction)help.Action!);
         foreach (var option in root.Options.Where(o => o.Arity.MaximumNumberOfValues > 0))
             option.Validators.Add(r => UsageErrors.RefuseOptionsAsValues(r, root));
-        root.SetAction(result => Act(result, root, result.InvocationConfiguration.Output, result.InvocationConfiguration.Error));
+        root.SetAction(result => Act(result, root, installGame, result.InvocationConfiguration.Output, result.InvocationConfiguration.Error));
         return root;
     }
 
-    private static int Act(ParseResult result, RootCommand root, TextWriter output, TextWriter error)
+    private static int Act(ParseResult result, RootCommand root, Action<World> installGame, TextWriter output, TextWriter error)
     {
         string dataFolder = result.GetValue(DataDir)?.FullName ?? Nightlane.Engine.Storage.StorePaths.DefaultDataDirectory();
         string[] songs = [.. LevelCatalogue.BuiltIn.Select(l => l.Title), Soundtrack.MenuTitle];
@@ -109,7 +116,7 @@ public static class Program
         if (result.GetValue(WriteEmblem) is { } folder) return GameIdentity.WriteIcons(folder.FullName, error);
         if (result.GetValue(CheckChart) is { } chart) return ChartCheck.Run(chart.FullName, output, error);
         if (result.GetValue(ImportSong) is { } import)
-            return SongImportCommand.Run(NightlaneGame.Install, import.FullName, result.GetValue(Title), result.GetValue(Difficulty), dataFolder, output, error);
+            return SongImportCommand.Run(installGame, import.FullName, result.GetValue(Title), result.GetValue(Difficulty), dataFolder, output, error);
         if (result.GetValue(RenderSong) is [var asked, var file])
         {
             if (TitleMatch.Find(songs, asked) is not { } song)
@@ -120,7 +127,7 @@ public static class Program
             return SongExport.Run(song, file, output, error);
         }
 
-        var options = ReadOptions(result);
+        var options = ReadOptions(result) with { InstallGame = installGame };
         if (options.LevelTitle is { } title)
         {
             if (TitleMatch.Find(levels, title) is not { } level)

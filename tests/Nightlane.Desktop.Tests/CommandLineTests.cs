@@ -75,7 +75,7 @@ public sealed class CommandLineTests : IDisposable
 
     [Theory]
     [InlineData("Main Menu", "level")]
-    [InlineData("Renderer Test", "level")]
+    [InlineData("Shop", "level")]
     [InlineData("Nowhere", "song")]
     public void Only_levels_are_levels_and_an_unknown_title_lists_them_before_any_window_opens(string asked, string what)
     {

@@ -12,7 +12,7 @@ public sealed class DesktopSmokeTests : IDisposable
     public void Renderer_test_scene_runs_and_saves_a_picture_with_something_on_it()
     {
         var shot = Path.Combine(_folder, "shot.png");
-        var (exit, output) = RunProgram("--scene", "Renderer Test", "--frames", "300", "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data"));
+        var (exit, output) = ProgramProcess.RunShowcase(null, "--scene", "Renderer Test", "--frames", "300", "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data"));
 
         Assert.True(exit == 0, $"exit code {exit}; output:\n{output}");
         Assert.True(File.Exists(shot), "no screenshot was saved");
@@ -75,7 +75,7 @@ public sealed class DesktopSmokeTests : IDisposable
     {
         if (!OperatingSystem.IsLinux()) return;
 
-        var (exit, output) = RunProgram(info => info.Environment["PULSE_SERVER"] = "unix:" + Path.Combine(_folder, "no server"),
+        var (exit, output) = ProgramProcess.RunShowcase(info => info.Environment["PULSE_SERVER"] = "unix:" + Path.Combine(_folder, "no server"),
             "--scene", "Renderer Test", "--frames", "2", "--data-dir", Path.Combine(_folder, "data"));
 
         Assert.True(exit == 0, $"exit code {exit}; output:\n{output}");

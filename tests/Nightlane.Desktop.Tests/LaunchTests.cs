@@ -57,7 +57,7 @@ public sealed class LaunchTests : IDisposable
         var error = new StringWriter();
         var options = new LaunchOptions
         {
-            Headless = true, Frames = 600, Bench = true, SceneName = "Renderer Test",
+            Headless = true, Frames = 600, Bench = true, SceneName = "Shop",
             DataDirectory = Path.Combine(_folder, "data"), ScreenshotPath = Path.Combine(_folder, "shot.png"),
         };
 

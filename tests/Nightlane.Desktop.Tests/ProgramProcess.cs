@@ -10,12 +10,21 @@ internal static class ProgramProcess
     public static string Path => System.IO.Path.GetFullPath(typeof(ProgramProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
         .First(a => a.Key == "NightlaneProgram").Value!);
 
+    /// <summary>The showcase program: the game with its hidden scenes ("Renderer Test", the model gallery).</summary>
+    public static string ShowcasePath => System.IO.Path.GetFullPath(typeof(ProgramProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+        .First(a => a.Key == "ShowcaseProgram").Value!);
+
     /// <summary>Runs the program with the arguments; <paramref name="adjust"/> may change its environment first. A run over two minutes is killed.</summary>
-    public static (int Exit, string Output) Run(Action<ProcessStartInfo>? adjust, params string[] args)
+    public static (int Exit, string Output) Run(Action<ProcessStartInfo>? adjust, params string[] args) => RunFile(Path, adjust, args);
+
+    /// <summary>Runs the showcase program as <see cref="Run"/> runs the game.</summary>
+    public static (int Exit, string Output) RunShowcase(Action<ProcessStartInfo>? adjust, params string[] args) => RunFile(ShowcasePath, adjust, args);
+
+    private static (int Exit, string Output) RunFile(string path, Action<ProcessStartInfo>? adjust, string[] args)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         info.ArgumentList.Add("exec");
-        info.ArgumentList.Add(Path);
+        info.ArgumentList.Add(path);
         foreach (var a in args) info.ArgumentList.Add(a);
         adjust?.Invoke(info);
         using var process = Process.Start(info)!;

@@ -15,7 +15,7 @@ public sealed class ScreenshotFailureTests : IDisposable
         File.WriteAllText(file, "");
         foreach (var path in new[] { "/dev/full", _folder, "/proc/x.png", Path.Combine(file, "shot.png") })
         {
-            var (exit, output) = ProgramProcess.Run(null, "--scene", "Renderer Test", "--frames", "2", "--screenshot", path, "--data-dir", Path.Combine(_folder, "data"));
+            var (exit, output) = ProgramProcess.RunShowcase(null, "--scene", "Renderer Test", "--frames", "2", "--screenshot", path, "--data-dir", Path.Combine(_folder, "data"));
 
             Assert.True(exit == 2, $"{path}: exit code {exit}; output:\n{output}");
             Assert.StartsWith($"cannot save the screenshot to \"{path}\": ", output);

@@ -4,7 +4,6 @@ using Nightlane.Engine.Audio;
 using Nightlane.Engine.Hosting;
 using Nightlane.Engine.Rendering;
 using Nightlane.Engine.Ui;
-using Nightlane.Game.Developer;
 using Nightlane.Game.Scenery;
 using Nightlane.Game.Shop;
 using Nightlane.Game.Track;

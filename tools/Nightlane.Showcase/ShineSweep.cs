@@ -1,6 +1,6 @@
 using Nightlane.Engine.Ui;
 
-namespace Nightlane.Game.Developer;
+namespace Nightlane.Showcase;
 
 /// <summary>Moves the shine of the test meter's material from left to right and round again.</summary>
 public sealed class ShineSweep : Behaviour

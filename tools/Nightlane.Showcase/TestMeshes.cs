@@ -1,4 +1,4 @@
-namespace Nightlane.Game.Developer;
+namespace Nightlane.Showcase;
 
 /// <summary>
 /// Boxes and planes built in code for the renderer test. Faces wind clockwise seen from outside, the

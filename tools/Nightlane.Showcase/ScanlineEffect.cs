@@ -1,4 +1,4 @@
-namespace Nightlane.Game.Developer;
+namespace Nightlane.Showcase;
 
 /// <summary>The renderer test camera's image effect: draws the picture through the scan-line shader.</summary>
 public sealed class ScanlineEffect : Behaviour

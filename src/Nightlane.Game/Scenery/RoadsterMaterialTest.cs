@@ -1,6 +1,5 @@
-using Nightlane.Game.Scenery;
 
-namespace Nightlane.Game.Developer;
+namespace Nightlane.Game.Scenery;
 
 /// <summary>
 /// Swings the look of its object's materials between the resting and the turbo ends: the blend runs

@@ -1,6 +1,6 @@
 using Nightlane.Engine.Ui;
 
-namespace Nightlane.Game.Developer;
+namespace Nightlane.Showcase;
 
 /// <summary>Counts the test button's clicks on a label.</summary>
 public sealed class ClickCounter : Behaviour

@@ -1,4 +1,4 @@
-namespace Nightlane.Game.Developer;
+namespace Nightlane.Showcase;
 
 /// <summary>Makes a copy of a particle template at its own place every few seconds, so sparks keep flying.</summary>
 public sealed class BurstSpawner : Behaviour

@@ -2,7 +2,7 @@ using Nightlane.Engine.Effects;
 using Nightlane.Engine.Scenes;
 using Nightlane.Engine.Ui;
 
-namespace Nightlane.Game.Developer;
+namespace Nightlane.Showcase;
 
 /// <summary>
 /// A hidden scene that puts every kind of drawing on screen at once, to look at and to measure: a camera
@@ -19,10 +19,10 @@ public static class RendererTestScene
 
     public static void RegisterShaders(ShaderLibrary shaders)
     {
-        shaders.Register(new Shader(ScanlineShader, "", EmbeddedText.Read("Developer/scanlines.fs.glsl")) { IsImageEffect = true });
-        shaders.Register(new Shader(GradientShader, EmbeddedText.Read("Developer/gradient.vs.glsl"), EmbeddedText.Read("Developer/gradient.fs.glsl")));
+        shaders.Register(new Shader(ScanlineShader, "", ShowcaseText.Read("scanlines.fs")) { IsImageEffect = true });
+        shaders.Register(new Shader(GradientShader, ShowcaseText.Read("gradient.vs"), ShowcaseText.Read("gradient.fs")));
         // A screen image's shader gets what an image effect gets: its picture as texture0, its tint as fragColor.
-        shaders.Register(new Shader(ShineShader, "", EmbeddedText.Read("Developer/shine.fs.glsl")) { IsImageEffect = true });
+        shaders.Register(new Shader(ShineShader, "", ShowcaseText.Read("shine.fs")) { IsImageEffect = true });
     }
 
     public static void Build(Scene scene)

@@ -1,7 +1,7 @@
 using Nightlane.Engine.Scenes;
 using Nightlane.Game.Models;
 
-namespace Nightlane.Game.Developer;
+namespace Nightlane.Showcase;
 
 /// <summary>
 /// Hidden scenes for looking at the night city's models: a drive down a dressed road with every kind of

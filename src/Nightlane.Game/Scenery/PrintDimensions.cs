@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Nightlane.Game.Developer;
+namespace Nightlane.Game.Scenery;
 
 /// <summary>Writes the size of its object's mesh to the log at start (for sizing content).</summary>
 public sealed class PrintDimensions : Behaviour

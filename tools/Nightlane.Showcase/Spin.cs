@@ -1,4 +1,4 @@
-namespace Nightlane.Game.Developer;
+namespace Nightlane.Showcase;
 
 /// <summary>Turns its object about its own axes at a steady rate of game time.</summary>
 public sealed class Spin : Behaviour
