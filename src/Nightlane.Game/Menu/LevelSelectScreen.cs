@@ -1,6 +1,7 @@
 using Nightlane.Engine.Scenes;
 using Nightlane.Engine.Ui;
 using Nightlane.Game.Interface;
+using Nightlane.Game.Level;
 using static Nightlane.Game.Interface.MenuWidgets;
 
 namespace Nightlane.Game.Menu;

@@ -2,9 +2,11 @@ using Nightlane.Engine.Scenes;
 using Nightlane.Engine.Ui;
 using Nightlane.Game.HowToPlay;
 using Nightlane.Game.Interface;
+using Nightlane.Game.Level;
 using Nightlane.Game.OwnSongs;
 using Nightlane.Game.Scenery;
 using Nightlane.Game.Settings;
+using Nightlane.Game.Sounds;
 using static Nightlane.Game.Interface.MenuWidgets;
 
 namespace Nightlane.Game.Menu;

@@ -5,6 +5,7 @@ using Nightlane.Engine.Rendering;
 using Nightlane.Game.Core;
 using Nightlane.Game.HowToPlay;
 using Nightlane.Game.Interface;
+using Nightlane.Game.Level;
 using Nightlane.Game.Menu;
 using Nightlane.Game.RunFlow;
 using Nightlane.Game.Track;

@@ -1,9 +1,8 @@
 using System.Collections;
 using Nightlane.Engine.Scenes;
 using Nightlane.Engine.Ui;
-using Nightlane.Game.Level;
 
-namespace Nightlane.Game.Menu;
+namespace Nightlane.Game.Level;
 
 /// <summary>
 /// The loading screen: once a level is chosen it shows the loading layer, blinks "Loading..." and loads the

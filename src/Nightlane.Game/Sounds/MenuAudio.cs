@@ -1,7 +1,6 @@
 using Nightlane.Engine.Scenes;
-using Nightlane.Game.Sounds;
 
-namespace Nightlane.Game.Menu;
+namespace Nightlane.Game.Sounds;
 
 /// <summary>The menu's sounds: the looping "Main Menu Music" and the click of a chosen level, made once per world.</summary>
 public static class MenuAudio

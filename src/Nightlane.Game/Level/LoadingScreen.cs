@@ -1,9 +1,10 @@
 using Nightlane.Engine.Scenes;
 using Nightlane.Engine.Ui;
 using Nightlane.Game.Models;
+using Nightlane.Game.Sounds;
 using static Nightlane.Game.Interface.MenuWidgets;
 
-namespace Nightlane.Game.Menu;
+namespace Nightlane.Game.Level;
 
 /// <summary>
 /// The loading layer: "Loading..." over a dark screen, and the roadster itself, drawn from the side into a
