@@ -80,6 +80,48 @@ public sealed class SettingsTests
     }
 
     [Fact]
+    public void An_erase_keeps_every_kept_entry_as_it_reads_and_the_song_chooser_folder_goes()
+    {
+        var store = new MemoryStore();
+        using var menu = new MenuHarness(store);
+        var kept = SaveKeys.KeptOnErase;
+        foreach (var entry in kept) WriteOtherThanDefault(store, entry);
+        var before = kept.Select(e => Read(store, e)).ToList();
+        SaveKeys.SongChooserFolder.Write(store, "/music");
+
+        menu.Behaviour<SettingsMenu>().ResetSavedData();
+
+        Assert.Equal(before, kept.Select(e => Read(store, e)));
+        Assert.All(kept, e => Assert.NotEqual(Default(e), Read(store, e)));
+        Assert.False(SaveKeys.SongChooserFolder.IsStored(store));
+    }
+
+    /// <summary>A value the entry keeps that is not its default: the other flag, the far end of the range, another choice.</summary>
+    private static void WriteOtherThanDefault(IKeyValueStore store, SaveEntry entry)
+    {
+        switch (entry)
+        {
+            case FlagEntry flag: flag.Write(store, !flag.Default); break;
+            case IntEntry { Choices: { } choices } number: number.Write(store, choices.First(c => c != number.Default)); break;
+            case IntEntry number: number.Write(store, number.Max != number.Default ? number.Max : number.Min); break;
+            case FloatEntry number: number.Write(store, number.Max != number.Default ? number.Max : number.Min); break;
+            case TextEntry text: text.Write(store, text.Default + "x"); break;
+            default: throw new ArgumentException(entry.Key);
+        }
+    }
+
+    private static object Read(IKeyValueStore store, SaveEntry entry) => entry switch
+    {
+        FlagEntry flag => flag.Read(store),
+        IntEntry number => number.Read(store),
+        FloatEntry number => number.Read(store),
+        TextEntry text => text.Read(store),
+        _ => throw new ArgumentException(entry.Key),
+    };
+
+    private static object Default(SaveEntry entry) => Read(new MemoryStore(), entry);
+
+    [Fact]
     public void The_privacy_policy_opens_the_page_shipped_with_the_game()
     {
         using var menu = new MenuHarness();

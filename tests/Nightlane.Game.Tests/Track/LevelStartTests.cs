@@ -46,6 +46,7 @@ public sealed class LevelStartTests
     [InlineData(null, 1f)]
     [InlineData(0f, 0f)]
     [InlineData(0.25f, 0.25f)]
+    [InlineData(float.NaN, 1f)]
     public void The_song_takes_the_saved_music_volume_and_still_plays_when_silenced(float? stored, float expected)
     {
         using var level = TrackHarness.Load("");
