@@ -48,11 +48,13 @@ public sealed partial class SaveKeysTests
             (SaveKeys.PaintOwned("Gunmetal"), "Gunmetal", false),
             (SaveKeys.TrailOwned(new Color(0.1f, 0.9f, 1f)), "RGBA(0.100, 0.900, 1.000, 1.000)", false),
         ];
+        var empty = new MemoryStore();
         foreach (var (entry, key, defaultValue) in spelled)
         {
             Assert.Equal(key, entry.Key);
-            var value = entry.GetType().GetProperty(nameof(SaveEntry<int>.Default))!.GetValue(entry);
-            Assert.Equal(defaultValue, value);
+            Assert.Equal(defaultValue, entry.GetType().GetProperty(nameof(SaveEntry<int>.Default))!.GetValue(entry));
+            // A default keeps to its entry's own range and choices.
+            Assert.Equal(defaultValue, entry.GetType().GetMethod(nameof(SaveEntry<int>.Read))!.Invoke(entry, [empty]));
         }
         Assert.All(FixedEntries, e => Assert.Contains(spelled, s => ReferenceEquals(s.Entry, e)));
 
