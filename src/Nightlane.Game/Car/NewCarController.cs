@@ -271,8 +271,8 @@ public sealed partial class NewCarController : Behaviour
     private void ApplySavedPaint()
     {
         var store = World.Store;
-        var name = store.GetString(SaveKeys.Material);
-        if (string.IsNullOrEmpty(name) || store.GetInt(name) != 1) return;
+        var name = SaveKeys.Material.Read(store);
+        if (string.IsNullOrEmpty(name) || !SaveKeys.PaintOwned(name).Read(store)) return;
         if (World.Resources.Load<Material>(PaintFolder + name + "/" + name) is not { } paint) return;
         var parts = GameObject.GetComponentsInChildren<Renderer>();
         if (parts.Count > BodyPart) parts[BodyPart].Material = new Material(paint);

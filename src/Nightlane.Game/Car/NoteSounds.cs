@@ -43,7 +43,7 @@ public sealed class NoteSounds : Behaviour
 
     public override void OnStart()
     {
-        hitSoundsOn = World.Store.GetInt(SaveKeys.HitSounds, SaveKeys.HitSoundsDefault) != 0;
+        hitSoundsOn = SaveKeys.HitSounds.Read(World.Store);
         _allVoices.Clear();
         _allVoices.AddRange(hitVoices);
         _allVoices.AddRange(specialHitVoices);
@@ -176,7 +176,7 @@ public sealed class NoteSounds : Behaviour
 
     private float EffectsVolume()
     {
-        if (_effectsVolume < 0f) _effectsVolume = Math.Clamp(World.Store.GetFloat(SaveKeys.SfxVolume, SaveKeys.SfxVolumeDefault), 0f, 1f);
+        if (_effectsVolume < 0f) _effectsVolume = SaveKeys.SfxVolume.Read(World.Store);
         return _effectsVolume;
     }
 }

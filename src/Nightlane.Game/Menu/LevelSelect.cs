@@ -160,16 +160,16 @@ public sealed class LevelSelect : Behaviour, ILevelShelf
         if (levels.Count == 0) return;
         var title = levels[currentLevel];
         var store = World.Store;
-        if (highScoreText is not null) highScoreText.Text = "High score: " + store.GetInt(SaveKeys.HighScore(title)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (highScoreText is not null) highScoreText.Text = "High score: " + SaveKeys.HighScore(title).Read(store).ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (totalNotesText is not null)
             totalNotesText.Text = string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"{store.GetInt(SaveKeys.NotesHit(title))}/{levelNotes[currentLevel]} notes hit");
+                $"{SaveKeys.NotesHit(title).Read(store)}/{levelNotes[currentLevel]} notes hit");
         if (titleText is not null) titleText.Text = ComingSoon ? "" : title;
 
         if (stars is not null)
         {
             var images = StarImages();
-            var filled = store.GetInt(SaveKeys.Stars(title));
+            var filled = SaveKeys.Stars(title).Read(store);
             foreach (var star in images) star.Sprite = starOutline;
             for (var i = 0; i < filled && i < images.Count; i++) images[i].Sprite = starFilled;
         }

@@ -39,7 +39,7 @@ public sealed class MainMenu : Behaviour
     {
         World.Time.TimeScale = 1f;
         World.Quality.TextureLimit = menuTextureLimit;
-        if (World.Store.GetInt(SaveKeys.DisplayTutorial, SaveKeys.DisplayTutorialDefault) == 0)
+        if (!SaveKeys.DisplayTutorial.Read(World.Store))
             tutorialButton?.GameObject.SetActive(false);
         cam = World.MainCamera;
         World.Time.TargetFrameRate = menuFrameRate;

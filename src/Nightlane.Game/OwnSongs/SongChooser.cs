@@ -9,8 +9,6 @@ namespace Nightlane.Game.OwnSongs;
 /// </summary>
 public sealed class SongChooser : Behaviour
 {
-    public const string LastFolderKey = SaveKeys.SongChooserFolder;
-
     public static readonly string[] SongExtensions = [".wav", ".ogg", ".oga", ".mp3"];
 
     public Label? folderText;
@@ -44,7 +42,7 @@ public sealed class SongChooser : Behaviour
     public void Open(Action<string> chosen)
     {
         _chosen = chosen;
-        string last = World.Store.GetString(LastFolderKey, "");
+        string last = SaveKeys.SongChooserFolder.Read(World.Store);
         GameObject.SetActive(true);
         ShowFolder(last.Length > 0 && Directory.Exists(last) ? last : MusicFolder);
     }
@@ -75,7 +73,7 @@ public sealed class SongChooser : Behaviour
             ShowFolder(path);
             return;
         }
-        World.Store.SetString(LastFolderKey, _folder);
+        SaveKeys.SongChooserFolder.Write(World.Store, _folder);
         Close();
         _chosen?.Invoke(path);
     }

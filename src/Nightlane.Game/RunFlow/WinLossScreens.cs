@@ -127,19 +127,19 @@ public sealed class WinLossScreens : Behaviour, IRunEnd
 
         var store = World.Store;
         var title = LevelTitle;
-        var highScore = store.GetInt(SaveKeys.HighScore(title), 0);
+        var highScore = SaveKeys.HighScore(title).Read(store);
         if (highScoreText is not null) highScoreText.Text = "High Score: " + Number(highScore);
         if (finalScore > highScore)
         {
             highScoreText?.GameObject.SetActive(true);
-            store.SetInt(SaveKeys.HighScore(title), finalScore);
+            SaveKeys.HighScore(title).Write(store, finalScore);
         }
 
         var notesHit = NewCarController.notesCollided;
-        if (notesHit > store.GetInt(SaveKeys.NotesHit(title), 0)) store.SetInt(SaveKeys.NotesHit(title), notesHit);
+        if (notesHit > SaveKeys.NotesHit(title).Read(store)) SaveKeys.NotesHit(title).Write(store, notesHit);
 
         var coins = Car?.GetCoins() ?? 0;
-        store.SetInt(SaveKeys.Coins, store.GetInt(SaveKeys.Coins, SaveKeys.CoinsDefault) + coins);
+        SaveKeys.Coins.Write(store, SaveKeys.Coins.Read(store) + coins);
         if (coinText is not null) coinText.Text = "Coins collected: " + Number(coins);
 
         starPercent = (float)notesHit / ObjectManager.noteCount;
@@ -150,7 +150,7 @@ public sealed class WinLossScreens : Behaviour, IRunEnd
             for (var i = 0; i < rating && i < images.Count; i++)
                 if (images[i].GetComponent<Image>() is { } star) star.Sprite = starFilled;
         }
-        if (rating is >= 1 and <= 3) store.SetInt(SaveKeys.Stars(title), rating);
+        if (rating is >= 1 and <= 3) SaveKeys.Stars(title).Write(store, rating);
 
         ShowStrip(winStrip);
     }

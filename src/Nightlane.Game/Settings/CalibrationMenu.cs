@@ -98,7 +98,7 @@ public sealed class CalibrationMenu : Behaviour
             _menuMusic?.Pause();
             if (clickTrack is not null)
             {
-                clickTrack.Volume = World.Store.GetFloat(SaveKeys.SfxVolume, SaveKeys.SfxVolumeDefault);
+                clickTrack.Volume = SaveKeys.SfxVolume.Read(World.Store);
                 clickTrack.Play();
             }
             ShowOffset();

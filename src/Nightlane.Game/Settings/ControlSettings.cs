@@ -10,11 +10,11 @@ public static class ControlSettings
 {
     public static void Load(World world)
     {
-        world.Input.RepeatHeldLanes = world.Store.GetInt(SaveKeys.RepeatLanes, SaveKeys.RepeatLanesDefault) != 0;
+        world.Input.RepeatHeldLanes = SaveKeys.RepeatLanes.Read(world.Store);
         var bindings = world.Input.Bindings;
         foreach (var action in ControlBindings.Actions)
         {
-            var text = world.Store.GetString(SaveKeys.Controls(action));
+            var text = SaveKeys.Controls(action).Read(world.Store);
             // Text that no longer reads (a key the game has dropped) leaves the action at its default.
             if (text.Length > 0 && !bindings.Restore(action, text))
                 world.Log.Warning($"Controls: could not read the saved bindings of {action} (\"{text}\"); using the defaults.");
@@ -28,13 +28,11 @@ public static class ControlSettings
         {
             var text = bindings.Describe(action);
             var (first, second, pad) = ControlBindings.DefaultsOf(action);
-            var key = SaveKeys.Controls(action);
+            var entry = SaveKeys.Controls(action);
             // Only what differs from the defaults is kept, so a changed default reaches players who never rebound.
             if (bindings.KeyOf(action, 0) == first && bindings.KeyOf(action, 1) == second && bindings.PadOf(action) == pad)
-            {
-                if (world.Store.HasKey(key)) world.Store.DeleteKey(key);
-            }
-            else world.Store.SetString(key, text);
+                entry.Forget(world.Store);
+            else entry.Write(world.Store, text);
         }
     }
 }

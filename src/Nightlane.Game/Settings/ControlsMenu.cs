@@ -45,7 +45,7 @@ public sealed class ControlsMenu : Behaviour
     public void ToggleRepeatLanes()
     {
         World.Input.RepeatHeldLanes = !World.Input.RepeatHeldLanes;
-        World.Store.SetInt(SaveKeys.RepeatLanes, World.Input.RepeatHeldLanes ? 1 : 0);
+        SaveKeys.RepeatLanes.Write(World.Store, World.Input.RepeatHeldLanes);
         Refresh();
     }
 

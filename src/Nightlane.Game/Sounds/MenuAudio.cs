@@ -18,7 +18,7 @@ public static class MenuAudio
             clip = AudioClip.FromPcm(Soundtrack.MenuTitle, Soundtrack.RenderSong(MainMenuTheme.Song), 2, AudioClip.SampleRate);
             world.Resources.Register(MusicPath, clip);
         }
-        var volume = world.Store.GetFloat(SaveKeys.MusicVolume, SaveKeys.MusicVolumeDefault);
+        var volume = SaveKeys.MusicVolume.Read(world.Store);
         return scene.Create(Soundtrack.MenuTitle).Add(new AudioPlayer { Clip = clip, Loop = true, PlayOnStart = true, Volume = volume });
     }
 
@@ -32,7 +32,7 @@ public static class MenuAudio
             clip = AudioClip.FromPcm(SoundEffects.LevelClick, Soundtrack.RenderEffect(SoundEffects.LevelClick), 2, AudioClip.SampleRate);
             world.Resources.Register(ClickPath, clip);
         }
-        var volume = world.Store.GetFloat(SaveKeys.SfxVolume, SaveKeys.SfxVolumeDefault);
+        var volume = SaveKeys.SfxVolume.Read(world.Store);
         return parent.AddChild("Clicking Level Sound").Add(new AudioPlayer { Clip = clip, Volume = volume });
     }
 }

@@ -48,7 +48,7 @@ public sealed class Constants : Behaviour
     public override void OnStart()
     {
         speed = minSpeed;
-        if (song is not null) song.Volume = World.Store.GetFloat(SaveKeys.MusicVolume, 1f);
+        if (song is not null) song.Volume = SaveKeys.MusicVolume.Read(World.Store);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

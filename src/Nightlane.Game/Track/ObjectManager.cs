@@ -83,7 +83,7 @@ public sealed partial class ObjectManager : Behaviour
     {
         var sfx = World.Find(Names.Sfx);
         if (sfx is null) return;
-        var volume = World.Store.GetFloat(SaveKeys.SfxVolume, 1f);
+        var volume = SaveKeys.SfxVolume.Read(World.Store);
         foreach (var source in sfx.GetComponentsInChildren<AudioPlayer>())
             source.Volume = volume;
     }

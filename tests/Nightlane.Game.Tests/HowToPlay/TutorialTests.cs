@@ -16,7 +16,7 @@ public sealed class TutorialTests
     public void In_the_menu_the_slides_page_with_faint_disabled_buttons_and_the_home_button_but_never_the_play_button()
     {
         var store = new MemoryStore();
-        store.SetInt(SaveKeys.DisplayTutorial, 1);
+        store.SetInt(SaveKeys.DisplayTutorial.Key, 1);
         using var menu = new MenuHarness(store);
         menu.Click("Tutorial Button");
         var tutorial = menu.Behaviour<Tutorial>();

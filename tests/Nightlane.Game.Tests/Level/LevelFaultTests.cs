@@ -49,7 +49,7 @@ public sealed class LevelFaultTests : IDisposable
 
             Assert.True(host.StepUntil(() => CarOf(host).winScreenDisplayed, 60 * 20));
             host.Step(120);
-            Assert.Equal(1, store.GetInt(SaveKeys.Coins));
+            Assert.Equal(1, store.GetInt(SaveKeys.Coins.Key));
             Assert.Contains("could not write", Assert.Single(_log.Lines, l => l.Level == LogLevel.Warning).Text);
 
             hold.CommandText = "ROLLBACK";
@@ -58,14 +58,14 @@ public sealed class LevelFaultTests : IDisposable
             Assert.True(SpinWait.SpinUntil(() =>
             {
                 host.Step();
-                return OnDisk(SaveKeys.Coins) is not null;
+                return OnDisk(SaveKeys.Coins.Key) is not null;
             }, TimeSpan.FromSeconds(15)));
-            Assert.Equal(1L, OnDisk(SaveKeys.Coins));
+            Assert.Equal(1L, OnDisk(SaveKeys.Coins.Key));
         }
         using var reopened = SqliteStore.Open(_folder, _log);
-        Assert.Equal(1, reopened.GetInt(SaveKeys.Coins));
-        Assert.Equal(3, reopened.GetInt(SaveKeys.Stars(CarRun.Title)));
-        Assert.True(reopened.GetInt(SaveKeys.HighScore(CarRun.Title)) >= 100);
+        Assert.Equal(1, reopened.GetInt(SaveKeys.Coins.Key));
+        Assert.Equal(3, reopened.GetInt(SaveKeys.Stars(CarRun.Title).Key));
+        Assert.True(reopened.GetInt(SaveKeys.HighScore(CarRun.Title).Key) >= 100);
     }
 
     [Fact]

@@ -33,8 +33,8 @@ public sealed class LevelSelectTests
     public void Next_past_the_last_level_shows_coming_soon_stays_there_and_previous_comes_back_with_the_records()
     {
         var store = new MemoryStore();
-        store.SetInt(SaveKeys.HighScore("Palmline Cruisin'"), 4210);
-        store.SetInt(SaveKeys.NotesHit("Palmline Cruisin'"), 180);
+        store.SetInt(SaveKeys.HighScore("Palmline Cruisin'").Key, 4210);
+        store.SetInt(SaveKeys.NotesHit("Palmline Cruisin'").Key, 180);
         using var menu = new MenuHarness(store);
         menu.Click("Play Button");
         var select = menu.Behaviour<LevelSelect>();
@@ -68,7 +68,7 @@ public sealed class LevelSelectTests
     public void The_stars_shown_are_the_stored_stars(int stored)
     {
         var store = new MemoryStore();
-        if (stored > 0) store.SetInt(SaveKeys.Stars("Neon Mirage"), stored);
+        if (stored > 0) store.SetInt(SaveKeys.Stars("Neon Mirage").Key, stored);
         using var menu = new MenuHarness(store);
         menu.Click("Play Button");
         var select = menu.Behaviour<LevelSelect>();

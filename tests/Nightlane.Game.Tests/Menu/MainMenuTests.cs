@@ -74,7 +74,7 @@ public sealed class MainMenuTests
             Assert.False(fresh.Object("Tutorial Button").ActiveSelf);
 
         // What the first level start writes once it has shown the slides.
-        store.SetInt(SaveKeys.DisplayTutorial, 1);
+        store.SetInt(SaveKeys.DisplayTutorial.Key, 1);
         using var after = new MenuHarness(store);
         Assert.True(after.Object("Tutorial Button").ActiveSelf);
     }

@@ -127,7 +127,7 @@ public sealed class PlayerSongMenuTests : IDisposable
         Click("Song Entry 3");
         Assert.False(chooser.GameObject.ActiveSelf);
         Assert.True(Imports.Importing);
-        Assert.Equal(music, _host.World.Store.GetString(SongChooser.LastFolderKey));
+        Assert.Equal(music, _host.World.Store.GetString(SaveKeys.SongChooserFolder.Key));
         WaitForImport();
         Assert.Equal("b song", LevelCatalogue.For(_host.World).Levels[^1].Title);
     }

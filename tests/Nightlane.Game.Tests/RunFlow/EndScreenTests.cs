@@ -21,15 +21,15 @@ public sealed class EndScreenTests
     public void A_win_writes_only_a_strictly_greater_score_and_shows_the_record_from_before_the_run(int stored, int score, int after)
     {
         using var run = new CarRun(ChartText.Empty);
-        run.World.Store.SetInt(SaveKeys.HighScore(Title), stored);
-        run.World.Store.SetInt(SaveKeys.NotesHit(Title), 12);
+        run.World.Store.SetInt(SaveKeys.HighScore(Title).Key, stored);
+        run.World.Store.SetInt(SaveKeys.NotesHit(Title).Key, 12);
         run.Display.newScore = score;
         run.Display.score = score / 2;
         NewCarController.notesCollided = 12;
         run.EndScreens.GameWon();
 
-        Assert.Equal(after, run.World.Store.GetInt(SaveKeys.HighScore(Title)));
-        Assert.Equal(12, run.World.Store.GetInt(SaveKeys.NotesHit(Title)));
+        Assert.Equal(after, run.World.Store.GetInt(SaveKeys.HighScore(Title).Key));
+        Assert.Equal(12, run.World.Store.GetInt(SaveKeys.NotesHit(Title).Key));
         Assert.Equal("High Score: " + stored, run.EndScreens.highScoreText!.Text);
         // The win screen shows the true score, not the one still counting up.
         Assert.Equal("Final Score: " + score, run.EndScreens.winScoreText!.Text);
@@ -48,7 +48,7 @@ public sealed class EndScreenTests
     public void Stars_need_strictly_more_than_each_share_of_the_notes(int hit, int notes, int stars)
     {
         using var run = new CarRun(ChartText.Empty);
-        run.World.Store.SetInt(SaveKeys.Stars(Title), 3);
+        run.World.Store.SetInt(SaveKeys.Stars(Title).Key, 3);
         NewCarController.notesCollided = hit;
         ObjectManager.noteCount = notes;
         run.EndScreens.GameWon();
@@ -56,7 +56,7 @@ public sealed class EndScreenTests
         var filled = run.EndScreens.stars!.Children.Count(s => s.GetComponent<Nightlane.Engine.Ui.Image>()!.Sprite == run.EndScreens.starFilled);
         Assert.Equal(stars, filled);
         // A rated win replaces the stored stars even when lower; an unrated one leaves them.
-        Assert.Equal(stars == 0 ? 3 : stars, run.World.Store.GetInt(SaveKeys.Stars(Title)));
+        Assert.Equal(stars == 0 ? 3 : stars, run.World.Store.GetInt(SaveKeys.Stars(Title).Key));
     }
 
     [Fact]
@@ -70,7 +70,7 @@ public sealed class EndScreenTests
             Assert.True(run.RunUntil(() => run.Car.winScreenDisplayed, 600));
             Assert.Equal("Coins collected: 2", run.EndScreens.coinText!.Text);
         }
-        Assert.Equal(4, store.GetInt(SaveKeys.Coins));
+        Assert.Equal(4, store.GetInt(SaveKeys.Coins.Key));
 
         using (var lost = new CarRun(chart, store: store))
         {
@@ -79,7 +79,7 @@ public sealed class EndScreenTests
             lost.Car.health = 0;
             Assert.True(lost.RunUntil(() => ScreenLayer.IsShown(lost.EndScreens.loseScreen), 10));
         }
-        Assert.Equal(4, store.GetInt(SaveKeys.Coins));
+        Assert.Equal(4, store.GetInt(SaveKeys.Coins.Key));
     }
 
     [Fact]

@@ -73,8 +73,8 @@ public sealed class ComfortTests
             var store = new MemoryStore();
             if (calm)
             {
-                store.SetInt(SaveKeys.ReduceFlashing, 1);
-                foreach (var key in new[] { SaveKeys.ShakeStrength, SaveKeys.TapeStrength, SaveKeys.TvStrength }) store.SetInt(key, 0);
+                store.SetInt(SaveKeys.ReduceFlashing.Key, 1);
+                foreach (var key in new[] { SaveKeys.ShakeStrength.Key, SaveKeys.TapeStrength.Key, SaveKeys.TvStrength.Key }) store.SetInt(key, 0);
             }
             using var run = new CarRun(ChartText.Of("1 Note Mid", "2 Note Left", "3 Spec Right", "4 Oil Mid", "5 Note Mid", "12 Win Mid"), autoplay: true,
                 before: w => { Comfort.Of(w).Load(store); Comfort.Of(w).Apply(w); }, store: store);

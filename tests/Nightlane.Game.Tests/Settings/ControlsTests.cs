@@ -54,7 +54,7 @@ public sealed class ControlsTests
             menu.Behaviour<SettingsMenu>().ResetSavedData();
             menu.World.EndFrame();
         }
-        Assert.Equal("Z Up / PadSouth", store.GetString(SaveKeys.Controls(GameAction.Turbo)));
+        Assert.Equal("Z Up / PadSouth", store.GetString(SaveKeys.Controls(GameAction.Turbo).Key));
 
         using (var again = new MenuHarness(store))
         {
@@ -69,7 +69,7 @@ public sealed class ControlsTests
             Assert.Equal(Key.Space, bindings.KeyOf(GameAction.Turbo, 0));
         }
         // Back at the defaults nothing of the controls is stored.
-        Assert.All(ControlBindings.Actions, a => Assert.False(store.HasKey(SaveKeys.Controls(a))));
+        Assert.All(ControlBindings.Actions, a => Assert.False(store.HasKey(SaveKeys.Controls(a).Key)));
     }
 
     [Fact]
