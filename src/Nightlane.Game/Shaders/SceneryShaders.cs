@@ -9,7 +9,7 @@ public static class SceneryShaders
     /// <summary>The sunset backdrop's two-colour gradient (<c>_TopColor</c>, <c>_BottomColor</c>).</summary>
     public const string SunsetGradient = "Nightlane/SunsetGradient";
 
-    /// <summary>Road-side buildings: lit windows at rest, a neon outline at turbo (<c>_LerpValue</c>).</summary>
+    /// <summary>Road-side buildings: lit windows at rest, a neon outline at turbo (<see cref="MaterialBlend.LerpValue"/>).</summary>
     public const string Building = "Nightlane/Building";
 
     /// <summary>Falling rain streaks (additive), for the rainy looks.</summary>
@@ -25,7 +25,7 @@ public static class SceneryShaders
     /// The buildings' build for the resting look: the turbo outline, blended in by less than a thousandth
     /// (under half a step of a screen colour), is left out.
     /// </summary>
-    public static readonly ShaderVariant BuildingAtRest = new("BUILDING_AT_REST", m => m.GetFloat("_LerpValue") >= 0.999f);
+    public static readonly ShaderVariant BuildingAtRest = new("BUILDING_AT_REST", m => m.GetFloat(MaterialBlend.LerpValue) >= 0.999f);
 
     private const string ScanLinesDefine = "#define SCAN_LINES\n";
 
