@@ -24,7 +24,7 @@ public static class NightCityMaterials
     public static readonly Color DefaultPaint = new(0.85f, 0.86f, 0.95f);
 
     private static readonly Lazy<Shader> LazyNeon = new(() =>
-        new Shader(NeonShaderName, EmbeddedText.Read("Shaders/neon.vs"), EmbeddedText.Read("Shaders/neon.fs"))
+        new Shader(NeonShaderName, ShaderSource.Read("Shaders/neon.vs"), ShaderSource.Read("Shaders/neon.fs"))
         {
             Variants = [NeonMaterial.AtRest],
             // The street lights nearest the camera; more cost a lot per pixel under software drawing.
@@ -32,7 +32,7 @@ public static class NightCityMaterials
         });
 
     private static readonly Lazy<Shader> LazyGlow = new(() =>
-        new Shader(GlowShaderName, EmbeddedText.Read("Shaders/glow.vs"), EmbeddedText.Read("Shaders/glow.fs")) { Additive = true });
+        new Shader(GlowShaderName, ShaderSource.Read("Shaders/glow.vs"), ShaderSource.Read("Shaders/glow.fs")) { Additive = true });
 
     private static readonly Lazy<Material> LazyCarPaint = new(() => Paint("Car Paint", DefaultPaint));
     private static readonly Lazy<Material> LazyCarTrim = new(() =>

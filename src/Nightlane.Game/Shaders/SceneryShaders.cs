@@ -2,7 +2,7 @@ namespace Nightlane.Game.Shaders;
 
 /// <summary>
 /// The shaders of the sky, the buildings and the picture filters, read from the GLSL files embedded in the
-/// game. Image effects give only a fragment shader.
+/// game with their includes resolved (<see cref="ShaderSource"/>). Image effects give only a fragment shader.
 /// </summary>
 public static class SceneryShaders
 {
@@ -29,20 +29,23 @@ public static class SceneryShaders
 
     private const string ScanLinesDefine = "#define SCAN_LINES\n";
 
+    /// <summary>The vertex shader of the flat surfaces laid in the world: the shore and the wet road.</summary>
+    private const string WorldPlaneVertex = "Shaders/world_plane.vs";
+
     public static void Register(ShaderLibrary shaders)
     {
-        var vhs = EmbeddedText.Read("Shaders/vhs.fs");
+        var vhs = ShaderSource.Read("Shaders/vhs.fs");
         shaders.Register(ImageEffect(VhsShaderNames.Vhs, vhs));
         shaders.Register(ImageEffect(VhsShaderNames.VhsWithLines, WithDefine(vhs, ScanLinesDefine)));
-        shaders.Register(ImageEffect(VhsShaderNames.Tv, EmbeddedText.Read("Shaders/tv.fs")));
-        shaders.Register(new Shader(SunsetGradient, EmbeddedText.Read("Shaders/sunset.vs"), EmbeddedText.Read("Shaders/sunset.fs")));
-        shaders.Register(new Shader(Building, EmbeddedText.Read("Shaders/building.vs"), EmbeddedText.Read("Shaders/building.fs"))
+        shaders.Register(ImageEffect(VhsShaderNames.Tv, ShaderSource.Read("Shaders/tv.fs")));
+        shaders.Register(new Shader(SunsetGradient, ShaderSource.Read("Shaders/sunset.vs"), ShaderSource.Read("Shaders/sunset.fs")));
+        shaders.Register(new Shader(Building, ShaderSource.Read("Shaders/building.vs"), ShaderSource.Read("Shaders/building.fs"))
         {
             Variants = [BuildingAtRest],
         });
-        shaders.Register(new Shader(Rain, EmbeddedText.Read("Shaders/rain.vs"), EmbeddedText.Read("Shaders/rain.fs")) { Additive = true });
-        shaders.Register(new Shader(Shore, EmbeddedText.Read("Shaders/shore.vs"), EmbeddedText.Read("Shaders/shore.fs")));
-        shaders.Register(new Shader(WetRoad, EmbeddedText.Read("Shaders/wet_road.vs"), EmbeddedText.Read("Shaders/wet_road.fs")) { Additive = true });
+        shaders.Register(new Shader(Rain, ShaderSource.Read("Shaders/rain.vs"), ShaderSource.Read("Shaders/rain.fs")) { Additive = true });
+        shaders.Register(new Shader(Shore, ShaderSource.Read(WorldPlaneVertex), ShaderSource.Read("Shaders/shore.fs")));
+        shaders.Register(new Shader(WetRoad, ShaderSource.Read(WorldPlaneVertex), ShaderSource.Read("Shaders/wet_road.fs")) { Additive = true });
     }
 
     private static Shader ImageEffect(string name, string fragment) => new(name, "", fragment) { IsImageEffect = true };
