@@ -6,6 +6,7 @@ using Nightlane.Game.OwnSongs;
 using Nightlane.Game.Scenery;
 using Nightlane.Game.Settings;
 using static Nightlane.Game.Interface.MenuWidgets;
+using static Nightlane.Game.Interface.Theme;
 
 namespace Nightlane.Game.Menu;
 
@@ -75,7 +76,7 @@ public static class MainMenuScene
             b.IsDefault = i == 0;
         }
         Button(buttons, "Tape Fringe Button", "TAPE FRINGE", new UiRect().Pin(0f, 1f, 300f, 72f, 40f, -40f),
-            mainMenu.ToggleOffsetColor, fill: new Color(0.2f, 0.08f, 0.35f, 0.85f), fontSize: 32f);
+            mainMenu.ToggleOffsetColor, fill: TapeFringeButton, fontSize: 32f);
         foreach (var image in buttons.GetComponentsInChildren<Image>(includeInactive: true)) image.Color = image.Color with { A = 0f };
 
         var tutorialButton = TutorialButton(menuLayer, () => ScreenLayer.Swap(menuLayer, tutorialLayer));
@@ -91,13 +92,13 @@ public static class MainMenuScene
         var pictures = MenuPictures.For(layer.World!);
         var band = layer.AddChild(TitleName);
         band.Add(new UiRect().Pin(0.5f, 0.24f, 1500f, 300f));
-        var gradient = band.Add(new Image { Sprite = pictures.TitleBand, Color = new Color(1f, 1f, 1f, 0.8f), CatchesPointer = false });
+        var gradient = band.Add(new Image { Sprite = pictures.TitleBand, Color = TitleBand, CatchesPointer = false });
         band.Add(new TitleGrow());
         var name = band.AddChild("Title Text");
         name.Add(new UiRect().Pin(0.5f, 0.5f, 1500f, 260f, 0f, -6f));
         name.Add(new Label
         {
-            Text = "NIGHTLANE", FontSize = 230f, Color = new Color(1f, 0.95f, 0.55f), BottomColor = new Color(1f, 0.2f, 0.75f),
+            Text = "NIGHTLANE", FontSize = 230f, Color = TitleTop, BottomColor = TitleFoot,
             Glow = true, CatchesPointer = false,
         });
         var line = band.AddChild("Tagline");
@@ -111,12 +112,12 @@ public static class MainMenuScene
     {
         var obj = layer.AddChild("Tutorial Button");
         obj.Add(new UiRect().Pin(1f, 1f, 340f, 84f, -40f, -40f));
-        obj.Add(new Image { Color = new Color(0.1f, 0.45f, 0.6f, 0f), CornerRadius = ButtonCorner });
+        obj.Add(new Image { Color = HowToPlayButton, CornerRadius = ButtonCorner });
         var button = obj.Add(new Button());
         button.AddClick(open);
         var label = obj.AddChild("Tutorial Label");
         label.Add(new UiRect().Fill());
-        label.Add(new Label { Text = "HOW TO PLAY", FontSize = 40f, Color = Ink with { A = 0f } });
+        label.Add(new Label { Text = "HOW TO PLAY", FontSize = SmallButtonSize, Color = Ink with { A = 0f } });
         return button;
     }
 }
