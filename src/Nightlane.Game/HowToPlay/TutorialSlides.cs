@@ -1,5 +1,6 @@
 using Nightlane.Engine.Scenes;
 using Nightlane.Engine.Ui;
+using Nightlane.Game.Interface;
 using static Nightlane.Game.Interface.MenuWidgets;
 using static Nightlane.Game.Interface.Theme;
 
@@ -28,7 +29,7 @@ public static class TutorialSlides
     /// <summary>Builds the layer (shown) with its <see cref="Tutorial"/>; the caller binds the home and play buttons.</summary>
     public static (GameObject Layer, Tutorial Tutorial) Build(Scene scene, int order)
     {
-        var layer = Layer(scene, LayerName, order);
+        var layer = ScreenLayer.MenuScreen(scene, LayerName, order);
         Backdrop(layer, TutorialVeil);
         var tutorial = new Tutorial();
         var slides = layer.AddChild("Slides");

@@ -1,24 +1,14 @@
-using Nightlane.Engine.Scenes;
 using Nightlane.Engine.Ui;
 
 namespace Nightlane.Game.Interface;
 
 /// <summary>
-/// The menu screens' building blocks, laid out on the 1920×1080 reference screen in the colours of the
-/// <see cref="Theme"/>: layers, neon buttons drawn by a picture of their own (so their text fades with it),
-/// labels and panels.
+/// The building blocks of the menu screens (their layers made by <see cref="ScreenLayer"/>), laid out on the
+/// 1920×1080 reference screen in the colours of the <see cref="Theme"/>: neon buttons drawn by a picture of
+/// their own (so their text fades with it), labels and panels.
 /// </summary>
 public static class MenuWidgets
 {
-    /// <summary>A screen layer; a higher <paramref name="order"/> is drawn over a lower one.</summary>
-    public static GameObject Layer(Scene scene, string name, int order, bool shown = true)
-    {
-        var layer = scene.Create(name);
-        layer.Add(new Canvas { SortOrder = order });
-        layer.SetActive(shown);
-        return layer;
-    }
-
     public static Button Button(GameObject parent, string name, string text, UiRect rect, Action click,
         Color? fill = null, float fontSize = Theme.ButtonSize)
     {

@@ -1,23 +1,15 @@
-using Nightlane.Engine.Scenes;
 using Nightlane.Engine.Ui;
 
 namespace Nightlane.Game.Interface;
 
 /// <summary>
-/// The level's screens' building blocks, in the colours of the <see cref="Theme"/>: texts with a dark
-/// outline, glowing titles, buttons that are panels of their own colour, and a veil over the road behind a
-/// screen. Everything is laid out on the 1920×1080 reference screen.
+/// The building blocks of the level's screens (their layers made by <see cref="ScreenLayer"/>), in the
+/// colours of the <see cref="Theme"/>: texts with a dark outline, glowing titles, buttons that are panels of
+/// their own colour, and a veil over the road behind a screen. Everything is laid out on the 1920×1080
+/// reference screen.
 /// </summary>
 public static class ScreenLook
 {
-    /// <summary>A screen layer of its own, hidden until shown, drawn above the lower orders.</summary>
-    public static GameObject Layer(Scene scene, string name, int sortOrder, bool shown = false)
-    {
-        var layer = scene.Create(name);
-        layer.Add(new Canvas { SortOrder = sortOrder, Enabled = shown });
-        return layer;
-    }
-
     /// <summary>A veil over the whole window that also takes every press, so nothing below is steered or clicked.</summary>
     public static Image Backdrop(GameObject layer, Color colour)
     {

@@ -19,7 +19,7 @@ public static class LevelSelectScreen
     public static LevelSelect Build(Scene scene, int order, GameObject mainMenu, LoadingScene loader)
     {
         var pictures = MenuPictures.For(scene.World);
-        var layer = Layer(scene, LayerName, order, shown: false);
+        var layer = ScreenLayer.MenuScreen(scene, LayerName, order, shown: false);
         Backdrop(layer, MenuVeil);
         var select = new LevelSelect { mainMenu = mainMenu, sceneLoader = loader, starOutline = pictures.StarOutline, starFilled = pictures.StarFilled };
 

@@ -1,5 +1,6 @@
 using Nightlane.Engine.Scenes;
 using Nightlane.Engine.Ui;
+using Nightlane.Game.Interface;
 using Nightlane.Game.Models;
 using static Nightlane.Game.Interface.MenuWidgets;
 using static Nightlane.Game.Interface.Theme;
@@ -25,7 +26,7 @@ public static class LoadingScreen
 
     public static LoadingScene Build(Scene scene, int order)
     {
-        var layer = Layer(scene, LayerName, order, shown: false);
+        var layer = ScreenLayer.MenuScreen(scene, LayerName, order, shown: false);
         Backdrop(layer, LoadingVeil);
         var label = Text(layer, "Loading Text", "Loading...", 84f, Neon, new UiRect().Pin(0.5f, 0.5f, 1000f, 120f, 0f, -170f), glow: true);
 

@@ -44,7 +44,7 @@ public static class MainMenuScene
         cam.GameObject.Add(new VHS_Effect { _VHS_Material = new Material("VHS"), _VHSNoise = VhsNoise.Shared });
 
         var loader = LoadingScreen.Build(scene, LoadingOrder);
-        var menuLayer = Layer(scene, MenuLayerName, MenuOrder);
+        var menuLayer = ScreenLayer.MenuScreen(scene, MenuLayerName, MenuOrder);
         var mainMenu = scene.Create("Main Menu Controller").Add(new MainMenu());
 
         var title = Title(menuLayer);
@@ -55,9 +55,9 @@ public static class MainMenuScene
         PlayerSongScreens.Build(scene, levelSelect, menuLayer);
         var settingsLayer = SettingsScreen.Build(scene, ScreenOrder, QuestionOrder, menuLayer);
         var (tutorialLayer, _) = TutorialSlides.Build(scene, TutorialOrder);
-        tutorialLayer.SetActive(false);
+        ScreenLayer.ShowMenuScreen(tutorialLayer, false);
         if (tutorialLayer.GetComponentInChildren<Tutorial>(includeInactive: true)?.homeButton is { } home)
-            home.AddClick(() => ScreenLayer.Swap(tutorialLayer, menuLayer));
+            home.AddClick(() => ScreenLayer.SwapMenuScreens(tutorialLayer, menuLayer));
 
         var column = new List<(string Name, string Text, Action Click)>
         {
@@ -65,7 +65,7 @@ public static class MainMenuScene
         };
         // The menu offers the shop only when the game has one.
         if (world.Scenes.Exists(Shop.ShopScene.Name)) column.Add(("Shop Button", "SHOP", () => world.Scenes.Load(Shop.ShopScene.Name)));
-        column.Add(("Settings Button", "SETTINGS", () => ScreenLayer.Swap(menuLayer, settingsLayer)));
+        column.Add(("Settings Button", "SETTINGS", () => ScreenLayer.SwapMenuScreens(menuLayer, settingsLayer)));
         column.Add(("Quit Button", "QUIT", world.Quit));
         var top = -(column.Count - 1) * ButtonStep / 2f;
         for (var i = 0; i < column.Count; i++)
@@ -79,13 +79,12 @@ public static class MainMenuScene
             mainMenu.ToggleOffsetColor, fill: TapeFringeButton, fontSize: 32f);
         foreach (var image in buttons.GetComponentsInChildren<Image>(includeInactive: true)) image.Color = image.Color with { A = 0f };
 
-        var tutorialButton = TutorialButton(menuLayer, () => ScreenLayer.Swap(menuLayer, tutorialLayer));
+        var tutorialButton = TutorialButton(menuLayer, () => ScreenLayer.SwapMenuScreens(menuLayer, tutorialLayer));
         mainMenu.titleGradient = title;
         mainMenu.buttons = buttons;
         mainMenu.tutorialButton = tutorialButton;
     }
 
-    /// <summary>Hides one screen and shows another.</summary>
     /// <summary>"NIGHTLANE" in a sunset shade over its gradient band, which grows in; returns the band.</summary>
     private static Image Title(GameObject layer)
     {

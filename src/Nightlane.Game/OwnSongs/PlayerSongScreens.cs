@@ -1,5 +1,6 @@
 using Nightlane.Engine.Scenes;
 using Nightlane.Engine.Ui;
+using Nightlane.Game.Interface;
 using static Nightlane.Game.Interface.MenuWidgets;
 using static Nightlane.Game.Interface.Theme;
 
@@ -43,7 +44,7 @@ public static class PlayerSongScreens
 
     private static SongChooser Chooser(Scene scene)
     {
-        var layer = Layer(scene, ChooserLayerName, ChooserOrder, shown: false);
+        var layer = ScreenLayer.MenuScreen(scene, ChooserLayerName, ChooserOrder, shown: false);
         Backdrop(layer, ChooserVeil);
         var chooser = new SongChooser();
         var panel = Panel(layer, "Song Panel", new UiRect().Pin(0.5f, 0.5f, 1500f, 960f), ChooserPanel);
@@ -77,7 +78,7 @@ public static class PlayerSongScreens
 
     private static void RemoveQuestion(Scene scene, SongImports imports)
     {
-        var layer = Layer(scene, RemoveQuestionName, QuestionOrder, shown: false);
+        var layer = ScreenLayer.MenuScreen(scene, RemoveQuestionName, QuestionOrder, shown: false);
         Backdrop(layer, QuestionVeil);
         var panel = Panel(layer, "Song Panel", new UiRect().Pin(0.5f, 0.5f, 1100f, 480f), QuestionPanel);
         imports.removeText = Text(panel, "Remove Song Text", "", 64f, Ink, new UiRect().Pin(0.5f, 0f, 1000f, 100f, 0f, 60f), glow: true);
@@ -93,7 +94,7 @@ public static class PlayerSongScreens
 
     private static void ImportLayer(Scene scene, SongImports imports)
     {
-        var layer = Layer(scene, ImportLayerName, ImportOrder, shown: false);
+        var layer = ScreenLayer.MenuScreen(scene, ImportLayerName, ImportOrder, shown: false);
         Backdrop(layer, QuestionVeil);
         var panel = Panel(layer, "Song Panel", new UiRect().Pin(0.5f, 0.5f, 1200f, 520f), QuestionPanel);
         imports.importTitle = Text(panel, "Song Message Title", "", 64f, Neon, new UiRect().Pin(0.5f, 0f, 1100f, 90f, 0f, 50f), glow: true);

@@ -139,7 +139,7 @@ public static class LevelEndScreens
     /// <summary>An end screen's layer, which fades in each time it is shown.</summary>
     private static GameObject FadingLayer(Scene scene, string name)
     {
-        var layer = ScreenLook.Layer(scene, name, SortOrder);
+        var layer = ScreenLayer.LevelScreen(scene, name, SortOrder);
         layer.Add(new ScreenFadeIn { layer = layer.Add(new UiRect { Alpha = 0f }.Fill()) });
         return layer;
     }

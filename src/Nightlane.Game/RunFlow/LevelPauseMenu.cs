@@ -24,7 +24,7 @@ public static class LevelPauseMenu
 
     public static PauseGame Build(Scene scene, UIDisplay display, WinLossScreens screens, ButtonShortcuts shortcuts)
     {
-        var layer = ScreenLook.Layer(scene, LayerName, SortOrder);
+        var layer = ScreenLayer.LevelScreen(scene, LayerName, SortOrder);
         ScreenLook.Backdrop(layer, Theme.LevelVeil);
         var panel = ScreenLook.Panel(layer, "Pause Panel", new UiRect().Pin(0.5f, 0.5f, 760f, 720f), Theme.LevelPanel);
         ScreenLook.Text(panel, "Pause Title", "PAUSED", 128f, Theme.Caption, Top(700f, 150f, 40f), glow: true);

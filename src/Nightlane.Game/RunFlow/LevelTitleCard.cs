@@ -16,8 +16,7 @@ public static class LevelTitleCard
 
     public static TitleCard Build(Scene scene, GameObject display, string songName)
     {
-        var root = scene.Create(LayerName);
-        root.Add(new Canvas { SortOrder = -1, KeyboardFocus = false });
+        var root = ScreenLayer.LevelScreen(scene, LayerName, -1, shown: true, keyboardFocus: false);
         var band = root.AddChild(CardName);
         var rect = band.Add(new UiRect { Alpha = 0f }.Pin(0.5f, 0f, 1000f, 170f, 0f, 130f));
         band.Add(new Image { Color = Theme.TitleCardBand, CornerRadius = 40f, CatchesPointer = false });

@@ -61,14 +61,14 @@ public sealed class CalibrationMenu : Behaviour
         Calibration.Clear();
         _tapping = true;
         _tapsFrom = World.Time.FrameCount;
-        tapLayer?.SetActive(true);
+        ScreenLayer.ShowMenuScreen(tapLayer, true);
         ShowResults();
     }
 
     public void StopTapping()
     {
         _tapping = false;
-        tapLayer?.SetActive(false);
+        ScreenLayer.ShowMenuScreen(tapLayer, false);
         ShowResults();
     }
 

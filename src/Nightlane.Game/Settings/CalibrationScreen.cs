@@ -20,7 +20,7 @@ public static class CalibrationScreen
     public static GameObject Build(Scene scene, int order, int tapOrder, GameObject settingsLayer)
     {
         var world = scene.World;
-        var layer = Layer(scene, LayerName, order, shown: false);
+        var layer = ScreenLayer.MenuScreen(scene, LayerName, order, shown: false);
         var clip = world.Resources.Load<AudioClip>(ClickTrackPath);
         if (clip is null)
         {
@@ -34,7 +34,7 @@ public static class CalibrationScreen
         Backdrop(layer, MenuVeil);
         Text(layer, "Header", "AUDIO SYNC", PageHeaderSize, Neon, new UiRect().Pin(0.5f, 0f, 1200f, 100f, 0f, 50f), glow: true);
         var back = Button(layer, "Back Button", "< SETTINGS", new UiRect().Pin(0f, 0f, 320f, 84f, 40f, 40f),
-            () => ScreenLayer.Swap(layer, settingsLayer), fontSize: SmallButtonSize);
+            () => ScreenLayer.SwapMenuScreens(layer, settingsLayer), fontSize: SmallButtonSize);
         back.IsCancel = true;
 
         var panel = Panel(layer, "Panel", new UiRect().Pin(0.5f, 0f, 1500f, 820f, 0f, 180f));
@@ -72,7 +72,7 @@ public static class CalibrationScreen
     /// <summary>Shown while taps are recorded: every key is a tap (Esc ends), so it takes no keyboard focus.</summary>
     private static GameObject TapLayer(Scene scene, int order, CalibrationMenu calibration)
     {
-        var layer = Layer(scene, TapLayerName, order, shown: false);
+        var layer = ScreenLayer.MenuScreen(scene, TapLayerName, order, shown: false);
         layer.GetComponent<Canvas>()!.KeyboardFocus = false;
         Backdrop(layer, TapVeil);
         var panel = Panel(layer, "Panel", new UiRect().Pin(0.5f, 0f, 1500f, 110f, 0f, 60f), QuestionPanel);

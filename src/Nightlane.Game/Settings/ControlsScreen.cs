@@ -26,12 +26,12 @@ public static class ControlsScreen
 
     public static GameObject Build(Scene scene, int order, int captureOrder, GameObject settingsLayer)
     {
-        var layer = Layer(scene, LayerName, order, shown: false);
+        var layer = ScreenLayer.MenuScreen(scene, LayerName, order, shown: false);
         var controls = scene.Create("Controls").Add(new ControlsMenu());
         Backdrop(layer, MenuVeil);
         Text(layer, "Header", "CONTROLS", PageHeaderSize, Neon, new UiRect().Pin(0.5f, 0f, 1200f, 100f, 0f, 50f), glow: true);
         var back = Button(layer, "Back Button", "< SETTINGS", new UiRect().Pin(0f, 0f, 320f, 84f, 40f, 40f),
-            () => ScreenLayer.Swap(layer, settingsLayer), fontSize: SmallButtonSize);
+            () => ScreenLayer.SwapMenuScreens(layer, settingsLayer), fontSize: SmallButtonSize);
         back.IsCancel = true;
 
         var panel = Panel(layer, "Panel", new UiRect().Pin(0.5f, 0f, 1400f, RowHeight * ControlBindings.Actions.Length + 90f, 0f, FirstRow - 20f));
@@ -62,7 +62,7 @@ public static class ControlsScreen
     /// <summary>The question shown while a key is awaited. It takes no keyboard focus: every key is its answer.</summary>
     private static (GameObject, Label) Capture(Scene scene, int order)
     {
-        var layer = Layer(scene, CaptureName, order, shown: false);
+        var layer = ScreenLayer.MenuScreen(scene, CaptureName, order, shown: false);
         layer.GetComponent<Canvas>()!.KeyboardFocus = false;
         Backdrop(layer, QuestionVeil);
         var panel = Panel(layer, "Panel", new UiRect().Pin(0.5f, 0.5f, 1000f, 320f), QuestionPanel);

@@ -13,12 +13,12 @@ public static class DisplayScreen
 
     public static GameObject Build(Scene scene, int order, GameObject settingsLayer)
     {
-        var layer = Layer(scene, LayerName, order, shown: false);
+        var layer = ScreenLayer.MenuScreen(scene, LayerName, order, shown: false);
         var display = scene.Create("Display").Add(new DisplayMenu());
         Backdrop(layer, MenuVeil);
         Text(layer, "Header", "DISPLAY", PageHeaderSize, Neon, new UiRect().Pin(0.5f, 0f, 1200f, 100f, 0f, 50f), glow: true);
         var back = Button(layer, "Back Button", "< SETTINGS", new UiRect().Pin(0f, 0f, 320f, 84f, 40f, 40f),
-            () => ScreenLayer.Swap(layer, settingsLayer), fontSize: SmallButtonSize);
+            () => ScreenLayer.SwapMenuScreens(layer, settingsLayer), fontSize: SmallButtonSize);
         back.IsCancel = true;
 
         var panel = Panel(layer, "Panel", new UiRect().Pin(0.5f, 0.5f, 1300f, 620f, 0f, 30f));

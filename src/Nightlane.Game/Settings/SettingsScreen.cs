@@ -19,11 +19,11 @@ public static class SettingsScreen
     /// <summary>Builds both layers; returns the settings layer (hidden).</summary>
     public static GameObject Build(Scene scene, int order, int questionOrder, GameObject mainMenu)
     {
-        var layer = Layer(scene, LayerName, order, shown: false);
+        var layer = ScreenLayer.MenuScreen(scene, LayerName, order, shown: false);
         var settings = scene.Create("Settings").Add(new SettingsMenu());
         Backdrop(layer, MenuVeil);
         Text(layer, "Header", "SETTINGS", 80f, Neon, new UiRect().Pin(0.5f, 0f, 1200f, 110f, 0f, 70f), glow: true);
-        var back = Button(layer, "Back Button", "< MENU", new UiRect().Pin(0f, 0f, 260f, 84f, 40f, 40f), () => ScreenLayer.Swap(layer, mainMenu), fontSize: SmallButtonSize);
+        var back = Button(layer, "Back Button", "< MENU", new UiRect().Pin(0f, 0f, 260f, 84f, 40f, 40f), () => ScreenLayer.SwapMenuScreens(layer, mainMenu), fontSize: SmallButtonSize);
         back.IsCancel = true;
 
         var panel = Panel(layer, "Panel", new UiRect().Pin(0.5f, 0.5f, 1100f, 640f, 0f, 30f));
@@ -39,11 +39,11 @@ public static class SettingsScreen
         var controls = ControlsScreen.Build(scene, order, questionOrder, layer);
         var calibration = CalibrationScreen.Build(scene, order, questionOrder, layer);
         var display = DisplayScreen.Build(scene, order, layer);
-        Button(layer, "Controls Button", "CONTROLS", new UiRect().Pin(0.5f, 1f, 380f, 84f, -630f, -40f), () => ScreenLayer.Swap(layer, controls), fontSize: SmallButtonSize);
-        Button(layer, "Audio Sync Button", "AUDIO SYNC", new UiRect().Pin(0.5f, 1f, 380f, 84f, -210f, -40f), () => ScreenLayer.Swap(layer, calibration), fontSize: SmallButtonSize);
-        Button(layer, "Display Button", "DISPLAY", new UiRect().Pin(0.5f, 1f, 380f, 84f, 210f, -40f), () => ScreenLayer.Swap(layer, display), fontSize: SmallButtonSize);
+        Button(layer, "Controls Button", "CONTROLS", new UiRect().Pin(0.5f, 1f, 380f, 84f, -630f, -40f), () => ScreenLayer.SwapMenuScreens(layer, controls), fontSize: SmallButtonSize);
+        Button(layer, "Audio Sync Button", "AUDIO SYNC", new UiRect().Pin(0.5f, 1f, 380f, 84f, -210f, -40f), () => ScreenLayer.SwapMenuScreens(layer, calibration), fontSize: SmallButtonSize);
+        Button(layer, "Display Button", "DISPLAY", new UiRect().Pin(0.5f, 1f, 380f, 84f, 210f, -40f), () => ScreenLayer.SwapMenuScreens(layer, display), fontSize: SmallButtonSize);
         var comfort = ComfortScreen.Build(scene, order, layer);
-        Button(layer, "Comfort Button", "COMFORT", new UiRect().Pin(0.5f, 1f, 380f, 84f, 630f, -40f), () => ScreenLayer.Swap(layer, comfort), fontSize: SmallButtonSize);
+        Button(layer, "Comfort Button", "COMFORT", new UiRect().Pin(0.5f, 1f, 380f, 84f, 630f, -40f), () => ScreenLayer.SwapMenuScreens(layer, comfort), fontSize: SmallButtonSize);
         return layer;
     }
 
@@ -62,7 +62,7 @@ public static class SettingsScreen
     /// <summary>"Erase all progress?" with its confirm and cancel buttons; cancel is where the keyboard starts.</summary>
     private static GameObject Question(Scene scene, int order, SettingsMenu settings)
     {
-        var layer = Layer(scene, QuestionName, order, shown: false);
+        var layer = ScreenLayer.MenuScreen(scene, QuestionName, order, shown: false);
         Backdrop(layer, QuestionVeil);
         var panel = Panel(layer, "Panel", new UiRect().Pin(0.5f, 0.5f, 1000f, 480f), QuestionPanel);
         Text(panel, "Question", "Erase all progress?", 72f, Ink, new UiRect().Pin(0.5f, 0f, 900f, 100f, 0f, 60f), glow: true);

@@ -127,8 +127,7 @@ public static class ShopScene
     /// <summary>The purchase dialog on its own layer over the screen: a dimmed backdrop, the question, confirm then cancel.</summary>
     private static GameObject Dialog(Scene scene)
     {
-        var layer = scene.Create("Are You Sure");
-        layer.Add(new Canvas { SortOrder = 10 });
+        var layer = ScreenLayer.MenuScreen(scene, "Are You Sure", 10, shown: false);
         var backdrop = layer.AddChild("Backdrop");
         backdrop.Add(new UiRect().Fill());
         backdrop.Add(new Image { Color = Theme.ShopVeil });
@@ -141,7 +140,6 @@ public static class ShopScene
         // Enter confirms the purchase the player just asked for; Esc cancels it.
         TextButton(box, "Confirm Button", "BUY", new UiRect().Pin(0.5f, 1f, 320, 110, -190, -50), Theme.BuyButton).IsDefault = true;
         TextButton(box, "Cancel Button", "CANCEL", new UiRect().Pin(0.5f, 1f, 320, 110, 190, -50), Theme.ShopButton).IsCancel = true;
-        layer.SetActive(false);
         return layer;
     }
 

@@ -25,9 +25,8 @@ public static class LevelFeedback
     /// <summary>Adds the layer; <paramref name="display"/> is the level's "UICanvas", whose blocks it shakes.</summary>
     public static RunFeedback Build(Scene scene, GameObject display, HudPictures pictures)
     {
-        var root = scene.Create(LayerName);
         // Under the display: a figure never hides a meter.
-        root.Add(new Canvas { SortOrder = -1, KeyboardFocus = false });
+        var root = ScreenLayer.LevelScreen(scene, LayerName, -1, shown: true, keyboardFocus: false);
         var feedback = new RunFeedback
         {
             popups = Enumerable.Range(0, PopupCount).Select(i => Popup(root, i)).ToArray(),

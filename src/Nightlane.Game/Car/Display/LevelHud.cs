@@ -41,9 +41,8 @@ public static class LevelHud
     {
         var world = scene.World;
         var pictures = HudPictures.For(world);
-        var root = scene.Create(Names.UICanvas);
         // The arrows steer here: the keyboard moves no focus over the display's buttons.
-        root.Add(new Canvas { KeyboardFocus = false });
+        var root = ScreenLayer.LevelScreen(scene, Names.UICanvas, 0, shown: true, keyboardFocus: false);
 
         // First in the tree, so drawn and hit first: anything above takes its own presses.
         SteeringHalf(root, LeftButtonName, 0f);

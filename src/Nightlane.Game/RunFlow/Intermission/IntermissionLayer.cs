@@ -28,10 +28,9 @@ public static class IntermissionLayer
 
     public static IntermissionPlayer Build(World world, string tip)
     {
-        var layer = world.CreateObject(LayerName);
         // No keyboard focus: it would start on the only button, close, and an impatient Enter would throw the
         // continue away. Esc closes it, through the level's shortcuts.
-        layer.Add(new Canvas { SortOrder = SortOrder, KeyboardFocus = false });
+        var layer = ScreenLayer.LevelScreen(world.CreateObject(LayerName), SortOrder, shown: true, keyboardFocus: false);
         ScreenLook.Backdrop(layer, Theme.IntermissionVeil);
 
         ScreenLook.Text(layer, "Intermission Logo", "NIGHTLANE", 200f, Theme.Caption, new UiRect().Pin(0.5f, 0.16f, 1400f, 240f), glow: true);
