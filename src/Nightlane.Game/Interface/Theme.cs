@@ -9,7 +9,7 @@ public static class Theme
 {
     // The menus' text.
 
-    /// <summary>Menu headers, the slider fills, the tutorial's headings, the level select's page dots and the audio sync's lines.</summary>
+    /// <summary>Menu headers and the song screens' titles, "Loading...", the tutorial's headings, the slider fills, the level select's page dots and the audio sync's lines.</summary>
     public static readonly Color Neon = new(1f, 0.35f, 0.8f);
 
     /// <summary>The level select's high score and coming-soon page, the tagline, the loading road line, the song progress fill, the audio sync's note and taps.</summary>
@@ -92,8 +92,8 @@ public static class Theme
     /// <summary>The settings' ERASE PROGRESS.</summary>
     public static readonly Color EraseButton = new(0.55f, 0.08f, 0.18f, 0.92f);
 
-    /// <summary>The button that confirms a loss: ERASE and the song's REMOVE on their questions.</summary>
-    public static readonly Color ConfirmLossButton = new(0.7f, 0.08f, 0.2f, 0.95f);
+    /// <summary>The confirm button of a question that erases something: ERASE (progress) and REMOVE (a song).</summary>
+    public static readonly Color ConfirmEraseButton = new(0.7f, 0.08f, 0.2f, 0.95f);
 
     /// <summary>The level select's REMOVE under a player's song.</summary>
     public static readonly Color RemoveSongButton = new(0.55f, 0.08f, 0.2f, 0.9f);
@@ -150,10 +150,10 @@ public static class Theme
 
     // The driving display.
 
-    /// <summary>Its captions: a touch brighter than the screens' <see cref="Caption"/>.</summary>
+    /// <summary>Its captions: a touch lighter than the screens' <see cref="Caption"/>.</summary>
     public static readonly Color HudCaption = new(1f, 0.5f, 0.88f);
 
-    /// <summary>The score and the streak: a touch warmer than the screens' <see cref="Digits"/>.</summary>
+    /// <summary>The score and the streak: a touch paler than the screens' <see cref="Digits"/>.</summary>
     public static readonly Color HudDigits = new(0.88f, 1f, 1f);
 
     /// <summary>The soft dark panel behind the score and the streak, so a lit window never shows through the digits.</summary>
@@ -235,7 +235,7 @@ public static class Theme
     /// <summary>A button's text unless it says otherwise.</summary>
     public const float ButtonSize = 46f;
 
-    /// <summary>The smaller buttons: the ways back, the settings' page buttons and switches, PAUSE, CLOSE, ADD YOUR SONG.</summary>
+    /// <summary>The smaller buttons: the ways back, the settings' page buttons and switches, HOW TO PLAY, ADD YOUR SONG, PAUSE and CLOSE.</summary>
     public const float SmallButtonSize = 40f;
 
     /// <summary>The header of the level select and of each settings page.</summary>

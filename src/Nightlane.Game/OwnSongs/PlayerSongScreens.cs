@@ -85,7 +85,7 @@ public static class PlayerSongScreens
         Text(panel, "Remove Song Detail", "Its folder goes for good: the audio copy and its chart.\nYour original file stays where it is.", 38f, Faint,
             new UiRect().Pin(0.5f, 0f, 1000f, 120f, 0f, 180f));
         Button(panel, "Remove Song Confirm Button", "REMOVE", new UiRect().Pin(0.5f, 1f, 340f, 96f, -200f, -50f), imports.ConfirmRemove,
-            fill: ConfirmLossButton);
+            fill: ConfirmEraseButton);
         var keep = Button(panel, "Keep Song Button", "KEEP", new UiRect().Pin(0.5f, 1f, 340f, 96f, 200f, -50f), imports.CancelRemove);
         keep.IsCancel = true;
         keep.IsDefault = true;

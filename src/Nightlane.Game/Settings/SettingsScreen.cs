@@ -69,7 +69,7 @@ public static class SettingsScreen
         Text(panel, "Detail", "Coins, paints, trails and every level record go for good.\nYour volumes and settings stay as they are.", 38f, Faint,
             new UiRect().Pin(0.5f, 0f, 900f, 120f, 0f, 180f));
         Button(panel, "Confirm Button", "ERASE", new UiRect().Pin(0.5f, 1f, 340f, 96f, -200f, -50f), settings.ConfirmResetSavedData,
-            fill: ConfirmLossButton);
+            fill: ConfirmEraseButton);
         var cancel = Button(panel, "Cancel Button", "CANCEL", new UiRect().Pin(0.5f, 1f, 340f, 96f, 200f, -50f), settings.CancelResetSavedData);
         cancel.IsCancel = true;
         cancel.IsDefault = true;
