@@ -20,12 +20,11 @@ public static class LevelTutorialLayer
     public static (GameObject Layer, Tutorial Tutorial) Build(Scene scene, PauseGame pause)
     {
         var (layer, tutorial) = TutorialSlides.Build(scene, SortOrder);
-        // Switched off until the gate shows it, so the slides' own cameras draw nothing during the run.
-        layer.SetActive(false);
+        // Hidden until the gate shows it, so the slides' own cameras draw nothing during the run.
+        ScreenLayer.HideWithItsCameras(layer);
         tutorial.playButton!.AddClick(() =>
         {
-            ScreenLayer.Show(layer, false);
-            layer.SetActive(false);
+            ScreenLayer.HideWithItsCameras(layer);
             pause.TogglePauseNoUI();
         });
         pause.tutorialCanvas = layer;

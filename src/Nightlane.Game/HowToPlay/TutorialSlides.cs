@@ -1,6 +1,8 @@
 using Nightlane.Engine.Scenes;
 using Nightlane.Engine.Ui;
+using Nightlane.Game.Interface;
 using static Nightlane.Game.Interface.MenuWidgets;
+using static Nightlane.Game.Interface.Theme;
 
 namespace Nightlane.Game.HowToPlay;
 
@@ -27,8 +29,8 @@ public static class TutorialSlides
     /// <summary>Builds the layer (shown) with its <see cref="Tutorial"/>; the caller binds the home and play buttons.</summary>
     public static (GameObject Layer, Tutorial Tutorial) Build(Scene scene, int order)
     {
-        var layer = Layer(scene, LayerName, order);
-        Backdrop(layer, new Color(0.03f, 0.0f, 0.07f, 0.88f));
+        var layer = ScreenLayer.MenuScreen(scene, LayerName, order);
+        Backdrop(layer, TutorialVeil);
         var tutorial = new Tutorial();
         var slides = layer.AddChild("Slides");
         slides.Add(new UiRect().Fill());
@@ -42,13 +44,13 @@ public static class TutorialSlides
         tutorial.previousButton = Button(layer, "Slide Previous Button", "<", new UiRect().Pin(0.5f, 1f, 140f, 110f, -420f, -60f), tutorial.Previous, fontSize: 80f);
         tutorial.nextButton = Button(layer, NextButtonName, ">", new UiRect().Pin(0.5f, 1f, 140f, 110f, 420f, -60f), tutorial.Next, fontSize: 80f);
         tutorial.nextButton.IsDefault = true;
-        var home = Button(layer, "Home Button", "< MENU", new UiRect().Pin(0f, 0f, 260f, 84f, 40f, 40f), () => { }, fontSize: 40f);
+        var home = Button(layer, "Home Button", "< MENU", new UiRect().Pin(0f, 0f, 260f, 84f, 40f, 40f), () => { }, fontSize: SmallButtonSize);
         home.RemoveAllClicks();
         home.IsCancel = true;
         home.GameObject.SetActive(false);
         tutorial.homeButton = home;
         var play = Button(layer, PlayButtonName, "DRIVE!", new UiRect().Pin(0.5f, 1f, 320f, 110f, 0f, -60f), () => { },
-            fill: new Color(0.85f, 0.15f, 0.55f, 0.95f), fontSize: 56f);
+            fill: DriveButton, fontSize: 56f);
         play.RemoveAllClicks();
         play.IsDefault = true;
         play.GameObject.SetActive(false);
@@ -64,7 +66,7 @@ public static class TutorialSlides
         var slide = slides.AddChild("Slide " + (index + 1));
         slide.Add(new UiRect().Fill());
         var picture = new RenderImage(1024, 576);
-        var frame = Panel(slide, "Picture Frame", new UiRect().Pin(0.5f, 0.5f, 1060f, 612f, -380f, -30f), new Color(1f, 0.35f, 0.8f, 0.9f), 20f);
+        var frame = Panel(slide, "Picture Frame", new UiRect().Pin(0.5f, 0.5f, 1060f, 612f, -380f, -30f), TutorialFrame, 20f);
         var shot = frame.AddChild("Picture");
         shot.Add(new UiRect().Fill(8f));
         shot.Add(new Image { Picture = picture, CatchesPointer = false });

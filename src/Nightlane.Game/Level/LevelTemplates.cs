@@ -17,8 +17,6 @@ public sealed class LevelTemplates
     /// <summary>Where the world keeps the templates between level scenes.</summary>
     public const string ResourcePath = "Level/Templates";
 
-    public const string LerpValueProperty = "_LerpValue";
-
     public GameObject Road { get; } = RoadTemplate();
     public GameObject Tree { get; } = PalmTreeTemplate();
 

@@ -1,4 +1,5 @@
 using Nightlane.Engine.Ui;
+using Nightlane.Game.Interface;
 using Nightlane.Game.Level;
 using Nightlane.Game.OwnSongs;
 
@@ -107,16 +108,16 @@ public sealed class LevelSelect : Behaviour, ILevelShelf
 
     public void DisplayLevelSelect()
     {
-        mainMenu?.SetActive(false);
+        ScreenLayer.ShowMenuScreen(mainMenu, false);
         UpdateCanvas();
-        GameObject.SetActive(true);
+        ScreenLayer.ShowMenuScreen(GameObject, true);
     }
 
     /// <summary>Back to the main menu; the page shown is kept for the next opening.</summary>
     public void BackToMenu()
     {
-        mainMenu?.SetActive(true);
-        GameObject.SetActive(false);
+        ScreenLayer.ShowMenuScreen(mainMenu, true);
+        ScreenLayer.ShowMenuScreen(GameObject, false);
     }
 
     public void PlayLevel() => sceneLoader?.ChosenLevel(levels[currentLevel]);

@@ -3,6 +3,7 @@ using Nightlane.Engine.Ui;
 using Nightlane.Game.Interface;
 using Nightlane.Game.Level;
 using static Nightlane.Game.Interface.MenuWidgets;
+using static Nightlane.Game.Interface.Theme;
 
 namespace Nightlane.Game.Menu;
 
@@ -19,18 +20,18 @@ public static class LevelSelectScreen
     public static LevelSelect Build(Scene scene, int order, GameObject mainMenu, LoadingScene loader)
     {
         var pictures = MenuPictures.For(scene.World);
-        var layer = Layer(scene, LayerName, order, shown: false);
-        Backdrop(layer, new Color(0.03f, 0.0f, 0.07f, 0.55f));
+        var layer = ScreenLayer.MenuScreen(scene, LayerName, order, shown: false);
+        Backdrop(layer, MenuVeil);
         var select = new LevelSelect { mainMenu = mainMenu, sceneLoader = loader, starOutline = pictures.StarOutline, starFilled = pictures.StarFilled };
 
-        Text(layer, "Header", "CHOOSE YOUR DRIVE", 72f, Neon, new UiRect().Pin(0.5f, 0f, 1400f, 100f, 0f, 70f), glow: true);
-        var back = Button(layer, "Back Button", "< MENU", new UiRect().Pin(0f, 0f, 260f, 84f, 40f, 40f), select.BackToMenu, fontSize: 40f);
+        Text(layer, "Header", "CHOOSE YOUR DRIVE", PageHeaderSize, Neon, new UiRect().Pin(0.5f, 0f, 1400f, 100f, 0f, 70f), glow: true);
+        var back = Button(layer, "Back Button", "< MENU", new UiRect().Pin(0f, 0f, 260f, 84f, 40f, 40f), select.BackToMenu, fontSize: SmallButtonSize);
         back.IsCancel = true;
 
         var panel = Panel(layer, "Panel", new UiRect().Pin(0.5f, 0.5f, 1000f, 600f, 0f, 10f));
         select.panel = panel;
         select.titleText = Text(layer, "Title Text", "", 96f, Ink, new UiRect().Pin(0.5f, 0.5f, 1000f, 120f, 0f, -200f), glow: true);
-        select.titleText.BottomColor = new Color(1f, 0.45f, 0.85f);
+        select.titleText.BottomColor = Caption;
         select.highScoreText = Text(panel, "High Score Text", "", 52f, Cyan, new UiRect().Pin(0.5f, 0.5f, 900f, 70f, 0f, -70f));
         select.totalNotesText = Text(panel, "Notes Hit Text", "", 44f, Faint, new UiRect().Pin(0.5f, 0.5f, 900f, 60f, 0f, 0f));
 
@@ -41,7 +42,7 @@ public static class LevelSelectScreen
         select.stars = stars;
 
         var play = Button(panel, "Drive Button", "DRIVE", new UiRect().Pin(0.5f, 1f, 380f, 100f, 0f, -50f), select.PlayLevel,
-            fill: new Color(0.85f, 0.15f, 0.55f, 0.95f), fontSize: 56f);
+            fill: DriveButton, fontSize: 56f);
         play.IsDefault = true;
 
         var soon = Text(layer, "Coming Soon Text", "COMING SOON\nmore night drives are on their way", 64f, Cyan,

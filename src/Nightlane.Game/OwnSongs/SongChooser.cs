@@ -1,4 +1,5 @@
 using Nightlane.Engine.Ui;
+using Nightlane.Game.Interface;
 
 namespace Nightlane.Game.OwnSongs;
 
@@ -43,11 +44,11 @@ public sealed class SongChooser : Behaviour
     {
         _chosen = chosen;
         string last = SaveKeys.SongChooserFolder.Read(World.Store);
-        GameObject.SetActive(true);
+        ScreenLayer.ShowMenuScreen(GameObject, true);
         ShowFolder(last.Length > 0 && Directory.Exists(last) ? last : MusicFolder);
     }
 
-    public void Close() => GameObject.SetActive(false);
+    public void Close() => ScreenLayer.ShowMenuScreen(GameObject, false);
 
     public void ShowMusic() => ShowFolder(MusicFolder);
 

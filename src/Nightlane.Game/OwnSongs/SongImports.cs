@@ -1,5 +1,6 @@
 using System.Globalization;
 using Nightlane.Engine.Ui;
+using Nightlane.Game.Interface;
 using Nightlane.Game.Level;
 using Nightlane.Music.Decoding;
 
@@ -96,7 +97,7 @@ public sealed class SongImports : Behaviour
     /// <summary>Closes the message; after a song was added, the level select shows it.</summary>
     public void CloseMessage()
     {
-        importLayer?.SetActive(false);
+        ScreenLayer.ShowMenuScreen(importLayer, false);
         if (_added is { } title && levelSelect is not null)
         {
             if (!levelSelect.GameObject.ActiveSelf) levelSelect.DisplayLevelSelect();
@@ -107,7 +108,7 @@ public sealed class SongImports : Behaviour
 
     private void Show(string title, string text, bool progress)
     {
-        importLayer?.SetActive(true);
+        ScreenLayer.ShowMenuScreen(importLayer, true);
         if (importTitle is not null) importTitle.Text = title;
         if (importText is not null) importText.Text = text;
         bar?.SetActive(progress);
@@ -122,15 +123,15 @@ public sealed class SongImports : Behaviour
     {
         if (levelSelect?.ShownTitle is not { } title || PlayerSongs.Of(World)?.SongOf(title) is null) return;
         if (removeText is not null) removeText.Text = $"Remove \"{title}\"?";
-        removeQuestion?.SetActive(true);
+        ScreenLayer.ShowMenuScreen(removeQuestion, true);
     }
 
-    public void CancelRemove() => removeQuestion?.SetActive(false);
+    public void CancelRemove() => ScreenLayer.ShowMenuScreen(removeQuestion, false);
 
     /// <summary>Deletes the shown song's folder and takes its level out of the list.</summary>
     public void ConfirmRemove()
     {
-        removeQuestion?.SetActive(false);
+        ScreenLayer.ShowMenuScreen(removeQuestion, false);
         if (levelSelect?.ShownTitle is not { } title || PlayerSongs.Of(World) is not { } songs || songs.SongOf(title) is null) return;
         try
         {

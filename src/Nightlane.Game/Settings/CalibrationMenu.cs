@@ -1,6 +1,7 @@
 using System.Globalization;
 using Nightlane.Engine.Input;
 using Nightlane.Engine.Ui;
+using Nightlane.Game.Interface;
 using Nightlane.Game.Sounds;
 
 namespace Nightlane.Game.Settings;
@@ -60,14 +61,14 @@ public sealed class CalibrationMenu : Behaviour
         Calibration.Clear();
         _tapping = true;
         _tapsFrom = World.Time.FrameCount;
-        tapLayer?.SetActive(true);
+        ScreenLayer.ShowMenuScreen(tapLayer, true);
         ShowResults();
     }
 
     public void StopTapping()
     {
         _tapping = false;
-        tapLayer?.SetActive(false);
+        ScreenLayer.ShowMenuScreen(tapLayer, false);
         ShowResults();
     }
 
@@ -164,7 +165,7 @@ public sealed class CalibrationMenu : Behaviour
             var outlier = LatencyCalibration.IsOutlier(d);
             var rect = tick.GameObject.GetComponent<UiRect>()!;
             rect.Position = rect.Position with { X = (float)Math.Clamp(d / StripRangeMs, -1, 1) * StripHalfWidth };
-            tick.Color = outlier ? new Color(1f, 0.3f, 0.3f, 0.8f) : new Color(0.35f, 0.95f, 1f, 0.85f);
+            tick.Color = outlier ? Theme.TapLeftOut : Theme.TapCounted;
         }
         if (tapCountText is not null)
             tapCountText.Text = $"Tap any key or pad button on each click: {c.Taps} taps ({LatencyCalibration.TapsNeeded} needed). Esc ends.";

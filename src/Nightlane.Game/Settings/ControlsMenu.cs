@@ -1,5 +1,6 @@
 using Nightlane.Engine.Input;
 using Nightlane.Engine.Ui;
+using Nightlane.Game.Interface;
 
 namespace Nightlane.Game.Settings;
 
@@ -36,7 +37,7 @@ public sealed class ControlsMenu : Behaviour
             captureText.Text = slot == ControlBindings.KeySlots
                 ? $"Press a pad button for {KeyNames.Of(action)}"
                 : $"Press a key for {KeyNames.Of(action)}";
-        captureLayer?.SetActive(true);
+        ScreenLayer.ShowMenuScreen(captureLayer, true);
     }
 
     /// <summary>The button that switches whether a held lane key repeats.</summary>
@@ -87,7 +88,7 @@ public sealed class ControlsMenu : Behaviour
     private void EndCapture()
     {
         _slot = -1;
-        captureLayer?.SetActive(false);
+        ScreenLayer.ShowMenuScreen(captureLayer, false);
     }
 
     /// <summary>Writes every binding on its button.</summary>

@@ -1,6 +1,7 @@
 using Nightlane.Engine.Platform;
 using Nightlane.Engine.Storage;
 using Nightlane.Engine.Ui;
+using Nightlane.Game.Interface;
 
 namespace Nightlane.Game.Settings;
 
@@ -58,14 +59,14 @@ public sealed class SettingsMenu : Behaviour
     public void OpenPrivacyPolicy() => World.Platform.Browser.Open(siteAddress + privacyPolicyPage);
 
     /// <summary>Bound to the reset button: asks before anything is erased.</summary>
-    public void AskResetSavedData() => resetConfirmation?.SetActive(true);
+    public void AskResetSavedData() => ScreenLayer.ShowMenuScreen(resetConfirmation, true);
 
-    public void CancelResetSavedData() => resetConfirmation?.SetActive(false);
+    public void CancelResetSavedData() => ScreenLayer.ShowMenuScreen(resetConfirmation, false);
 
     public void ConfirmResetSavedData()
     {
         ResetSavedData();
-        resetConfirmation?.SetActive(false);
+        ScreenLayer.ShowMenuScreen(resetConfirmation, false);
     }
 
     /// <summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Nightlane.Engine.Animation;
 using Nightlane.Engine.Ui;
+using Nightlane.Game.Interface;
 using Nightlane.Game.Sounds;
 
 namespace Nightlane.Game.Shop;
@@ -40,7 +41,7 @@ internal static class ShopItemParts
     public static void OpenDialog(GameObject? dialog, ShopMenu? menu, string question, Action confirm, Action cancel)
     {
         if (dialog is null) return;
-        dialog.SetActive(true);
+        ScreenLayer.ShowMenuScreen(dialog, true);
         if (dialog.SelfAndDescendants().FirstOrDefault(o => o.Name == questionTextName)?.GetComponent<Label>() is { } text)
             text.Text = question;
         var buttons = dialog.GetComponentsInChildren<Button>();
@@ -56,7 +57,7 @@ internal static class ShopItemParts
     public static void CloseDialog(GameObject? dialog)
     {
         if (dialog is null) return;
-        dialog.SetActive(false);
+        ScreenLayer.ShowMenuScreen(dialog, false);
         if (dialog.GetComponentsInChildren<Button>(includeInactive: true).FirstOrDefault() is { } confirm) confirm.RemoveAllClicks();
     }
 

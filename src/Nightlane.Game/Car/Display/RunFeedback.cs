@@ -1,5 +1,6 @@
 using System.Globalization;
 using Nightlane.Engine.Ui;
+using Nightlane.Game.Interface;
 using Nightlane.Game.Track;
 
 namespace Nightlane.Game.Car.Display;
@@ -26,11 +27,6 @@ public sealed class RunFeedback : Behaviour
 
     /// <summary>Streaks that earn a flourish: these, then every further hundred.</summary>
     public static readonly int[] Milestones = [10, 25, 50, 100];
-
-    public static readonly Color PointsColour = new(0.55f, 1f, 1f);
-    public static readonly Color SpecialPointsColour = new(1f, 0.5f, 0.92f);
-    public static readonly Color TurboPointsColour = new(1f, 0.98f, 0.55f);
-    public static readonly Color MissColour = new(1f, 0.12f, 0.22f);
 
     /// <summary>Reused figures: set up in the scene.</summary>
     public Label[] popups = [];
@@ -111,7 +107,7 @@ public sealed class RunFeedback : Behaviour
         if (popups.Length == 0) return;
         var lane = LaneOf(note.Transform.Position.X);
         var turbo = points == NewCarController.TurboNotePoints;
-        var colour = turbo ? TurboPointsColour : note.Tag == Tags.SpecialCollectHit ? SpecialPointsColour : PointsColour;
+        var colour = turbo ? Theme.TurboPoints : note.Tag == Tags.SpecialCollectHit ? Theme.SpecialPoints : Theme.Points;
         for (var i = 0; i < popups.Length; i++)
         {
             if (_popupLane[i] != lane || _popupAge[i] > PopupMergeSeconds) continue;
