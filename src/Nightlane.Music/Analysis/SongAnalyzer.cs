@@ -23,18 +23,47 @@ public static class SongAnalyzer
         var envelope = OnsetEnvelope.Of(interleaved, p => progress?.Invoke(0.8 * p), cancel);
         bool silent = Peak(interleaved) < SilenceLevel;
         var novelty = Novelty(envelope.Flux);
-        var (period, _) = TempoEstimator.Estimate(novelty);
+        double period = TempoEstimator.Estimate(novelty);
         double clarity = TempoEstimator.LocalClarity(novelty);
         cancel.ThrowIfCancellationRequested();
         var beatFrames = OnTheLowBand(BeatTracker.Track(novelty, period), envelope.LowFlux);
         var beats = beatFrames.Select(f => OnsetEnvelope.TimeOf(Refine(envelope.Flux, f))).ToArray();
+        double struck = Struck(envelope.Flux, beatFrames);
         progress?.Invoke(0.9);
         double bpm = RefineTempo(envelope, period);
         int barPhase = BarPhase(novelty, beatFrames);
         var onsets = GridOnsets(envelope, beats, period);
         var sections = Sections(envelope, beats, barPhase);
         progress?.Invoke(1.0);
-        return new SongAnalysis(seconds, bpm, beats, barPhase, onsets, sections, clarity, silent);
+        return new SongAnalysis(seconds, bpm, beats, barPhase, onsets, sections, clarity, struck, silent);
+    }
+
+    /// <summary>
+    /// The share of beats struck by an attack: the flux, smoothed over three frames, peaks within two frames
+    /// of the beat at least this many times above the floor between attacks (its lowest quarter) over the second around it. A held, swelling or
+    /// sweeping sound changes all the time but strikes nothing (its flux flickers from frame to frame, and
+    /// the smoothing takes the flicker out); a drum, a plucked string or a piano chord does.
+    /// </summary>
+    private const double StruckContrast = 4;
+
+    private static double Struck(double[] rawFlux, int[] beats)
+    {
+        if (beats.Length == 0) return 0;
+        var flux = MovingAverage(rawFlux, 1);
+        double loudest = flux.Length > 0 ? flux.Max() : 0;
+        int span = (int)OnsetEnvelope.FrameRate / 2;
+        int struck = 0;
+        var around = new List<double>(2 * span + 1);
+        foreach (int beat in beats)
+        {
+            around.Clear();
+            for (int f = Math.Max(0, beat - span); f <= Math.Min(flux.Length - 1, beat + span); f++) around.Add(flux[f]);
+            around.Sort();
+            double floor = around[around.Count / 4];
+            double peak = Peak(flux, beat);
+            if (peak > 1e-3 * loudest && peak >= StruckContrast * floor) struck++;
+        }
+        return struck / (double)beats.Length;
     }
 
     private static float Peak(float[] samples)
