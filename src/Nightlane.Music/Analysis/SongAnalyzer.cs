@@ -21,7 +21,13 @@ public static class SongAnalyzer
     {
         double seconds = interleaved.Length / 2.0 / AudioFormat.SampleRate;
         var envelope = OnsetEnvelope.Of(interleaved, p => progress?.Invoke(0.8 * p), cancel);
-        bool silent = Peak(interleaved) < SilenceLevel;
+        return Analyze(envelope, seconds, Peak(interleaved), p => progress?.Invoke(0.8 + 0.2 * p), cancel);
+    }
+
+    /// <summary>The analysis of a song whose envelope is worked out, of its length and its peak sample.</summary>
+    public static SongAnalysis Analyze(OnsetEnvelope envelope, double seconds, float peak, Action<double>? progress = null, CancellationToken cancel = default)
+    {
+        bool silent = peak < SilenceLevel;
         var novelty = Novelty(envelope.Flux);
         double period = TempoEstimator.Estimate(novelty);
         double clarity = TempoEstimator.LocalClarity(novelty);
@@ -29,7 +35,7 @@ public static class SongAnalyzer
         var beatFrames = OnTheLowBand(BeatTracker.Track(novelty, period), envelope.LowFlux);
         var beats = beatFrames.Select(f => OnsetEnvelope.TimeOf(Refine(envelope.Flux, f))).ToArray();
         double struck = Struck(envelope.Flux, beatFrames);
-        progress?.Invoke(0.9);
+        progress?.Invoke(0.5);
         double bpm = RefineTempo(envelope, period);
         int barPhase = BarPhase(novelty, beatFrames);
         var onsets = GridOnsets(envelope, beats, period);

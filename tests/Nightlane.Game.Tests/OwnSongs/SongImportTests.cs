@@ -26,8 +26,8 @@ public sealed class SongImportTests : IDisposable
         return _folder.File(name, TestSongs.Wav(TestSongs.MonoAt44k(samples), 1, 44100));
     }
 
-    private ImportedSong Import(string file, string? title = null, SongDifficulty difficulty = SongDifficulty.Normal) =>
-        new SongImporter(_library).Import(new SongImportRequest(file, title, difficulty), _ => false);
+    private ImportedSong Import(string file, string? title = null, SongDifficulty difficulty = SongDifficulty.Normal, bool evenIfThere = true) =>
+        new SongImporter(_library).Import(new SongImportRequest(file, title, difficulty, evenIfThere), _ => false);
 
     [Fact]
     public void An_imported_song_keeps_its_audio_chart_and_metadata_in_its_own_folder()
