@@ -106,6 +106,11 @@ public static class PlayerSongScreens
         ok.IsDefault = true;
         ok.IsCancel = true;
         imports.okButton = ok;
+        // Shown only when the same audio is one of the player's songs already; OK then keeps one.
+        var again = Button(panel, "Song Add Again Button", "ADD AGAIN", new UiRect().Pin(0.5f, 1f, 340f, 96f, -360f, -40f), imports.AddAgain,
+            fill: new Color(0.1f, 0.45f, 0.6f, 0.95f));
+        again.GameObject.SetActive(false);
+        imports.againButton = again;
         imports.importLayer = layer;
     }
 }

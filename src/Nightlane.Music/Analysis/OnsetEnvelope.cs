@@ -14,12 +14,10 @@ public sealed class OnsetEnvelope
     private const double Compression = 100.0;
 
     /// <summary>
-    /// The flux of a frame measures a change near its middle; this places the reported onset where the
-    /// attack is heard rather than where the window has taken it in. Measured on the game's own songs against
-    /// the note starts they were made from (the onsets on the beat grid came 2.6–3.4 ms late with 6 ms), and on
-    /// recordings against an independent onset detector.
+    /// The flux of a frame measures a change near its middle; this places the reported onset where
+    /// the attack starts rather than where the window has taken it in, as measured on click trains.
     /// </summary>
-    public const double LatencySeconds = 0.003;
+    public const double LatencySeconds = 0.006;
 
     /// <summary>The bins of the low band (about 47 to 280 Hz): kick drums and bass, where the beat usually is.</summary>
     private const int LowBins = 6;

@@ -10,6 +10,14 @@ public static class SongAnalyzer
     /// <summary>An onset further than this from every grid point is off the grid (a grace note, a flam, noise) and left out.</summary>
     public const double SnapReach = 0.035;
 
+    /// <summary>
+    /// How much later than the heard attack the flux's peak between frames lies: a beat placed on the peak
+    /// came 2.6–3.4 ms late against the note starts the game's own songs are made from, and 5 ms late
+    /// against an independent onset detector on recordings. The beats, and the notes on their grid, are
+    /// moved this much earlier.
+    /// </summary>
+    public const double PeakLagSeconds = 0.003;
+
     /// <summary>Below this peak level (−70 dBFS) a song is silent.</summary>
     private const float SilenceLevel = 3e-4f;
 
@@ -33,7 +41,7 @@ public static class SongAnalyzer
         double clarity = TempoEstimator.LocalClarity(novelty);
         cancel.ThrowIfCancellationRequested();
         var beatFrames = OnTheLowBand(BeatTracker.Track(novelty, period), envelope.LowFlux);
-        var beats = beatFrames.Select(f => OnsetEnvelope.TimeOf(Refine(envelope.Flux, f))).ToArray();
+        var beats = beatFrames.Select(f => OnsetEnvelope.TimeOf(Refine(envelope.Flux, f)) - PeakLagSeconds).ToArray();
         double struck = Struck(envelope.Flux, beatFrames);
         progress?.Invoke(0.5);
         double bpm = RefineTempo(envelope, period);
