@@ -21,7 +21,7 @@ public readonly record struct SongSection(double Start, double Loudness);
 /// <param name="Onsets">Onsets within reach of a grid point, one per grid point, ascending.</param>
 /// <param name="Sections">Section starts, ascending; the first where the music starts.</param>
 /// <param name="Clarity">How closely the onset envelope repeats at a beat period over stretches of the song (0 not at all, 1 exactly).</param>
-/// <param name="Struck">The share of beats on which an attack sounds (a drum, a plucked or struck note), not a held or sweeping sound.</param>
+/// <param name="Struck">How much more often an attack sounds on the beats than between them (a drum, a plucked or struck note; not a held or sweeping sound), from 0 to 1.</param>
 /// <param name="Silent">Whether the song holds no sound worth the name.</param>
 public sealed record SongAnalysis(
     double Seconds,
@@ -37,8 +37,8 @@ public sealed record SongAnalysis(
     /// <summary>Below this clarity the envelope has no beat a player could drive to (speech, noise, free time).</summary>
     public const double SteadyClarity = 0.3;
 
-    /// <summary>Below this share of beats struck by an attack, the song is a held or sweeping sound, not a rhythm.</summary>
-    public const double StruckShare = 0.3;
+    /// <summary>Below this, the beats are struck no more than the moments between them: a held or sweeping sound, not a rhythm.</summary>
+    public const double StruckShare = 0.15;
 
     public bool HasSteadyBeat => !Silent && Clarity >= SteadyClarity && Struck >= StruckShare && Beats.Count >= 16;
 

@@ -53,31 +53,57 @@ public static class SongAnalyzer
     }
 
     /// <summary>
-    /// The share of beats struck by an attack: the flux, smoothed over three frames, peaks within two frames
-    /// of the beat at least this many times above the floor between attacks (its lowest quarter) over the second around it. A held, swelling or
-    /// sweeping sound changes all the time but strikes nothing (its flux flickers from frame to frame, and
-    /// the smoothing takes the flicker out); a drum, a plucked string or a piano chord does.
+    /// How much more often the beats are struck by an attack than moments between them: the share of beats
+    /// where the flux, smoothed over three frames, peaks within two frames at least this many times above
+    /// the floor between attacks (its lowest quarter over the second around), less the same share for
+    /// moments between the beats (the least struck of 29, 37 and 45 % of the way to the next beat: one of
+    /// them misses the subdivisions whatever they are, straight, swung or dotted). A drum, a plucked
+    /// string or a piano chord strikes the beats; a held, swelling or sweeping sound strikes nothing, and
+    /// one whose flux flickers with its harmonics "strikes" beats and the moments between alike. Sparse
+    /// music is heard more surely another way: half the share of beats struck four times above the floor
+    /// (which a drone never reaches) counts when it is more; dense music (a wall of guitars) seldom gets
+    /// four times above its floor, but its beats stand out against the moments between them.
     /// </summary>
-    private const double StruckContrast = 4;
+    private const double StruckContrast = 2;
+    private const double ClearContrast = 4;
+
+    private static readonly double[] Between = [0.29, 0.37, 0.45];
 
     private static double Struck(double[] rawFlux, int[] beats)
     {
-        if (beats.Length == 0) return 0;
+        if (beats.Length < 2) return 0;
         var flux = MovingAverage(rawFlux, 1);
         double loudest = flux.Length > 0 ? flux.Max() : 0;
         int span = (int)OnsetEnvelope.FrameRate / 2;
-        int struck = 0;
         var around = new List<double>(2 * span + 1);
-        foreach (int beat in beats)
+        bool StruckAt(int frame) => Struck(frame, out _, out _);
+        bool Struck(int frame, out bool silent, out bool clear)
         {
+            clear = false;
             around.Clear();
-            for (int f = Math.Max(0, beat - span); f <= Math.Min(flux.Length - 1, beat + span); f++) around.Add(flux[f]);
+            for (int f = Math.Max(0, frame - span); f <= Math.Min(flux.Length - 1, frame + span); f++) around.Add(flux[f]);
+            silent = around.Count == 0 || around.Max() <= 1e-3 * loudest;
+            if (silent) return false;
             around.Sort();
             double floor = around[around.Count / 4];
-            double peak = Peak(flux, beat);
-            if (peak > 1e-3 * loudest && peak >= StruckContrast * floor) struck++;
+            double peak = Peak(flux, frame);
+            clear = peak > 1e-3 * loudest && peak >= ClearContrast * floor;
+            return peak > 1e-3 * loudest && peak >= StruckContrast * floor;
         }
-        return struck / (double)beats.Length;
+        int on = 0, heard = 0, clearly = 0;
+        var off = new int[Between.Length];
+        for (int i = 0; i + 1 < beats.Length; i++)
+        {
+            // A beat tracked through a silent stretch (an intro, a break) says nothing either way.
+            bool struck = Struck(beats[i], out bool silent, out bool clear);
+            if (silent) continue;
+            heard++;
+            if (struck) on++;
+            if (clear) clearly++;
+            for (int k = 0; k < Between.Length; k++)
+                if (StruckAt(beats[i] + (int)Math.Round(Between[k] * (beats[i + 1] - beats[i])))) off[k]++;
+        }
+        return heard > 0 ? Math.Max(Math.Max(0, (on - off.Min()) / (double)heard), 0.5 * clearly / heard) : 0;
     }
 
     private static float Peak(float[] samples)
