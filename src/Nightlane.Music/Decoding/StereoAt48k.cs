@@ -12,7 +12,8 @@ internal sealed class StereoAt48k
 {
     /// <summary>Input frames each side of a block: more than the resampling filter reaches.</summary>
     private const int MarginAtLeast = 160;
-    private const int BlockAtLeast = 16384;
+    /// <summary>Input frames of a block: small enough that the arrays a block makes stay off the large-object heap (under 85 KB).</summary>
+    private const int BlockAtLeast = 4096;
 
     private readonly INativeAudio _source;
     private readonly int _channels;
