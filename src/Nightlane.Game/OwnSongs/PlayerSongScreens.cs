@@ -108,6 +108,11 @@ public static class PlayerSongScreens
         ok.IsDefault = true;
         ok.IsCancel = true;
         imports.okButton = ok;
+        // Shown only when the same audio is one of the player's songs already; OK then keeps one.
+        var again = Button(panel, "Song Add Again Button", "ADD AGAIN", new UiRect().Pin(0.5f, 1f, 340f, 96f, -360f, -40f), imports.AddAgain,
+            fill: Theme.AddSongButton);
+        again.GameObject.SetActive(false);
+        imports.againButton = again;
         imports.importLayer = layer;
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime;
 using Nightlane.Engine.Ui;
 using Nightlane.Game.Interface;
 using Nightlane.Game.Level;
@@ -25,23 +26,34 @@ public sealed class SongImports : Behaviour
     public GameObject? bar;
     public UiRect? barFill;
     public Button? okButton;
+    public Button? againButton;
 
     public GameObject? removeQuestion;
     public Label? removeText;
     public GameObject? songButtons;
 
+    private readonly Queue<string> _waiting = new();
+    private readonly List<string> _results = [];
     private Task<ImportedSong>? _import;
     private double _progress;
     private string _fileName = "";
+    private string _path = "";
     private string? _added;
+    private string? _again;
+    private int _addedCount;
 
     /// <summary>Whether a song is being made into a level now.</summary>
     public bool Importing => _import is not null;
 
+    /// <summary>The files dropped or chosen that wait for the song being made, in turn.</summary>
+    public IReadOnlyCollection<string> Waiting => _waiting;
+
     public override void OnFrame()
     {
+        // Every file of a drop is taken, in turn; a drop during an import waits for it.
         var dropped = World.Input.DroppedFiles;
-        if (dropped.Count > 0 && CanTakeDrop) Import(dropped[0]);
+        if (dropped.Count > 0 && CanTakeDrop)
+            foreach (var path in dropped) Import(path);
         if (_import is { } import)
         {
             if (barFill is not null) barFill.Size = barFill.Size with { X = (float)(barWidth * Volatile.Read(ref _progress)) };
@@ -51,18 +63,31 @@ public sealed class SongImports : Behaviour
         songButtons?.SetActive(levelSelect?.ShownTitle is { } title && PlayerSongs.Of(World)?.SongOf(title) is not null);
     }
 
-    /// <summary>A drop counts on the main menu and the level select, not over another screen or while a song is made.</summary>
+    /// <summary>A drop counts on the main menu and the level select (under the import's own message too), not over another screen.</summary>
     private bool CanTakeDrop =>
-        !Importing && (mainMenu?.ActiveInHierarchy == true || levelSelect?.GameObject.ActiveInHierarchy == true)
+        (Importing || importLayer?.ActiveSelf == true || mainMenu?.ActiveInHierarchy == true || levelSelect?.GameObject.ActiveInHierarchy == true)
         && chooser?.GameObject.ActiveInHierarchy != true && removeQuestion?.ActiveInHierarchy != true;
 
-    /// <summary>Starts making a level of the song file in the background.</summary>
-    public void Import(string path)
+    /// <summary>Makes a level of the song file in the background, or after the songs before it.</summary>
+    public void Import(string path) => Import(path, evenIfThere: false);
+
+    private void Import(string path, bool evenIfThere)
     {
-        if (Importing) return;
-        _fileName = Path.GetFileName(path);
+        if (Importing || _again is not null)
+        {
+            _waiting.Enqueue(path);
+            ShowProgress();
+            return;
+        }
+        if (!evenIfThere && _waiting.Count == 0 && importLayer?.ActiveSelf != true)
+        {
+            _results.Clear();
+            _addedCount = 0;
+        }
+        _fileName = Path.GetFileName(Path.TrimEndingDirectorySeparator(path));
+        _path = path;
         _added = null;
-        Show("ADDING YOUR SONG", $"Listening to \"{_fileName}\"…", progress: true);
+        ShowProgress();
         if (PlayerSongs.Of(World) is not { } songs)
         {
             Show("SONG NOT ADDED", "Songs cannot be added in this game.", progress: false);
@@ -72,32 +97,94 @@ public sealed class SongImports : Behaviour
         var taken = World.Scenes.Builders.Select(b => b.Name).Concat(LevelCatalogue.For(World).Levels.Select(l => l.Title)).ToHashSet(StringComparer.Ordinal);
         Volatile.Write(ref _progress, 0);
         var importer = new SongImporter(songs.Library);
-        _import = Task.Run(() => importer.Import(new SongImportRequest(path), taken.Contains, p => Volatile.Write(ref _progress, p)));
+        _import = Task.Run(() => importer.Import(new SongImportRequest(path, EvenIfThere: evenIfThere), taken.Contains, p => Volatile.Write(ref _progress, p)));
+    }
+
+    private void ShowProgress()
+    {
+        string waiting = _waiting.Count switch
+        {
+            0 => "",
+            1 => $"\nThen \"{Path.GetFileName(_waiting.Peek())}\".",
+            _ => $"\nThen \"{Path.GetFileName(_waiting.Peek())}\" and {_waiting.Count - 1} more.",
+        };
+        Show("ADDING YOUR SONG", $"Listening to \"{_fileName}\"…{waiting}", progress: true);
     }
 
     private void Finish(Task<ImportedSong> import)
     {
         _import = null;
+        var error = import.Exception?.InnerException;
         if (import.IsCompletedSuccessfully && PlayerSongs.Of(World) is { } songs)
         {
             var imported = import.Result;
             var level = songs.Add(imported.Song);
             _added = level.Title;
-            Show("SONG ADDED", string.Create(CultureInfo.InvariantCulture,
-                $"\"{level.Title}\": {imported.Notes} notes at {imported.Bpm:0} BPM.\nIts chart is chart.txt in its folder, yours to edit."), progress: false);
+            _addedCount++;
+            _results.Add(string.Create(CultureInfo.InvariantCulture, $"\"{level.Title}\": {imported.Notes} notes at {imported.Bpm:0} BPM.")
+                         + (imported.Notice is { } notice ? $" {notice}." : ""));
             levelSelect?.ShowLevel(level.Title);
         }
-        else
+        else if (error is SongAlreadyThereException there)
         {
-            var error = import.Exception?.InnerException;
-            Show("SONG NOT ADDED", error is SongImportException ? error.Message : $"\"{_fileName}\" could not be made into a level ({error?.Message}).", progress: false);
+            // The player chooses: a second level of the same audio, or none.
+            _again = _path;
+            GiveMemoryBack();
+            Show("ALREADY ADDED", $"{there.Message}.\nAdd it again as a second level?", progress: false);
+            againButton?.GameObject.SetActive(true);
+            return;
         }
+        else _results.Add(error is SongImportException ? error.Message + "." : $"\"{_fileName}\" could not be made into a level.");
+        GiveMemoryBack();
+        if (_waiting.Count > 0)
+        {
+            Import(_waiting.Dequeue());
+            return;
+        }
+        string heading = _addedCount switch { 0 => "SONG NOT ADDED", 1 => "SONG ADDED", _ => "SONGS ADDED" };
+        string text = _results.Count == 1 && _addedCount == 1
+            ? _results[0] + "\nIts chart is chart.txt in its folder, yours to edit."
+            : string.Join("\n", _results.TakeLast(4));
+        Show(heading, text, progress: false);
+    }
+
+    /// <summary>Adds the song the player chose to add again.</summary>
+    public void AddAgain()
+    {
+        if (_again is not { } path) return;
+        _again = null;
+        againButton?.GameObject.SetActive(false);
+        Import(path, evenIfThere: true);
+    }
+
+    /// <summary>
+    /// Hands the memory of an import back to the system at once: the game keeps running on little, and a
+    /// song heard in pieces leaves only pieces behind, which a compacting collection returns.
+    /// </summary>
+    private static void GiveMemoryBack()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>Closes the message; after a song was added, the level select shows it.</summary>
     public void CloseMessage()
     {
+        againButton?.GameObject.SetActive(false);
+        if (_again is not null)
+        {
+            // Not added again: the songs waiting behind it go on.
+            _results.Add($"\"{Path.GetFileName(_again)}\" was not added again.");
+            _again = null;
+            if (_waiting.Count > 0)
+            {
+                Import(_waiting.Dequeue());
+                return;
+            }
+        }
         ScreenLayer.ShowMenuScreen(importLayer, false);
+        _results.Clear();
+        _addedCount = 0;
         if (_added is { } title && levelSelect is not null)
         {
             if (!levelSelect.GameObject.ActiveSelf) levelSelect.DisplayLevelSelect();

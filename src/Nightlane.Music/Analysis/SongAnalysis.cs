@@ -21,6 +21,7 @@ public readonly record struct SongSection(double Start, double Loudness);
 /// <param name="Onsets">Onsets within reach of a grid point, one per grid point, ascending.</param>
 /// <param name="Sections">Section starts, ascending; the first where the music starts.</param>
 /// <param name="Clarity">How closely the onset envelope repeats at a beat period over stretches of the song (0 not at all, 1 exactly).</param>
+/// <param name="Struck">How much more often an attack sounds on the beats than between them (a drum, a plucked or struck note; not a held or sweeping sound), from 0 to 1.</param>
 /// <param name="Silent">Whether the song holds no sound worth the name.</param>
 public sealed record SongAnalysis(
     double Seconds,
@@ -30,12 +31,16 @@ public sealed record SongAnalysis(
     IReadOnlyList<GridOnset> Onsets,
     IReadOnlyList<SongSection> Sections,
     double Clarity,
+    double Struck,
     bool Silent)
 {
     /// <summary>Below this clarity the envelope has no beat a player could drive to (speech, noise, free time).</summary>
-    public const double SteadyClarity = 0.45;
+    public const double SteadyClarity = 0.3;
 
-    public bool HasSteadyBeat => !Silent && Clarity >= SteadyClarity && Beats.Count >= 16;
+    /// <summary>Below this, the beats are struck no more than the moments between them: a held or sweeping sound, not a rhythm.</summary>
+    public const double StruckShare = 0.15;
+
+    public bool HasSteadyBeat => !Silent && Clarity >= SteadyClarity && Struck >= StruckShare && Beats.Count >= 16;
 
     public double BeatSeconds => 60 / Bpm;
 

@@ -10,6 +10,14 @@ public static class SongAnalyzer
     /// <summary>An onset further than this from every grid point is off the grid (a grace note, a flam, noise) and left out.</summary>
     public const double SnapReach = 0.035;
 
+    /// <summary>
+    /// How much later than the heard attack the flux's peak between frames lies: a beat placed on the peak
+    /// came 2.6–3.4 ms late against the note starts the game's own songs are made from, and 5 ms late
+    /// against an independent onset detector on recordings. The beats, and the notes on their grid, are
+    /// moved this much earlier.
+    /// </summary>
+    public const double PeakLagSeconds = 0.003;
+
     /// <summary>Below this peak level (−70 dBFS) a song is silent.</summary>
     private const float SilenceLevel = 3e-4f;
 
@@ -21,20 +29,81 @@ public static class SongAnalyzer
     {
         double seconds = interleaved.Length / 2.0 / AudioFormat.SampleRate;
         var envelope = OnsetEnvelope.Of(interleaved, p => progress?.Invoke(0.8 * p), cancel);
-        bool silent = Peak(interleaved) < SilenceLevel;
+        return Analyze(envelope, seconds, Peak(interleaved), p => progress?.Invoke(0.8 + 0.2 * p), cancel);
+    }
+
+    /// <summary>The analysis of a song whose envelope is worked out, of its length and its peak sample.</summary>
+    public static SongAnalysis Analyze(OnsetEnvelope envelope, double seconds, float peak, Action<double>? progress = null, CancellationToken cancel = default)
+    {
+        bool silent = peak < SilenceLevel;
         var novelty = Novelty(envelope.Flux);
-        var (period, _) = TempoEstimator.Estimate(novelty);
+        double period = TempoEstimator.Estimate(novelty);
         double clarity = TempoEstimator.LocalClarity(novelty);
         cancel.ThrowIfCancellationRequested();
         var beatFrames = OnTheLowBand(BeatTracker.Track(novelty, period), envelope.LowFlux);
-        var beats = beatFrames.Select(f => OnsetEnvelope.TimeOf(Refine(envelope.Flux, f))).ToArray();
-        progress?.Invoke(0.9);
+        var beats = beatFrames.Select(f => OnsetEnvelope.TimeOf(Refine(envelope.Flux, f)) - PeakLagSeconds).ToArray();
+        double struck = Struck(envelope.Flux, beatFrames);
+        progress?.Invoke(0.5);
         double bpm = RefineTempo(envelope, period);
         int barPhase = BarPhase(novelty, beatFrames);
         var onsets = GridOnsets(envelope, beats, period);
         var sections = Sections(envelope, beats, barPhase);
         progress?.Invoke(1.0);
-        return new SongAnalysis(seconds, bpm, beats, barPhase, onsets, sections, clarity, silent);
+        return new SongAnalysis(seconds, bpm, beats, barPhase, onsets, sections, clarity, struck, silent);
+    }
+
+    /// <summary>
+    /// How much more often the beats are struck by an attack than moments between them: the share of beats
+    /// where the flux, smoothed over three frames, peaks within two frames at least this many times above
+    /// the floor between attacks (its lowest quarter over the second around), less the same share for
+    /// moments between the beats (the least struck of 29, 37 and 45 % of the way to the next beat: one of
+    /// them misses the subdivisions whatever they are, straight, swung or dotted). A drum, a plucked
+    /// string or a piano chord strikes the beats; a held, swelling or sweeping sound strikes nothing, and
+    /// one whose flux flickers with its harmonics "strikes" beats and the moments between alike. Sparse
+    /// music is heard more surely another way: half the share of beats struck four times above the floor
+    /// (which a drone never reaches) counts when it is more; dense music (a wall of guitars) seldom gets
+    /// four times above its floor, but its beats stand out against the moments between them.
+    /// </summary>
+    private const double StruckContrast = 2;
+    private const double ClearContrast = 4;
+
+    private static readonly double[] Between = [0.29, 0.37, 0.45];
+
+    private static double Struck(double[] rawFlux, int[] beats)
+    {
+        if (beats.Length < 2) return 0;
+        var flux = MovingAverage(rawFlux, 1);
+        double loudest = flux.Length > 0 ? flux.Max() : 0;
+        int span = (int)OnsetEnvelope.FrameRate / 2;
+        var around = new List<double>(2 * span + 1);
+        bool StruckAt(int frame) => Struck(frame, out _, out _);
+        bool Struck(int frame, out bool silent, out bool clear)
+        {
+            clear = false;
+            around.Clear();
+            for (int f = Math.Max(0, frame - span); f <= Math.Min(flux.Length - 1, frame + span); f++) around.Add(flux[f]);
+            silent = around.Count == 0 || around.Max() <= 1e-3 * loudest;
+            if (silent) return false;
+            around.Sort();
+            double floor = around[around.Count / 4];
+            double peak = Peak(flux, frame);
+            clear = peak > 1e-3 * loudest && peak >= ClearContrast * floor;
+            return peak > 1e-3 * loudest && peak >= StruckContrast * floor;
+        }
+        int on = 0, heard = 0, clearly = 0;
+        var off = new int[Between.Length];
+        for (int i = 0; i + 1 < beats.Length; i++)
+        {
+            // A beat tracked through a silent stretch (an intro, a break) says nothing either way.
+            bool struck = Struck(beats[i], out bool silent, out bool clear);
+            if (silent) continue;
+            heard++;
+            if (struck) on++;
+            if (clear) clearly++;
+            for (int k = 0; k < Between.Length; k++)
+                if (StruckAt(beats[i] + (int)Math.Round(Between[k] * (beats[i + 1] - beats[i])))) off[k]++;
+        }
+        return heard > 0 ? Math.Max(Math.Max(0, (on - off.Min()) / (double)heard), 0.5 * clearly / heard) : 0;
     }
 
     private static float Peak(float[] samples)
