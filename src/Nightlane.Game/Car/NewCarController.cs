@@ -253,7 +253,7 @@ public sealed partial class NewCarController : Behaviour
         Transform.Rotation = Rotations.Yaw(Smoothing.PerSixtieth(y, currentCarRotation, HeadingSpeed, dt));
     }
 
-    private float LaneCentre(int lane) => Lanes.X((Lane)lane, laneWidth);
+    private float LaneCentre(int lane) => TrackGeometry.LaneX((Lane)lane, laneWidth);
 
     private void SetX(float x)
     {

@@ -94,8 +94,8 @@ internal sealed class ChartReader : IDisposable
         if (rows.Count > 0 && rows[^1].Segments is not null) rows[^1] = rows[^1] with { Segments = segments };
     }
 
-    private static string LaneOf(float x) =>
-        x < -Constants.laneWidth / 2 ? "left" : x > Constants.laneWidth / 2 ? "right" : "mid";
+    /// <summary>The lane an object stands in, as the check prints it: its lane word in lower case.</summary>
+    private static string LaneOf(float x) => ChartWords.Lanes[(int)TrackGeometry.LaneAt(x)].ToLowerInvariant();
 
     public void Dispose() => _host.Dispose();
 }

@@ -10,6 +10,10 @@ namespace Nightlane.Game.Charts;
 /// </summary>
 public static class ChartWarnings
 {
+    /// <summary>Entries as the chart writer writes them, which the warning about a line that ends in none names.</summary>
+    private static readonly string Examples =
+        $"\"{Written(ChartObject.Note, Lane.Left)}\", \"{Written(ChartObject.SpecialNote, Lane.Mid)}\" or \"{Written(ChartObject.Cone, Lane.Right)}\"";
+
     public static IReadOnlyList<ChartWarning> For(string chart)
     {
         var warnings = new List<ChartWarning>();
@@ -35,7 +39,7 @@ public static class ChartWarnings
                 var suffix = ChartSuffix.All.Cast<ChartSuffix?>().FirstOrDefault(s => line.Contains(s!.Value.Phrase, StringComparison.Ordinal));
                 if (suffix is not { } found)
                     warnings.Add(new ChartWarning(number, ChartWarningKind.UnknownEntry,
-                        $"\"{text}\" creates nothing: it does not end in an entry word such as \"Note Left\", \"Spec Mid\" or \"Cone Right\""));
+                        $"\"{text}\" creates nothing: it does not end in an entry word such as {Examples}"));
                 else if (line.EndsWith('\r'))
                     warnings.Add(new ChartWarning(number, ChartWarningKind.UnreadableNumber,
                         $"\"{text}\" creates nothing: \"{line[..^found.Cut]}\" in front of \"{found.Phrase.Trim()}\" is not a number" +
@@ -63,6 +67,8 @@ public static class ChartWarnings
         var least = ChartEntryClassifier.LongEntryMinLength - phrase.Length;
         return $"its length, {length}, is written in fewer than {least} characters, and the level takes so short an entry for a plain note";
     }
+
+    private static string Written(ChartObject obj, Lane lane) => ChartSuffix.For(new ChartEntry(0, obj, (int)lane)).Trim();
 
     private static string Describe(IEnumerable<ChartEntry> entries) =>
         string.Join(" and ", entries.Select(e => $"a {ChartRow.ObjectName(e)} at {ChartRow.Number(e.Time)}"));

@@ -9,7 +9,7 @@ namespace Nightlane.Game.Track;
 public sealed class Constants : Behaviour
 {
     /// <summary>Distance between neighbouring lane centres.</summary>
-    public const float laneWidth = 3.35f;
+    public const float laneWidth = TrackGeometry.LaneWidth;
 
     /// <summary>Palm-tree pairs laid out at level start.</summary>
     public const int palmTreeSetMax = 14;
@@ -25,8 +25,8 @@ public sealed class Constants : Behaviour
     }
 
     public float speed;
-    public float minSpeed = 20f;
-    public float maxSpeed = 50f;
+    public float minSpeed = TrackGeometry.MinSpeed;
+    public float maxSpeed = TrackGeometry.MaxSpeed;
     public bool comboModeActivated;
 
     /// <summary>Raised only by the rewarded-video service (from any thread); the end screens poll and clear it.</summary>

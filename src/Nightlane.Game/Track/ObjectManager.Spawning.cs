@@ -160,5 +160,5 @@ public sealed partial class ObjectManager
         obj.Transform.Position -= new Vector3(0f, 0f, renderer.Bounds.Extents.Z);
     }
 
-    private float LaneX(string objStr) => Lanes.X(Lanes.FromEntry(objStr), laneWidth);
+    private float LaneX(string objStr) => TrackGeometry.LaneX(ChartWords.LaneOf(objStr), laneWidth);
 }

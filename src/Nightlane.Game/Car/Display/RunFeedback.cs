@@ -105,7 +105,7 @@ public sealed class RunFeedback : Behaviour
     private void OnNoteScored(GameObject note, int points)
     {
         if (popups.Length == 0) return;
-        var lane = LaneOf(note.Transform.Position.X);
+        var lane = (int)TrackGeometry.LaneAt(note.Transform.Position.X);
         var turbo = points == NewCarController.TurboNotePoints;
         var colour = turbo ? Theme.TurboPoints : note.Tag == Tags.SpecialCollectHit ? Theme.SpecialPoints : Theme.Points;
         for (var i = 0; i < popups.Length; i++)
@@ -132,8 +132,8 @@ public sealed class RunFeedback : Behaviour
     private void OnNoteMissed(GameObject note)
     {
         if (missMarks.Length == 0 || _car is null) return;
-        var lane = LaneOf(note.Transform.Position.X);
-        var road = new Vector3((lane - 1) * Constants.laneWidth, 0.1f, _car.Transform.Position.Z + 2f);
+        var lane = TrackGeometry.LaneAt(note.Transform.Position.X);
+        var road = new Vector3(TrackGeometry.LaneX(lane), 0.1f, _car.Transform.Position.Z + 2f);
         if (ScreenPoint(road) is not { } at) return;
         var mark = missMarks[_nextMark];
         _markAge[_nextMark] = 0f;
@@ -213,8 +213,6 @@ public sealed class RunFeedback : Behaviour
         if (p.Z <= 0f) return null;
         return new Vector2(p.X * layer.Width, p.Y * layer.Height);
     }
-
-    private static int LaneOf(float x) => Math.Clamp((int)MathF.Round(x / Constants.laneWidth) + 1, 0, 2);
 
     private static string PointsText(int points) => "+" + points.ToString(CultureInfo.InvariantCulture);
 
