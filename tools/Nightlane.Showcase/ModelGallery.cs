@@ -1,4 +1,5 @@
 using Nightlane.Engine.Scenes;
+using Nightlane.Game.Core;
 using Nightlane.Game.Models;
 
 namespace Nightlane.Showcase;
