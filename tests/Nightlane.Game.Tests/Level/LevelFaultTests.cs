@@ -21,6 +21,7 @@ public sealed class LevelFaultTests : IDisposable
     private HeadlessHost Start(IKeyValueStore store)
     {
         var host = new HeadlessHost(store);
+        GameActions.Give(host.World);
         // The menu first, as in the game: a level at build position 0 would be taken for the menu, whose
         // tutorial has no Play button for the autopilot to press.
         host.World.Scenes.Register(SceneNames.MainMenu, _ => { });

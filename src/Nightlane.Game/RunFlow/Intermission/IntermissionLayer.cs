@@ -30,7 +30,7 @@ public static class IntermissionLayer
     {
         var layer = world.CreateObject(LayerName);
         // No keyboard focus: it would start on the only button, close, and an impatient Enter would throw the
-        // continue away. Esc closes it, through the level's shortcuts.
+        // continue away. Pause (Esc) closes it, through the level's shortcuts.
         layer.Add(new Canvas { SortOrder = SortOrder, KeyboardFocus = false });
         ScreenLook.Backdrop(layer, new Color(0.02f, 0f, 0.05f, 0.97f));
 

@@ -26,7 +26,7 @@ public sealed class IntermissionPlayer : Behaviour
     public override void OnStart()
     {
         closeButton?.AddClick(() => End(watched: false));
-        World.FindBehaviour<ButtonShortcuts>()?.Bind(Engine.Input.Key.Escape, closeButton);
+        World.FindBehaviour<ButtonShortcuts>()?.Bind(GameActions.Pause, closeButton);
         _heldTimeScale = World.Time.TimeScale;
         World.Time.TimeScale = 0f;
         Show();
