@@ -45,7 +45,7 @@ internal sealed class FocusNavigator
     public void Process(Scene scene, InputState input, ScreenRect layer, Widget? hovered)
     {
         var scope = ScopeOf(scene);
-        // The menus' actions are read while a screen with focus is on top; driving's otherwise.
+        // The menus' actions are read while a screen with focus is on top; play's otherwise.
         input.InMenus = scope is { KeyboardFocus: true };
         if (scope is null || !scope.KeyboardFocus)
         {
