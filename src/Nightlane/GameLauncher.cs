@@ -79,7 +79,7 @@ public static class GameLauncher
                }))
         {
             options.InstallGame(world);
-            foreach (var leftOut in PlayerSongs.Load(world, options.DataDirectory ?? StorePaths.DefaultDataDirectory()).Problems)
+            foreach (var leftOut in PlayerSongs.Load(world, options.DataDirectory ?? GamePlaces.DefaultDataFolder()).Problems)
                 log.Warning(leftOut);
             var level = options.Level;
             if (level.Prepare(world) is { } problem)
@@ -173,7 +173,7 @@ public static class GameLauncher
         {
             Sink = line => console.WriteLine(Log.Format(line)),
             ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning,
-            File = LogFile.Open(GamePlaces.LogFolder(options.DataDirectory)),
+            File = LogFile.Open(GamePlaces.LogFolder(options.DataDirectory), GamePlaces.LogFile),
         };
         log.Info($"Nightlane {typeof(GameLauncher).Assembly.GetName().Version?.ToString(3)} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}; " +
                  $"{(options.Headless ? "headless" : "window")}{(options.LevelTitle is { } t ? $", level \"{t}\"" : "")}{(options.ChartPath is { } c ? $", chart {c}" : "")}");
@@ -186,8 +186,8 @@ public static class GameLauncher
         string? folder = directory;
         try
         {
-            folder ??= StorePaths.DefaultDataDirectory();
-            return SqliteStore.Open(folder, log);
+            folder ??= GamePlaces.DefaultDataFolder();
+            return SqliteStore.Open(folder, GamePlaces.StoreFiles, log);
         }
         catch (StoreInUseException)
         {

@@ -104,7 +104,7 @@ public static class Program
 
     private static int Act(ParseResult result, RootCommand root, Action<World> installGame, TextWriter output, TextWriter error)
     {
-        string dataFolder = result.GetValue(DataDir)?.FullName ?? Nightlane.Engine.Storage.StorePaths.DefaultDataDirectory();
+        string dataFolder = result.GetValue(DataDir)?.FullName ?? GamePlaces.DefaultDataFolder();
         string[] songs = [.. LevelCatalogue.BuiltIn.Select(l => l.Title), Soundtrack.MenuTitle];
         // The player's own songs are levels too.
         var levels = PlayerSongs.TitlesIn(dataFolder);

@@ -102,7 +102,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains("--verbose", output);
         Assert.DoesNotContain("--write-emblem", output);
         foreach (var (code, meaning) in ExitCodes.Table) Assert.Contains($"  {code}  {meaning}", output);
-        foreach (var (what, where) in GamePlaces.On(Engine.Platform.UserFolders.Current)) Assert.Contains(where, output);
+        foreach (var (what, where) in GamePlaces.On(GamePlaces.Folders)) Assert.Contains(where, output);
     }
 
     [Fact]

@@ -3,16 +3,14 @@ using System.Text;
 namespace Nightlane.Engine.Diagnostics;
 
 /// <summary>
-/// The log on disk: every line of the engine's log, stamped with the time and level. Each run starts a
-/// fresh file and keeps the last few runs' files beside it (<c>nightlane.log.1</c> is the run before);
+/// The log on disk: every line of the engine's log, stamped with the time and level, in a file the game names.
+/// Each run starts a fresh file and keeps the last few runs' files beside it (<c>NAME.1</c> is the run before);
 /// a file that grows past <see cref="MaxBytes"/> is set aside the same way, so the folder never holds more
 /// than <see cref="KeptFiles"/> + 1 files of that size. A log that cannot be written is given up quietly:
 /// the game runs the same without it.
 /// </summary>
 public sealed class LogFile : IDisposable
 {
-    public const string FileName = "nightlane.log";
-
     /// <summary>A file is set aside once it holds this many bytes.</summary>
     public const long DefaultMaxBytes = 1024 * 1024;
 
@@ -40,10 +38,13 @@ public sealed class LogFile : IDisposable
         get { lock (_gate) return _writer is not null; }
     }
 
-    /// <summary>Starts the log in <paramref name="folder"/> (made if missing), setting the last run's file aside; null when it cannot be written.</summary>
-    public static LogFile? Open(string folder, long maxBytes = DefaultMaxBytes)
+    /// <summary>
+    /// Starts the log as <paramref name="fileName"/> in <paramref name="folder"/> (made if missing), setting the last
+    /// run's file aside; null when it cannot be written.
+    /// </summary>
+    public static LogFile? Open(string folder, string fileName, long maxBytes = DefaultMaxBytes)
     {
-        var file = new LogFile(System.IO.Path.Combine(folder, FileName), maxBytes);
+        var file = new LogFile(System.IO.Path.Combine(folder, fileName), maxBytes);
         try
         {
             Directory.CreateDirectory(folder);
@@ -85,8 +86,8 @@ public sealed class LogFile : IDisposable
         }
     }
 
-    /// <summary>The numbered name of a set-aside file: 1 is the newest.</summary>
-    public static string SetAsideName(int n) => $"{FileName}.{n}";
+    /// <summary>The numbered name of a set-aside file of the log <paramref name="fileName"/>: 1 is the newest.</summary>
+    public static string SetAsideName(string fileName, int n) => $"{fileName}.{n}";
 
     private void Start()
     {
@@ -99,13 +100,14 @@ public sealed class LogFile : IDisposable
     private void SetAside()
     {
         var folder = System.IO.Path.GetDirectoryName(Path)!;
-        File.Delete(System.IO.Path.Combine(folder, SetAsideName(KeptFiles)));
+        var name = System.IO.Path.GetFileName(Path);
+        File.Delete(System.IO.Path.Combine(folder, SetAsideName(name, KeptFiles)));
         for (var n = KeptFiles - 1; n >= 1; n--)
         {
-            var older = System.IO.Path.Combine(folder, SetAsideName(n));
-            if (File.Exists(older)) File.Move(older, System.IO.Path.Combine(folder, SetAsideName(n + 1)));
+            var older = System.IO.Path.Combine(folder, SetAsideName(name, n));
+            if (File.Exists(older)) File.Move(older, System.IO.Path.Combine(folder, SetAsideName(name, n + 1)));
         }
-        File.Move(Path, System.IO.Path.Combine(folder, SetAsideName(1)));
+        File.Move(Path, System.IO.Path.Combine(folder, SetAsideName(name, 1)));
     }
 
     private static string Level(LogLevel level) => level switch

@@ -1,9 +1,9 @@
 namespace Nightlane.Engine.Input;
 
 /// <summary>
-/// The keys and gamepad buttons the host reports. Behaviours read the ones the game's actions stand for
-/// (<see cref="ControlBindings.GameKey"/>); which keys and buttons the player presses for them is the
-/// bindings' business. New values go at the end: saved bindings name keys by their text, tests by value.
+/// The keys and gamepad buttons the host reports. Behaviours read the game's actions (<see cref="InputAction"/>);
+/// which keys and buttons the player presses for them is the bindings' business. New values go at the end:
+/// saved bindings name keys by their text, tests by value.
 /// </summary>
 public enum Key
 {

@@ -4,7 +4,7 @@ using Nightlane.Engine.Diagnostics;
 namespace Nightlane.Engine.Storage;
 
 /// <summary>
-/// The saved player data on disk: one SQLite file, <see cref="FileName"/>, in the data folder. Every entry is held
+/// The saved player data on disk: one SQLite file in the data folder, named as the game asks (<see cref="StoreFileNames"/>). Every entry is held
 /// in memory from the open on, so reads never touch the disk; writes are queued and committed together, in one
 /// transaction, by <see cref="EndFrame"/> or <see cref="Flush"/>. An unreadable file found at open is moved aside
 /// and a fresh one started; a write that fails later is reported once and the game goes on with the values in memory.
@@ -13,9 +13,6 @@ namespace Nightlane.Engine.Storage;
 /// </summary>
 public sealed class SqliteStore : IKeyValueStore
 {
-    /// <summary>The database's file name inside the data folder.</summary>
-    public const string FileName = "nightlane.db";
-
     private readonly string _path;
     private readonly Log _log;
     private readonly MemoryStore _entries;
@@ -41,18 +38,19 @@ public sealed class SqliteStore : IKeyValueStore
     }
 
     /// <summary>
-    /// Opens (or creates) the store in <paramref name="directory"/>, creating the folder if missing, and loads every
+    /// Opens (or creates) the store in <paramref name="directory"/> under the game's <paramref name="files"/>' names,
+    /// creating the folder if missing, and loads every
     /// entry. A file that is not a database, fails its integrity check or holds another schema is moved aside with one
     /// warning. A folder another copy of the game holds throws <see cref="StoreInUseException"/>; other failures (a
     /// folder that cannot be written) are thrown as a <see cref="StoreOpenException"/>.
     /// </summary>
-    public static SqliteStore Open(string directory, Log log) => Open(directory, log, TimeProvider.System);
+    public static SqliteStore Open(string directory, StoreFileNames files, Log log) => Open(directory, files, log, TimeProvider.System);
 
-    internal static SqliteStore Open(string directory, Log log, TimeProvider clock)
+    internal static SqliteStore Open(string directory, StoreFileNames files, Log log, TimeProvider clock)
     {
         try
         {
-            return OpenOrMoveAside(directory, log, clock);
+            return OpenOrMoveAside(directory, files, log, clock);
         }
         catch (Exception exception) when (exception is not StoreInUseException &&
                                           exception is SqliteException or IOException or UnauthorizedAccessException)
@@ -61,13 +59,13 @@ public sealed class SqliteStore : IKeyValueStore
         }
     }
 
-    private static SqliteStore OpenOrMoveAside(string directory, Log log, TimeProvider clock)
+    private static SqliteStore OpenOrMoveAside(string directory, StoreFileNames files, Log log, TimeProvider clock)
     {
         Directory.CreateDirectory(directory);
-        var folderLock = StoreLock.Take(directory);
+        var folderLock = StoreLock.Take(directory, files.Lock);
         try
         {
-            var path = Path.Combine(directory, FileName);
+            var path = Path.Combine(directory, files.Database);
             var entries = new MemoryStore();
             SqliteConnection connection;
             try

@@ -12,16 +12,16 @@ namespace Nightlane.Engine.Ui;
 /// <list type="bullet">
 /// <item>When a screen opens (the focus has nowhere valid to be), it goes to the layer's default button
 /// (<see cref="Button.IsDefault"/>), else the first in hierarchy order.</item>
-/// <item>Arrows move it to the nearest widget in that direction; Tab and Shift+Tab walk hierarchy order,
-/// wrapping. Left and Right change a focused slider instead, by a twentieth of its range.</item>
-/// <item>Enter clicks the focused button (not with Alt held: Alt+Enter is the window's fullscreen switch);
-/// Esc or Backspace clicks the layer's cancel button (<see cref="Button.IsCancel"/>).</item>
+/// <item>The menu actions of the four directions (<see cref="MenuRole"/>) move it to the nearest widget that
+/// way; Tab and Shift+Tab walk hierarchy order, wrapping. Left and right change a focused slider instead, by a
+/// twentieth of its range.</item>
+/// <item>Confirm clicks the focused button (not with Alt held: Alt+Enter is the window's fullscreen switch);
+/// back, or Backspace, clicks the layer's cancel button (<see cref="Button.IsCancel"/>).</item>
 /// <item>Moving the pointer onto a widget moves the focus there, so one widget is lit, not two.</item>
 /// </list>
-/// A key the focus acted on is consumed for the frame, so no behaviour reading the keyboard acts on it twice.
-/// Layers with <see cref="Canvas.KeyboardFocus"/> off take no focus (the driving display, whose arrows steer).
-/// The topmost layer also decides which group of the player's bindings the keys read as
-/// (<see cref="InputState.InMenus"/>).
+/// A press the focus acted on is consumed for the frame, so no behaviour reading the input acts on it twice.
+/// Layers with <see cref="Canvas.KeyboardFocus"/> off take no focus (a display whose keys are play's).
+/// The topmost layer also decides which group of actions is read (<see cref="InputState.InMenus"/>).
 /// </summary>
 internal sealed class FocusNavigator
 {
@@ -45,7 +45,7 @@ internal sealed class FocusNavigator
     public void Process(Scene scene, InputState input, ScreenRect layer, Widget? hovered)
     {
         var scope = ScopeOf(scene);
-        // The menus' actions are read while a screen with focus is on top; driving's otherwise.
+        // The menus' actions are read while a screen with focus is on top; play's otherwise.
         input.InMenus = scope is { KeyboardFocus: true };
         if (scope is null || !scope.KeyboardFocus)
         {
@@ -56,9 +56,14 @@ internal sealed class FocusNavigator
 
         var pointerMoved = input.PointerPosition != _lastPointer;
         _lastPointer = input.PointerPosition;
-        var anyKey = input.WasPressed(Key.Up) || input.WasPressed(Key.Down) || input.WasPressed(Key.Left) ||
-                     input.WasPressed(Key.Right) || input.WasPressed(Key.Tab) || input.WasPressed(Key.Enter) ||
-                     input.WasPressed(Key.Escape) || input.WasPressed(Key.Backspace);
+        var actions = input.Actions;
+        var left = actions.ForRole(MenuRole.Left);
+        var right = actions.ForRole(MenuRole.Right);
+        var confirm = actions.ForRole(MenuRole.Confirm);
+        var back = actions.ForRole(MenuRole.Back);
+        var anyKey = Pressed(input, actions.ForRole(MenuRole.Up)) || Pressed(input, actions.ForRole(MenuRole.Down)) ||
+                     Pressed(input, left) || Pressed(input, right) || input.WasKeyPressed(Key.Tab) || Pressed(input, confirm) ||
+                     Pressed(input, back) || input.WasKeyPressed(Key.Backspace);
         var valid = _focused is not null && scope == _scope && CouldClick(_focused, scope);
         _scope = scope;
         if (valid && !anyKey && !(pointerMoved && hovered is not null && hovered != _focused)) return;
@@ -68,57 +73,66 @@ internal sealed class FocusNavigator
         if (pointerMoved && hovered is not null && IndexOf(hovered) >= 0) SetFocus(hovered);
         if (!anyKey) return;
 
-        var alt = input.IsDown(Key.LeftAlt) || input.IsDown(Key.RightAlt);
-        if (input.WasPressed(Key.Escape) || input.WasPressed(Key.Backspace))
+        var alt = input.IsKeyDown(Key.LeftAlt) || input.IsKeyDown(Key.RightAlt);
+        if (Pressed(input, back) || input.WasKeyPressed(Key.Backspace))
         {
             var cancel = CancelOf();
             if (cancel is not null)
             {
-                input.Consume(Key.Escape);
-                input.Consume(Key.Backspace);
+                Consume(input, back);
+                input.ConsumeKey(Key.Backspace);
                 scene.World.RunStep(cancel, static b => ((Button)b).Click());
                 return;
             }
         }
         if (_focused is null) return;
 
-        if (input.WasPressed(Key.Enter) && !alt && _focused is Button button)
+        if (Pressed(input, confirm) && !alt && _focused is Button button)
         {
-            input.Consume(Key.Enter);
+            Consume(input, confirm);
             scene.World.RunStep(button, static b => ((Button)b).Click());
             return;
         }
-        if (input.WasPressed(Key.Tab))
+        if (input.WasKeyPressed(Key.Tab))
         {
-            input.Consume(Key.Tab);
-            var shift = input.IsDown(Key.LeftShift) || input.IsDown(Key.RightShift);
+            input.ConsumeKey(Key.Tab);
+            var shift = input.IsKeyDown(Key.LeftShift) || input.IsKeyDown(Key.RightShift);
             var i = IndexOf(_focused);
             var n = _candidates.Count;
             SetFocus(_candidates[((i < 0 ? 0 : i) + (shift ? n - 1 : 1)) % n].Widget);
             return;
         }
-        if (_focused is Slider slider && (input.WasPressed(Key.Left) || input.WasPressed(Key.Right)))
+        if (_focused is Slider slider && (Pressed(input, left) || Pressed(input, right)))
         {
             var step = slider.WholeNumbers ? 1f : (slider.Max - slider.Min) / 20f;
-            var sign = input.WasPressed(Key.Right) ? 1f : -1f;
-            input.Consume(Key.Left);
-            input.Consume(Key.Right);
+            var sign = Pressed(input, right) ? 1f : -1f;
+            Consume(input, left);
+            Consume(input, right);
             slider.Value += sign * step;
             return;
         }
-        foreach (var (key, direction) in Directions)
+        foreach (var (role, direction) in Directions)
         {
-            if (!input.WasPressed(key)) continue;
-            input.Consume(key);
+            var action = actions.ForRole(role);
+            if (!Pressed(input, action)) continue;
+            Consume(input, action);
             if (Nearest(direction) is { } next) SetFocus(next);
             return;
         }
     }
 
-    private static readonly (Key Key, Vector2 Direction)[] Directions =
+    private static readonly (MenuRole Role, Vector2 Direction)[] Directions =
     {
-        (Key.Up, new Vector2(0, -1)), (Key.Down, new Vector2(0, 1)), (Key.Left, new Vector2(-1, 0)), (Key.Right, new Vector2(1, 0)),
+        (MenuRole.Up, new Vector2(0, -1)), (MenuRole.Down, new Vector2(0, 1)), (MenuRole.Left, new Vector2(-1, 0)), (MenuRole.Right, new Vector2(1, 0)),
     };
+
+    /// <summary>Whether the menu action was pressed; a role the game gave no action never is.</summary>
+    private static bool Pressed(InputState input, InputAction? action) => action is not null && input.WasPressed(action);
+
+    private static void Consume(InputState input, InputAction? action)
+    {
+        if (action is not null) input.Consume(action);
+    }
 
     /// <summary>
     /// The closest widget whose centre lies ahead in the direction; sideways distance counts double, so a

@@ -40,9 +40,9 @@ public static class SaveKeys
     /// "KEY KEY / BUTTON" with "-" for an empty slot ("Left A / PadLeft"). One key per action, named by it:
     /// "settings.controls.laneLeft", "settings.controls.turbo", "settings.controls.back" and so on.
     /// </summary>
-    public static TextEntry Controls(GameAction action)
+    public static TextEntry Controls(InputAction action)
     {
-        var name = action.ToString();
+        var name = action.Name;
         return new("settings.controls." + char.ToLowerInvariant(name[0]) + name[1..]);
     }
 

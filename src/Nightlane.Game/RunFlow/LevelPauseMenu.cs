@@ -1,4 +1,3 @@
-using Nightlane.Engine.Input;
 using Nightlane.Engine.Scenes;
 using Nightlane.Engine.Ui;
 using Nightlane.Game.Car.Display;
@@ -49,9 +48,9 @@ public static class LevelPauseMenu
         pauseButton.AddClick(pause.TogglePause);
         pause.pauseButton = pauseButton;
 
-        // The display takes no keyboard focus (its arrows steer), so Esc there is a shortcut of ours; on the
-        // pause menu the focus starts on resume, and Esc presses it as the menu's way back.
-        shortcuts.Bind(Key.Escape, pauseButton);
+        // The display takes no keyboard focus (its arrows steer), so pause (Esc unless rebound) is a shortcut of
+        // ours there; on the pause menu the focus starts on resume, and back (Esc too) presses it as the menu's way back.
+        shortcuts.Bind(GameActions.Pause, pauseButton);
         resume.IsDefault = true;
         resume.IsCancel = true;
         screens.pauseGame = pause;

@@ -19,7 +19,7 @@ public static class ControlsScreen
     public const string RepeatButtonName = "Repeat Lanes Button";
 
     /// <summary>The name of an action's slot button (slot 0 and 1 keys, 2 the pad).</summary>
-    public static string SlotName(GameAction action, int slot) => $"{action} Slot {slot}";
+    public static string SlotName(InputAction action, int slot) => $"{action.Name} Slot {slot}";
 
     private const float RowHeight = 58f;
     private const float FirstRow = 190f;
@@ -34,13 +34,13 @@ public static class ControlsScreen
             () => ScreenLayer.SwapMenuScreens(layer, settingsLayer), fontSize: SmallButtonSize);
         back.IsCancel = true;
 
-        var panel = Panel(layer, "Panel", new UiRect().Pin(0.5f, 0f, 1400f, RowHeight * ControlBindings.Actions.Length + 90f, 0f, FirstRow - 20f));
+        var panel = Panel(layer, "Panel", new UiRect().Pin(0.5f, 0f, 1400f, RowHeight * GameActions.All.Count + 90f, 0f, FirstRow - 20f));
         Text(panel, "Keys Caption", "KEYS", DetailSize, Faint, new UiRect().Pin(0.5f, 0f, 560f, 40f, 0f, 8f));
         Text(panel, "Pad Caption", "GAMEPAD", DetailSize, Faint, new UiRect().Pin(0.5f, 0f, 300f, 40f, 460f, 8f));
         var y = 56f;
-        foreach (var action in ControlBindings.Actions)
+        foreach (var action in GameActions.All)
         {
-            Text(panel, action + " Caption", KeyNames.Of(action), 34f, Ink, new UiRect().Pin(0.5f, 0f, 360f, 50f, -480f, y), TextAlign.Left);
+            Text(panel, action.Name + " Caption", KeyNames.Of(action), 34f, Ink, new UiRect().Pin(0.5f, 0f, 360f, 50f, -480f, y), TextAlign.Left);
             var buttons = new Button[ControlBindings.KeySlots + 1];
             for (var slot = 0; slot <= ControlBindings.KeySlots; slot++)
             {

@@ -29,7 +29,7 @@ public sealed class Constants : Behaviour
     public float maxSpeed = TrackGeometry.MaxSpeed;
     public bool comboModeActivated;
 
-    /// <summary>Raised only by the rewarded-video service (from any thread); the end screens poll and clear it.</summary>
+    /// <summary>Raised only when the continue intermission is sat through (from any thread); the end screens poll and clear it.</summary>
     public volatile bool isAdRewarded;
 
     public AudioPlayer? song;

@@ -6,6 +6,9 @@ namespace Nightlane.Engine.Tests.Diagnostics;
 /// <summary>Where each level of log line goes, and the log file's rotation and size limit.</summary>
 public sealed class LogTests : IDisposable
 {
+    /// <summary>Any name will do: the game names its log.</summary>
+    private const string Name = "run.log";
+
     private readonly TempDirectory _folder = new();
 
     [Theory]
@@ -14,7 +17,7 @@ public sealed class LogTests : IDisposable
     public void The_console_gets_lines_from_its_level_up_and_the_file_gets_every_line(LogLevel consoleLevel, LogLevel[] shown)
     {
         var console = new List<LogLevel>();
-        using var log = new Log { Sink = line => console.Add(line.Level), ConsoleLevel = consoleLevel, File = LogFile.Open(_folder.Path) };
+        using var log = new Log { Sink = line => console.Add(line.Level), ConsoleLevel = consoleLevel, File = LogFile.Open(_folder.Path, Name) };
 
         log.Info("diagnostic");
         log.Warning("worth knowing");
@@ -30,14 +33,14 @@ public sealed class LogTests : IDisposable
     {
         for (var run = 1; run <= LogFile.KeptFiles + 2; run++)
         {
-            using var file = LogFile.Open(_folder.Path)!;
+            using var file = LogFile.Open(_folder.Path, Name)!;
             file.Write(new LogLine(LogLevel.Info, $"run {run}"));
         }
 
         var last = LogFile.KeptFiles + 2;
-        Assert.EndsWith($"run {last}", File.ReadAllText(_folder.File(LogFile.FileName)).Trim());
+        Assert.EndsWith($"run {last}", File.ReadAllText(_folder.File(Name)).Trim());
         for (var n = 1; n <= LogFile.KeptFiles; n++)
-            Assert.EndsWith($"run {last - n}", File.ReadAllText(_folder.File(LogFile.SetAsideName(n))).Trim());
+            Assert.EndsWith($"run {last - n}", File.ReadAllText(_folder.File(LogFile.SetAsideName(Name, n))).Trim());
         Assert.Equal(LogFile.KeptFiles + 1, Directory.GetFiles(_folder.Path).Length);
     }
 
@@ -45,7 +48,7 @@ public sealed class LogTests : IDisposable
     public void A_file_past_its_size_is_set_aside_so_the_folder_stays_bounded()
     {
         const long limit = 2_000;
-        using (var file = LogFile.Open(_folder.Path, limit)!)
+        using (var file = LogFile.Open(_folder.Path, Name, limit)!)
         {
             for (var i = 0; i < 1_000; i++) file.Write(new LogLine(LogLevel.Info, "HUE: 0.53"));
             file.Write(new LogLine(LogLevel.Info, "the last line"));
@@ -54,7 +57,7 @@ public sealed class LogTests : IDisposable
         var files = Directory.GetFiles(_folder.Path);
         Assert.Equal(LogFile.KeptFiles + 1, files.Length);
         Assert.All(files, f => Assert.InRange(new FileInfo(f).Length, 1, limit));
-        Assert.EndsWith("the last line", File.ReadAllText(_folder.File(LogFile.FileName)).Trim());
+        Assert.EndsWith("the last line", File.ReadAllText(_folder.File(Name)).Trim());
     }
 
     [Fact]
@@ -64,8 +67,8 @@ public sealed class LogTests : IDisposable
         File.WriteAllText(blocked, "");
         var console = new List<LogLine>();
 
-        Assert.Null(LogFile.Open(blocked));
-        using var log = new Log { Sink = console.Add, File = LogFile.Open(blocked) };
+        Assert.Null(LogFile.Open(blocked, Name));
+        using var log = new Log { Sink = console.Add, File = LogFile.Open(blocked, Name) };
         log.Warning("still shown");
         Assert.Single(console);
     }

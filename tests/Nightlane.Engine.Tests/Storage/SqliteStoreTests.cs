@@ -15,8 +15,8 @@ public sealed class SqliteStoreTests
     {
         using var directory = new TempDirectory();
         var folder = Path.Combine(directory.Path, "created", "on open");
-        using var writer = SqliteStore.Open(folder, _log);
-        Assert.True(File.Exists(Path.Combine(folder, SqliteStore.FileName)));
+        using var writer = SqliteStore.Open(folder, TestStoreFiles.Names, _log);
+        Assert.True(File.Exists(Path.Combine(folder, TestStoreFiles.Names.Database)));
 
         writer.SetInt("coins", 5);
         Assert.Equal(5, writer.GetInt("coins"));
@@ -38,18 +38,18 @@ public sealed class SqliteStoreTests
     public void An_unreadable_file_is_moved_aside_with_one_warning_and_a_fresh_store_starts(string damage)
     {
         using var directory = new TempDirectory();
-        var path = directory.File(SqliteStore.FileName);
+        var path = directory.File(TestStoreFiles.Names.Database);
         var wal = damage == "garbage" ? RandomBytes(5000, seed: 2) : null;
         var original = MakeUnreadable(directory, damage);
         if (wal is not null) File.WriteAllBytes(path + "-wal", wal);
 
-        using (var store = SqliteStore.Open(directory.Path, _log))
+        using (var store = SqliteStore.Open(directory.Path, TestStoreFiles.Names, _log))
         {
             Assert.False(store.HasKey("coins"));
             store.SetInt("coins", 3);
         }
 
-        var aside = Assert.Single(Directory.GetFiles(directory.Path, SqliteStore.FileName + ".corrupt-*"),
+        var aside = Assert.Single(Directory.GetFiles(directory.Path, TestStoreFiles.Names.Database + ".corrupt-*"),
             name => !name.EndsWith("-wal") && !name.EndsWith("-shm"));
         Assert.Matches(@"\.corrupt-\d{8}-\d{6}$", aside);
         Assert.Equal(original, File.ReadAllBytes(aside));
@@ -57,7 +57,7 @@ public sealed class SqliteStoreTests
         var warning = Assert.Single(Warnings);
         Assert.Contains(aside, warning.Text);
 
-        using (var reopened = SqliteStore.Open(directory.Path, _log)) Assert.Equal(3, reopened.GetInt("coins"));
+        using (var reopened = SqliteStore.Open(directory.Path, TestStoreFiles.Names, _log)) Assert.Equal(3, reopened.GetInt("coins"));
         Assert.Single(Warnings);
         Assert.Equal(original, File.ReadAllBytes(aside));
     }
@@ -67,12 +67,12 @@ public sealed class SqliteStoreTests
     {
         using var directory = new TempDirectory();
         var clock = new FixedClock(new DateTimeOffset(2025, 1, 2, 3, 4, 5, TimeSpan.Zero));
-        var stem = directory.File("nightlane.db.corrupt-20250102-030405");
+        var stem = directory.File(TestStoreFiles.Names.Database + ".corrupt-20250102-030405");
         File.WriteAllText(stem, "first");
         File.WriteAllText(stem + "-1-wal", "second's wal");
 
-        File.WriteAllBytes(directory.File(SqliteStore.FileName), RandomBytes(3000, seed: 1));
-        SqliteStore.Open(directory.Path, _log, clock).Dispose();
+        File.WriteAllBytes(directory.File(TestStoreFiles.Names.Database), RandomBytes(3000, seed: 1));
+        SqliteStore.Open(directory.Path, TestStoreFiles.Names, _log, clock).Dispose();
 
         Assert.Equal("first", File.ReadAllText(stem));
         Assert.Equal("second's wal", File.ReadAllText(stem + "-1-wal"));
@@ -84,23 +84,23 @@ public sealed class SqliteStoreTests
     public void An_empty_file_opens_as_an_empty_store_without_a_warning()
     {
         using var directory = new TempDirectory();
-        File.WriteAllBytes(directory.File(SqliteStore.FileName), []);
-        using (var store = SqliteStore.Open(directory.Path, _log)) store.SetInt("coins", 1);
-        using (var store = SqliteStore.Open(directory.Path, _log)) Assert.Equal(1, store.GetInt("coins"));
+        File.WriteAllBytes(directory.File(TestStoreFiles.Names.Database), []);
+        using (var store = SqliteStore.Open(directory.Path, TestStoreFiles.Names, _log)) store.SetInt("coins", 1);
+        using (var store = SqliteStore.Open(directory.Path, TestStoreFiles.Names, _log)) Assert.Equal(1, store.GetInt("coins"));
         Assert.Empty(Warnings);
-        Assert.Equal([SqliteStore.FileName], Directory.GetFiles(directory.Path).Select(Path.GetFileName).Where(n => n != "nightlane.lock"));
+        Assert.Equal([TestStoreFiles.Names.Database], Directory.GetFiles(directory.Path).Select(Path.GetFileName).Where(n => n != TestStoreFiles.Names.Lock));
     }
 
     [Fact]
     public void A_failing_write_warns_once_keeps_the_values_and_is_retried()
     {
         using var directory = new TempDirectory();
-        using var store = SqliteStore.Open(directory.Path, _log);
+        using var store = SqliteStore.Open(directory.Path, TestStoreFiles.Names, _log);
         store.SetInt("coins", 1);
         store.EndFrame();
 
         // Another process holding the write lock makes every commit fail until it lets go.
-        using var other = new SqliteConnection($"Data Source={directory.File(SqliteStore.FileName)};Pooling=False");
+        using var other = new SqliteConnection($"Data Source={directory.File(TestStoreFiles.Names.Database)};Pooling=False");
         other.Open();
         using var lockCommand = other.CreateCommand();
         lockCommand.CommandText = "BEGIN IMMEDIATE";
@@ -126,7 +126,7 @@ public sealed class SqliteStoreTests
     public void A_file_removed_while_open_is_written_anew_from_memory()
     {
         using var directory = new TempDirectory();
-        using (var store = SqliteStore.Open(directory.Path, _log))
+        using (var store = SqliteStore.Open(directory.Path, TestStoreFiles.Names, _log))
         {
             store.SetInt("coins", 7);
             store.Flush();
@@ -137,23 +137,23 @@ public sealed class SqliteStoreTests
             Assert.Contains("removed", Assert.Single(Warnings).Text);
         }
 
-        using var reopened = SqliteStore.Open(directory.Path, _log);
+        using var reopened = SqliteStore.Open(directory.Path, TestStoreFiles.Names, _log);
         Assert.Equal(7, reopened.GetInt("coins"));
         Assert.Equal(0.5f, reopened.GetFloat("MusicVolume"));
         Assert.Single(Warnings);
     }
 
-    /// <summary>Writes a damaged nightlane.db of the named kind and returns its bytes.</summary>
+    /// <summary>Writes a damaged database of the named kind and returns its bytes.</summary>
     private byte[] MakeUnreadable(TempDirectory directory, string damage)
     {
-        var path = directory.File(SqliteStore.FileName);
+        var path = directory.File(TestStoreFiles.Names.Database);
         switch (damage)
         {
             case "garbage":
                 File.WriteAllBytes(path, RandomBytes(10_000, seed: 1));
                 break;
             case "truncated":
-                using (var store = SqliteStore.Open(directory.Path, _log))
+                using (var store = SqliteStore.Open(directory.Path, TestStoreFiles.Names, _log))
                 {
                     for (var i = 0; i < 500; i++) store.SetString($"key {i}", new string('n', 40));
                 }
@@ -165,7 +165,7 @@ public sealed class SqliteStoreTests
                 RunSql(path, "CREATE TABLE scores (name TEXT, points INTEGER); INSERT INTO scores VALUES ('a', 1);");
                 break;
             case "newer schema":
-                SqliteStore.Open(directory.Path, _log).Dispose();
+                SqliteStore.Open(directory.Path, TestStoreFiles.Names, _log).Dispose();
                 RunSql(path, "PRAGMA user_version = 2;");
                 break;
         }
@@ -192,7 +192,7 @@ public sealed class SqliteStoreTests
     /// <summary>The value the file itself holds under a key (what another reader would find), or null.</summary>
     private static object? OnDisk(string folder, string key)
     {
-        using var connection = new SqliteConnection($"Data Source={Path.Combine(folder, SqliteStore.FileName)};Mode=ReadOnly;Pooling=False");
+        using var connection = new SqliteConnection($"Data Source={Path.Combine(folder, TestStoreFiles.Names.Database)};Mode=ReadOnly;Pooling=False");
         connection.Open();
         using var command = connection.CreateCommand();
         command.CommandText = "SELECT coalesce(int_value, real_value, text_value) FROM entries WHERE key = $key";

@@ -1,5 +1,6 @@
 using Nightlane.Engine.Hosting;
 using Nightlane.Engine.Input;
+using Nightlane.Engine.Tests.Input;
 using Nightlane.Engine.Ui;
 
 namespace Nightlane.Engine.Tests.Ui;
@@ -9,6 +10,7 @@ public sealed class FocusTests
     private static HeadlessHost Empty()
     {
         var host = new HeadlessHost();
+        host.World.Input.Use(TestActions.All);
         host.World.Scenes.Register("S", _ => { });
         host.LoadScene("S");
         host.Step();
@@ -49,7 +51,7 @@ public sealed class FocusTests
         var quit = AddButton(layer, "Quit", 800, 600, clicks);
         var side = AddButton(layer, "Side", 1400, 470, clicks);
         var enterSeenByGame = 0;
-        layer.GameObject.Add(new KeyWatcher(Key.Enter, () => enterSeenByGame++));
+        layer.GameObject.Add(new ActionWatcher(TestActions.Confirm, () => enterSeenByGame++));
         host.Step();
 
         Assert.Same(play, host.World.FocusedWidget);
@@ -111,7 +113,7 @@ public sealed class FocusTests
         confirm.IsDefault = true;
         cancel.IsCancel = true;
         var escSeenByGame = 0;
-        dialog.GameObject.Add(new KeyWatcher(Key.Escape, () => escSeenByGame++));
+        dialog.GameObject.Add(new ActionWatcher(TestActions.Back, () => escSeenByGame++));
         host.Step();
 
         Assert.Same(confirm, host.World.FocusedWidget);
@@ -136,7 +138,7 @@ public sealed class FocusTests
         driving.KeyboardFocus = false;
         AddButton(driving, "Turbo", 100, 900, clicks);
         var leftSeen = 0;
-        driving.GameObject.Add(new KeyWatcher(Key.Left, () => leftSeen++));
+        driving.GameObject.Add(new ActionWatcher(TestActions.StepLeft, () => leftSeen++));
         host.Step();
         Press(host, Key.Left, Key.Enter);
         Assert.Null(host.World.FocusedWidget);
@@ -195,12 +197,12 @@ public sealed class FocusTests
         public int GetHashCode(float obj) => 0;
     }
 
-    /// <summary>Counts the frames in which a behaviour still sees the key as pressed.</summary>
-    private sealed class KeyWatcher(Key key, Action seen) : Behaviour
+    /// <summary>Counts the frames in which a behaviour still sees the action as pressed.</summary>
+    private sealed class ActionWatcher(InputAction action, Action seen) : Behaviour
     {
         public override void OnFrame()
         {
-            if (World.Input.WasPressed(key)) seen();
+            if (World.Input.WasPressed(action)) seen();
         }
     }
 }

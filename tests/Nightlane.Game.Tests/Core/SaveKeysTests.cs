@@ -41,7 +41,7 @@ public sealed partial class SaveKeysTests
             (SaveKeys.Coins, "coins", 0),
             (SaveKeys.Material, "material", ""),
             (SaveKeys.DisplayTutorial, "DisplayTutorial", false),
-            (SaveKeys.Controls(GameAction.LaneLeft), "settings.controls.laneLeft", ""),
+            (SaveKeys.Controls(GameActions.LaneLeft), "settings.controls.laneLeft", ""),
             (SaveKeys.HighScore("Neon Mirage"), "Neon Mirage high score", 0),
             (SaveKeys.NotesHit("Neon Mirage"), "Neon Mirage notes hit", 0),
             (SaveKeys.Stars("Neon Mirage"), "Neon Mirage stars", 0),

@@ -102,6 +102,7 @@ public sealed class MainMenuTests
 
         // A game without a shop scene shows no shop button.
         using var bare = new Engine.Hosting.HeadlessHost();
+        GameActions.Give(bare.World);
         bare.World.Scenes.Register(SceneNames.MainMenu, MainMenuScene.Build);
         Nightlane.Game.Level.LevelCatalogue.For(bare.World);
         bare.LoadScene(SceneNames.MainMenu);

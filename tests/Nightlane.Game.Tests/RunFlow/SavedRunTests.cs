@@ -28,7 +28,7 @@ public sealed class SavedRunTests : IDisposable
         // played to its end, the world closed (which commits the store).
         var level = new LevelRun(ChartPath: path, Autoplay: autoplay);
         int code;
-        using (var host = new HeadlessHost(SqliteStore.Open(Data, new Log { Sink = null }), randomSeed: null, rethrowErrors: false))
+        using (var host = new HeadlessHost(SqliteStore.Open(Data, TestStoreFiles.Names, new Log { Sink = null }), randomSeed: null, rethrowErrors: false))
         {
             NightlaneGame.Install(host.World);
             Assert.Null(level.Prepare(host.World));
@@ -41,7 +41,7 @@ public sealed class SavedRunTests : IDisposable
 
     private T Saved<T>(Func<IKeyValueStore, T> read)
     {
-        using var store = SqliteStore.Open(Data, new Log { Sink = null });
+        using var store = SqliteStore.Open(Data, TestStoreFiles.Names, new Log { Sink = null });
         return read(store);
     }
 

@@ -87,7 +87,7 @@ public sealed class ComfortTests
     [Fact]
     public void A_rebound_turbo_key_starts_turbo_once_it_is_ready()
     {
-        using var run = new CarRun(ChartText.Of("45 Win Mid"), before: w => w.Input.Bindings.SetKey(GameAction.Turbo, 0, Key.T));
+        using var run = new CarRun(ChartText.Of("45 Win Mid"), before: w => w.Input.Bindings.SetKey(GameActions.Turbo, 0, Key.T));
         run.Press(Key.Space);
         run.Display.currentPercent = run.Display.newPercent = 1f;
         run.Press(Key.Space);

@@ -29,7 +29,7 @@ public static class IntermissionLayer
     public static IntermissionPlayer Build(World world, string tip)
     {
         // No keyboard focus: it would start on the only button, close, and an impatient Enter would throw the
-        // continue away. Esc closes it, through the level's shortcuts.
+        // continue away. Pause (Esc) closes it, through the level's shortcuts.
         var layer = ScreenLayer.LevelScreen(world.CreateObject(LayerName), SortOrder, shown: true, keyboardFocus: false);
         ScreenLook.Backdrop(layer, Theme.IntermissionVeil);
 
