@@ -51,7 +51,7 @@ internal sealed class DesktopInput
     private readonly StickPushes _stick = new();
 
     /// <summary>The game keys a raylib key stands for (tests and tools).</summary>
-    public static IEnumerable<Key> GameKeysFor(KeyboardKey key) => Keys.Where(k => k.Raylib == key).Select(k => k.Game);
+    public static IEnumerable<Key> EngineKeysFor(KeyboardKey key) => Keys.Where(k => k.Raylib == key).Select(k => k.Game);
 
     public void Report(InputState input, int renderWidth, int renderHeight)
     {
@@ -68,7 +68,7 @@ internal sealed class DesktopInput
         // go is a tap. A key that was already down (a repeat) presses nothing.
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
-            var key = GameKey((KeyboardKey)code);
+            var key = EngineKey((KeyboardKey)code);
             if (key == Key.None || _down.Contains(key)) continue;
             if (_downNow.Contains(key))
             {
@@ -118,7 +118,7 @@ internal sealed class DesktopInput
         if (_stick.Vertical != Key.None) _downNow.Add(_stick.Vertical);
     }
 
-    private static Key GameKey(KeyboardKey raylibKey)
+    private static Key EngineKey(KeyboardKey raylibKey)
     {
         foreach (var (r, g) in Keys)
             if (r == raylibKey) return g;
