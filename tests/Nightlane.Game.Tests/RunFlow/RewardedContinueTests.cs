@@ -71,13 +71,17 @@ public sealed class RewardedContinueTests
     [InlineData(false)]
     public void The_intermission_earns_the_continue_when_watched_to_the_end_and_nothing_when_closed_early(bool watch)
     {
+        var preparations = new HeldPreparations();
         using var run = new CarRun(ChartText.Empty, before: w =>
         {
-            w.Platform.RewardedVideo = new RewardedIntermission(w);
+            w.Platform.RewardedVideo = new RewardedIntermission(w, preparations.HandOff);
             w.Log.Keep = true;
         });
         var service = (RewardedIntermission)run.World.Platform.RewardedVideo!;
-        Assert.True(SpinWait.SpinUntil(() => service.IsLoaded, TimeSpan.FromSeconds(5)));
+        Assert.False(service.IsLoaded);
+        Assert.Equal(1, preparations.Count);
+        preparations.RunOnAnotherThread();
+        Assert.True(service.IsLoaded);
         EndScreenTests.Lose(run);
         EndScreenTests.Button(run, LevelEndScreens.ContinueButtonName).Click();
         run.Step();
@@ -106,6 +110,8 @@ public sealed class RewardedContinueTests
         Assert.Equal(!watch, ScreenLayer.IsShown(run.EndScreens.loseScreen));
         Assert.Equal(watch ? 100 : 0, run.Car.health);
         // The next intermission is prepared at once.
-        Assert.True(SpinWait.SpinUntil(() => service.IsLoaded, TimeSpan.FromSeconds(5)));
+        Assert.Equal(1, preparations.Count);
+        preparations.RunOnAnotherThread();
+        Assert.True(service.IsLoaded);
     }
 }

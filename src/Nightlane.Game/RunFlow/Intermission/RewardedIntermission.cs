@@ -16,11 +16,20 @@ public sealed class RewardedIntermission : IRewardedVideoService
     public const string RewardType = "continue";
 
     private readonly World _world;
+    private readonly Action<Action> _prepareElsewhere;
     private volatile bool _loaded;
     private volatile bool _showing;
     private int _tipIndex = -1;
 
-    public RewardedIntermission(World world) => _world = world;
+    /// <summary>
+    /// The intermission of <paramref name="world"/>; <paramref name="prepareElsewhere"/> runs a preparation off the
+    /// game thread (on the thread pool unless given).
+    /// </summary>
+    public RewardedIntermission(World world, Action<Action>? prepareElsewhere = null)
+    {
+        _world = world;
+        _prepareElsewhere = prepareElsewhere ?? (static prepare => Task.Run(prepare));
+    }
 
     public event EventHandler? Loaded;
     public event EventHandler<string>? FailedToLoad;
@@ -48,7 +57,7 @@ public sealed class RewardedIntermission : IRewardedVideoService
             return;
         }
         // Prepared off the game thread, as a network's video would be: the loaded event comes from there.
-        Task.Run(() =>
+        _prepareElsewhere(() =>
         {
             Interlocked.Increment(ref _tipIndex);
             _loaded = true;
