@@ -61,7 +61,10 @@ public sealed class SongImporter(SongLibrary library)
         var existing = library.Load().Songs.Select(s => s.Title).ToHashSet(StringComparer.Ordinal);
         string title = SongTitles.Distinct(SongTitles.Choose(request.Title, reader.Title, request.File), t => existing.Contains(t) || titleTaken(t));
         var metadata = new SongMetadata(title, reader.Artist ?? "", audio, hash,
-            chart.Timings.Offset, chart.Timings.StartingTime, request.Difficulty, Math.Round(analysis.Bpm, 2), Math.Round(analysis.Seconds, 3));
+            chart.Timings.Offset, chart.Timings.StartingTime, request.Difficulty, Math.Round(analysis.Bpm, 2), Math.Round(analysis.Seconds, 3))
+        {
+            Frames = listener.Frames,
+        };
         string folder = unfinished.Finish(metadata, chart.Text, SongFolders.NameFor(metadata.Title));
         progress?.Invoke(1);
         string? notice = reader.DamagedAt is { } damaged

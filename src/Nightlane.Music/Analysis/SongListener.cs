@@ -12,6 +12,9 @@ public sealed class SongListener(double? seconds = null)
     private float _peak;
     private long _samples;
 
+    /// <summary>Frames (of 48 kHz stereo) heard so far.</summary>
+    public long Frames => _samples / 2;
+
     /// <summary>Seconds heard so far.</summary>
     public double Seconds => _samples / 2.0 / AudioFormat.SampleRate;
 
