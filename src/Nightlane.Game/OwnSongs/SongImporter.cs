@@ -38,7 +38,7 @@ public sealed class SongImporter(SongLibrary library)
         if (!request.EvenIfThere && library.Load().Songs.FirstOrDefault(s => s.Metadata.AudioSha256 == hash) is { } same)
             throw new SongAlreadyThereException(name, same.Title);
 
-        var listener = new SongListener(reader.Seconds);
+        var listener = new SongListener();
         var buffer = new float[ChunkSamples];
         int read;
         while ((read = reader.Read(buffer)) > 0)
