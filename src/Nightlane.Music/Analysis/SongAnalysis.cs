@@ -40,6 +40,12 @@ public sealed record SongAnalysis(
     /// <summary>Below this, the beats are struck no more than the moments between them: a held or sweeping sound, not a rhythm.</summary>
     public const double StruckShare = 0.15;
 
+    /// <summary>Each beat's loudness, from it to the next, in dB against the loudest beat's (0 or less): where the music sounds, and where it is silent.</summary>
+    public IReadOnlyList<double> BeatLevels { get; init; } = [];
+
+    /// <summary>The spectral flux's peak at each beat: how much sound sets in on it, to compare the beats of a bar.</summary>
+    public IReadOnlyList<double> BeatAccents { get; init; } = [];
+
     public bool HasSteadyBeat => !Silent && Clarity >= SteadyClarity && Struck >= StruckShare && Beats.Count >= 16;
 
     public double BeatSeconds => 60 / Bpm;

@@ -49,7 +49,11 @@ public static class SongAnalyzer
         var onsets = GridOnsets(envelope, beats, period);
         var sections = Sections(envelope, beats, barPhase);
         progress?.Invoke(1.0);
-        return new SongAnalysis(seconds, bpm, beats, barPhase, onsets, sections, clarity, struck, silent);
+        return new SongAnalysis(seconds, bpm, beats, barPhase, onsets, sections, clarity, struck, silent) 
+        {
+            BeatLevels = BeatLevels(envelope, beats),
+            BeatAccents = [.. beatFrames.Select(f => Peak(envelope.Flux, f))],
+        };
     }
 
     /// <summary>
@@ -289,6 +293,23 @@ public static class SongAnalyzer
             sections.Add(new SongSection(bars[starts[s]].Start, Mean(bars, starts[s], end) - loudest));
         }
         return sections;
+    }
+
+    /// <summary>Each beat's loudness, from it to the next, in dB against the loudest beat's.</summary>
+    private static double[] BeatLevels(OnsetEnvelope envelope, double[] beats)
+    {
+        var levels = new double[beats.Length];
+        for (int b = 0; b < beats.Length; b++)
+        {
+            double end = b + 1 < beats.Length ? beats[b + 1] : beats[b] + (b > 0 ? beats[b] - beats[b - 1] : 0.5);
+            int from = Math.Clamp((int)OnsetEnvelope.FrameOf(beats[b]), 0, envelope.Count), to = Math.Clamp((int)OnsetEnvelope.FrameOf(end), from, envelope.Count);
+            double sum = 0;
+            for (int f = from; f < to; f++) sum += envelope.Loudness[f];
+            levels[b] = 10 * Math.Log10(Math.Max(1e-12, sum / Math.Max(1, to - from)));
+        }
+        double loudest = levels.Length > 0 ? levels.Max() : 0;
+        for (int b = 0; b < levels.Length; b++) levels[b] -= loudest;
+        return levels;
     }
 
     private static double Mean(List<(double Start, double Db)> bars, int from, int to)

@@ -160,6 +160,31 @@ internal static class RhythmCases
         return s;
     }
 
+    /// <summary>
+    /// A soft intro of pads alone, a new chord swelling in on every bar, then the full groove: kick, snare,
+    /// hats and bass over the same chords; between <paramref name="breakFrom"/> and <paramref name="breakTo"/> the band stops dead.
+    /// </summary>
+    public static float[] SoftIntro(double seconds, double bpm, double intro, double breakFrom = 0, double breakTo = 0)
+    {
+        var s = Silence(seconds);
+        double beat = 60 / bpm;
+        int[][] chords = [[57, 60, 64], [53, 57, 60], [48, 52, 55], [55, 59, 62]];
+        int n = 0;
+        for (double t = 0.5; t < seconds - 1; t += beat, n++)
+        {
+            var chord = chords[n / 4 % chords.Length];
+            if (t + 4 * beat > breakFrom && t < breakTo) continue;
+            if (n % 4 == 0)
+                foreach (int note in chord) Pad(s, t, 4 * beat, Hz(note), 0.07);
+            if (t < intro) continue;
+            if (n % 2 == 0) Kick(s, t, 0.6);
+            else Snare(s, t, 0.4, t);
+            Hat(s, t + beat / 2, 0.1, t + 1);
+            Saw(s, t, 0.8 * beat, Hz(chord[0] - 24), 0.3);
+        }
+        return s;
+    }
+
     public static float[] Sine(double seconds, double hz)
     {
         var s = Silence(seconds);
