@@ -1,6 +1,7 @@
 using Nightlane.Engine.Audio;
 using Nightlane.Game.OwnSongs;
 using Nightlane.Music.Decoding;
+using static Nightlane.Game.Tests.Sounds.ClipReads;
 
 namespace Nightlane.Game.Tests.OwnSongs;
 
@@ -72,19 +73,6 @@ public sealed class SongFileStreamTests : IDisposable
         clip.Read(0, heard);
         Assert.All(heard, v => Assert.Equal(0f, v));
         ((SongFileStream)clip.Stream!).Release();
-    }
-
-    private static void ReadAndCompare(AudioClip clip, float[] whole, int first, int frames, int step)
-    {
-        var buffer = new float[2 * step];
-        for (int at = first; at < first + frames; at += step)
-        {
-            int n = Math.Min(step, first + frames - at);
-            var span = buffer.AsSpan(0, 2 * n);
-            clip.Read(at, span);
-            if (!span.SequenceEqual(whole.AsSpan(2 * at, 2 * n)))
-                Assert.Fail($"frames {at} to {at + n} differ from the whole read");
-        }
     }
 
     public void Dispose() => _folder.Dispose();
