@@ -39,6 +39,7 @@ public static class SongAnalyzer
         var novelty = Novelty(envelope.Flux);
         double period = TempoEstimator.Estimate(novelty);
         double clarity = TempoEstimator.LocalClarity(novelty);
+        double agreement = TempoEstimator.Agreement(novelty, period);
         cancel.ThrowIfCancellationRequested();
         var beatFrames = OnTheLowBand(BeatTracker.Track(novelty, period), envelope.LowFlux);
         var beats = beatFrames.Select(f => OnsetEnvelope.TimeOf(Refine(envelope.Flux, f)) - PeakLagSeconds).ToArray();
@@ -51,6 +52,7 @@ public static class SongAnalyzer
         progress?.Invoke(1.0);
         return new SongAnalysis(seconds, bpm, beats, barPhase, onsets, sections, clarity, struck, silent) 
         {
+            Agreement = agreement,
             BeatLevels = BeatLevels(envelope, beats),
             BeatAccents = [.. beatFrames.Select(f => Peak(envelope.Flux, f))],
         };

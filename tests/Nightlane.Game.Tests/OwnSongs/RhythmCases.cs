@@ -37,6 +37,7 @@ internal static class RhythmCases
         new("a buzzing hum rich in harmonics", () => BuzzingHum(30), null),
         new("white noise", () => Noise(30), null),
         new("speech", () => TestSongs.Speech(30), null),
+        new("a minute of speech", () => TestSongs.Speech(60, seed: 3), null),
     ];
 
     public static float[] Clicks(double seconds, double bpm)

@@ -19,17 +19,19 @@ public sealed class SongRhythmTests(ITestOutputHelper output)
     {
         var piece = RhythmCases.All.Single(c => c.Name == name);
         var analysis = SongAnalyzer.Analyze(piece.Make());
-        output.WriteLine($"{piece.Name}: {analysis.Bpm:0.0} bpm, clarity {analysis.Clarity:0.000}, struck {analysis.Struck:0.000}, steady {analysis.HasSteadyBeat}");
+        output.WriteLine($"{piece.Name}: {analysis.Bpm:0.0} bpm, clarity {analysis.Clarity:0.000}, agreement {analysis.Agreement:0.00}, struck {analysis.Struck:0.000}, steady {analysis.HasSteadyBeat}");
 
         if (piece.Bpm is not { } bpm)
         {
             Assert.False(analysis.HasSteadyBeat, $"{piece.Name} heard as a beat at {analysis.Bpm:0.0}");
-            Assert.True(analysis.Clarity <= SongAnalysis.SteadyClarity / 1.5 || analysis.Struck <= SongAnalysis.StruckShare / 1.5,
+            bool unsteady = analysis.Clarity <= SongAnalysis.SteadyClarity / 1.5 && analysis.Agreement <= SongAnalysis.AgreeingShare / 1.5;
+            Assert.True(unsteady || analysis.Struck <= SongAnalysis.StruckShare / 1.5,
                 $"{piece.Name} is refused only narrowly");
             return;
         }
         Assert.True(analysis.HasSteadyBeat, $"{piece.Name} heard as having no beat");
-        Assert.True(analysis.Clarity >= 1.5 * SongAnalysis.SteadyClarity && analysis.Struck >= 1.5 * SongAnalysis.StruckShare,
+        bool steady = analysis.Clarity >= 1.5 * SongAnalysis.SteadyClarity || analysis.Agreement >= 1.5 * SongAnalysis.AgreeingShare;
+        Assert.True(steady && analysis.Struck >= 1.5 * SongAnalysis.StruckShare,
             $"{piece.Name} is accepted only narrowly");
         double ratio = analysis.Bpm / bpm;
         bool tempo = new[] { 0.5, 1, 2 }.Any(r => Math.Abs(ratio / r - 1) < 0.01);
