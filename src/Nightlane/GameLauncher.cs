@@ -173,8 +173,10 @@ public static class GameLauncher
         {
             Sink = line => console.WriteLine(Log.Format(line)),
             ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning,
-            File = LogFile.Open(GamePlaces.LogFolder(options.DataDirectory), GamePlaces.LogFile),
         };
+        var folder = GamePlaces.LogFolder(options.DataDirectory);
+        log.File = LogFile.Open(folder, GamePlaces.LogFile, out var problem);
+        if (log.File is null) log.CannotKeepFile(Path.Combine(folder, GamePlaces.LogFile), problem);
         log.Info($"Nightlane {typeof(GameLauncher).Assembly.GetName().Version?.ToString(3)} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}; " +
                  $"{(options.Headless ? "headless" : "window")}{(options.LevelTitle is { } t ? $", level \"{t}\"" : "")}{(options.ChartPath is { } c ? $", chart {c}" : "")}");
         return log;

@@ -119,8 +119,8 @@ public sealed class LaunchTests : IDisposable
             log.Warning("worth knowing");
         }
 
-        // The first line of every log says which game and run it is.
-        Assert.Equal(["info", "info", "warning"], File.ReadAllLines(Path.Combine(_folder, "nightlane.log")).Select(l => l.Split(' ')[2]));
+        // The first lines of every log say which process writes it, and which game and run it is.
+        Assert.Equal(["info", "info", "info", "warning"], File.ReadAllLines(Path.Combine(_folder, "nightlane.log")).Select(l => l.Split(' ')[2]));
         Assert.Equal(shown, console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.StartsWith("warning: ", StringComparison.Ordinal) ? "warning" : "info"));
     }
 
