@@ -33,6 +33,12 @@ public static class GameLauncher
 
     public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
     {
+        var dataFolder = options.DataDirectory ?? GamePlaces.DefaultDataFolder();
+        if (GamePlaces.MakeDataFolder(dataFolder) is { } unusable)
+        {
+            error.WriteLine(unusable);
+            return ExitCodes.Refused;
+        }
         using var log = OpenLog(options, error);
         DesktopWindow? window = null;
         if (!options.Headless)
