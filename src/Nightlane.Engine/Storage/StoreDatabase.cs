@@ -20,8 +20,9 @@ internal static class StoreDatabase
     /// </summary>
     public static SqliteConnection OpenAndLoad(string path, MemoryStore into)
     {
-        // A name that reports no size holds nothing to keep: an empty file (an older game killed before its first
-        // write), or a pipe or device that would hold the game for ever once SQLite read from it. It is replaced.
+        // A name that reports no size, itself or at the end of its links, holds nothing to keep: an empty file (an
+        // older game killed before its first write), or a pipe or device that would hold the game for ever once
+        // SQLite read from it. It is replaced (a link goes, not what it points to).
         if (File.Exists(path) && !RegularFile.HasContent(path))
         {
             File.Delete(path);

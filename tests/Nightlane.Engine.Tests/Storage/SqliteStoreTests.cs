@@ -91,6 +91,24 @@ public sealed class SqliteStoreTests
         Assert.Equal([TestStoreFiles.Names.Database], Directory.GetFiles(directory.Path).Select(Path.GetFileName).Where(n => n != TestStoreFiles.Names.Lock));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_pipe_in_the_files_place_itself_or_through_a_link_is_replaced_by_a_fresh_store_without_waiting(bool throughLink)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var directory = new TempDirectory();
+        var path = directory.File(TestStoreFiles.Names.Database);
+        if (throughLink) File.CreateSymbolicLink(path, Resources.RegularFileTests.MakePipe(directory.File("elsewhere")));
+        else Resources.RegularFileTests.MakePipe(path);
+
+        using var store = await Task.Run(() => SqliteStore.Open(directory.Path, TestStoreFiles.Names, _log)).WaitAsync(TimeSpan.FromSeconds(10));
+        store.SetInt("coins", 1);
+        store.Flush();
+        Assert.Equal(1L, OnDisk(directory.Path, "coins"));
+        Assert.Null(new FileInfo(path).LinkTarget);
+    }
+
     [Fact]
     public void A_failing_write_warns_once_keeps_the_values_and_is_retried()
     {
