@@ -164,7 +164,7 @@ public sealed class LevelSelect : Behaviour, ILevelShelf
         if (highScoreText is not null) highScoreText.Text = "High score: " + SaveKeys.HighScore(title).Read(store).ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (totalNotesText is not null)
             totalNotesText.Text = string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"{SaveKeys.NotesHit(title).Read(store)}/{levelNotes[currentLevel]} notes hit");
+                $"{SaveKeys.NotesHit(title, levelNotes[currentLevel]).Read(store)}/{levelNotes[currentLevel]} notes hit");
         if (titleText is not null) titleText.Text = ComingSoon ? "" : title;
 
         if (stars is not null)

@@ -26,6 +26,7 @@ public sealed class EndScreenTests
         run.Display.newScore = score;
         run.Display.score = score / 2;
         NewCarController.notesCollided = 12;
+        ObjectManager.noteCount = 20;
         run.EndScreens.GameWon();
 
         Assert.Equal(after, run.World.Store.GetInt(SaveKeys.HighScore(Title).Key));
