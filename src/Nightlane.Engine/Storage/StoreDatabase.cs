@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Nightlane.Engine.Resources;
@@ -8,6 +9,10 @@ namespace Nightlane.Engine.Storage;
 internal static class StoreDatabase
 {
     private const long SchemaVersion = 1;
+
+    // The database file's header: its length, and where it keeps the user version (the schema's version).
+    private const int HeaderBytes = 100;
+    private const int UserVersionOffset = 60;
 
     private const string CreateTableSql =
         "CREATE TABLE entries (key TEXT PRIMARY KEY NOT NULL, " +
@@ -36,6 +41,7 @@ internal static class StoreDatabase
         }
         else
         {
+            RefuseNewer(path);
             // Checked through a read-only connection first: closing a writable one checkpoints the -wal into the
             // file and deletes it, and a file that goes aside must keep the bytes it had.
             using var check = Connect(path, SqliteOpenMode.ReadOnly);
@@ -104,6 +110,22 @@ internal static class StoreDatabase
         }
     }
 
+    /// <summary>
+    /// Throws <see cref="StoreTooNewException"/> when the file's header names a later schema, read before SQLite
+    /// opens the file at all: even a reader would leave files of its own beside it, and a newer game's file is
+    /// left exactly as it is.
+    /// </summary>
+    private static void RefuseNewer(string path)
+    {
+        Span<byte> header = stackalloc byte[HeaderBytes];
+        using (var file = RegularFile.OpenRead(path, long.MaxValue, bufferSize: 1))
+        {
+            if (file.ReadAtLeast(header, HeaderBytes, throwOnEndOfStream: false) < HeaderBytes) return;
+        }
+        if (!header[..16].SequenceEqual("SQLite format 3\0"u8)) return;
+        if (BinaryPrimitives.ReadInt32BigEndian(header[UserVersionOffset..]) > SchemaVersion) throw new StoreTooNewException(path);
+    }
+
     /// <summary>True for the failures that mean the file itself is unusable (as opposed to a locked or unwritable one).</summary>
     public static bool IsCorruption(Exception exception) => exception switch
     {
@@ -121,6 +143,7 @@ internal static class StoreDatabase
     public static IReadOnlyList<(string Key, string Why)> ReadOnly(string path, MemoryStore into)
     {
         if (!RegularFile.HasContent(path)) return [];
+        RefuseNewer(path);
         SqliteConnection connection;
         try
         {

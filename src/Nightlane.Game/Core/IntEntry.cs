@@ -25,10 +25,19 @@ public sealed class IntEntry(string key, int defaultValue, int min = int.MinValu
     public int Nearest(float value) => Keep((int)(MathF.Round(value / Step) * Step));
 
     /// <summary>Adds <paramref name="delta"/> (less when negative), stopping at the ends of the range.</summary>
-    public void Add(IKeyValueStore store, int delta) => store.AddInt(Key, delta, Default, Min, Max);
+    public void Add(IKeyValueStore store, int delta)
+    {
+        // Read first, so that a number no run could have left is said, as any read of it says it.
+        Read(store);
+        store.AddInt(Key, delta, Default, Min, Max);
+    }
 
     /// <summary>Sets the entry to <paramref name="value"/> (kept within the range) unless it holds as much already: a record.</summary>
-    public void Raise(IKeyValueStore store, int value) => store.RaiseInt(Key, Keep(value), Min, Max);
+    public void Raise(IKeyValueStore store, int value)
+    {
+        Read(store);
+        store.RaiseInt(Key, Keep(value), Min, Max);
+    }
 
     protected override int Accept(IKeyValueStore store, int stored)
     {

@@ -79,7 +79,8 @@ public sealed class SqliteStoreTests
         }
 
         Assert.Equal(before, File.ReadAllBytes(path));
-        Assert.Empty(Directory.GetFiles(directory.Path, "*.corrupt-*"));
+        // Nothing beside it either: not even a reader's files.
+        Assert.Equal([TestStoreFiles.Names.Database, TestStoreFiles.Names.Lock], Directory.GetFiles(directory.Path).Select(Path.GetFileName).Order());
         Assert.Empty(Warnings);
     }
 

@@ -119,11 +119,16 @@ public sealed partial class SaveKeysTests
         var store = new MemoryStore { Log = log };
         store.SetInt(SaveKeys.Coins.Key, -5);
         store.SetInt(SaveKeys.Stars("Neon Mirage").Key, 2);
+        store.SetInt(SaveKeys.NotesHit("Neon Mirage").Key, 999);
 
         for (var frame = 0; frame < 3; frame++) Assert.Equal(0, SaveKeys.Coins.Read(store));
         Assert.False(store.HasKey(SaveKeys.Coins.Key));
         Assert.Equal("saved entry \"coins\" held -5, below 0; it is reset to its default", Assert.Single(log.Lines).Text);
         Assert.Equal(2, SaveKeys.Stars("Neon Mirage").Read(store));
+        // A record raised over an impossible one says so too, and then holds the run's.
+        SaveKeys.NotesHit("Neon Mirage", 276).Raise(store, 200);
+        Assert.Equal(200, SaveKeys.NotesHit("Neon Mirage", 276).Read(store));
+        Assert.Equal("saved entry \"Neon Mirage notes hit\" held 999, above 276; it is reset to its default", log.Lines[^1].Text);
 
         SaveKeys.Coins.Write(store, int.MaxValue - 5);
         SaveKeys.Coins.Add(store, 10);
@@ -131,7 +136,7 @@ public sealed partial class SaveKeysTests
         SaveKeys.Coins.Write(store, 5);
         SaveKeys.Coins.Add(store, -10);
         Assert.Equal(0, SaveKeys.Coins.Read(store));
-        Assert.Single(log.Lines);
+        Assert.Equal(2, log.Lines.Count);
     }
 
     [Fact]
