@@ -86,8 +86,8 @@ public static class SaveKeys
 
     // Progress: what the player has earned and done.
 
-    // Progress counts are strict: a number no run could have left (negative coins, more notes hit than the chart
-    // holds) reads as the default, with a warning. They change by additions and raises that stop at their ends.
+    // Progress counts are strict: a number no run could have left (negative coins, more notes hit than a built-in
+    // chart holds) reads as the default, with a warning. They change by additions and raises that stop at their ends.
 
     /// <summary>Coins available to spend.</summary>
     public static readonly IntEntry Coins = new("coins", 0, min: 0, strict: true);
@@ -104,7 +104,10 @@ public static class SaveKeys
     /// <summary>Best final score of a won run of the level.</summary>
     public static IntEntry HighScore(string levelTitle) => new(levelTitle + " high score", 0, min: 0, strict: true);
 
-    /// <summary>Most notes hit in a won run of the level, at most <paramref name="noteTotal"/>, the notes its chart holds, when known.</summary>
+    /// <summary>
+    /// Most notes hit in a won run of the level; at most <paramref name="noteTotal"/> when the level's chart is
+    /// known never to change (a built-in level's), so that more reads as impossible.
+    /// </summary>
     public static IntEntry NotesHit(string levelTitle, int noteTotal = int.MaxValue) => new(levelTitle + " notes hit", 0, min: 0, max: noteTotal, strict: true);
 
     /// <summary>The most stars a run earns.</summary>

@@ -139,7 +139,9 @@ public sealed class WinLossScreens : Behaviour, IRunEnd
         }
 
         var notesHit = NewCarController.notesCollided;
-        var notesEntry = SaveKeys.NotesHit(title, ObjectManager.noteCount);
+        // No bound by this run's chart: a --chart run or an edited chart of a player's song may hold fewer
+        // notes than the run that set the record.
+        var notesEntry = SaveKeys.NotesHit(title);
         if (notesHit > notesEntry.Read(store)) notesEntry.Raise(store, notesHit);
 
         var coins = Car?.GetCoins() ?? 0;
