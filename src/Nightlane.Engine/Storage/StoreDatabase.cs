@@ -130,7 +130,7 @@ internal static class StoreDatabase
     public static bool IsCorruption(Exception exception) => exception switch
     {
         CorruptStoreException => true,
-        SqliteException sqlite => (sqlite.SqliteErrorCode & 0xFF) is SqliteErrorCodes.Corrupt or SqliteErrorCodes.NotADatabase,
+        SqliteException sqlite => SqliteErrorCodes.Primary(sqlite) is SqliteErrorCodes.Corrupt or SqliteErrorCodes.NotADatabase,
         _ => false,
     };
 
@@ -375,11 +375,5 @@ internal static class StoreDatabase
         using var command = connection.CreateCommand();
         command.CommandText = sql;
         return command.ExecuteScalar();
-    }
-
-    private static class SqliteErrorCodes
-    {
-        public const int Corrupt = 11;
-        public const int NotADatabase = 26;
     }
 }
