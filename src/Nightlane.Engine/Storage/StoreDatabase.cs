@@ -153,7 +153,7 @@ internal static class StoreDatabase
         catch (SqliteException)
         {
             // On a read-only disk a file left in WAL mode opens only when nothing can change it: as immutable.
-            connection = Connect("file:" + Uri.EscapeDataString(path).Replace("%2F", "/") + "?immutable=1", SqliteOpenMode.ReadOnly);
+            connection = Connect(new Uri(Path.GetFullPath(path)).AbsoluteUri + "?immutable=1", SqliteOpenMode.ReadOnly);
         }
         using (connection)
         {
