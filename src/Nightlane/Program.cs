@@ -116,7 +116,14 @@ public static class Program
         if (result.GetValue(WriteEmblem) is { } folder) return GameIdentity.WriteIcons(folder.FullName, error);
         if (result.GetValue(CheckChart) is { } chart) return ChartCheck.Run(chart.FullName, output, error);
         if (result.GetValue(ImportSong) is { } import)
+        {
+            if (GamePlaces.MakeDataFolder(dataFolder) is { } unusable)
+            {
+                error.WriteLine(unusable);
+                return ExitCodes.Refused;
+            }
             return SongImportCommand.Run(installGame, import.FullName, result.GetValue(Title), result.GetValue(Difficulty), dataFolder, output, error);
+        }
         if (result.GetValue(RenderSong) is [var asked, var file])
         {
             if (TitleMatch.Find(songs, asked) is not { } song)

@@ -142,6 +142,29 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal("", Complete("nightlane", "--write"));
     }
 
+    [Fact]
+    public void A_default_data_folder_that_cannot_be_made_is_left_alone_by_commands_that_keep_nothing_and_refuses_the_others()
+    {
+        // A file stands where the game's data folder would be made.
+        var home = Path.Combine(_folder, "data home");
+        Directory.CreateDirectory(home);
+        File.WriteAllText(Path.Combine(home, "Nightlane"), "x");
+        var chart = Path.Combine(_folder, "ok.chart");
+        File.WriteAllText(chart, "1 Note Mid\r\n5 Win Mid\r\n");
+        (int Exit, string Output) RunWithHome(params string[] args) => ProgramProcess.Run(info =>
+        {
+            info.Environment["XDG_DATA_HOME"] = home;
+            info.Environment["XDG_STATE_HOME"] = Path.Combine(_folder, "state");
+        }, args);
+
+        Assert.Equal(ExitCodes.Done, RunWithHome("--check-chart", chart).Exit);
+        Assert.Equal(ExitCodes.Done, RunWithHome("--completion", "bash").Exit);
+        var refusal = $"cannot use the data folder {Path.Combine(home, "Nightlane")}: a file stands in its place";
+        foreach (var args in new[] { new[] { "--headless", "--level", "Neon Mirage" }, ["--import-song", chart] })
+            Assert.Equal((ExitCodes.Refused, refusal), RunWithHome(args) is var (exit, output) ? (exit, output.Trim()) : default);
+        Assert.Equal("x", File.ReadAllText(Path.Combine(home, "Nightlane")));
+    }
+
     private static string RepositoryRoot => Path.GetFullPath(Path.Combine(Path.GetDirectoryName(ProgramPath)!, "..", "..", "..", "..", ".."));
 
     private static string ProgramPath => ProgramProcess.Path;

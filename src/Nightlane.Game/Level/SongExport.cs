@@ -1,3 +1,4 @@
+using Nightlane.Engine.Resources;
 using Nightlane.Game.Sounds;
 using Nightlane.Music;
 
@@ -18,7 +19,9 @@ public static class SongExport
         FileStream file;
         try
         {
-            file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+            // A new file or an ordinary one, so a pipe nobody reads cannot hold the command for ever; the
+            // command's own standard output is the one stream asked for by name.
+            file = IsStandardOutput(path) ? new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None) : RegularFile.Create(path);
         }
         catch (Exception ex) when (CannotWrite(ex))
         {
@@ -41,6 +44,8 @@ public static class SongExport
             return 2;
         }
     }
+
+    private static bool IsStandardOutput(string path) => path is "/dev/stdout" or "/dev/fd/1" or "/proc/self/fd/1";
 
     private static bool CannotWrite(Exception ex) =>
         ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or System.Security.SecurityException;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
+using Nightlane.Engine.Resources;
 using Nightlane.Music.Analysis;
 using Nightlane.Music.Decoding;
 
@@ -82,7 +83,7 @@ public sealed class SongImporter(SongLibrary library)
         using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         try
         {
-            using var from = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
+            using var from = RegularFile.OpenRead(file, SongDecoder.MaxFileBytes, bufferSize: 1);
             using var to = new FileStream(copy, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1);
             var buffer = new byte[1 << 20];
             int n;

@@ -125,21 +125,27 @@ public sealed class WinLossScreens : Behaviour, IRunEnd
         finalScore = Display?.newScore ?? 0;
         if (winScoreText is not null) winScoreText.Text = "Final Score: " + Number(finalScore);
 
+        // Records are raised and coins added as the store writes them, to what its file then holds: another copy of
+        // the game that saved a win in the meantime keeps it.
         var store = World.Store;
         var title = LevelTitle;
-        var highScore = SaveKeys.HighScore(title).Read(store);
+        var highScoreEntry = SaveKeys.HighScore(title);
+        var highScore = highScoreEntry.Read(store);
         if (highScoreText is not null) highScoreText.Text = "High Score: " + Number(highScore);
         if (finalScore > highScore)
         {
             highScoreText?.GameObject.SetActive(true);
-            SaveKeys.HighScore(title).Write(store, finalScore);
+            highScoreEntry.Raise(store, finalScore);
         }
 
         var notesHit = NewCarController.notesCollided;
-        if (notesHit > SaveKeys.NotesHit(title).Read(store)) SaveKeys.NotesHit(title).Write(store, notesHit);
+        // No bound by this run's chart: a --chart run or an edited chart of a player's song may hold fewer
+        // notes than the run that set the record.
+        var notesEntry = SaveKeys.NotesHit(title);
+        if (notesHit > notesEntry.Read(store)) notesEntry.Raise(store, notesHit);
 
         var coins = Car?.GetCoins() ?? 0;
-        SaveKeys.Coins.Write(store, SaveKeys.Coins.Read(store) + coins);
+        SaveKeys.Coins.Add(store, coins);
         if (coinText is not null) coinText.Text = "Coins collected: " + Number(coins);
 
         starPercent = (float)notesHit / ObjectManager.noteCount;

@@ -30,6 +30,27 @@ public sealed class LevelSelectTests
     }
 
     [Fact]
+    public void Saved_data_that_is_not_kept_is_shown_with_a_line_saying_why_that_covers_no_button()
+    {
+        const string why = "Another copy of the game has your saved data open, so nothing of this session will be kept.";
+        var store = new MemoryStore { NotKeptBecause = why };
+        store.SetInt(SaveKeys.HighScore("Neon Mirage").Key, 33390);
+        using var menu = new MenuHarness(store);
+
+        Assert.Equal(why, menu.Object(Interface.UnkeptSessionNotice.TextName).GetComponent<Label>()!.Text);
+        // The keyboard still reaches the menu under it: Enter presses PLAY.
+        menu.Host.Press(Engine.Input.Key.Enter);
+        menu.Host.Step();
+        var select = menu.Behaviour<LevelSelect>();
+        Assert.True(select.GameObject.ActiveSelf);
+        Assert.Equal("High score: 33390", select.highScoreText!.Text);
+        Assert.True(Interface.ScreenLayer.IsShown(menu.Object(Interface.UnkeptSessionNotice.LayerName)));
+
+        using var kept = new MenuHarness();
+        Assert.DoesNotContain(kept.World.ActiveScene!.Roots, r => r.Name == Interface.UnkeptSessionNotice.LayerName);
+    }
+
+    [Fact]
     public void Next_past_the_last_level_shows_coming_soon_stays_there_and_previous_comes_back_with_the_records()
     {
         var store = new MemoryStore();

@@ -189,6 +189,40 @@ public sealed class PlayerSongMenuTests : IDisposable
     }
 
     [Fact]
+    public void Esc_stops_a_song_being_made_and_the_songs_waiting_after_it_and_nothing_of_them_is_kept()
+    {
+        // Ten minutes of quiet clicks, long enough to be still being made when Esc comes.
+        var quiet = new float[10 * 60 * 8000];
+        for (int i = 0; i < quiet.Length; i += 8000) quiet[i] = 0.5f;
+        var songs = PlayerSongs.Of(_host.World)!.Library.Folder;
+        int levels = LevelCatalogue.For(_host.World).Levels.Count;
+        _host.World.Input.DropFile(_folder.File("long.wav", TestSongs.Wav(quiet, 1, 8000)));
+        _host.World.Input.DropFile(SongFile("next.wav"));
+        _host.Step();
+        Assert.True(Imports.Importing);
+        Assert.True(Object("Song Import Stop Button").ActiveSelf);
+
+        _host.Press(Engine.Input.Key.Escape);
+        _host.Step();
+
+        Assert.False(Imports.Importing);
+        Assert.Empty(Imports.Waiting);
+        Assert.Equal("SONG NOT ADDED", Object("Song Message Title").GetComponent<Label>()!.Text);
+        Assert.Equal("\"long.wav\" was stopped: nothing of it was kept.\n\"next.wav\" was not added.", Object("Song Message Text").GetComponent<Label>()!.Text);
+        Assert.False(Object("Song Import Stop Button").ActiveSelf);
+        Assert.True(Object("Song Message OK Button").ActiveSelf);
+        // The stopped import ends in the background and leaves no folder behind.
+        var deadline = DateTime.UtcNow + TimeSpan.FromMinutes(1);
+        while (Directory.Exists(songs) && Directory.EnumerateDirectories(songs).Any() && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(10);
+            _host.Step();
+        }
+        Assert.False(Directory.Exists(songs) && Directory.EnumerateDirectories(songs).Any());
+        Assert.Equal(levels, LevelCatalogue.For(_host.World).Levels.Count);
+    }
+
+    [Fact]
     public void The_chooser_lists_folders_first_then_song_files_and_takes_the_one_pressed()
     {
         string music = Path.Combine(_folder.Path, "Music");

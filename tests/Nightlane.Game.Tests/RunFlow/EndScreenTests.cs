@@ -37,6 +37,19 @@ public sealed class EndScreenTests
         Assert.False(ScreenLayer.IsShown(run.Display.GameObject));
     }
 
+    [Fact]
+    public void A_win_on_a_chart_of_fewer_notes_keeps_the_levels_notes_hit_record()
+    {
+        // A --chart run, or a player's chart edited since, plays under a level whose record came from more notes.
+        using var run = new CarRun(ChartText.Empty);
+        run.World.Store.SetInt(SaveKeys.NotesHit(Title).Key, 276);
+        NewCarController.notesCollided = 2;
+        ObjectManager.noteCount = 2;
+        run.EndScreens.GameWon();
+
+        Assert.Equal(276, run.World.Store.GetInt(SaveKeys.NotesHit(Title).Key));
+    }
+
     [Theory]
     // notes hit, chart's notes, stars
     [InlineData(249, 276, 3)]
