@@ -24,7 +24,7 @@ public static class ChartCheck
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or SecurityException)
         {
-            error.WriteLine($"cannot read chart file \"{path}\": {ex.Message}");
+            error.WriteLine($"cannot read chart file {ShownText.Quoted(path, int.MaxValue)}: {ShownText.Escaped(ex.Message)}");
             return 2;
         }
 
@@ -33,9 +33,10 @@ public static class ChartCheck
         output.WriteLine(Header);
         foreach (var row in rows) output.WriteLine(row.ToString());
         output.WriteLine($"notes\t{noteCount}");
-        foreach (var warning in ChartWarnings.For(chart)) error.WriteLine($"{path}:{warning.Line}: {warning.Why}");
+        var shownPath = ShownText.Escaped(path);
+        foreach (var warning in ChartWarnings.For(chart)) error.WriteLine($"{shownPath}:{warning.Line}: {warning.Why}");
         if (!reader.OverLimit) return 0;
-        error.WriteLine($"chart file \"{path}\" asks for more than a chart may create " +
+        error.WriteLine($"chart file {ShownText.Quoted(path, int.MaxValue)} asks for more than a chart may create " +
                         $"({ObjectManager.MaxObjectsPerChart} objects, {ObjectManager.MaxSegmentsPerChart} long-note segments); the rest is left out");
         return ExitCodes.Refused;
     }

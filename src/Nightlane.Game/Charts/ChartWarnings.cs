@@ -32,23 +32,23 @@ public static class ChartWarnings
             var ranged = rangeText.TrimStart() is { Length: > 1 } range && range.IndexOf('-', 1) > 0;
             if (ranged && !created.Any(e => e.Object.IsLong()))
                 warnings.Add(new ChartWarning(number, ChartWarningKind.EmptyRange,
-                    $"the range \"{rangeText.Trim()}\" makes no long note: {RangeProblem(line, rangeText)}" +
+                    $"the range {ShownText.Quoted(rangeText.Trim())} makes no long note: {RangeProblem(line, rangeText)}" +
                     (created.Count > 0 ? $"; the line makes {Describe(created)} instead" : "")));
             else if (created.Count == 0)
             {
                 var suffix = ChartSuffix.All.Cast<ChartSuffix?>().FirstOrDefault(s => line.Contains(s!.Value.Phrase, StringComparison.Ordinal));
                 if (suffix is not { } found)
                     warnings.Add(new ChartWarning(number, ChartWarningKind.UnknownEntry,
-                        $"\"{text}\" creates nothing: it does not end in an entry word such as {Examples}"));
+                        $"{ShownText.Quoted(text)} creates nothing: it does not end in an entry word such as {Examples}"));
                 else if (line.EndsWith('\r'))
                     warnings.Add(new ChartWarning(number, ChartWarningKind.UnreadableNumber,
-                        $"\"{text}\" creates nothing: \"{line[..^found.Cut]}\" in front of \"{found.Phrase.Trim()}\" is not a number" +
+                        $"{ShownText.Quoted(text)} creates nothing: {ShownText.Quoted(line[..^found.Cut])} in front of \"{found.Phrase.Trim()}\" is not a number" +
                         (notes > 0 ? " (the line still counts towards the chart's notes)" : "")));
             }
 
             if (!line.EndsWith('\r'))
                 warnings.Add(new ChartWarning(number, ChartWarningKind.MissingCrLf,
-                    $"\"{text}\" does not end in CR LF, so the level cuts one character too many off it: " +
+                    $"{ShownText.Quoted(text)} does not end in CR LF, so the level cuts one character too many off it: " +
                     (created.Count > 0 ? $"it makes {Describe(created)}" : "it creates nothing")));
         }
         return warnings;

@@ -31,7 +31,7 @@ public sealed record LevelRun(string? LevelTitle = null, string? ChartPath = nul
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or System.Security.SecurityException)
             {
-                return $"cannot read chart file \"{path}\": {ex.Message}";
+                return $"cannot read chart file {ShownText.Quoted(path, int.MaxValue)}: {ShownText.Escaped(ex.Message)}";
             }
             PlayChart(world, LevelCatalogue.BuiltIn[0].Title, Path.GetFileName(path), chart);
         }

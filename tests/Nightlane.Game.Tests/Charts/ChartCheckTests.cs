@@ -63,6 +63,29 @@ public sealed class ChartCheckTests
         Assert.All(LevelCatalogue.BuiltIn, level => Assert.Empty(ChartWarnings.For(level.ChartText)));
     }
 
+    [Fact]
+    public void A_warning_never_hands_the_terminal_a_control_character_or_a_line_of_kilobytes()
+    {
+        var path = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllText(path, "13.697 Note L\u001b]0;pwn\u0007eft\r\n1 Note\0 Mid\r\n2 Cone\rMid\r\n" + new string('9', 20000) + " Note Lft\r\n");
+            var error = new StringWriter { NewLine = "\n" };
+            ChartCheck.Run(path, new StringWriter(), error);
+
+            var lines = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Equal(4, lines.Length);
+            Assert.All(lines, l => Assert.DoesNotContain(l, char.IsControl));
+            Assert.Contains("L\\x1b]0;pwn\\x07eft", lines[0]);
+            Assert.All(lines, l => Assert.True(l.Length < 600, l));
+            Assert.Contains("(20009 characters, the first 120 shown)", lines[3]);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
     [Theory]
     [InlineData(33.001 - 30.1, "2.901")]
     [InlineData(0.1 + 0.2, "0.3")]
