@@ -1,4 +1,5 @@
 using System.Security;
+using System.Text;
 using Nightlane.Engine.Resources;
 using Nightlane.Game.Track;
 
@@ -30,14 +31,27 @@ public static class ChartCheck
 
         using var reader = new ChartReader();
         var (rows, noteCount) = reader.Read(chart);
-        output.WriteLine(Header);
-        foreach (var row in rows) output.WriteLine(row.ToString());
-        output.WriteLine($"notes\t{noteCount}");
+        WriteLines(output, rows.Select(r => r.ToString()).Prepend(Header).Append($"notes\t{noteCount}"));
         var shownPath = ShownText.Escaped(path);
-        foreach (var warning in ChartWarnings.For(chart)) error.WriteLine($"{shownPath}:{warning.Line}: {warning.Why}");
+        WriteLines(error, ChartWarnings.For(chart).Select(w => $"{shownPath}:{w.Line}: {w.Why}"));
         if (!reader.OverLimit) return 0;
         error.WriteLine($"chart file {ShownText.Quoted(path, int.MaxValue)} asks for more than a chart may create " +
                         $"({ObjectManager.MaxObjectsPerChart} objects, {ObjectManager.MaxSegmentsPerChart} long-note segments); the rest is left out");
         return ExitCodes.Refused;
+    }
+
+    /// <summary>Lines written a few thousand at a time: the console writes every line it is handed at once, and a chart may make 100,000.</summary>
+    private static void WriteLines(TextWriter writer, IEnumerable<string> lines)
+    {
+        const int Chunk = 64 * 1024;
+        var text = new StringBuilder(Chunk + 1024);
+        foreach (var line in lines)
+        {
+            text.Append(line).Append(writer.NewLine);
+            if (text.Length < Chunk) continue;
+            writer.Write(text);
+            text.Clear();
+        }
+        writer.Write(text);
     }
 }

@@ -18,19 +18,23 @@ public static class ChartWarnings
     {
         var warnings = new List<ChartWarning>();
         var lines = ChartLineReader.Lines(chart);
+        // One pair of lists for every line: a chart of 100,000 good lines asks for nothing more than reading them.
+        var entries = new List<ChartEntryText>();
+        var created = new List<ChartEntry>();
         for (var i = 0; i < lines.Length; i++)
         {
             var line = lines[i];
             if (string.IsNullOrWhiteSpace(line)) continue;
-            var entries = new List<ChartEntryText>();
+            entries.Clear();
+            created.Clear();
             var notes = ChartLineReader.ReadLine(line, entries, out var rangeText);
-            var created = entries.Select(ChartEntryClassifier.Classify).OfType<ChartEntry>().ToList();
+            foreach (var entry in entries)
+                if (ChartEntryClassifier.Classify(entry) is { } made) created.Add(made);
             var number = i + 1;
-            var text = line.TrimEnd('\r');
 
             // A minus sign after the start makes a range; one in front of the number is only its sign.
             var ranged = rangeText.TrimStart() is { Length: > 1 } range && range.IndexOf('-', 1) > 0;
-            if (ranged && !created.Any(e => e.Object.IsLong()))
+            if (ranged && !created.Exists(e => e.Object.IsLong()))
                 warnings.Add(new ChartWarning(number, ChartWarningKind.EmptyRange,
                     $"the range {ShownText.Quoted(rangeText.Trim())} makes no long note: {RangeProblem(line, rangeText)}" +
                     (created.Count > 0 ? $"; the line makes {Describe(created)} instead" : "")));
@@ -39,16 +43,16 @@ public static class ChartWarnings
                 var suffix = ChartSuffix.All.Cast<ChartSuffix?>().FirstOrDefault(s => line.Contains(s!.Value.Phrase, StringComparison.Ordinal));
                 if (suffix is not { } found)
                     warnings.Add(new ChartWarning(number, ChartWarningKind.UnknownEntry,
-                        $"{ShownText.Quoted(text)} creates nothing: it does not end in an entry word such as {Examples}"));
+                        $"{Shown(line)} creates nothing: it does not end in an entry word such as {Examples}"));
                 else if (line.EndsWith('\r'))
                     warnings.Add(new ChartWarning(number, ChartWarningKind.UnreadableNumber,
-                        $"{ShownText.Quoted(text)} creates nothing: {ShownText.Quoted(line[..^found.Cut])} in front of \"{found.Phrase.Trim()}\" is not a number" +
+                        $"{Shown(line)} creates nothing: {ShownText.Quoted(line[..^found.Cut])} in front of \"{found.Phrase.Trim()}\" is not a number" +
                         (notes > 0 ? " (the line still counts towards the chart's notes)" : "")));
             }
 
             if (!line.EndsWith('\r'))
                 warnings.Add(new ChartWarning(number, ChartWarningKind.MissingCrLf,
-                    $"{ShownText.Quoted(text)} does not end in CR LF, so the level cuts one character too many off it: " +
+                    $"{Shown(line)} does not end in CR LF, so the level cuts one character too many off it: " +
                     (created.Count > 0 ? $"it makes {Describe(created)}" : "it creates nothing")));
         }
         return warnings;
@@ -67,6 +71,9 @@ public static class ChartWarnings
         var least = ChartEntryClassifier.LongEntryMinLength - phrase.Length;
         return $"its length, {length}, is written in fewer than {least} characters, and the level takes so short an entry for a plain note";
     }
+
+    /// <summary>A chart line as a warning quotes it: without its line end, safe for a terminal.</summary>
+    private static string Shown(string line) => ShownText.Quoted(line.TrimEnd('\r'));
 
     private static string Written(ChartObject obj, Lane lane) => ChartSuffix.For(new ChartEntry(0, obj, (int)lane)).Trim();
 
