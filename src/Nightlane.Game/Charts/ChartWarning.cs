@@ -9,6 +9,9 @@ public enum ChartWarningKind
     /// <summary>An entry word is there, but what stands in front of it is not a number.</summary>
     UnreadableNumber,
 
+    /// <summary>The number reads and the entry word is one of the chart's, but the level places nothing for it (a pothole).</summary>
+    NoObject,
+
     /// <summary>A start-end range that makes no long note.</summary>
     EmptyRange,
 

@@ -45,9 +45,7 @@ public static class ChartWarnings
                     warnings.Add(new ChartWarning(number, ChartWarningKind.UnknownEntry,
                         $"{Shown(line)} creates nothing: it does not end in an entry word such as {Examples}"));
                 else if (line.EndsWith('\r'))
-                    warnings.Add(new ChartWarning(number, ChartWarningKind.UnreadableNumber,
-                        $"{Shown(line)} creates nothing: {ShownText.Quoted(line[..^found.Cut])} in front of \"{found.Phrase.Trim()}\" is not a number" +
-                        (notes > 0 ? " (the line still counts towards the chart's notes)" : "")));
+                    warnings.Add(NothingMade(number, line, found, notes));
             }
 
             if (!line.EndsWith('\r'))
@@ -56,6 +54,25 @@ public static class ChartWarnings
                     (created.Count > 0 ? $"it makes {Describe(created)}" : "it creates nothing")));
         }
         return warnings;
+    }
+
+    /// <summary>
+    /// A whole line whose entry word is the chart's yet makes nothing: either what stands in front of the word is
+    /// no number, or it is and the level has no object for the word (potholes are read but never placed).
+    /// </summary>
+    private static ChartWarning NothingMade(int number, string line, ChartSuffix found, int notes)
+    {
+        foreach (var suffix in ChartSuffix.All)
+            if (line.Contains(suffix.Phrase, StringComparison.Ordinal) && line.Length >= suffix.Cut &&
+                ChartNumbers.TryReadLenient(line[..^suffix.Cut], out var time))
+                return new ChartWarning(number, ChartWarningKind.NoObject,
+                    $"{Shown(line)} creates nothing: the level reads its time, {ChartRow.Number(time)}, " +
+                    $"but places no object for \"{suffix.Phrase.Trim()}\"");
+        var word = found.Phrase.Trim();
+        var before = line[..^found.Cut];
+        return new ChartWarning(number, ChartWarningKind.UnreadableNumber,
+            $"{Shown(line)} creates nothing: {ShownText.Quoted(before)} in front of \"{word}\" is not a number" +
+            (notes > 0 ? " (the line still counts towards the chart's notes)" : ""));
     }
 
     private static string RangeProblem(string line, string rangeText)

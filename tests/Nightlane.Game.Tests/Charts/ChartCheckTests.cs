@@ -48,7 +48,8 @@ public sealed class ChartCheckTests
             "4-3 Spec Right\r\n" +       // 7 a range that ends before it starts
             "1-3 Note Mid\r\n" +         // 8 a length written too short: a plain note
             "-5 Oil Mid\r\n" +           // 9 a negative time is no range
-            "0.1 Win Mid";                // 10 no line end at all
+            "12 Pothole Left\r\n" +      // 10 read, and nothing is placed
+            "0.1 Win Mid";                // 11 no line end at all
 
         var warnings = ChartWarnings.For(chart);
 
@@ -56,9 +57,10 @@ public sealed class ChartCheckTests
             [
                 (2, ChartWarningKind.EmptyRange), (3, ChartWarningKind.UnreadableNumber), (4, ChartWarningKind.UnknownEntry),
                 (6, ChartWarningKind.MissingCrLf), (7, ChartWarningKind.EmptyRange), (8, ChartWarningKind.EmptyRange),
-                (10, ChartWarningKind.MissingCrLf),
+                (10, ChartWarningKind.NoObject), (11, ChartWarningKind.MissingCrLf),
             ],
             warnings.Select(w => (w.Line, w.Kind)));
+        Assert.Equal("\"12 Pothole Left\" creates nothing: the level reads its time, 12, but places no object for \"Pothole Left\"", warnings[^2].Why);
         Assert.All(warnings, w => Assert.False(string.IsNullOrWhiteSpace(w.Why)));
         Assert.All(LevelCatalogue.BuiltIn, level => Assert.Empty(ChartWarnings.For(level.ChartText)));
     }
