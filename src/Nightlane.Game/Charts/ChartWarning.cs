@@ -15,6 +15,9 @@ public enum ChartWarningKind
     /// <summary>A start-end range that makes no long note.</summary>
     EmptyRange,
 
+    /// <summary>Notes come at or after the finish the car reaches first: the win is reported before them.</summary>
+    NotesAfterFinish,
+
     /// <summary>The line does not end in CR LF, so the level cuts one character too many off its end.</summary>
     MissingCrLf,
 }

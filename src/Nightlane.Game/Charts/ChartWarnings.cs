@@ -3,8 +3,9 @@ using Nightlane.Game.Track;
 namespace Nightlane.Game.Charts;
 
 /// <summary>
-/// The chart check's warnings: every line that creates nothing, with the reason, and every line the
-/// level reads differently from how it is written because it lacks its CR LF. Lines are read by the
+/// The chart check's warnings: every line that creates nothing, with the reason, every line the
+/// level reads differently from how it is written because it lacks its CR LF, and a finish that notes
+/// come after. Lines are read by the
 /// level's own line reader and entry classifier, so a warning is exactly what the level would do.
 /// Blank lines are not warned about.
 /// </summary>
@@ -21,6 +22,9 @@ public static class ChartWarnings
         // One pair of lists for every line: a chart of 100,000 good lines asks for nothing more than reading them.
         var entries = new List<ChartEntryText>();
         var created = new List<ChartEntry>();
+        // The finish the car reaches first (the earliest) and where every note ends.
+        var (finishLine, finishTime) = (0, double.PositiveInfinity);
+        var noteEnds = new List<double>();
         for (var i = 0; i < lines.Length; i++)
         {
             var line = lines[i];
@@ -31,6 +35,11 @@ public static class ChartWarnings
             foreach (var entry in entries)
                 if (ChartEntryClassifier.Classify(entry) is { } made) created.Add(made);
             var number = i + 1;
+            foreach (var made in created)
+            {
+                if (made.Object.IsNote()) noteEnds.Add(FinishPlacement.NoteEnd(made));
+                else if (made.Object == ChartObject.Finish && made.Time < finishTime) (finishLine, finishTime) = (number, made.Time);
+            }
 
             // A minus sign after the start makes a range; one in front of the number is only its sign.
             var ranged = rangeText.TrimStart() is { Length: > 1 } range && range.IndexOf('-', 1) > 0;
@@ -53,7 +62,27 @@ public static class ChartWarnings
                     $"{Shown(line)} does not end in CR LF, so the level cuts one character too many off it: " +
                     (created.Count > 0 ? $"it makes {Describe(created)}" : "it creates nothing")));
         }
+        if (NotesAfterFinish(finishLine, finishTime, noteEnds) is { } late)
+            warnings.Insert(warnings.FindIndex(w => w.Line > finishLine) is var at and >= 0 ? at : warnings.Count, late);
         return warnings;
+    }
+
+    /// <summary>The notes the car meets once the finish has been reached: the win is already reported, so they count for nothing.</summary>
+    private static ChartWarning? NotesAfterFinish(int finishLine, double finishTime, List<double> noteEnds)
+    {
+        if (finishLine == 0) return null;
+        var after = 0;
+        var last = finishTime;
+        foreach (var end in noteEnds)
+        {
+            if (end < finishTime) continue;
+            after++;
+            last = Math.Max(last, end);
+        }
+        if (after == 0) return null;
+        return new ChartWarning(finishLine, ChartWarningKind.NotesAfterFinish,
+            $"the finish at {ChartRow.Number(finishTime)} comes before {after} {(after == 1 ? "note" : "notes")} (the last ends at {ChartRow.Number(last)}): " +
+            "notes after the finish play behind the win screen and hitting them never counts, yet the stars are rated on every note of the chart");
     }
 
     /// <summary>

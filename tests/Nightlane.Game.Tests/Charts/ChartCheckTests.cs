@@ -22,12 +22,14 @@ public sealed class ChartCheckTests
                 "30.1\tlongSpecNote\tmid\t2.3\t16\n" +
                 "41\tnpcCar:3\tright\t\t\n" +
                 "12\tcone\tmid\t\t\n" +
-                "33.4\twinObj\tmid\t\t\n" +
+                "20\twinObj\tmid\t\t\n" +
                 "notes\t2\n",
                 output.ToString());
-            // The two lines that do not read as written are warned about on standard error, by line number.
+            // The two lines that do not read as written are warned about on standard error, by line number, and
+            // the finish (at 20, for the line has lost its CR) for the long note the car meets after it.
             Assert.Collection(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries),
-                l => Assert.StartsWith($"{path}:4: ", l), l => Assert.StartsWith($"{path}:6: ", l));
+                l => Assert.StartsWith($"{path}:4: ", l), l => Assert.StartsWith($"{path}:6: ", l),
+                l => Assert.StartsWith($"{path}:6: the finish at 20 comes before 1 note (the last ends at 32.4): ", l));
         }
         finally
         {
@@ -57,10 +59,10 @@ public sealed class ChartCheckTests
             [
                 (2, ChartWarningKind.EmptyRange), (3, ChartWarningKind.UnreadableNumber), (4, ChartWarningKind.UnknownEntry),
                 (6, ChartWarningKind.MissingCrLf), (7, ChartWarningKind.EmptyRange), (8, ChartWarningKind.EmptyRange),
-                (10, ChartWarningKind.NoObject), (11, ChartWarningKind.MissingCrLf),
+                (10, ChartWarningKind.NoObject), (11, ChartWarningKind.MissingCrLf), (11, ChartWarningKind.NotesAfterFinish),
             ],
             warnings.Select(w => (w.Line, w.Kind)));
-        Assert.Equal("\"12 Pothole Left\" creates nothing: the level reads its time, 12, but places no object for \"Pothole Left\"", warnings[^2].Why);
+        Assert.Equal("\"12 Pothole Left\" creates nothing: the level reads its time, 12, but places no object for \"Pothole Left\"", warnings[^3].Why);
         Assert.All(warnings, w => Assert.False(string.IsNullOrWhiteSpace(w.Why)));
         Assert.All(LevelCatalogue.BuiltIn, level => Assert.Empty(ChartWarnings.For(level.ChartText)));
     }
