@@ -46,6 +46,12 @@ public sealed class WinLossScreens : Behaviour, IRunEnd
     private bool _loseScreenFilled;
 
     /// <summary>
+    /// Set once the win is reported: the run is over. The scene keeps running behind the win screen, and what the
+    /// car meets there (a cone charted after the finish) can no longer lose the run or offer a continue.
+    /// </summary>
+    private bool _won;
+
+    /// <summary>
     /// Set once restart or the main menu has been asked for: the scene goes at the start of the next frame,
     /// and the lose screen of this frame's step must not stop time again for the scene that follows.
     /// </summary>
@@ -60,7 +66,7 @@ public sealed class WinLossScreens : Behaviour, IRunEnd
 
     public override void OnFrame()
     {
-        if (_leaving) return;
+        if (_leaving || _won) return;
         if (!roadster.Exists()) roadster = World.Find(Names.Roadster);
         if (!roadster.Exists() || roadster!.GetComponent<NewCarController>() is not { } car) return;
 
@@ -119,6 +125,7 @@ public sealed class WinLossScreens : Behaviour, IRunEnd
 
     public void GameWon()
     {
+        _won = true;
         ScreenLayer.Show(UICanvas, false);
         ScreenLayer.Show(winScreen, true);
 

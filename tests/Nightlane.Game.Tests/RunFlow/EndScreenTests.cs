@@ -101,6 +101,25 @@ public sealed class EndScreenTests
     }
 
     [Fact]
+    public void Once_won_the_run_is_over_and_cones_met_behind_the_win_screen_neither_lose_it_nor_bring_a_continue()
+    {
+        var cones = Enumerable.Range(0, 8).Select(i => (5 + 3.2 * i).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " Cone Mid");
+        using var run = new CarRun(ChartText.Of(["2 Note Mid", "4 Win Mid", .. cones]));
+        Assert.True(run.RunUntil(() => run.Car.winScreenDisplayed, 600));
+        Assert.True(run.RunUntil(() => run.Car.health <= 0, 60 * 40));
+        run.Step(10);
+
+        Assert.True(ScreenLayer.IsShown(run.EndScreens.winScreen));
+        Assert.False(ScreenLayer.IsShown(run.EndScreens.loseScreen));
+        Assert.Equal(1f, run.World.Time.TimeScale);
+        Assert.Equal(RunResult.Won, RunOutcome.Of(run.World).Result);
+        run.Settings.isAdRewarded = true;
+        run.Step();
+        Assert.Equal(0, run.Car.health);
+        Assert.False(run.EndScreens.resumeCounterText!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void A_continue_gives_full_health_and_counts_3_2_1_in_real_seconds_while_game_time_stands_still()
     {
         using var run = new CarRun(ChartText.Empty);
