@@ -7,6 +7,7 @@ using Nightlane.Engine.Hosting;
 using Nightlane.Engine.Storage;
 using Nightlane.Game;
 using Nightlane.Game.Core;
+using Nightlane.Game.Level;
 using Nightlane.Game.OwnSongs;
 using Nightlane.Game.RunFlow;
 
@@ -87,6 +88,7 @@ public static class GameLauncher
                 error.WriteLine(problem);
                 return UnknownSceneExitCode;
             }
+            if (level.ChartPath is not null) output.WriteLine(LevelRun.KeepsNothing);
             var scene = level.SceneName ?? options.SceneName ?? SceneNames.MainMenu;
             if (!world.Scenes.Exists(scene))
             {

@@ -40,6 +40,15 @@ public sealed class WinLossScreens : Behaviour, IRunEnd
     public RunStrip? winStrip;
     public RunStrip? loseStrip;
 
+    /// <summary>
+    /// Whether a win writes the level's records and adds the coins. A chart file's run (<c>--chart</c>) plays in a
+    /// built-in level's scene, and its score is no record of that level: it keeps nothing.
+    /// </summary>
+    public bool keepsRecords = true;
+
+    /// <summary>What the win screen says in place of the record when the run keeps none.</summary>
+    public const string NoRecordsText = "A chart file's run keeps no records";
+
     /// <summary>The pause behaviour: a countdown that ends while the pause menu is up leaves the level paused.</summary>
     public PauseGame? pauseGame;
 
@@ -134,19 +143,24 @@ public sealed class WinLossScreens : Behaviour, IRunEnd
 
         var store = World.Store;
         var title = LevelTitle;
-        var highScore = SaveKeys.HighScore(title).Read(store);
-        if (highScoreText is not null) highScoreText.Text = "High Score: " + Number(highScore);
-        if (finalScore > highScore)
-        {
-            highScoreText?.GameObject.SetActive(true);
-            SaveKeys.HighScore(title).Write(store, finalScore);
-        }
-
         var notesHit = NewCarController.notesCollided;
-        if (notesHit > SaveKeys.NotesHit(title).Read(store)) SaveKeys.NotesHit(title).Write(store, notesHit);
-
         var coins = Car?.GetCoins() ?? 0;
-        SaveKeys.Coins.Write(store, SaveKeys.Coins.Read(store) + coins);
+        if (keepsRecords)
+        {
+            var highScore = SaveKeys.HighScore(title).Read(store);
+            if (highScoreText is not null) highScoreText.Text = "High Score: " + Number(highScore);
+            if (finalScore > highScore)
+            {
+                highScoreText?.GameObject.SetActive(true);
+                SaveKeys.HighScore(title).Write(store, finalScore);
+            }
+            if (notesHit > SaveKeys.NotesHit(title).Read(store)) SaveKeys.NotesHit(title).Write(store, notesHit);
+            SaveKeys.Coins.Write(store, SaveKeys.Coins.Read(store) + coins);
+        }
+        else if (highScoreText is not null)
+        {
+            highScoreText.Text = NoRecordsText;
+        }
         if (coinText is not null) coinText.Text = "Coins collected: " + Number(coins);
 
         starPercent = (float)notesHit / ObjectManager.noteCount;
@@ -157,7 +171,7 @@ public sealed class WinLossScreens : Behaviour, IRunEnd
             for (var i = 0; i < rating && i < images.Count; i++)
                 if (images[i].GetComponent<Image>() is { } star) star.Sprite = starFilled;
         }
-        if (rating is >= 1 and <= 3) SaveKeys.Stars(title).Write(store, rating);
+        if (keepsRecords && rating is >= 1 and <= 3) SaveKeys.Stars(title).Write(store, rating);
 
         ShowStrip(winStrip);
     }
