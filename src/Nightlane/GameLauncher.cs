@@ -4,6 +4,7 @@ using Nightlane.Desktop.Rendering;
 using Nightlane.Engine;
 using Nightlane.Engine.Diagnostics;
 using Nightlane.Engine.Hosting;
+using Nightlane.Engine.Resources;
 using Nightlane.Engine.Storage;
 using Nightlane.Game;
 using Nightlane.Game.Core;
@@ -34,6 +35,8 @@ public static class GameLauncher
 
     public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
     {
+        // A screenshot written into standard output is the output: every other line goes beside it.
+        if (options.ScreenshotPath is { } shot && StandardOutput.IsNamedBy(shot)) output = error;
         using var log = OpenLog(options, error);
         DesktopWindow? window = null;
         if (!options.Headless)
