@@ -13,23 +13,24 @@ public sealed class EndScreenTests
     private static string Title => CarRun.Title;
 
     [Theory]
-    // stored record, run's score, record afterwards
-    [InlineData(0, 500, 500)]
-    [InlineData(800, 500, 800)]
-    [InlineData(500, 500, 500)]
-    [InlineData(499, 500, 500)]
-    public void A_win_writes_only_a_strictly_greater_score_and_shows_the_record_from_before_the_run(int stored, int score, int after)
+    // stored record, run's score, record afterwards; the same for the notes hit
+    [InlineData(0, 500, 500, 0, 12, 12)]
+    [InlineData(800, 500, 800, 20, 12, 20)]
+    [InlineData(500, 500, 500, 12, 12, 12)]
+    [InlineData(499, 500, 500, 11, 12, 12)]
+    public void A_win_writes_only_a_strictly_greater_score_or_notes_hit_and_shows_the_record_from_before_the_run(
+        int stored, int score, int after, int storedNotes, int notes, int notesAfter)
     {
         using var run = new CarRun(ChartText.Empty);
         run.World.Store.SetInt(SaveKeys.HighScore(Title).Key, stored);
-        run.World.Store.SetInt(SaveKeys.NotesHit(Title).Key, 12);
+        run.World.Store.SetInt(SaveKeys.NotesHit(Title).Key, storedNotes);
         run.Display.newScore = score;
         run.Display.score = score / 2;
-        NewCarController.notesCollided = 12;
+        NewCarController.notesCollided = notes;
         run.EndScreens.GameWon();
 
         Assert.Equal(after, run.World.Store.GetInt(SaveKeys.HighScore(Title).Key));
-        Assert.Equal(12, run.World.Store.GetInt(SaveKeys.NotesHit(Title).Key));
+        Assert.Equal(notesAfter, run.World.Store.GetInt(SaveKeys.NotesHit(Title).Key));
         Assert.Equal("High Score: " + stored, run.EndScreens.highScoreText!.Text);
         // The win screen shows the true score, not the one still counting up.
         Assert.Equal("Final Score: " + score, run.EndScreens.winScoreText!.Text);
