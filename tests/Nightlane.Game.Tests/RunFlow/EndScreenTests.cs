@@ -92,13 +92,17 @@ public sealed class EndScreenTests
         Assert.False(ScreenLayer.IsShown(run.EndScreens.loseScreen));
         Assert.Equal(1f, run.World.Time.TimeScale);
 
+        // Points just earned: the display has only begun counting up to them when the run is lost.
+        run.Display.newScore = 5000;
         Assert.True(run.RunUntil(() => ScreenLayer.IsShown(run.EndScreens.loseScreen), 3));
         Assert.True(run.SongTime > RunOutcome.GraceSeconds);
         Assert.Equal(0f, run.World.Time.TimeScale);
         Assert.False(run.Settings.song!.IsPlaying);
         Assert.False(ScreenLayer.IsShown(run.Display.GameObject));
-        // The lose screen shows the score as the display has counted it so far.
+        // The lose screen shows the score as the display has counted it so far, not the points earned.
+        Assert.InRange(run.EndScreens.finalScore, 1, 4999);
         Assert.Equal("Final Score: " + run.Display.score, run.EndScreens.loseScreenText!.Text);
+        Assert.Equal(run.EndScreens.finalScore, run.Display.score);
     }
 
     [Fact]
