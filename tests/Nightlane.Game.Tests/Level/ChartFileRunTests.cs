@@ -22,9 +22,7 @@ public sealed class ChartFileRunTests
         try
         {
             using var host = new HeadlessHost(store);
-            GameActions.Give(host.World);
-            host.World.Scenes.Register(SceneNames.MainMenu, _ => { });
-            LevelScenes.Register(host.World);
+            NightlaneGame.Install(host.World);
             var run = new LevelRun(ChartPath: path);
             Assert.Null(run.Prepare(host.World));
             host.LoadScene(run.SceneName!);
