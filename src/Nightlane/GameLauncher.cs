@@ -4,9 +4,11 @@ using Nightlane.Desktop.Rendering;
 using Nightlane.Engine;
 using Nightlane.Engine.Diagnostics;
 using Nightlane.Engine.Hosting;
+using Nightlane.Engine.Resources;
 using Nightlane.Engine.Storage;
 using Nightlane.Game;
 using Nightlane.Game.Core;
+using Nightlane.Game.Level;
 using Nightlane.Game.OwnSongs;
 using Nightlane.Game.RunFlow;
 
@@ -39,6 +41,8 @@ public static class GameLauncher
             error.WriteLine(unusable);
             return ExitCodes.Refused;
         }
+        // A screenshot written into standard output is the output: every other line goes beside it.
+        if (options.ScreenshotPath is { } shot && StandardOutput.IsNamedBy(shot)) output = error;
         using var log = OpenLog(options, error);
         DesktopWindow? window = null;
         if (!options.Headless)
@@ -93,6 +97,7 @@ public static class GameLauncher
                 error.WriteLine(problem);
                 return UnknownSceneExitCode;
             }
+            if (level.ChartPath is not null) output.WriteLine(LevelRun.KeepsNothing);
             var scene = level.SceneName ?? options.SceneName ?? SceneNames.MainMenu;
             if (!world.Scenes.Exists(scene))
             {

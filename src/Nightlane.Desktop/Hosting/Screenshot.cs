@@ -41,7 +41,7 @@ internal static unsafe class Screenshot
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException
                                        or System.Security.SecurityException)
         {
-            throw new ScreenshotException(path, ex.Message);
+            throw new ScreenshotException(path, WriteFailure.Reason(ex, path));
         }
     }
 }

@@ -22,6 +22,7 @@ public static class FileProblem
     /// <summary>The reason, lower case, to follow "cannot …" or stand in brackets.</summary>
     public static string Reason(Exception exception, bool writing = true) => exception switch
     {
+        RefusedFileException refused => refused.Message,
         UnauthorizedAccessException => writing ? "you may not write there" : "you may not read it",
         FileNotFoundException or DirectoryNotFoundException => "it is not there",
         PathTooLongException => "its path is too long",

@@ -26,7 +26,7 @@ public static class RegularFile
         }
         catch (IOException ex)
         {
-            throw new IOException("it is a link that leads round in a circle", ex);
+            throw new RefusedFileException("it is a link that leads round in a circle", ex);
         }
     }
 
@@ -51,11 +51,11 @@ public static class RegularFile
     /// </summary>
     public static FileInfo Check(string path, long maxBytes)
     {
-        if (Directory.Exists(path)) throw new IOException("it is a folder");
+        if (Directory.Exists(path)) throw new RefusedFileException("it is a folder");
         var info = Resolve(path);
         if (!info.Exists) throw new FileNotFoundException("no such file", path);
-        if (info.Length == 0) throw new IOException("it is empty or not a regular file");
-        if (info.Length > maxBytes) throw new IOException($"it is larger than the {SizeText(maxBytes)} it may be");
+        if (info.Length == 0) throw new RefusedFileException("it is empty or not a regular file");
+        if (info.Length > maxBytes) throw new RefusedFileException($"it is larger than the {SizeText(maxBytes)} it may be");
         return info;
     }
 
@@ -84,7 +84,7 @@ public static class RegularFile
             read += n;
             if (read == buffer.Length && read <= maxBytes) Array.Resize(ref buffer, (int)Math.Min(maxBytes + 1, buffer.Length * 2L));
         }
-        if (read > maxBytes) throw new IOException($"it is larger than the {SizeText(maxBytes)} it may be");
+        if (read > maxBytes) throw new RefusedFileException($"it is larger than the {SizeText(maxBytes)} it may be");
         using var reader = new StreamReader(new MemoryStream(buffer, 0, read), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
         return reader.ReadToEnd();
     }
@@ -96,14 +96,14 @@ public static class RegularFile
     /// </summary>
     public static FileStream Create(string path)
     {
-        if (Directory.Exists(path)) throw new IOException("it is a folder");
+        if (Directory.Exists(path)) throw new RefusedFileException("it is a folder");
         var info = Resolve(path);
         if (!info.Exists)
         {
             // A new file only: something that appears under the name in the meantime is not opened.
             return new FileStream(info.FullName, FileMode.CreateNew, FileAccess.Write, FileShare.None);
         }
-        if (info.Length == 0) throw new IOException("something is there that is not an ordinary file (a pipe or a device, or an empty file); give a new file name");
+        if (info.Length == 0) throw new RefusedFileException("something is there that is not an ordinary file (a pipe or a device, or an empty file); give a new file name");
         return new FileStream(info.FullName, FileMode.Create, FileAccess.Write, FileShare.None);
     }
 

@@ -17,8 +17,6 @@ public static class SongCharter
     /// <summary>Seconds of driving before the first note: the level starts this long before it.</summary>
     public const double RunUp = 3.0;
 
-    private const double FinishAfterLastNote = 2.0;
-
     /// <summary>The song keeps playing at least this long after the finish, so the run always reaches it.</summary>
     private const double SongAfterFinish = 0.5;
 
@@ -54,7 +52,7 @@ public static class SongCharter
         double firstSound = onsets.Count > 0 ? onsets[0].Time : 0;
         float offset = (float)Math.Max(0, Math.Round(firstSound - RunUp, 3));
         var timings = new LevelTimings(offset, offset);
-        double lastNoteTime = analysis.Seconds - SongAfterFinish - FinishAfterLastNote - offset;
+        double lastNoteTime = analysis.Seconds - SongAfterFinish - FinishPlacement.AfterLastNote - offset;
 
         var chosen = Choose(onsets.Where(o => o.Time - offset >= RunUp && o.Time - offset <= lastNoteTime).ToList(), quiet, density, analysis);
         if (chosen.Count == 0) return new SongChart([], timings);
@@ -66,7 +64,7 @@ public static class SongCharter
         PlaceHazards(road, notes, analysis, offset);
         PlaceHealth(road, notes, analysis, offset);
         road.PlaceCoins();
-        entries.Add(new ChartEntry(Math.Round(notes[^1].End + FinishAfterLastNote, 3), ChartObject.Finish, 1));
+        entries.Add(new ChartEntry(FinishPlacement.WrittenTime(entries), ChartObject.Finish, 1));
 
         var ordered = Ordered(entries);
         if (!PlayabilityChecker.Check(ordered).Playable)

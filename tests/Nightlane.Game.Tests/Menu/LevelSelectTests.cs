@@ -83,20 +83,31 @@ public sealed class LevelSelectTests
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(3)]
-    public void The_stars_shown_are_the_stored_stars(int stored)
+    // stars stored for the first level and for the second, shown as the pages turn
+    [InlineData(0, 0)]
+    [InlineData(1, 2)]
+    [InlineData(3, 0)]
+    [InlineData(3, 1)]
+    public void The_stars_shown_are_each_levels_own_stored_stars(int first, int second)
     {
         var store = new MemoryStore();
-        if (stored > 0) store.SetInt(SaveKeys.Stars("Neon Mirage").Key, stored);
+        if (first > 0) store.SetInt(SaveKeys.Stars("Neon Mirage").Key, first);
+        if (second > 0) store.SetInt(SaveKeys.Stars("Glass Boulevard").Key, second);
         using var menu = new MenuHarness(store);
         menu.Click("Play Button");
         var select = menu.Behaviour<LevelSelect>();
 
-        var stars = select.stars!.Children.Select(c => c.GetComponent<Image>()!.Sprite).ToList();
-        Assert.Equal(stored, stars.Count(s => s == select.starFilled));
-        Assert.All(stars.Take(stored), s => Assert.Same(select.starFilled, s));
+        void AssertStars(int stored)
+        {
+            var stars = select.stars!.Children.Select(c => c.GetComponent<Image>()!.Sprite).ToList();
+            Assert.All(stars.Take(stored), s => Assert.Same(select.starFilled, s));
+            Assert.All(stars.Skip(stored), s => Assert.Same(select.starOutline, s));
+        }
+        AssertStars(first);
+        menu.Click("Next Button");
+        AssertStars(second);
+        menu.Click("Previous Button");
+        AssertStars(first);
     }
 
     [Fact]
