@@ -22,6 +22,12 @@ public sealed class Button : Widget
     /// <summary>Esc (or Backspace) clicks it while it could be clicked: the screen's way back.</summary>
     public bool IsCancel { get; set; }
 
+    /// <summary>Left clicks it while it could be clicked: its screen's previous page (left and right then move no focus there).</summary>
+    public bool PagesBack { get; set; }
+
+    /// <summary>Right clicks it while it could be clicked: its screen's next page.</summary>
+    public bool PagesOn { get; set; }
+
     /// <summary>Whether the pointer went down on it and has not been released yet.</summary>
     public bool IsPressed { get; internal set; }
 

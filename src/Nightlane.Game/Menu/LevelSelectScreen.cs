@@ -52,12 +52,15 @@ public static class LevelSelectScreen
 
         select.previousButton = Button(layer, "Previous Button", "<", new UiRect().Pin(0.5f, 0.5f, 120f, 160f, -620f, 10f), select.PreviousLevel, fontSize: 90f);
         select.nextButton = Button(layer, "Next Button", ">", new UiRect().Pin(0.5f, 0.5f, 120f, 160f, 620f, 10f), select.NextLevel, fontSize: 90f);
+        // Left and Right page the levels; the focus stays where it is (on DRIVE).
+        select.previousButton.PagesBack = true;
+        select.nextButton.PagesOn = true;
 
         var dots = layer.AddChild("Dots");
         dots.Add(new UiRect().Pin(0.5f, 0.5f, 600f, 40f, 0f, 360f));
         dots.Add(new RowLayout());
         select.dotsContainer = dots;
-        // One dot per level, made by the screen itself; on the coming-soon page the last one is lit.
+        // One dot per page, made by the screen itself; on the coming-soon page the last one is lit.
         var dot = new GameObject("Dot");
         dot.Add(new UiRect().Pin(0.5f, 0.5f, 28f, 28f));
         dot.Add(new Image { Sprite = pictures.Dot, Color = Neon, CatchesPointer = false });
