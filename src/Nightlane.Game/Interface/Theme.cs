@@ -230,6 +230,9 @@ public static class Theme
     /// <summary>The purchase dialog's BUY.</summary>
     public static readonly Color BuyButton = Color.FromBytes(200, 40, 150);
 
+    /// <summary>"15 more coins needed" over an item the coins do not cover.</summary>
+    public static readonly Color ShopShortfall = Color.FromBytes(255, 200, 80);
+
     // Sizes shared by the screens, on the 1920×1080 reference screen.
 
     /// <summary>A button's text unless it says otherwise.</summary>
