@@ -84,6 +84,13 @@ public static class SaveKeys
     /// </summary>
     public static readonly TextEntry SongChooserFolder = new("songs.chooser.folder");
 
+    /// <summary>
+    /// The trail colour chosen in the shop, as its ownership key's text ("RGBA(0.118, 0.949, 1.000, 1.000)");
+    /// empty for the default. A key of our own beside the trail keys, so the choice outlives the launch as the
+    /// paint's does; it is progress, so an erase takes it.
+    /// </summary>
+    public static readonly TextEntry ChosenTrail = new("settings.shop.trail");
+
     // Progress: what the player has earned and done.
 
     /// <summary>Coins available to spend.</summary>
