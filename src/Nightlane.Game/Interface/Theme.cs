@@ -210,6 +210,9 @@ public static class Theme
     /// <summary>The flourish under the streak at a milestone.</summary>
     public static readonly Color Milestone = new(1f, 0.98f, 0.6f);
 
+    /// <summary>"NEW RECORD!" beside the high score on the win screen.</summary>
+    public static readonly Color NewRecord = new(1f, 0.92f, 0.2f);
+
     // The shop.
 
     /// <summary>The shop's buttons: main menu, the paging arrows, the dialog's cancel.</summary>
