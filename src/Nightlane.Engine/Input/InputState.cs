@@ -50,6 +50,9 @@ public sealed class InputState
     public bool FocusLost { get; private set; }
     public bool PointerHeld { get; private set; }
 
+    /// <summary>Whether any gamepad button (or stick push) has been pressed since the game started.</summary>
+    public bool PadUsed { get; private set; }
+
     /// <summary>The player's bindings of keys and pad buttons to the game's actions.</summary>
     public ControlBindings Bindings { get; private set; } = new(ActionSet.None);
 
@@ -148,6 +151,7 @@ public sealed class InputState
 
     private void AddPress(Key key, long timestamp)
     {
+        if (key.IsPad()) PadUsed = true;
         if (!_pressedPending.Add(key)) return;
         _pressOrderPending.Add(key);
         _pressAtPending.Add(timestamp);

@@ -87,7 +87,8 @@ public static class SaveKeys
     /// <summary>
     /// The trail colour chosen in the shop, as its ownership key's text ("RGBA(0.118, 0.949, 1.000, 1.000)");
     /// empty for the default. A key of our own beside the trail keys, so the choice outlives the launch as the
-    /// paint's does; it is progress, so an erase takes it.
+    /// paint's does. It names a colour only while that colour is owned: after an erase of progress (which keeps
+    /// it, as every "settings." key) the trail is the default pink until the colour is bought again.
     /// </summary>
     public static readonly TextEntry ChosenTrail = new("settings.shop.trail");
 
@@ -133,6 +134,6 @@ public static class SaveKeys
     [
         MusicVolume, SfxVolume, DisplayTutorial, AudioOffset, HitSounds, RepeatLanes,
         Fullscreen, WindowX, WindowY, WindowWidth, WindowHeight, VSync, FrameCap, RenderScale,
-        ReduceFlashing, HighContrastNotes, ShakeStrength, TapeStrength, TvStrength,
+        ReduceFlashing, HighContrastNotes, ShakeStrength, TapeStrength, TvStrength, ChosenTrail,
     ];
 }
