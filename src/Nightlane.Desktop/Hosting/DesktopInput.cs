@@ -37,6 +37,7 @@ internal sealed class DesktopInput : IDisposable
         (KeyboardKey.Four, Key.Digit4), (KeyboardKey.Five, Key.Digit5), (KeyboardKey.Six, Key.Digit6), (KeyboardKey.Seven, Key.Digit7),
         (KeyboardKey.Eight, Key.Digit8), (KeyboardKey.Nine, Key.Digit9),
         (KeyboardKey.Comma, Key.Comma), (KeyboardKey.Period, Key.Period), (KeyboardKey.Slash, Key.Slash), (KeyboardKey.Semicolon, Key.Semicolon),
+        (KeyboardKey.PageUp, Key.PageUp), (KeyboardKey.PageDown, Key.PageDown), (KeyboardKey.Home, Key.Home), (KeyboardKey.End, Key.End),
     };
 
     private static readonly (GamepadButton Raylib, Key Game)[] PadButtons =
@@ -123,6 +124,9 @@ internal sealed class DesktopInput : IDisposable
         _clicks.Report(Raylib.IsMouseButtonDown(MouseButton.Left), mouse, ours ? _buttons : null, input.Pointer);
         _buttons.Clear();
         input.MovePointer(mouse);
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) input.Wheel(wheel);
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) input.Type((char)c);
 
         if (Raylib.IsFileDropped())
         {

@@ -24,6 +24,9 @@ public sealed class InputState
     private List<long> _pressAtPending = new();
     private List<PointerEvent> _pointerPending = new();
     private List<string> _droppedPending = new();
+    private readonly System.Text.StringBuilder _typedPending = new();
+    private string _typed = "";
+    private float _wheelPending;
     private List<string> _dropped = new();
     private HashSet<Key> _pressed = new();
     private HashSet<Key> _released = new();
@@ -118,10 +121,25 @@ public sealed class InputState
         return Bindings.AnyIn(index, inputs);
     }
 
+    /// <summary>The characters typed this frame, as the keyboard's layout makes them (a list jumps to what is typed).</summary>
+    public string TypedText => _typed;
+
+    /// <summary>How far the mouse wheel turned this frame, in notches: positive away from the player (up a list).</summary>
+    public float WheelDelta { get; private set; }
+
     /// <summary>Paths of the files the player dropped onto the window this frame, in the order given.</summary>
     public IReadOnlyList<string> DroppedFiles => _dropped;
 
     // Host side.
+
+    /// <summary>The host reports a character typed; it is seen in the next frame.</summary>
+    public void Type(char c)
+    {
+        if (!char.IsControl(c)) _typedPending.Append(c);
+    }
+
+    /// <summary>The host reports the wheel turned by <paramref name="notches"/>; seen in the next frame.</summary>
+    public void Wheel(float notches) => _wheelPending += notches;
 
     /// <summary>The host reports a file dropped onto the window; it is seen in the next frame.</summary>
     public void DropFile(string path) => _droppedPending.Add(path);
@@ -235,6 +253,11 @@ public sealed class InputState
         _droppedPending.Clear();
         FocusLost = _focusLostPending;
         _focusLostPending = false;
+        WheelDelta = _wheelPending;
+        _wheelPending = 0;
+        // Text is rare: a frame with none allocates nothing.
+        _typed = _typedPending.Length == 0 ? "" : _typedPending.ToString();
+        _typedPending.Clear();
         _pressedPending.Clear();
         _releasedPending.Clear();
         _pressOrderPending.Clear();

@@ -28,6 +28,12 @@ public sealed class Button : Widget
     /// <summary>Right clicks it while it could be clicked: its screen's next page.</summary>
     public bool PagesOn { get; set; }
 
+    /// <summary>
+    /// Up (−1) or Down (+1) pressed while it has the focus: returns whether it dealt with the press itself (a list
+    /// that scrolls under a focus that stays), so the focus does not move. Null: the focus moves as usual.
+    /// </summary>
+    public Func<int, bool>? VerticalStep { get; set; }
+
     /// <summary>Whether the pointer went down on it and has not been released yet.</summary>
     public bool IsPressed { get; internal set; }
 

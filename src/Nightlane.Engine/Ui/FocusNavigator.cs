@@ -152,6 +152,7 @@ internal sealed class FocusNavigator
             var action = actions.ForRole(role);
             if (!Pressed(input, action)) continue;
             Consume(input, action);
+            if (direction.X == 0 && _focused is Button { VerticalStep: { } step } && step(direction.Y > 0 ? 1 : -1)) return;
             if (Nearest(direction) is { } next) Move(next);
             return;
         }
@@ -217,6 +218,9 @@ internal sealed class FocusNavigator
         }
         SetFocus(best);
     }
+
+    /// <summary>Puts the focus on a widget of the layer on top (a list moved it to the entry typed).</summary>
+    public void Focus(Widget widget) => Move(widget);
 
     /// <summary>The player moved the focus: whatever was displaced stays where it is.</summary>
     private void Move(Widget? widget)

@@ -62,6 +62,9 @@ internal sealed class UiSystem
     /// <summary>The widget the keyboard focus is on, if any.</summary>
     public Widget? Focused => _focus.Focused;
 
+    /// <summary>Puts the keyboard focus on the widget, if its layer is on top (otherwise the next frame moves it on).</summary>
+    public void Focus(Widget widget) => _focus.Focus(widget);
+
     private void Down(Scene scene, ScreenRect layer, Vector2 p, PointerEvent e)
     {
         var hit = TopmostAt(scene, layer, p);

@@ -62,6 +62,10 @@ public static class Theme
     /// <summary>The song file chooser's panel.</summary>
     public static readonly Color ChooserPanel = new(0.08f, 0.02f, 0.14f, 0.97f);
 
+    /// <summary>The song file chooser's scroll bar: its track, and the thumb that shows where the list stands.</summary>
+    public static readonly Color ScrollTrack = new(0.25f, 0.1f, 0.4f, 0.8f);
+    public static readonly Color ScrollThumb = new(0.35f, 0.95f, 1f, 0.9f);
+
     /// <summary>An entry of the song file chooser.</summary>
     public static readonly Color ChooserEntry = new(0.25f, 0.08f, 0.4f, 0.9f);
 
