@@ -62,6 +62,9 @@ public static class Theme
     /// <summary>The song file chooser's panel.</summary>
     public static readonly Color ChooserPanel = new(0.08f, 0.02f, 0.14f, 0.97f);
 
+    /// <summary>The line that says where a page or folder is when the desktop would not open it.</summary>
+    public static readonly Color NoticeText = new(1f, 0.85f, 0.3f);
+
     /// <summary>The song file chooser's scroll bar: its track, and the thumb that shows where the list stands.</summary>
     public static readonly Color ScrollTrack = new(0.25f, 0.1f, 0.4f, 0.8f);
     public static readonly Color ScrollThumb = new(0.35f, 0.95f, 1f, 0.9f);

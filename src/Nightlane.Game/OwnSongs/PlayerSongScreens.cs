@@ -38,6 +38,7 @@ public static class PlayerSongScreens
             fill: RemoveSongButton, fontSize: 36f);
         songButtons.SetActive(false);
         imports.songButtons = songButtons;
+        imports.notice = OpenByHandNotice.Build(selectLayer, new UiRect().Pin(0.5f, 1f, 1600f, 40f, 0f, -121f));
 
         imports.chooser = Chooser(scene);
         RemoveQuestion(scene, imports);
