@@ -32,11 +32,12 @@ public static class LevelSelectScreen
         select.panel = panel;
         select.titleText = Text(layer, "Title Text", "", 96f, Ink, new UiRect().Pin(0.5f, 0.5f, 1000f, 120f, 0f, -200f), glow: true);
         select.titleText.BottomColor = Caption;
-        select.highScoreText = Text(panel, "High Score Text", "", 52f, Cyan, new UiRect().Pin(0.5f, 0.5f, 900f, 70f, 0f, -70f));
-        select.totalNotesText = Text(panel, "Notes Hit Text", "", 44f, Faint, new UiRect().Pin(0.5f, 0.5f, 900f, 60f, 0f, 0f));
+        select.highScoreText = Text(panel, "High Score Text", "", 52f, Cyan, new UiRect().Pin(0.5f, 0.5f, 900f, 70f, 0f, -100f));
+        select.totalNotesText = Text(panel, "Notes Hit Text", "", 44f, Faint, new UiRect().Pin(0.5f, 0.5f, 900f, 60f, 0f, -35f));
 
+        // The stars stand clear of DRIVE's focus ring below them.
         var stars = panel.AddChild("Stars");
-        stars.Add(new UiRect().Pin(0.5f, 0.5f, 420f, 130f, 0f, 95f));
+        stars.Add(new UiRect().Pin(0.5f, 0.5f, 420f, 130f, 0f, 55f));
         for (var i = 0; i < StarCount; i++)
             Picture(stars, "Star " + (i + 1), pictures.StarOutline, new UiRect().Pin(0.5f, 0.5f, 120f, 120f, (i - 1) * 135f, 0f));
         select.stars = stars;
