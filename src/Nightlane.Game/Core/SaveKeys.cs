@@ -84,6 +84,14 @@ public static class SaveKeys
     /// </summary>
     public static readonly TextEntry SongChooserFolder = new("songs.chooser.folder");
 
+    /// <summary>
+    /// The trail colour chosen in the shop, as its ownership key's text ("RGBA(0.118, 0.949, 1.000, 1.000)");
+    /// empty for the default. A key of our own beside the trail keys, so the choice outlives the launch as the
+    /// paint's does. It names a colour only while that colour is owned: after an erase of progress (which keeps
+    /// it, as every "settings." key) the trail is the default pink until the colour is bought again.
+    /// </summary>
+    public static readonly TextEntry ChosenTrail = new("settings.shop.trail");
+
     // Progress: what the player has earned and done.
 
     // Progress counts are strict: a number no run could have left (negative coins, more notes hit than a built-in
@@ -135,6 +143,6 @@ public static class SaveKeys
     [
         MusicVolume, SfxVolume, DisplayTutorial, AudioOffset, HitSounds, RepeatLanes,
         Fullscreen, WindowX, WindowY, WindowWidth, WindowHeight, VSync, FrameCap, RenderScale,
-        ReduceFlashing, HighContrastNotes, ShakeStrength, TapeStrength, TvStrength,
+        ReduceFlashing, HighContrastNotes, ShakeStrength, TapeStrength, TvStrength, ChosenTrail,
     ];
 }

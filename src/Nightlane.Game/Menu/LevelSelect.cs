@@ -53,7 +53,8 @@ public sealed class LevelSelect : Behaviour, ILevelShelf
                 levelNotes.Add(level.NoteTotal);
             }
         currentLevel = 0;
-        for (var i = 0; i < levels.Count; i++) AddDot();
+        // A dot for each level and one more for the coming-soon page, the last, lit there.
+        for (var i = 0; i <= levels.Count; i++) AddDot();
         var catalogue = LevelCatalogue.For(World);
         catalogue.Added += LevelAdded;
         catalogue.Removed += LevelRemoved;

@@ -21,6 +21,9 @@ public static class PlayerSongScreens
     public const int ImportOrder = 4;
     public const int EntriesPerPage = 7;
 
+    private const float EntriesTop = 180f;
+    private const float EntryStep = 88f;
+
     public static SongImports Build(Scene scene, ILevelShelf levelSelect, GameObject mainMenu)
     {
         var imports = scene.Create("Song Imports").Add(new SongImports { levelSelect = levelSelect, mainMenu = mainMenu });
@@ -35,6 +38,7 @@ public static class PlayerSongScreens
             fill: RemoveSongButton, fontSize: 36f);
         songButtons.SetActive(false);
         imports.songButtons = songButtons;
+        imports.notice = OpenByHandNotice.Build(selectLayer, new UiRect().Pin(0.5f, 1f, 1600f, 40f, 0f, -121f));
 
         imports.chooser = Chooser(scene);
         RemoveQuestion(scene, imports);
@@ -53,7 +57,7 @@ public static class PlayerSongScreens
         for (int slot = 0; slot < EntriesPerPage; slot++)
         {
             int index = slot;
-            var entry = Button(panel, $"Song Entry {slot + 1}", "", new UiRect().Pin(0.5f, 0f, 1100f, 76f, 0f, 180f + slot * 88f), () => chooser.Press(index),
+            var entry = Button(panel, $"Song Entry {slot + 1}", "", new UiRect().Pin(0.5f, 0f, 1100f, 76f, 0f, EntriesTop + slot * EntryStep), () => chooser.Press(index),
                 fill: ChooserEntry, fontSize: 38f);
             chooser.entryButtons.Add(entry);
             if (slot == 0) entry.IsDefault = true;
@@ -61,6 +65,17 @@ public static class PlayerSongScreens
         chooser.emptyText = Text(panel, "Song Folder Empty Text", "No folders or song files (WAV, Ogg, MP3) here", 40f, Faint, new UiRect().Pin(0.5f, 0f, 1100f, 80f, 0f, 300f));
         chooser.previousPage = Button(panel, "Song Previous Page Button", "<", new UiRect().Pin(0.5f, 0f, 100f, 100f, -660f, 440f), chooser.PreviousPage, fontSize: 70f);
         chooser.nextPage = Button(panel, "Song Next Page Button", ">", new UiRect().Pin(0.5f, 0f, 100f, 100f, 660f, 440f), chooser.NextPage, fontSize: 70f);
+
+        // The scroll bar beside the list: where the window stands in the folder, and how much of it shows.
+        chooser.trackTop = EntriesTop;
+        chooser.trackHeight = EntriesPerPage * EntryStep - (EntryStep - 76f);
+        var track = panel.AddChild("Song Scroll Track");
+        track.Add(new UiRect().Pin(0.5f, 0f, 12f, chooser.trackHeight, 585f, EntriesTop));
+        track.Add(new Image { Color = ScrollTrack, CornerRadius = 6f, CatchesPointer = false });
+        var thumb = panel.AddChild("Song Scroll Thumb");
+        chooser.scrollThumb = thumb.Add(new UiRect().Pin(0.5f, 0f, 12f, 40f, 585f, EntriesTop));
+        thumb.Add(new Image { Color = ScrollThumb, CornerRadius = 6f, CatchesPointer = false });
+        thumb.SetActive(false);
         float x = -540f;
         foreach (var (name, text, click) in new (string, string, Action)[]
                  {

@@ -34,6 +34,9 @@ public sealed class SongImports : Behaviour
     public Label? removeText;
     public GameObject? songButtons;
 
+    /// <summary>Says where a song's folder is when no file manager would show it.</summary>
+    public OpenByHandNotice? notice;
+
     private readonly Queue<string> _waiting = new();
     private readonly List<string> _results = [];
     private Task<ImportedSong>? _import;
@@ -287,6 +290,6 @@ public sealed class SongImports : Behaviour
     public void OpenFolder()
     {
         if (levelSelect?.ShownTitle is { } title && PlayerSongs.Of(World)?.SongOf(title) is { } song)
-            World.Platform.Folders.Open(song.Folder);
+            if (!World.Platform.Folders.Open(song.Folder)) notice?.FolderNotOpened(song.Folder);
     }
 }

@@ -12,7 +12,8 @@ namespace Nightlane.Game.RunFlow;
 /// Ends a run. Every frame it watches the car's health and the song: health gone after the song's first
 /// second shows the lose screen and stops time; a reward from the rewarded intermission continues the run
 /// once with full health after a 3-2-1 countdown in real seconds. At the finish the car calls
-/// <see cref="GameWon"/>: the win screen shows the true score, the record as it stood, the run's coins
+/// <see cref="GameWon"/>: the win screen shows the true score, the record as it stood (with "NEW RECORD!"
+/// beside it when the run beat it), the run's coins
 /// and up to three stars, and the level's records and the coins are saved. Both screens carry restart
 /// and main-menu buttons, and the run strip of <see cref="RunTracker"/>.
 /// </summary>
@@ -27,6 +28,9 @@ public sealed class WinLossScreens : Behaviour, IRunEnd
     public Label? loseScreenText;
     public GameObject? UICanvas;
     public Label? highScoreText;
+
+    /// <summary>"NEW RECORD!" beside the high score, shown when the run beat the record the label shows.</summary>
+    public Label? newRecordText;
     public Label? coinText;
     public GameObject? stars;
     public Label? resumeCounterText;
@@ -152,7 +156,9 @@ public sealed class WinLossScreens : Behaviour, IRunEnd
             var highScoreEntry = SaveKeys.HighScore(title);
             var highScore = highScoreEntry.Read(store);
             if (highScoreText is not null) highScoreText.Text = "High Score: " + Number(highScore);
-            if (finalScore > highScore)
+            var beaten = finalScore > highScore;
+            newRecordText?.GameObject.SetActive(beaten);
+            if (beaten)
             {
                 highScoreText?.GameObject.SetActive(true);
                 highScoreEntry.Raise(store, finalScore);
@@ -163,9 +169,10 @@ public sealed class WinLossScreens : Behaviour, IRunEnd
             if (notesHit > notesEntry.Read(store)) notesEntry.Raise(store, notesHit);
             SaveKeys.Coins.Add(store, coins);
         }
-        else if (highScoreText is not null)
+        else
         {
-            highScoreText.Text = NoRecordsText;
+            newRecordText?.GameObject.SetActive(false);
+            if (highScoreText is not null) highScoreText.Text = NoRecordsText;
         }
         if (coinText is not null) coinText.Text = "Coins collected: " + Number(coins);
 

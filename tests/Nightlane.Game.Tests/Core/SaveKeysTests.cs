@@ -38,6 +38,7 @@ public sealed partial class SaveKeysTests
             (SaveKeys.TapeStrength, "settings.comfort.tapeFilter", 100),
             (SaveKeys.TvStrength, "settings.comfort.tvFilter", 100),
             (SaveKeys.SongChooserFolder, "songs.chooser.folder", ""),
+            (SaveKeys.ChosenTrail, "settings.shop.trail", ""),
             (SaveKeys.Coins, "coins", 0),
             (SaveKeys.Material, "material", ""),
             (SaveKeys.DisplayTutorial, "DisplayTutorial", false),

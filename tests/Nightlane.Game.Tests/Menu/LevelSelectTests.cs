@@ -25,7 +25,7 @@ public sealed class LevelSelectTests
         Assert.False(select.previousButton!.Interactable);
         Assert.Equal(0.5f, MenuHarness.AlphaOf(select.previousButton.GameObject));
         var dots = select.dotsContainer!.GetComponentsInChildren<Image>();
-        Assert.Equal(new[] { 1f, 0.5f, 0.5f }, dots.Select(d => d.Color.A));
+        Assert.Equal(new[] { 1f, 0.5f, 0.5f, 0.5f }, dots.Select(d => d.Color.A));
         Assert.All(select.stars!.GetComponentsInChildren<Image>(), s => Assert.Same(select.starOutline, s.Sprite));
     }
 

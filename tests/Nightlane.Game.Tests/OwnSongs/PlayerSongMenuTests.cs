@@ -161,6 +161,10 @@ public sealed class PlayerSongMenuTests : IDisposable
         Click("Open Folder Button");
         var folder = PlayerSongs.Of(_host.World)!.SongOf("Dropped Beat")!.Folder;
         Assert.Equal([folder], ((RecordingFolderOpener)_host.World.Platform.Folders).Opened);
+        // With no file manager to show it, the screen says where it is.
+        _host.World.Platform.Folders = new NoFolderOpener();
+        Click("Open Folder Button");
+        Assert.Equal("No file manager opened. The folder is " + folder, Object("Open By Hand Text").GetComponent<Label>()!.Text);
 
         // Removing asks first; keeping keeps.
         Click("Remove Song Button");
@@ -247,6 +251,11 @@ public sealed class PlayerSongMenuTests : IDisposable
         Assert.Equal(music, _host.World.Store.GetString(SaveKeys.SongChooserFolder.Key));
         WaitForImport();
         Assert.Equal("b song", LevelCatalogue.For(_host.World).Levels[^1].Title);
+    }
+
+    private sealed class NoFolderOpener : IFolderOpener
+    {
+        public bool Open(string folder) => false;
     }
 
     public void Dispose()

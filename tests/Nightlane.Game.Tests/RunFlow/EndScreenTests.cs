@@ -32,6 +32,8 @@ public sealed class EndScreenTests
         Assert.Equal(after, run.World.Store.GetInt(SaveKeys.HighScore(Title).Key));
         Assert.Equal(notesAfter, run.World.Store.GetInt(SaveKeys.NotesHit(Title).Key));
         Assert.Equal("High Score: " + stored, run.EndScreens.highScoreText!.Text);
+        // Beside it, "NEW RECORD!" exactly when the run beat the record it names.
+        Assert.Equal(score > stored, run.EndScreens.newRecordText!.GameObject.ActiveInHierarchy);
         // The win screen shows the true score, not the one still counting up.
         Assert.Equal("Final Score: " + score, run.EndScreens.winScoreText!.Text);
         Assert.True(ScreenLayer.IsShown(run.EndScreens.winScreen));
