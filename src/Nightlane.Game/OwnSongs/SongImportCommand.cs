@@ -7,7 +7,7 @@ namespace Nightlane.Game.OwnSongs;
 
 /// <summary>
 /// <c>--import-song FILE [--title TITLE] [--difficulty relaxed|normal|intense]</c>: makes a level of a song
-/// file in the data folder and prints one tab-separated line,
+/// file (or takes in a level pack, its chart as it stands) in the data folder and prints one tab-separated line,
 /// <c>imported TITLE notes N bpm B seconds S offset O chart PATH</c>.
 /// </summary>
 public static class SongImportCommand
@@ -19,6 +19,11 @@ public static class SongImportCommand
     public static int Run(Action<World> installGame, string file, string? title, string? difficulty, string dataFolder, TextWriter output, TextWriter error)
     {
         var level = SongDifficulty.Normal;
+        if (difficulty is not null && LevelPack.IsPack(file))
+        {
+            error.WriteLine("--difficulty does not go with a level pack: its chart comes with it");
+            return BadInputExitCode;
+        }
         if (difficulty is not null)
         {
             if (DifficultyDensity.Parse(difficulty) is not { } parsed)

@@ -14,7 +14,8 @@ namespace Nightlane.Game.OwnSongs;
 /// there). The file is read as a stream, copied and heard a piece at a time, so a long song costs little
 /// more memory than a short one. Everything is written into an unfinished folder first and moved into place
 /// only when complete; a failure or a stop at any point removes it, and a folder left by a game that was
-/// killed is swept up at the next start. Runs on any thread; progress goes from 0 to 1.
+/// killed is swept up at the next start. A level pack is taken in by <see cref="LevelPackImporter"/>. Runs on any
+/// thread; progress goes from 0 to 1.
 /// </summary>
 public sealed class SongImporter(SongLibrary library)
 {
@@ -28,6 +29,8 @@ public sealed class SongImporter(SongLibrary library)
 
     public ImportedSong Import(SongImportRequest request, Func<string, bool> titleTaken, Action<double>? progress = null, CancellationToken cancel = default)
     {
+        // A level shared as a pack comes with its chart: it is taken in, not heard and charted afresh.
+        if (LevelPack.IsPack(request.File)) return new LevelPackImporter(library).Import(request, titleTaken, progress, cancel);
         progress?.Invoke(0);
         string name = Path.GetFileName(Path.TrimEndingDirectorySeparator(request.File));
         using var reader = SongReader.Open(request.File);
