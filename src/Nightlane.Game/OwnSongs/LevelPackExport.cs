@@ -138,7 +138,8 @@ public sealed class LevelPackExport
         wav.Position = 0;
         long frames = samples.Length / AudioFormat.Channels;
         var metadata = new SongMetadata(level.Title, "", "audio" + AudioFileKind.Wav.Extension(), "",
-            Math.Round(level.Offset, 3), Math.Round(level.StartingTime, 3), SongDifficulty.Normal, synthesized.Song.Tempo,
+            // The level's own timings to the last bit: a millisecond rounded off would move every note.
+            level.Offset, level.StartingTime, SongDifficulty.Normal, synthesized.Song.Tempo,
             Math.Round(frames / (double)AudioFormat.SampleRate, 3))
         {
             Frames = frames,

@@ -11,6 +11,9 @@ public sealed class LevelPackExports : Behaviour
     public SongImports? imports;
     public GameObject? exportButton;
 
+    /// <summary>Where packs are written; the player's music folder (home when there is none) unless set.</summary>
+    public string? folder;
+
     private Task<LevelPackExport.ExportedPack>? _export;
     private double _progress;
     private string _title = "";
@@ -34,7 +37,7 @@ public sealed class LevelPackExports : Behaviour
         if (Exporting || imports is null || imports.Importing || levelSelect?.ShownTitle is not { } title) return;
         if (LevelPackExport.Of(World, title) is not { } export) return;
         _title = title;
-        _folder = LevelPackExport.Folder;
+        _folder = folder ?? LevelPackExport.Folder;
         string path = export.FreePath(_folder);
         Volatile.Write(ref _progress, 0);
         imports.ShowWork("EXPORTING LEVEL", $"Writing \"{title}\" as a level pack…");

@@ -102,50 +102,56 @@ internal sealed class LevelPackReader : IDisposable
     public string AudioName => _audio.FullName;
 
     /// <summary>
-    /// Unpacks the audio into <paramref name="copy"/> and returns the SHA-256 of its bytes. Refuses a file that
-    /// unpacks to more than it said it holds, or to more than the limit, and a zip damaged inside.
+    /// Unpacks the audio into <paramref name="copy"/> and returns the SHA-256 of its bytes. Refuses audio that
+    /// does not unpack to the size and checksum the zip gives for it.
     /// </summary>
     public string CopyAudio(Stream copy, Action<double> progress, CancellationToken cancel)
     {
         using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        try
+        Unpack(_audio, _limits.Audio, Name, bytes =>
         {
-            using var from = _audio.Open();
-            var buffer = new byte[1 << 20];
-            long total = 0;
-            int n;
-            while ((n = from.Read(buffer)) > 0)
-            {
-                cancel.ThrowIfCancellationRequested();
-                total += n;
-                // The size the zip gives is only a promise: what unpacks is counted.
-                if (total > _audio.Length || total > _limits.Audio)
-                    throw new SongImportException($"\"{Name}\" unpacks \"{AudioName}\" to more than it says it holds, as a zip bomb does");
-                sha.AppendData(buffer, 0, n);
-                copy.Write(buffer, 0, n);
-                progress(_audio.Length > 0 ? total / (double)_audio.Length : 1);
-            }
-        }
-        catch (Exception ex) when (Damaged(ex))
-        {
-            throw DamagedPack(Name, ex);
-        }
+            sha.AppendData(bytes);
+            copy.Write(bytes);
+        }, progress, cancel);
         return Convert.ToHexStringLower(sha.GetHashAndReset());
     }
 
     private static byte[] ReadAll(ZipArchiveEntry entry, long limit, string name)
     {
-        using var from = entry.Open();
         using var bytes = new MemoryStream((int)Math.Min(entry.Length, limit));
-        var buffer = new byte[1 << 16];
-        int n;
-        while ((n = from.Read(buffer)) > 0)
-        {
-            bytes.Write(buffer, 0, n);
-            if (bytes.Length > entry.Length || bytes.Length > limit)
-                throw new SongImportException($"\"{name}\" unpacks \"{entry.FullName}\" to more than it says it holds, as a zip bomb does");
-        }
+        Unpack(entry, limit, name, bytes.Write, _ => { }, CancellationToken.None);
         return bytes.ToArray();
+    }
+
+    /// <summary>
+    /// Hands on a file's bytes as they unpack, a piece at a time. What unpacks is counted, never more than the
+    /// limit, and must come to the size and checksum the zip's directory gives: the zip reader itself compares
+    /// neither, so a file damaged or cut inside the zip would otherwise pass as another song.
+    /// </summary>
+    private static void Unpack(ZipArchiveEntry entry, long limit, string name, Action<ReadOnlySpan<byte>> take, Action<double> progress, CancellationToken cancel)
+    {
+        var checksum = new ZipChecksum();
+        long total = 0;
+        try
+        {
+            using var from = entry.Open();
+            var buffer = new byte[1 << 20];
+            int n;
+            while ((n = from.Read(buffer)) > 0)
+            {
+                cancel.ThrowIfCancellationRequested();
+                total += n;
+                if (total > limit) throw new SongImportException($"\"{name}\" unpacks {ShownText.Quoted(entry.FullName)} to more than the {Size(limit)} it may be");
+                checksum.Append(buffer.AsSpan(0, n));
+                take(buffer.AsSpan(0, n));
+                progress(entry.Length > 0 ? Math.Min(1, total / (double)entry.Length) : 1);
+            }
+        }
+        catch (Exception ex) when (Damaged(ex))
+        {
+            throw DamagedPack(name, ex);
+        }
+        if (total != entry.Length || checksum.Value != entry.Crc32) throw DamagedPack(name, null);
     }
 
     /// <summary>Text as the game reads its files: UTF-8 unless a byte-order mark says otherwise.</summary>
@@ -158,8 +164,15 @@ internal sealed class LevelPackReader : IDisposable
     /// <summary>How a zip that is not whole shows: the reading library's own words are never the player's.</summary>
     private static bool Damaged(Exception ex) => ex is InvalidDataException or NotSupportedException or IOException or ArgumentException or EndOfStreamException;
 
-    private static SongImportException DamagedPack(string name, Exception ex) =>
+    private static SongImportException DamagedPack(string name, Exception? ex) =>
         new($"\"{name}\" is damaged or is no level pack (a level pack is a zip of song.json, chart.txt and the song's audio)", ex);
+
+    private static string Size(long bytes) => bytes switch
+    {
+        >= 1024 * 1024 => string.Create(CultureInfo.InvariantCulture, $"{bytes / (1024.0 * 1024):0.#} MB"),
+        >= 1024 => string.Create(CultureInfo.InvariantCulture, $"{bytes / 1024.0:0.#} KB"),
+        _ => string.Create(CultureInfo.InvariantCulture, $"{bytes} bytes"),
+    };
 
     public void Dispose()
     {
@@ -254,11 +267,5 @@ internal sealed class LevelPackReader : IDisposable
         /// <summary>A zip made on Windows, or by a program that says nothing of the kind, holds ordinary files.</summary>
         private static bool IsOrdinary(ZipArchiveEntry entry) => UnixType(entry) is 0 or UnixRegular;
 
-        private static string Size(long bytes) => bytes switch
-        {
-            >= 1024 * 1024 => string.Create(CultureInfo.InvariantCulture, $"{bytes / (1024.0 * 1024):0.#} MB"),
-            >= 1024 => string.Create(CultureInfo.InvariantCulture, $"{bytes / 1024.0:0.#} KB"),
-            _ => string.Create(CultureInfo.InvariantCulture, $"{bytes} bytes"),
-        };
     }
 }
