@@ -14,6 +14,11 @@ public static class LevelExportCommand
     /// <param name="title">The level's title, exactly as the world lists it.</param>
     public static int Run(Action<World> installGame, string title, string file, string dataFolder, TextWriter output, TextWriter error)
     {
+        if (string.IsNullOrWhiteSpace(file))
+        {
+            error.WriteLine("--export-level needs the name of the file to write the pack to: --export-level TITLE FILE");
+            return ExitCodes.Refused;
+        }
         using var host = new HeadlessHost();
         installGame(host.World);
         PlayerSongs.Load(host.World, dataFolder);
