@@ -50,8 +50,8 @@ public sealed class LevelPackExports : Behaviour
         if (export.IsCompletedSuccessfully)
         {
             string where = _folder == SongChooser.HomeFolder ? "your home folder" : "your music folder";
-            imports?.ShowMessage("LEVEL EXPORTED",
-                $"\"{_title}\" is saved as \"{Path.GetFileName(export.Result.Path)}\" in {where}, {_folder}.");
+            // The folder on a line of its own: a long title and a long folder would not fit on one.
+            imports?.ShowMessage("LEVEL EXPORTED", $"Saved as \"{Path.GetFileName(export.Result.Path)}\"\nin {where}, {_folder}.");
             return;
         }
         var error = export.Exception?.InnerException;

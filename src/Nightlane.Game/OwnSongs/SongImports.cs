@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Runtime;
 using Nightlane.Engine.Ui;
+using Nightlane.Game.HowToPlay;
 using Nightlane.Game.Interface;
 using Nightlane.Game.Level;
 using Nightlane.Music.Decoding;
@@ -16,6 +17,9 @@ namespace Nightlane.Game.OwnSongs;
 public sealed class SongImports : Behaviour
 {
     public const float barWidth = 900f;
+
+    /// <summary>How wide a line of the message may be, in ems of its font (its box is 1100 wide at size 38).</summary>
+    public const float MessageEms = 30f;
 
     public ILevelShelf? levelSelect;
     public GameObject? mainMenu;
@@ -256,7 +260,8 @@ public sealed class SongImports : Behaviour
     {
         ScreenLayer.ShowMenuScreen(importLayer, true);
         if (importTitle is not null) importTitle.Text = title;
-        if (importText is not null) importText.Text = text;
+        // The message's box does not wrap: a refusal naming a file and its reason would run past the panel.
+        if (importText is not null) importText.Text = string.Join("\n", text.Split('\n').Select(line => SlideText.Wrap(line, MessageEms)));
         bar?.SetActive(progress);
         stopButton?.GameObject.SetActive(progress);
         if (barFill is not null) barFill.Size = barFill.Size with { X = 0f };

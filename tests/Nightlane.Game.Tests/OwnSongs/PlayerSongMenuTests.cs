@@ -216,7 +216,7 @@ public sealed class PlayerSongMenuTests : IDisposable
         }
         string pack = Path.Combine(_folder.Path, "neon-mirage" + LevelPack.FileEnding);
         Assert.Equal("LEVEL EXPORTED", MessageTitle);
-        Assert.Equal($"\"Neon Mirage\" is saved as \"neon-mirage.nightlane.zip\" in your music folder, {_folder.Path}.", MessageText);
+        Assert.Equal($"Saved as \"neon-mirage.nightlane.zip\"\nin your music folder, {_folder.Path}.", MessageText);
         Assert.True(File.Exists(pack));
         Click("Song Message OK Button");
 
