@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Nightlane.Engine.Hosting;
 
 namespace Nightlane.Game.OwnSongs;
@@ -28,14 +27,7 @@ public static class LevelExportCommand
             return ExitCodes.Refused;
         }
         // Ctrl-C or a stop signal ends the export cleanly: the half-written pack goes with it.
-        using var stop = new CancellationTokenSource();
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
-        void Stop(PosixSignalContext context)
-        {
-            context.Cancel = true;
-            stop.Cancel();
-        }
+        using var stop = new CommandStop();
         try
         {
             var written = export.Write(file, replace: true, cancel: stop.Token);

@@ -13,8 +13,6 @@ namespace Nightlane.Game.OwnSongs;
 /// </summary>
 public sealed class LevelPackImporter(SongLibrary library, LevelPackLimits? limits = null)
 {
-    private const int ChunkSamples = 1 << 16;
-
     private readonly LevelPackLimits _limits = limits ?? LevelPackLimits.Default;
 
     public ImportedSong Import(SongImportRequest request, Func<string, bool> titleTaken, Action<double>? progress = null, CancellationToken cancel = default)
@@ -64,19 +62,12 @@ public sealed class LevelPackImporter(SongLibrary library, LevelPackLimits? limi
         try
         {
             using var reader = SongReader.Open(audio);
-            if (reader.Seconds is { } header && header < SongImporter.MinSeconds) throw TooShort(header);
-            var listener = new SongListener();
-            var buffer = new float[ChunkSamples];
-            int read;
-            while ((read = reader.Read(buffer)) > 0)
-            {
-                cancel.ThrowIfCancellationRequested();
-                listener.Hear(buffer.AsSpan(0, read));
-                progress(0.8 * reader.Progress);
-            }
-            if (listener.Seconds < SongImporter.MinSeconds) throw TooShort(listener.Seconds);
+            string name = Path.GetFileName(audio);
+            if (reader.Seconds is { } header && header < SongImporter.MinSeconds) throw SongImporter.TooShort(name, header);
+            var listener = SongImporter.HearAll(reader, p => progress(0.8 * p), cancel);
+            if (listener.Seconds < SongImporter.MinSeconds) throw SongImporter.TooShort(name, listener.Seconds);
             var (analysis, _) = listener.Finish(p => progress(0.8 + 0.2 * p), cancel);
-            if (analysis.Silent) throw new SongImportException($"\"{Path.GetFileName(audio)}\" holds only silence");
+            if (analysis.Silent) throw new SongImportException($"\"{name}\" holds only silence");
             return (listener, reader.DamagedAt);
         }
         catch (SongImportException ex)
@@ -84,7 +75,4 @@ public sealed class LevelPackImporter(SongLibrary library, LevelPackLimits? limi
             throw new SongImportException($"the audio in \"{packName}\" cannot be used: {ex.Message}", ex);
         }
     }
-
-    private static SongImportException TooShort(double seconds) =>
-        new(string.Create(CultureInfo.InvariantCulture, $"it is too short ({seconds:0.0} s; a song needs at least {SongImporter.MinSeconds:0} s)"));
 }

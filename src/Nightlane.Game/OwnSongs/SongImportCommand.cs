@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.InteropServices;
 using Nightlane.Engine.Hosting;
 using Nightlane.Music.Decoding;
 
@@ -44,14 +43,7 @@ public static class SongImportCommand
         installGame(host.World);
         var songs = PlayerSongs.Load(host.World, dataFolder);
         // Ctrl-C or a stop signal ends the import cleanly: its unfinished folder goes with it.
-        using var stop = new CancellationTokenSource();
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
-        void Stop(PosixSignalContext context)
-        {
-            context.Cancel = true;
-            stop.Cancel();
-        }
+        using var stop = new CommandStop();
         try
         {
             // A title of its own is the player's choice to add audio that is one of their songs already.

@@ -136,7 +136,7 @@ public sealed class LevelPackTests : IDisposable
     [InlineData("finish after the song", "the chart in \"shared.zip\" puts its finish at 25.9 s of the song, after the song has ended at 20.0 s")]
     [InlineData("start after the song", "the song.json in \"shared.zip\" starts the level at 30.0 s, after its song has ended at 20.0 s")]
     [InlineData("not audio", "the audio in \"shared.zip\" cannot be used: \"audio.wav\" is not a song file the game can read (WAV, Ogg Vorbis or MP3)")]
-    [InlineData("short audio", "the audio in \"shared.zip\" cannot be used: it is too short (5.0 s; a song needs at least 15 s)")]
+    [InlineData("short audio", "the audio in \"shared.zip\" cannot be used: \"audio.wav\" is too short (5.0 s; a song needs at least 15 s)")]
     [InlineData("silent audio", "the audio in \"shared.zip\" cannot be used: \"audio.wav\" holds only silence")]
     [InlineData("cut short", "\"shared.zip\" is damaged or is no level pack (a level pack is a zip of song.json, chart.txt and the song's audio)")]
     [InlineData("not a zip", "\"shared.zip\" is damaged or is no level pack (a level pack is a zip of song.json, chart.txt and the song's audio)")]
