@@ -18,14 +18,22 @@ public sealed class LevelPackExports : Behaviour
     private double _progress;
     private string _title = "";
     private string _folder = "";
+    private string? _askedFor;
+    private bool _canExport;
 
     /// <summary>Whether a level is being written as a pack now.</summary>
     public bool Exporting => _export is not null;
 
     public override void OnFrame()
     {
-        // Every level can be shared; the coming-soon page cannot.
-        exportButton?.SetActive(levelSelect?.ShownTitle is { } title && LevelPackExport.CanExport(World, title));
+        // Every level can be shared; the coming-soon page cannot. Asked again only when another page shows.
+        var shown = levelSelect?.ShownTitle;
+        if (!ReferenceEquals(shown, _askedFor))
+        {
+            _askedFor = shown;
+            _canExport = shown is not null && LevelPackExport.CanExport(World, shown);
+        }
+        exportButton?.SetActive(_canExport);
         if (_export is not { } export) return;
         imports?.FillBar(Volatile.Read(ref _progress));
         if (export.IsCompleted) Finish(export);
