@@ -7,7 +7,9 @@ using Nightlane.Engine.Hosting;
 using Nightlane.Engine.Storage;
 using Nightlane.Game;
 using Nightlane.Game.Core;
+using Nightlane.Game.Level;
 using Nightlane.Game.OwnSongs;
+using Nightlane.Game.Replays;
 using Nightlane.Game.RunFlow;
 
 namespace Nightlane;
@@ -87,14 +89,27 @@ public static class GameLauncher
                 error.WriteLine(problem);
                 return UnknownSceneExitCode;
             }
-            var scene = level.SceneName ?? options.SceneName ?? SceneNames.MainMenu;
+            string? replayScene = null;
+            if (options.ReplayPath is { } replay && (replayScene = ReplayRun.PrepareWatch(world, replay, out var unplayable)) is null)
+            {
+                error.WriteLine(unplayable);
+                return ExitCodes.Refused;
+            }
+            string? unsaved = null;
+            if (options.SaveReplayPath is { } saveTo) ReplayCommand.SaveEveryRun(world, saveTo, line => unsaved = line);
+            var scene = replayScene ?? level.SceneName ?? options.SceneName ?? SceneNames.MainMenu;
             if (!world.Scenes.Exists(scene))
             {
                 error.WriteLine($"no scene named \"{scene}\"");
                 return UnknownSceneExitCode;
             }
             world.Scenes.LoadNow(scene);
-            if (!host.HasWindow && level.Wanted)
+            if (!host.HasWindow && replayScene is not null)
+            {
+                times = new FrameTimes();
+                exit = ReplayCommand.RunHeadless(host, output, error);
+            }
+            else if (!host.HasWindow && level.Wanted)
             {
                 times = new FrameTimes();
                 var frames = times;
@@ -104,6 +119,12 @@ public static class GameLauncher
                     frames.Add(host.LastWorkSeconds);
                     frames.AddPhases(host.World.Phases, frame++);
                 } : null);
+                // The run's replay was asked for and could not be written: said, as for any file the command line names.
+                if (unsaved is not null)
+                {
+                    error.WriteLine(unsaved);
+                    exit = ExitCodes.Refused;
+                }
             }
             else
             {

@@ -45,12 +45,18 @@ public sealed class AudioPlayer : Behaviour
     public double ClockOffset { get; set; }
 
     /// <summary>
-    /// Playback position in seconds: the position heard, less <see cref="ClockOffset"/>. Setting it seeks, so
-    /// that it then reads the value set; a clock kept by the song reads it here.
+    /// When set, what <see cref="Time"/> reads whatever is heard: a run played back keeps the clock it was
+    /// recorded with. Null by default.
+    /// </summary>
+    public double? ClockOverride { get; set; }
+
+    /// <summary>
+    /// Playback position in seconds: the position heard, less <see cref="ClockOffset"/> (or <see cref="ClockOverride"/>
+    /// while set). Setting it seeks, so that it then reads the value set; a clock kept by the song reads it here.
     /// </summary>
     public double Time
     {
-        get => _voice is null ? 0 : _voice.Position - ClockOffset;
+        get => ClockOverride ?? (_voice is null ? 0 : _voice.Position - ClockOffset);
         set => Voice().Position = value + ClockOffset;
     }
 

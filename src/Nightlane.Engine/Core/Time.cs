@@ -35,6 +35,14 @@ public sealed class Time
     /// <summary>The largest frame time one frame may carry, so a stall does not throw the game far ahead.</summary>
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
 
+    internal void Restore(FrameClock clock)
+    {
+        _gameTime = clock.GameTime;
+        UnscaledTime = clock.RealTime;
+        DeltaTime = clock.DeltaTime;
+        UnscaledDeltaTime = clock.RealDeltaTime;
+    }
+
     internal void Advance(double realSeconds)
     {
         if (realSeconds < 0) realSeconds = 0;

@@ -107,6 +107,20 @@ public static class SaveKeys
     /// <summary>1 to 3: the rating of the latest won run that earned a star; 0 before any.</summary>
     public static IntEntry Stars(string levelTitle) => new(levelTitle + " stars", 0);
 
+    /// <summary>
+    /// Text: the replay of the level's best run by final score (a replay's text, see <c>Replays.ReplayText</c>), for
+    /// watching it again and racing it as a ghost. A key of our own; runs with an assist keep theirs apart
+    /// ("replays.best.noFail.Neon Mirage").
+    /// </summary>
+    public static TextEntry BestRun(string levelTitle, RunAssists assists) => new("replays.best." + AssistMark(assists) + levelTitle);
+
+    /// <summary>Text: the replay of the level's last run that ended, won or lost, with the same assists.</summary>
+    public static TextEntry LastRun(string levelTitle, RunAssists assists) => new("replays.last." + AssistMark(assists) + levelTitle);
+
+    /// <summary>"" with no assist, else the assists' names followed by a dot: "noFail.", "noFail.gentleHealth.".</summary>
+    public static string AssistMark(RunAssists assists) =>
+        (assists.HasFlag(RunAssists.NoFail) ? "noFail." : "") + (assists.HasFlag(RunAssists.GentleHealth) ? "gentleHealth." : "");
+
     /// <summary>Integer 1 when the paint is owned, as a purchase writes it. The key is the paint's own name.</summary>
     public static FlagEntry PaintOwned(string paintName) => new(paintName, false, strict: true);
 

@@ -29,6 +29,9 @@ public sealed class Constants : Behaviour
     public float maxSpeed = TrackGeometry.MaxSpeed;
     public bool comboModeActivated;
 
+    /// <summary>The help this run takes (none in a run of the level's own rules); set before the level's first frame.</summary>
+    public RunAssists assists;
+
     /// <summary>Raised only when the continue intermission is sat through (from any thread); the end screens poll and clear it.</summary>
     public volatile bool isAdRewarded;
 
