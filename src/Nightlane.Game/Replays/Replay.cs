@@ -10,8 +10,11 @@ namespace Nightlane.Game.Replays;
 /// </summary>
 public sealed class Replay
 {
-    public Replay(ReplayHeader header, FrameClock startClock, IReadOnlyList<ReplayFrame> frames, IReadOnlyList<ReplayStep> steps, ReplayResult result)
+    public Replay(ReplayHeader header, FrameClock startClock, IReadOnlyList<ReplayFrame> frames, IReadOnlyList<ReplayStep> steps, ReplayResult result,
+        int? endFrame = null)
     {
+        if (endFrame is < 0 || endFrame >= frames.Count) throw new ArgumentOutOfRangeException(nameof(endFrame));
+        EndFrame = endFrame ?? frames.Count - 1;
         Header = header;
         StartClock = startClock;
         Frames = frames;
@@ -24,8 +27,14 @@ public sealed class Replay
     /// <summary>The world's clocks at the level's first frame, before its contacts.</summary>
     public FrameClock StartClock { get; }
 
-    /// <summary>Every frame from the level's first to the one in which the run ended.</summary>
+    /// <summary>
+    /// Every frame from the level's first to the one in which the run ended, and a few after it: a loss stops time
+    /// only in the frame after, and the lose screen shows the score as that frame counted it.
+    /// </summary>
     public IReadOnlyList<ReplayFrame> Frames { get; }
+
+    /// <summary>The frame after which the run had ended; <see cref="Result"/> is the run as it then stood.</summary>
+    public int EndFrame { get; }
 
     /// <summary>The inputs in the order they were made.</summary>
     public IReadOnlyList<ReplayStep> Steps { get; }
@@ -35,7 +44,10 @@ public sealed class Replay
     public string LevelTitle => Header.LevelTitle;
 
     /// <summary>The song seconds the run lasted, from its first frame to its end.</summary>
-    public double Seconds => Frames.Count == 0 ? 0 : Frames[^1].SongTime - Frames[0].SongTime;
+    public double Seconds => Frames.Count == 0 ? 0 : Frames[EndFrame].SongTime - Frames[0].SongTime;
+
+    /// <summary>The same run with more frames after its end.</summary>
+    public Replay WithFrames(IReadOnlyList<ReplayFrame> frames) => new(Header, StartClock, frames, Steps, Result, EndFrame);
 
     /// <summary>The result as the headless run prints it.</summary>
     public RunOutcome Outcome => new(Result.Won ? RunResult.Won : RunResult.Lost, Result.Score, Result.NotesHit, Result.NoteCount, Result.Coins);

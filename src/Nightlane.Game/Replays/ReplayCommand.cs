@@ -16,7 +16,7 @@ public static class ReplayCommand
         var desk = ReplayDesk.Of(world);
         do host.RunFrame();
         while (desk.IsWatching);
-        var outcome = RunOutcome.Of(world);
+        var outcome = desk.WatchedOutcome ?? RunOutcome.Of(world);
         if (!outcome.HasEnded)
         {
             error.WriteLine("the replay did not end the run");

@@ -41,6 +41,17 @@ public sealed class ReplayDesk
         return replay;
     }
 
+    /// <summary>How the run played back last stood at its end frame (as the recorded one did).</summary>
+    public RunFlow.RunOutcome? WatchedOutcome { get; internal set; }
+
+    /// <summary>The run that just ended has its frames after the end: kept and handed on in place of the shorter replay.</summary>
+    internal void Amend(World world, Replay replay, Replay longer)
+    {
+        if (ReferenceEquals(LastFinished, replay)) LastFinished = longer;
+        if (KeepsRuns) ReplayShelf.Amend(world.Store, replay, longer);
+        Finished?.Invoke(longer);
+    }
+
     internal void Finish(World world, Replay replay)
     {
         LastFinished = replay;

@@ -37,6 +37,7 @@ internal sealed class ReplayPlayback : ITapeSession
         world.RestoreClock(replay.StartClock);
         world.FrameTimeFilter = _filter;
         ReplayDesk.Of(world).Playback = this;
+        ReplayDesk.Of(world).WatchedOutcome = null;
     }
 
     /// <summary>True once every recorded frame has been played: the run stands as it ended.</summary>
@@ -69,6 +70,7 @@ internal sealed class ReplayPlayback : ITapeSession
 
     public void AtFrameEnd()
     {
+        if (_frame == _replay.EndFrame) ReplayDesk.Of(_world).WatchedOutcome = RunOutcome.Of(_world);
     }
 
     public void End() => Stop();

@@ -20,6 +20,15 @@ public static class ReplayShelf
         if (best is null || replay.Result.Score > best.Result.Score) SaveKeys.BestRun(title, assists).Write(store, text);
     }
 
+    /// <summary>Puts <paramref name="longer"/> where <paramref name="replay"/> is kept (the same run with frames after its end).</summary>
+    public static void Amend(IKeyValueStore store, Replay replay, Replay longer)
+    {
+        var before = ReplayText.Write(replay);
+        string? after = null;
+        foreach (var entry in new[] { SaveKeys.LastRun(replay.LevelTitle, replay.Header.Assists), SaveKeys.BestRun(replay.LevelTitle, replay.Header.Assists) })
+            if (entry.Read(store) == before) entry.Write(store, after ??= ReplayText.Write(longer));
+    }
+
     /// <summary>The level's best run with these assists, made on this version and chart; null when there is none.</summary>
     public static Replay? Best(IKeyValueStore store, string title, RunAssists assists, string chartHash) =>
         Usable(SaveKeys.BestRun(title, assists).Read(store), chartHash);

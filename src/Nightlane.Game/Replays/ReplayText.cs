@@ -87,6 +87,7 @@ public static class ReplayText
         w.Write(r.NotesHit);
         w.Write(r.NoteCount);
         w.Write(r.Coins);
+        w.Write7BitEncodedInt(replay.EndFrame);
 
         w.Write7BitEncodedInt(replay.Frames.Count);
         var previous = new ReplayFrame(0, 0, 0, 0);
@@ -116,6 +117,7 @@ public static class ReplayText
         var header = new ReplayHeader(r.ReadString(), r.ReadString(), r.ReadString(), (RunAssists)r.ReadByte(), r.ReadBoolean(), r.ReadSingle());
         var clock = new FrameClock(r.ReadDouble(), r.ReadDouble(), r.ReadSingle(), r.ReadSingle(), r.ReadDouble());
         var result = new ReplayResult(r.ReadBoolean(), r.ReadInt32(), r.ReadInt32(), r.ReadInt32(), r.ReadInt32());
+        var endFrame = Count(r);
 
         var count = Count(r);
         var frames = new ReplayFrame[count];
@@ -139,8 +141,8 @@ public static class ReplayText
             if (!Enum.IsDefined(slot) || !Enum.IsDefined(input)) throw new InvalidDataException();
             steps[i] = new ReplayStep(frame, slot, input, r.ReadDouble());
         }
-        if (r.BaseStream.ReadByte() != -1) throw new InvalidDataException();
-        return new Replay(header, clock, frames, steps, result);
+        if (r.BaseStream.ReadByte() != -1 || endFrame >= frames.Length) throw new InvalidDataException();
+        return new Replay(header, clock, frames, steps, result, endFrame);
     }
 
     /// <summary>A count read back, refused when it could not be a run's (the text is damaged).</summary>

@@ -22,8 +22,10 @@ internal static class ReplayWatch
         var problem = ReplayCheck.Problem(replay, loader is null ? "" : ChartHash.Of(loader));
         PutAwayControls(world);
         var display = world.Find(Names.UICanvas);
-        var label = display is null ? null : ScreenLook.Text(display, LabelName, "", 34f, Theme.HudCaption,
-            new UiRect().Pin(0.5f, 0f, 1400f, 50f, 0f, 120f), glow: true);
+        var label = display is null ? null : ScreenLook.Text(display, LabelName, "", 40f, Theme.HudCaption,
+            new UiRect().Pin(0.5f, 0f, 1400f, 56f, 0f, 40f), glow: true);
+        // Widgets stand at the world's origin, which the despawner soon leaves behind.
+        if (label is not null) label.GameObject.Tag = Tags.DontDelete;
         if (problem is not null)
         {
             if (label is not null) label.Text = "NOT PLAYED: " + problem.ToUpperInvariant() + "  -  ESC TO LEAVE";

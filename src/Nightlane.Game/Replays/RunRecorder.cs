@@ -27,6 +27,7 @@ internal sealed class RunRecorder : ITapeSession
     private long _earlyFrame = -1, _lateFrame = -1;
     private bool _continueShown = true;
     private bool _ended;
+    private Replay? _finished;
 
     public RunRecorder(World world)
     {
@@ -79,11 +80,20 @@ internal sealed class RunRecorder : ITapeSession
         _frames.Add(new ReplayFrame(Frame == 0 ? 0 : _realTicks, _songTicks, ReplayFrame.Place(_car.Transform.Position.X), _display?.newScore ?? 0));
     }
 
+    /// <summary>Frames kept after a run's end: a loss stops time in the frame after it, and the lose screen counts its score then.</summary>
+    public const int FramesAfterEnd = 2;
+
     public void AtFrameEnd()
     {
         if (_car is null || _frames.Count == 0) return;
         var ended = _car.winScreenDisplayed || RunOutcome.IsLoss(_car.health, SongTime);
         if (ended && !_ended) Finish();
+        else if (ended && _finished is { } replay && _frames.Count - 1 - replay.EndFrame <= FramesAfterEnd)
+        {
+            var longer = replay.WithFrames(_frames.Take(_frames.Count));
+            ReplayDesk.Of(_world).Amend(_world, replay, longer);
+            _finished = longer;
+        }
         _ended = ended;
     }
 
@@ -140,6 +150,7 @@ internal sealed class RunRecorder : ITapeSession
             loader is null ? "" : ChartHash.Of(loader), Constants.Instance?.assists ?? RunAssists.None,
             SaveKeys.RepeatLanes.Read(_world.Store), SaveKeys.AudioOffset.Read(_world.Store));
         var result = new ReplayResult(outcome.Result == RunResult.Won, outcome.Score, outcome.NotesHit, outcome.NoteCount, outcome.Coins);
-        ReplayDesk.Of(_world).Finish(_world, new Replay(header, _startClock, frames, steps, result));
+        _finished = new Replay(header, _startClock, frames, steps, result);
+        ReplayDesk.Of(_world).Finish(_world, _finished);
     }
 }

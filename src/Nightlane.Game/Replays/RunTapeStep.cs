@@ -19,7 +19,9 @@ internal sealed class RunTapeStep : Behaviour
         if (slot != ReplaySlot.Early) return;
         var title = Track.Constants.Instance?.song?.GameObject.Name ?? World.Scenes.ActiveName;
         var desk = ReplayDesk.Of(World);
-        session = desk.TakeToWatch(title) is { } replay ? ReplayWatch.Start(World, replay) : new RunRecorder(World);
+        var watched = desk.TakeToWatch(title);
+        session = watched is not null ? ReplayWatch.Start(World, watched) : new RunRecorder(World);
+        ReplayEndButtons.Add(World, () => watched ?? desk.LastFinished);
         var late = World.CreateObject(LateName);
         late.Tag = Tags.DontDelete;
         late.Add(new RunTapeStep { slot = ReplaySlot.Late, session = session });

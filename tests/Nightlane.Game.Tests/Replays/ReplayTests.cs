@@ -22,8 +22,10 @@ public sealed class ReplayTests
         return (outcome, replay);
     }
 
-    /// <summary>Plays <paramref name="replay"/> in a fresh world that has shown the menu for a while first; the run as the playback leaves it.</summary>
-    internal static RunOutcome Watch(Replay replay)
+    /// <summary>Plays <paramref name="replay"/> in a fresh world that has shown the menu for a while first; the run as it stood at its end.</summary>
+    internal static RunOutcome Watch(Replay replay) => Watch(replay, out _);
+
+    internal static RunOutcome Watch(Replay replay, out string loseScreen)
     {
         using var host = new HeadlessHost(randomSeed: 99);
         NightlaneGame.Install(host.World);
@@ -34,7 +36,8 @@ public sealed class ReplayTests
         host.Step();
         Assert.True(ReplayDesk.Of(host.World).IsWatching);
         Assert.True(host.StepUntil(() => !ReplayDesk.Of(host.World).IsWatching, replay.Frames.Count + 10, 1.0 / 30));
-        return RunOutcome.Of(host.World);
+        loseScreen = host.World.FindBehaviour<WinLossScreens>()!.loseScreenText!.Text;
+        return ReplayDesk.Of(host.World).WatchedOutcome ?? throw new InvalidOperationException("the playback never reached the run's end");
     }
 
     [Theory, RowsInParallel]
@@ -54,6 +57,23 @@ public sealed class ReplayTests
         var watched = Watch(again);
 
         Assert.Equal(outcome, watched);
+    }
+
+    /// <summary>The lose screen shows the score as counted in the frame after the loss, which the replay keeps too.</summary>
+    [Fact]
+    public void A_lost_run_shows_the_same_lose_screen_when_played_back()
+    {
+        using var host = new HeadlessHost(randomSeed: null);
+        NightlaneGame.Install(host.World);
+        host.LoadScene(Nightlane.Game.Level.LevelCatalogue.BuiltIn[2].Title);
+        var outcome = new HumanLikePlayer(seed: 5, missEvery: 2, pauseAtSong: 5).Play(host);
+        var shown = host.World.FindBehaviour<WinLossScreens>()!.loseScreenText!.Text;
+        var replay = ReplayDesk.Of(host.World).LastFinished!;
+
+        Assert.Equal(RunResult.Lost, outcome.Result);
+        Assert.Equal(replay.EndFrame + RunRecorder.FramesAfterEnd + 1, replay.Frames.Count);
+        Assert.Equal(outcome, Watch(replay, out var watched));
+        Assert.Equal(shown, watched);
     }
 
     /// <summary>The autopilot steers after the car's own step; its steers are done again before the next one.</summary>
