@@ -66,6 +66,9 @@ public static class SaveKeys
     /// <summary>The percentage of the screen's resolution the 3-D view is drawn at.</summary>
     public static readonly IntEntry RenderScale = new("settings.display.renderScale", 100, min: 50, max: 100, step: 5);
 
+    /// <summary>The ghost car a run races: 0 none, 1 the level's best run, 2 its last run.</summary>
+    public static readonly IntEntry Ghost = new("settings.ghost", 1, choices: [0, 1, 2]);
+
     /// <summary>Reduced flashing: gentle hit glows, a slow sky, a calm tape.</summary>
     public static readonly FlagEntry ReduceFlashing = new("settings.comfort.reduceFlashing", false);
 
@@ -140,6 +143,6 @@ public static class SaveKeys
     [
         MusicVolume, SfxVolume, DisplayTutorial, AudioOffset, HitSounds, RepeatLanes,
         Fullscreen, WindowX, WindowY, WindowWidth, WindowHeight, VSync, FrameCap, RenderScale,
-        ReduceFlashing, HighContrastNotes, ShakeStrength, TapeStrength, TvStrength,
+        ReduceFlashing, HighContrastNotes, ShakeStrength, TapeStrength, TvStrength, Ghost,
     ];
 }

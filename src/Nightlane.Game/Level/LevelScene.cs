@@ -1,6 +1,7 @@
 using Nightlane.Engine.Resources;
 using Nightlane.Engine.Scenes;
 using Nightlane.Game.Car.Display;
+using Nightlane.Game.Ghost;
 using Nightlane.Game.HowToPlay;
 using Nightlane.Game.Replays;
 using Nightlane.Game.Interface;
@@ -111,6 +112,7 @@ public static class LevelScene
             startingTime = level.StartingTime,
             noteResponse2 = templates.NoteResponse2,
         });
+        GhostRace.Attach(scene);
     }
 
     /// <summary>

@@ -37,6 +37,7 @@ public sealed partial class SaveKeysTests
             (SaveKeys.ShakeStrength, "settings.comfort.shake", 100),
             (SaveKeys.TapeStrength, "settings.comfort.tapeFilter", 100),
             (SaveKeys.TvStrength, "settings.comfort.tvFilter", 100),
+            (SaveKeys.Ghost, "settings.ghost", 1),
             (SaveKeys.SongChooserFolder, "songs.chooser.folder", ""),
             (SaveKeys.Coins, "coins", 0),
             (SaveKeys.Material, "material", ""),
@@ -45,6 +46,8 @@ public sealed partial class SaveKeysTests
             (SaveKeys.HighScore("Neon Mirage"), "Neon Mirage high score", 0),
             (SaveKeys.NotesHit("Neon Mirage"), "Neon Mirage notes hit", 0),
             (SaveKeys.Stars("Neon Mirage"), "Neon Mirage stars", 0),
+            (SaveKeys.BestRun("Neon Mirage", RunAssists.None), "replays.best.Neon Mirage", ""),
+            (SaveKeys.LastRun("Neon Mirage", RunAssists.GentleHealth), "replays.last.gentleHealth.Neon Mirage", ""),
             (SaveKeys.PaintOwned("Gunmetal"), "Gunmetal", false),
             (SaveKeys.TrailOwned(new Color(0.1f, 0.9f, 1f)), "RGBA(0.100, 0.900, 1.000, 1.000)", false),
         ];
