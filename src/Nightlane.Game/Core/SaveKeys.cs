@@ -1,6 +1,7 @@
 using System.Globalization;
 using Nightlane.Engine.Input;
 using Nightlane.Engine.Platform;
+using Nightlane.Engine.Storage;
 
 namespace Nightlane.Game.Core;
 
@@ -69,6 +70,14 @@ public static class SaveKeys
     /// <summary>The ghost car a run races: 0 none, 1 the level's best run, 2 its last run.</summary>
     public static readonly IntEntry Ghost = new("settings.ghost", 1, choices: [0, 1, 2]);
 
+    /// <summary>The assists chosen on the level select for the runs that follow: health never runs out, and misses and hazards cost half.</summary>
+    public static readonly FlagEntry NoFail = new("settings.assists.noFail", false);
+    public static readonly FlagEntry GentleHealth = new("settings.assists.gentleHealth", false);
+
+    /// <summary>The assists the two switches choose.</summary>
+    public static RunAssists Assists(IKeyValueStore store) =>
+        (NoFail.Read(store) ? RunAssists.NoFail : RunAssists.None) | (GentleHealth.Read(store) ? RunAssists.GentleHealth : RunAssists.None);
+
     /// <summary>Reduced flashing: gentle hit glows, a slow sky, a calm tape.</summary>
     public static readonly FlagEntry ReduceFlashing = new("settings.comfort.reduceFlashing", false);
 
@@ -111,6 +120,19 @@ public static class SaveKeys
     public static IntEntry Stars(string levelTitle) => new(levelTitle + " stars", 0);
 
     /// <summary>
+    /// The three records of runs with these assists: the level's own with none, else keys of our own marked with
+    /// the assists ("assisted.noFail.Neon Mirage high score"), which no screen takes for the level's records.
+    /// </summary>
+    public static IntEntry HighScore(string levelTitle, RunAssists assists) => HighScore(AssistedTitle(levelTitle, assists));
+
+    public static IntEntry NotesHit(string levelTitle, RunAssists assists) => NotesHit(AssistedTitle(levelTitle, assists));
+
+    public static IntEntry Stars(string levelTitle, RunAssists assists) => Stars(AssistedTitle(levelTitle, assists));
+
+    private static string AssistedTitle(string levelTitle, RunAssists assists) =>
+        assists == RunAssists.None ? levelTitle : "assisted." + AssistMark(assists) + levelTitle;
+
+    /// <summary>
     /// Text: the replay of the level's best run by final score (a replay's text, see <c>Replays.ReplayText</c>), for
     /// watching it again and racing it as a ghost. A key of our own; runs with an assist keep theirs apart
     /// ("replays.best.noFail.Neon Mirage").
@@ -143,6 +165,6 @@ public static class SaveKeys
     [
         MusicVolume, SfxVolume, DisplayTutorial, AudioOffset, HitSounds, RepeatLanes,
         Fullscreen, WindowX, WindowY, WindowWidth, WindowHeight, VSync, FrameCap, RenderScale,
-        ReduceFlashing, HighContrastNotes, ShakeStrength, TapeStrength, TvStrength, Ghost,
+        ReduceFlashing, HighContrastNotes, ShakeStrength, TapeStrength, TvStrength, Ghost, NoFail, GentleHealth,
     ];
 }

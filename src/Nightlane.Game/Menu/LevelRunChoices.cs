@@ -1,3 +1,4 @@
+using System.Globalization;
 using Nightlane.Engine.Ui;
 using Nightlane.Game.Ghost;
 using Nightlane.Game.Interface;
@@ -10,14 +11,17 @@ namespace Nightlane.Game.Menu;
 
 /// <summary>
 /// The level select's other ways into the level shown, beside DRIVE: watching its best run again; and, under the
-/// header, which run the ghost car drives (a setting). The best run is the one kept with the assists chosen; one
-/// recorded by another version of the game or on another chart is not played, and the line at the foot says why.
+/// header, the assists for a player still learning ("No fail", "Gentle health") and which run the ghost car drives
+/// (settings, kept). A run with an assist keeps its records and its best run apart; the line at the foot shows
+/// those records, or why the best run cannot be watched (recorded by another version or on another chart).
 /// </summary>
 public sealed class LevelRunChoices : Behaviour
 {
     public const string WatchButtonName = "Watch Best Run Button";
     public const string NoteName = "Run Choices Note";
     public const string GhostButtonName = "Ghost Button";
+    public const string NoFailButtonName = "No Fail Button";
+    public const string GentleHealthButtonName = "Gentle Health Button";
 
     /// <summary>
     /// The row of switches between the header and the panel: its height and its top. Above the panel, so the
@@ -29,6 +33,8 @@ public sealed class LevelRunChoices : Behaviour
     public Button? watchButton;
     public Label? note;
     public Button? ghostButton;
+    public Button? noFailButton;
+    public Button? gentleHealthButton;
 
     private string? _shownFor;
     private Replay? _best;
@@ -41,6 +47,8 @@ public sealed class LevelRunChoices : Behaviour
             choices.WatchBestRun, fontSize: 34f);
         // Nothing to watch until the first page shown says otherwise: the keyboard's focus passes it by.
         choices.watchButton.Interactable = false;
+        choices.noFailButton = Switch(layer, NoFailButtonName, -360f, () => choices.Toggle(SaveKeys.NoFail));
+        choices.gentleHealthButton = Switch(layer, GentleHealthButtonName, 0f, () => choices.Toggle(SaveKeys.GentleHealth));
         choices.ghostButton = Switch(layer, GhostButtonName, 360f, choices.NextGhost);
         choices.note = Text(layer, NoteName, "", 30f, Faint, new UiRect().Pin(0.5f, 0.5f, 1600f, 44f, 0f, 510f));
         layer.Add(choices);
@@ -51,19 +59,30 @@ public sealed class LevelRunChoices : Behaviour
     internal static Button Switch(GameObject layer, string name, float x, Action click) =>
         Button(layer, name, "", new UiRect().Pin(0.5f, 0f, 330f, SwitchHeight, x, SwitchRowTop), click, fontSize: 28f);
 
-    public override void OnStart() => ShowGhost();
+    public override void OnStart() => ShowSwitches();
+
+    /// <summary>An assist on or off; the records and best run shown are those kept with the assists now chosen.</summary>
+    public void Toggle(FlagEntry assist)
+    {
+        assist.Write(World.Store, !assist.Read(World.Store));
+        ShowSwitches();
+        Refresh(select?.ShownTitle);
+    }
 
     /// <summary>Off, the best run, the last run, and round again.</summary>
     public void NextGhost()
     {
         SaveKeys.Ghost.Write(World.Store, ((int)GhostRun + 1) % 3);
-        ShowGhost();
+        ShowSwitches();
     }
 
     private GhostChoice GhostRun => (GhostChoice)SaveKeys.Ghost.Read(World.Store);
 
-    private void ShowGhost()
+    private void ShowSwitches()
     {
+        var store = World.Store;
+        if (noFailButton is not null) noFailButton.Text = SaveKeys.NoFail.Read(store) ? "NO FAIL: ON" : "NO FAIL: OFF";
+        if (gentleHealthButton is not null) gentleHealthButton.Text = SaveKeys.GentleHealth.Read(store) ? "GENTLE HEALTH: ON" : "GENTLE HEALTH: OFF";
         if (ghostButton is null) return;
         ghostButton.Text = GhostRun switch
         {
@@ -84,10 +103,13 @@ public sealed class LevelRunChoices : Behaviour
     {
         _shownFor = title;
         _best = null;
-        var problem = "";
-        if (title is not null && ReplayShelf.StoredBest(World.Store, title, RunAssists.None) is { } stored)
+        var store = World.Store;
+        var assists = SaveKeys.Assists(store);
+        var line = title is null || assists == RunAssists.None ? "" : string.Create(CultureInfo.InvariantCulture,
+            $"With assists the records are kept apart: high score {SaveKeys.HighScore(title, assists).Read(store)}, {SaveKeys.NotesHit(title, assists).Read(store)} notes hit, {SaveKeys.Stars(title, assists).Read(store)} stars");
+        if (title is not null && ReplayShelf.StoredBest(store, title, assists) is { } stored)
         {
-            if (ReplayRun.Problem(World, stored) is { } why) problem = "The best run cannot be watched: " + why + ".";
+            if (ReplayRun.Problem(World, stored) is { } why) line = "The best run cannot be watched: " + why + ".";
             else _best = stored;
         }
         if (watchButton is not null)
@@ -96,7 +118,7 @@ public sealed class LevelRunChoices : Behaviour
             if (watchButton.GameObject.GetComponent<Image>() is { } image)
                 image.Color = image.Color with { A = _best is null ? LevelSelect.dimmedAlpha : LevelSelect.brightAlpha };
         }
-        if (note is not null) note.Text = problem;
+        if (note is not null) note.Text = line;
     }
 
     /// <summary>Starts the level shown playing back its best run.</summary>

@@ -127,16 +127,18 @@ public sealed class WinLossScreens : Behaviour, IRunEnd
 
         var store = World.Store;
         var title = LevelTitle;
-        var highScore = SaveKeys.HighScore(title).Read(store);
+        // A run with an assist keeps its records apart from the level's own.
+        var assists = Constants.Instance?.assists ?? RunAssists.None;
+        var highScore = SaveKeys.HighScore(title, assists).Read(store);
         if (highScoreText is not null) highScoreText.Text = "High Score: " + Number(highScore);
         if (finalScore > highScore)
         {
             highScoreText?.GameObject.SetActive(true);
-            SaveKeys.HighScore(title).Write(store, finalScore);
+            SaveKeys.HighScore(title, assists).Write(store, finalScore);
         }
 
         var notesHit = NewCarController.notesCollided;
-        if (notesHit > SaveKeys.NotesHit(title).Read(store)) SaveKeys.NotesHit(title).Write(store, notesHit);
+        if (notesHit > SaveKeys.NotesHit(title, assists).Read(store)) SaveKeys.NotesHit(title, assists).Write(store, notesHit);
 
         var coins = Car?.GetCoins() ?? 0;
         SaveKeys.Coins.Write(store, SaveKeys.Coins.Read(store) + coins);
@@ -150,7 +152,7 @@ public sealed class WinLossScreens : Behaviour, IRunEnd
             for (var i = 0; i < rating && i < images.Count; i++)
                 if (images[i].GetComponent<Image>() is { } star) star.Sprite = starFilled;
         }
-        if (rating is >= 1 and <= 3) SaveKeys.Stars(title).Write(store, rating);
+        if (rating is >= 1 and <= 3) SaveKeys.Stars(title, assists).Write(store, rating);
 
         ShowStrip(winStrip);
     }

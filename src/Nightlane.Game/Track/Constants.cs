@@ -52,6 +52,8 @@ public sealed class Constants : Behaviour
     {
         speed = minSpeed;
         if (song is not null) song.Volume = SaveKeys.MusicVolume.Read(World.Store);
+        // The assists chosen on the level select; a replay played back and a practice set their own after this.
+        assists = SaveKeys.Assists(World.Store);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
