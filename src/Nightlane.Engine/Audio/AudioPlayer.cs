@@ -54,11 +54,18 @@ public sealed class AudioPlayer : Behaviour
     /// Playback position in seconds: the position heard, less <see cref="ClockOffset"/> (or <see cref="ClockOverride"/>
     /// while set). Setting it seeks, so that it then reads the value set; a clock kept by the song reads it here.
     /// </summary>
+    /// <remarks>A clip that stands for a longer timeline (<see cref="AudioClip.OnTimeline"/>) reads and seeks in that timeline's seconds.</remarks>
     public double Time
     {
-        get => ClockOverride ?? (_voice is null ? 0 : _voice.Position - ClockOffset);
-        set => Voice().Position = value + ClockOffset;
+        get => ClockOverride ?? (_voice is null ? 0 : ToTimeline(_voice.Position - ClockOffset));
+        set => Voice().Position = ToClip(value) + ClockOffset;
     }
+
+    private double ToTimeline(double clipSeconds) =>
+        _voice?.Clip is { } clip ? clip.TimelineStart + clipSeconds * clip.TimelineRate : clipSeconds;
+
+    private double ToClip(double timeline) =>
+        (_voice?.Clip ?? Clip) is { } clip ? (timeline - clip.TimelineStart) / clip.TimelineRate : timeline;
 
     public void Play()
     {
@@ -75,8 +82,8 @@ public sealed class AudioPlayer : Behaviour
         v.PlayAt(outputSeconds);
     }
 
-    /// <summary>The output time at which this source reaches <paramref name="clipSeconds"/> as it plays now; null unless playing.</summary>
-    public double? OutputTimeOf(double clipSeconds) => _voice?.OutputTimeOf(clipSeconds);
+    /// <summary>The output time at which this source reaches <paramref name="clipSeconds"/> (of its timeline) as it plays now; null unless playing.</summary>
+    public double? OutputTimeOf(double clipSeconds) => _voice?.OutputTimeOf(ToClip(clipSeconds));
 
     public void Pause() => _voice?.Pause();
 
