@@ -78,6 +78,11 @@ public static class SaveKeys
     public static RunAssists Assists(IKeyValueStore store) =>
         (NoFail.Read(store) ? RunAssists.NoFail : RunAssists.None) | (GentleHealth.Read(store) ? RunAssists.GentleHealth : RunAssists.None);
 
+    /// <summary>A practice's speed in per cent (50 to 100, in fives), and its two choices, kept for the next practice.</summary>
+    public static readonly IntEntry PracticeSpeed = new("settings.practice.speed", 75, min: 50, max: 100, step: 5);
+    public static readonly FlagEntry PracticeSpeedUp = new("settings.practice.speedUp", false);
+    public static readonly FlagEntry PracticeHealthNeverOut = new("settings.practice.healthNeverOut", false);
+
     /// <summary>Reduced flashing: gentle hit glows, a slow sky, a calm tape.</summary>
     public static readonly FlagEntry ReduceFlashing = new("settings.comfort.reduceFlashing", false);
 
@@ -166,5 +171,6 @@ public static class SaveKeys
         MusicVolume, SfxVolume, DisplayTutorial, AudioOffset, HitSounds, RepeatLanes,
         Fullscreen, WindowX, WindowY, WindowWidth, WindowHeight, VSync, FrameCap, RenderScale,
         ReduceFlashing, HighContrastNotes, ShakeStrength, TapeStrength, TvStrength, Ghost, NoFail, GentleHealth,
+        PracticeSpeed, PracticeSpeedUp, PracticeHealthNeverOut,
     ];
 }

@@ -30,7 +30,7 @@ public sealed class GhostRace : Behaviour
 
     public override void OnStart()
     {
-        if (ReplayDesk.Of(World).Playback is not null) return;
+        if (ReplayDesk.Of(World).Playback is not null || Constants.Instance is { practice: true }) return;
         var choice = (GhostChoice)SaveKeys.Ghost.Read(World.Store);
         if (choice == GhostChoice.Off) return;
         if (World.Find(Names.Roadster)?.GetComponent<NewCarController>() is not { } car || Constants.Instance is not { song: { } song } settings) return;

@@ -90,7 +90,7 @@ public static class ReplayText
         w.Write7BitEncodedInt(replay.EndFrame);
 
         w.Write7BitEncodedInt(replay.Frames.Count);
-        var previous = new ReplayFrame(0, 0, 0, 0);
+        var previous = new ReplayFrame(0, 0, 0, 0, 0);
         foreach (var f in replay.Frames)
         {
             // The change from the frame before: a steady frame rate and a car keeping its lane cost almost nothing.
@@ -98,6 +98,7 @@ public static class ReplayText
             WriteChange(w, f.SongTicks - f.RealTicks - (previous.SongTicks - previous.RealTicks));
             WriteChange(w, f.CarX1024 - previous.CarX1024);
             WriteChange(w, f.Score - previous.Score);
+            WriteChange(w, f.Health - previous.Health);
             previous = f;
         }
 
@@ -121,12 +122,14 @@ public static class ReplayText
 
         var count = Count(r);
         var frames = new ReplayFrame[count];
-        var previous = new ReplayFrame(0, 0, 0, 0);
+        var previous = new ReplayFrame(0, 0, 0, 0, 0);
         for (var i = 0; i < count; i++)
         {
             var real = previous.RealTicks + ReadChange(r);
             var song = real + previous.SongTicks - previous.RealTicks + ReadChange(r);
-            previous = frames[i] = new ReplayFrame(real, song, checked(previous.CarX1024 + (int)ReadChange(r)), checked(previous.Score + (int)ReadChange(r)));
+            var x = checked(previous.CarX1024 + (int)ReadChange(r));
+            var score = checked(previous.Score + (int)ReadChange(r));
+            previous = frames[i] = new ReplayFrame(real, song, x, score, checked(previous.Health + (int)ReadChange(r)));
         }
 
         count = Count(r);

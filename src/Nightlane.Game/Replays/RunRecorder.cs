@@ -77,7 +77,7 @@ internal sealed class RunRecorder : ITapeSession
         // The continue was earned in this frame's end-screen step, which the earned flag reaches before the display's.
         if (_continueShown && !continueShown) Add(Frame, ReplaySlot.Early, ReplayInput.Continue);
         _continueShown = continueShown;
-        _frames.Add(new ReplayFrame(Frame == 0 ? 0 : _realTicks, _songTicks, ReplayFrame.Place(_car.Transform.Position.X), _display?.newScore ?? 0));
+        _frames.Add(new ReplayFrame(Frame == 0 ? 0 : _realTicks, _songTicks, ReplayFrame.Place(_car.Transform.Position.X), _display?.newScore ?? 0, _car.health));
     }
 
     /// <summary>Frames kept after a run's end: a loss stops time in the frame after it, and the lose screen counts its score then.</summary>

@@ -29,6 +29,9 @@ public sealed class Constants : Behaviour
     public float maxSpeed = TrackGeometry.MaxSpeed;
     public bool comboModeActivated;
 
+    /// <summary>Set before the level's first frame when the run is a practice: no ghost races it and nothing of it is kept.</summary>
+    public bool practice;
+
     /// <summary>The help this run takes (none in a run of the level's own rules); set before the level's first frame.</summary>
     public RunAssists assists;
 

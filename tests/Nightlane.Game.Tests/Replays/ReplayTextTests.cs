@@ -14,7 +14,7 @@ public sealed class ReplayTextTests
             new ReplayFrame(0, -4800, 0, 0),
             new ReplayFrame(800, -4000, -3430, 0),
             new ReplayFrame(812, -3188, -3430, 50),
-            new ReplayFrame(790, -3188, 1717, 1200),
+            new ReplayFrame(790, -3188, 1717, 1200, 87),
             new ReplayFrame(48_000 * 3, long.MaxValue / 4, int.MinValue / 2, score),
         ],
         [
