@@ -3,6 +3,7 @@ using Nightlane.Engine.Ui;
 using Nightlane.Game.Ghost;
 using Nightlane.Game.Interface;
 using Nightlane.Game.Level;
+using Nightlane.Game.Practice;
 using Nightlane.Game.Replays;
 using static Nightlane.Game.Interface.MenuWidgets;
 using static Nightlane.Game.Interface.Theme;
@@ -10,7 +11,8 @@ using static Nightlane.Game.Interface.Theme;
 namespace Nightlane.Game.Menu;
 
 /// <summary>
-/// The level select's other ways into the level shown, beside DRIVE: watching its best run again; and, under the
+/// The level select's other ways into the level shown, beside DRIVE: practising a stretch of it, watching its best
+/// run again; and, under the
 /// header, the assists for a player still learning ("No fail", "Gentle health") and which run the ghost car drives
 /// (settings, kept). A run with an assist keeps its records and its best run apart; the line at the foot shows
 /// those records, or why the best run cannot be watched (recorded by another version or on another chart).
@@ -18,6 +20,7 @@ namespace Nightlane.Game.Menu;
 public sealed class LevelRunChoices : Behaviour
 {
     public const string WatchButtonName = "Watch Best Run Button";
+    public const string PracticeButtonName = "Practice Button";
     public const string NoteName = "Run Choices Note";
     public const string GhostButtonName = "Ghost Button";
     public const string NoFailButtonName = "No Fail Button";
@@ -31,6 +34,8 @@ public sealed class LevelRunChoices : Behaviour
 
     public LevelSelect? select;
     public Button? watchButton;
+    public Button? practiceButton;
+    public PracticeChooser? practice;
     public Label? note;
     public Button? ghostButton;
     public Button? noFailButton;
@@ -50,6 +55,10 @@ public sealed class LevelRunChoices : Behaviour
         choices.noFailButton = Switch(layer, NoFailButtonName, -360f, () => choices.Toggle(SaveKeys.NoFail));
         choices.gentleHealthButton = Switch(layer, GentleHealthButtonName, 0f, () => choices.Toggle(SaveKeys.GentleHealth));
         choices.ghostButton = Switch(layer, GhostButtonName, 360f, choices.NextGhost);
+        choices.practiceButton = Button(panel, PracticeButtonName, "PRACTICE", new UiRect().Pin(0.5f, 1f, 280f, 100f, -340f, -50f),
+            choices.Practise, fontSize: 34f);
+        if (select.sceneLoader is { } loader && layer.Scene is { } scene)
+            choices.practice = PracticeScreen.Build(scene, layer.GetComponent<Canvas>()?.SortOrder ?? 0, layer, loader);
         choices.note = Text(layer, NoteName, "", 30f, Faint, new UiRect().Pin(0.5f, 0.5f, 1600f, 44f, 0f, 510f));
         layer.Add(choices);
         return choices;
@@ -119,6 +128,12 @@ public sealed class LevelRunChoices : Behaviour
                 image.Color = image.Color with { A = _best is null ? LevelSelect.dimmedAlpha : LevelSelect.brightAlpha };
         }
         if (note is not null) note.Text = line;
+    }
+
+    /// <summary>Opens the practice chooser on the level shown.</summary>
+    public void Practise()
+    {
+        if (select?.ShownTitle is { } title) practice?.Open(title);
     }
 
     /// <summary>Starts the level shown playing back its best run.</summary>

@@ -155,7 +155,7 @@ public sealed class PracticeRun : Behaviour
         if (hint is null) return;
         var next = _nextSpeed != plan.SpeedPercent ? string.Create(CultureInfo.InvariantCulture, $"  -  NEXT LOOP {_nextSpeed}%") : "";
         var last = desk.LastLoop is { } ended ? "  -  " + ended : "";
-        hint.Text = string.Create(CultureInfo.InvariantCulture, $"LOOP {desk.Loops}{last}{next}  -  , AND . SPEED");
+        hint.Text = string.Create(CultureInfo.InvariantCulture, $"LOOP {desk.Loops}{last}{next}  -  COMMA SLOWER, FULL STOP FASTER");
     }
 }
 

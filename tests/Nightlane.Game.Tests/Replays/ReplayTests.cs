@@ -40,7 +40,8 @@ public sealed class ReplayTests
         return ReplayDesk.Of(host.World).WatchedOutcome ?? throw new InvalidOperationException("the playback never reached the run's end");
     }
 
-    [Theory, RowsInParallel]
+    // The rows one after the other: each plays its level twice, and the song makers of many levels at once crowd the shared pool.
+    [Theory]
     [MemberData(nameof(ShippedLevels.Titles), MemberType = typeof(ShippedLevels))]
     public void A_human_like_run_with_misses_a_pause_and_a_continue_plays_back_to_the_same_score_notes_and_coins(string title)
     {
