@@ -107,7 +107,15 @@ public sealed class PracticeRun : Behaviour
             if (_car.health > _seenHealth) _health = Math.Min(NewCarController.MaxHealth, _health + _car.health - _seenHealth);
             _seenHealth = _car.health;
         }
-        if (Constants.Instance?.song is { } song && song.Time >= plan.End + PracticePlan.PassMargin) Again();
+        if (Constants.Instance?.song is { } song && song.Time >= LoopEnd(song)) Again();
+    }
+
+    /// <summary>Where the loop ends: a moment after the stretch, or just before the song's part runs out (a stretch up to the song's end).</summary>
+    private double LoopEnd(AudioPlayer song)
+    {
+        var end = plan!.End + PracticePlan.PassMargin;
+        if (song.Clip is { } clip) end = Math.Min(end, clip.TimelineStart + clip.Length * clip.TimelineRate - 0.05);
+        return end;
     }
 
     private void Judged(GameObject note, NoteJudgement judgement)

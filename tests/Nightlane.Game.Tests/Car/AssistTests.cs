@@ -1,9 +1,6 @@
-using Nightlane.Engine.Hosting;
 using Nightlane.Engine.Storage;
-using Nightlane.Game.AutoPilot;
 using Nightlane.Game.Core;
 using Nightlane.Game.Interface;
-using Nightlane.Game.Level;
 using Nightlane.Game.RunFlow;
 
 namespace Nightlane.Game.Tests.Car;
@@ -55,16 +52,16 @@ public sealed class AssistTests
     public void An_assisted_win_shows_its_stars_and_keeps_its_records_apart_from_the_levels_own(RunAssists assists)
     {
         var store = With(assists);
-        var title = LevelCatalogue.BuiltIn[1].Title;
-        using (var host = new HeadlessHost(store))
+        var title = CarRun.Title;
+        using (var run = new CarRun(AutoPilot.AutoplayTests.Mixed, autoplay: true, store: store))
         {
-            NightlaneGame.Install(host.World);
-            AutoPilotInstaller.DriveEveryLevel(host.World);
-            host.LoadScene(title);
-            var outcome = HeadlessRun.Play(host.World, () => host.Step());
+            Assert.True(run.RunUntil(() => run.Car.winScreenDisplayed, 60 * 40));
+            run.Step();
+            var outcome = RunOutcome.Of(run.World);
             Assert.Equal(RunResult.Won, outcome.Result);
-            var images = host.World.FindBehaviour<WinLossScreens>()!.stars!.Children;
-            Assert.Equal(outcome.Stars, images.Count(i => i.GetComponent<Nightlane.Engine.Ui.Image>()!.Sprite == host.World.FindBehaviour<WinLossScreens>()!.starFilled));
+            Assert.True(outcome.Stars > 0);
+            var screens = run.EndScreens;
+            Assert.Equal(outcome.Stars, screens.stars!.Children.Count(i => i.GetComponent<Nightlane.Engine.Ui.Image>()!.Sprite == screens.starFilled));
             Assert.Equal(outcome.Score, SaveKeys.HighScore(title, assists).Read(store));
             Assert.Equal(outcome.NotesHit, SaveKeys.NotesHit(title, assists).Read(store));
             Assert.Equal(outcome.Stars, SaveKeys.Stars(title, assists).Read(store));

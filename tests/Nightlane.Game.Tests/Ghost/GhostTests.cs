@@ -14,6 +14,7 @@ using Nightlane.Game.Tests.Replays;
 namespace Nightlane.Game.Tests.Ghost;
 
 /// <summary>The ghost drives a kept run beside the player's car, and touches nothing: the run comes out as it would without it.</summary>
+[Collection(WholeLevelsCollection.Name)]
 public sealed class GhostTests
 {
     private static readonly string Title = LevelCatalogue.BuiltIn[1].Title;

@@ -8,6 +8,7 @@ using Nightlane.Game.Tests.Menu;
 namespace Nightlane.Game.Tests.Practice;
 
 /// <summary>The level select's PRACTICE: a stretch chosen on the strip by pointer or by the sliders' keys, snapped to bars, started as a practice.</summary>
+[Collection(WholeLevelsCollection.Name)]
 public sealed class PracticeChooserTests
 {
     private static readonly LevelDefinition Level = LevelCatalogue.BuiltIn[1];

@@ -16,6 +16,7 @@ namespace Nightlane.Game.Tests.Practice;
 /// A practice plays only its stretch, from two seconds before it, on one clock slowed to its speed; it starts
 /// again at the stretch's end or when health runs out, speeds up on a clean pass, and keeps nothing.
 /// </summary>
+[Collection(WholeLevelsCollection.Name)]
 public sealed class PracticeTests : IDisposable
 {
     private static readonly LevelDefinition Level = LevelCatalogue.BuiltIn[1];
@@ -111,6 +112,19 @@ public sealed class PracticeTests : IDisposable
         Assert.Equal(1, Desk.Loops);
         Assert.Equal(NewCarController.NoFailHealth, Car.health);
         Assert.True(RunLoop());
+    }
+
+    [Fact]
+    public void A_stretch_up_to_the_finish_leaves_the_finish_out_and_starts_again_at_the_songs_end()
+    {
+        var finish = PracticeStrip.Trace(Level, null).End;
+        var grid = BarGrid.For(Level);
+        Practise(Plan(grid.StartOf(grid.BarAt(finish - 20)), finish, 70, speedUp: true), autoplay: true);
+        Assert.Null(World.Find(Names.WinObject));
+        Assert.True(RunLoop(60 * 60));
+        Assert.Equal("CLEAN PASS", Desk.LastLoop);
+        Assert.Equal(75, Desk.Plan!.SpeedPercent);
+        Assert.False(Car.winScreenDisplayed);
     }
 
     [Fact]

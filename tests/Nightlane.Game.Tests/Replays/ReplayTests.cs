@@ -10,6 +10,7 @@ namespace Nightlane.Game.Tests.Replays;
 /// A run recorded as it was driven, played back in another world started elsewhere (the menu, frames of another
 /// length), comes out exactly as it ended: the same score, notes hit and coins.
 /// </summary>
+[Collection(WholeLevelsCollection.Name)]
 public sealed class ReplayTests
 {
     internal static (RunOutcome Outcome, Replay Replay) Record(string title, int seed, int missEvery = 7, double pauseAt = 30)
