@@ -111,6 +111,9 @@ public sealed class World : IDisposable
         _physicsAccumulator = clock.PhysicsPending;
     }
 
+    /// <summary>Moves the keyboard focus to a button or slider of the screen on top.</summary>
+    public void Focus(Widget widget) => _ui.Focus(widget);
+
     /// <summary>Physics steps run since the world started.</summary>
     public long PhysicsSteps { get; private set; }
 

@@ -184,6 +184,9 @@ public sealed class PracticeTests : IDisposable
         public void SetString(string key, string value) => Note(key, () => _store.SetString(key, value));
         public void DeleteKey(string key) => Note(key, () => _store.DeleteKey(key));
         public void DeleteAll() => Note("(everything)", _store.DeleteAll);
+        public void AddInt(string key, int delta, int defaultValue, int min, int max) => Note(key, () => _store.AddInt(key, delta, defaultValue, min, max));
+        public void RaiseInt(string key, int value, int min, int max) => Note(key, () => _store.RaiseInt(key, value, min, max));
+        public void Reset(string key, string why) => Note(key, () => _store.Reset(key, why));
         public void Flush() { }
         public void EndFrame() { }
         public void Dispose() { }
