@@ -112,6 +112,9 @@ public sealed class LevelRunChoices : Behaviour
     {
         _shownFor = title;
         _best = null;
+        // The coming-soon page has no level to drive: its switches go with the panel.
+        foreach (var button in new[] { noFailButton, gentleHealthButton, ghostButton })
+            button?.GameObject.SetActive(title is not null);
         var store = World.Store;
         var assists = SaveKeys.Assists(store);
         var line = title is null || assists == RunAssists.None ? "" : string.Create(CultureInfo.InvariantCulture,

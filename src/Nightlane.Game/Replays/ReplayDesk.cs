@@ -48,14 +48,17 @@ public sealed class ReplayDesk
     internal void Amend(World world, Replay replay, Replay longer)
     {
         if (ReferenceEquals(LastFinished, replay)) LastFinished = longer;
-        if (KeepsRuns) ReplayShelf.Amend(world.Store, replay, longer);
+        if (Keeps(world)) ReplayShelf.Amend(world.Store, replay, longer);
         Finished?.Invoke(longer);
     }
 
     internal void Finish(World world, Replay replay)
     {
         LastFinished = replay;
-        if (KeepsRuns) ReplayShelf.Keep(world.Store, replay);
+        if (Keeps(world)) ReplayShelf.Keep(world.Store, replay);
         Finished?.Invoke(replay);
     }
+
+    /// <summary>A run that keeps no records (a chart file's, played in a built-in level's scene) is no run of that level to keep.</summary>
+    private bool Keeps(World world) => KeepsRuns && world.FindBehaviour<RunFlow.WinLossScreens>() is not { keepsRecords: false };
 }
