@@ -7,16 +7,13 @@ namespace Nightlane.Game.Practice;
 /// </summary>
 public sealed record PracticePlan(string LevelTitle, double Start, double End, int SpeedPercent, bool SpeedUpOnCleanPass, bool HealthNeverRunsOut)
 {
-    /// <summary>Seconds the level starts before the stretch, with nothing on the road, to settle in.</summary>
-    public const double LeadIn = 2.0;
-
     /// <summary>Seconds past the stretch's end before it starts again: its last note reaches the car at its end.</summary>
     public const double PassMargin = 0.6;
 
     public const int SlowestPercent = 50, FastestPercent = 100, SpeedStep = 5;
 
     /// <summary>Where the level starts: two seconds before the stretch, or the song's start.</summary>
-    public double LeadStart => Math.Max(0, Start - LeadIn);
+    public double LeadStart => Level.PlayFrom.LeadStart(Start);
 
     /// <summary>Song seconds per second heard.</summary>
     public double Rate => SpeedPercent / 100.0;

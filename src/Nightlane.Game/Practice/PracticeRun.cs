@@ -1,6 +1,6 @@
 using System.Globalization;
 using Nightlane.Engine.Input;
-using Nightlane.Engine.Resources;
+using Nightlane.Game.Level;
 using Nightlane.Engine.Scenes;
 using Nightlane.Engine.Ui;
 using Nightlane.Game.Car;
@@ -44,9 +44,7 @@ public sealed class PracticeRun : Behaviour
     internal static void Begin(Scene scene, PracticeDesk desk, PracticePlan plan, ObjectManager loader)
     {
         var world = scene.World;
-        var text = loader.labelTrack?.Text ?? "";
-        loader.labelTrack = new TextResource(plan.LevelTitle + " practice", PracticeChart.Stretch(text, loader.offset, plan.Start, plan.End));
-        loader.startingTime = (float)plan.LeadStart;
+        PlayFrom.Apply(world, loader, loader.labelTrack?.Text ?? "", plan.Start, plan.End, keepFinish: false, keepsRecords: false);
         if (Constants.Instance is { } settings)
         {
             settings.practice = true;
@@ -58,8 +56,6 @@ public sealed class PracticeRun : Behaviour
             }
         }
         world.Time.Rate = plan.Rate;
-        // The first-run tutorial waits for a run of the player's: a practice shows it not, and keeps nothing.
-        if (world.FindBehaviour<RunFlow.PauseGame>() is { } pause) pause.tutorialCanvas = null;
         desk.Loops++;
         var run = scene.Create(ObjectName);
         run.Tag = Tags.DontDelete;

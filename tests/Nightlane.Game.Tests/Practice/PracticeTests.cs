@@ -69,7 +69,7 @@ public sealed class PracticeTests : IDisposable
         Assert.NotEmpty(keys);
         Assert.All(keys, t => Assert.InRange(t, start - 1e-6, end + 1e-6));
         Assert.Null(World.Find(Names.WinObject));
-        Assert.InRange(SongTime, start - PracticePlan.LeadIn, start - PracticePlan.LeadIn + 0.05);
+        Assert.InRange(SongTime, start - PlayFrom.LeadIn, start - PlayFrom.LeadIn + 0.05);
 
         var (song0, game0) = (SongTime, World.Time.GameTimeExact);
         _host.Step(120);
