@@ -93,7 +93,7 @@ public sealed class PracticeTests : IDisposable
         World.Find(Names.Roadster)!.GetComponent<Nightlane.Game.AutoPilot.AutoPilot>()!.Enabled = false;
         Assert.True(RunLoop());
         Assert.Equal(70, Desk.Plan!.SpeedPercent);
-        Assert.Equal("HEALTH LOST", Desk.LastLoop);
+        Assert.Matches("^HEALTH LOST: [0-9]+ MISSED", Desk.LastLoop);
     }
 
     [Fact]
