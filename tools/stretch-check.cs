@@ -4,14 +4,18 @@
 // beside the game's stretch, a plain overlap-add of the same windows without the search for the place
 // where they meet in step (what a stretch that warbles sounds like), for comparison. First it prints,
 // for every practice speed (50 to 100 %), each song's stretched length and that length times the speed
-// (the song's own seconds, which should be its length), then each file written with its length.
+// (the song's own seconds, which should be its length), then each file written with its length. Last,
+// each built-in level's song made by the synthesizer at each speed's tempo ("-native"): the same music
+// played slower with nothing stretched, a reference for what an onset or pitch reader finds in slower music.
 //     dotnet run tools/stretch-check.cs -- OUT_FOLDER SPEED[,SPEED...] SONG.wav...     speeds in per cent
 // For example: for t in "Neon Mirage" "Glass Boulevard" "Palmline Cruisin'"; do dotnet
 // src/Nightlane/bin/Debug/net10.0/Nightlane.dll --render-song "$t" "songs/$t.wav"; done, then
 // dotnet run tools/stretch-check.cs -- out 75 songs/*.wav
-#:project ../src/Nightlane.Music/Nightlane.Music.csproj
+#:project ../src/Nightlane.Game/Nightlane.Game.csproj
 using System.Globalization;
+using Nightlane.Game.Level;
 using Nightlane.Music;
+using Nightlane.Music.Composition;
 using Nightlane.Music.Rendering;
 
 var culture = CultureInfo.InvariantCulture;
@@ -101,5 +105,13 @@ foreach (var song in songs)
         Write($"{name}-{speed}", Stretch(samples, speed / 100.0), speed / 100.0);
         Write($"{name}-{speed}-plain", PlainOverlapAdd(samples, speed / 100.0), speed / 100.0);
     }
+}
+foreach (var level in LevelCatalogue.BuiltIn)
+{
+    // A built-in level's song is its synthesizer's data, kept inside the game: read here for the reference only.
+    if (level.SongSource.GetType().GetProperty("Song")?.GetValue(level.SongSource) is not Song song) continue;
+    var name = new string(level.Title.Where(char.IsLetter).ToArray());
+    foreach (var speed in speeds)
+        Write($"{name}-{speed}-native", SongRenderer.Render(song with { Tempo = song.Tempo * speed / 100.0 }), speed / 100.0);
 }
 return 0;
