@@ -37,18 +37,7 @@ float[] ReadWav(string path)
     return samples;
 }
 
-float[] Stretch(float[] source, double rate)
-{
-    var stretch = new TimeStretch(source, rate);
-    var output = new float[2 * stretch.FrameCount];
-    var hop = new float[2 * TimeStretch.OutputHop];
-    for (var at = 0; at < stretch.FrameCount; at += TimeStretch.OutputHop)
-    {
-        stretch.NextHop(hop);
-        hop.AsSpan(0, Math.Min(hop.Length, output.Length - 2 * at)).CopyTo(output.AsSpan(2 * at));
-    }
-    return output;
-}
+float[] Stretch(float[] source, double rate) => TimeStretch.Whole(source, rate);
 
 // The same Hann windows at the same places, added without moving them to meet in step.
 float[] PlainOverlapAdd(float[] source, double rate)
@@ -109,7 +98,9 @@ foreach (var song in songs)
 foreach (var level in LevelCatalogue.BuiltIn)
 {
     // A built-in level's song is its synthesizer's data, kept inside the game: read here for the reference only.
+#pragma warning disable IL2075 // a tool run as it is, never trimmed
     if (level.SongSource.GetType().GetProperty("Song")?.GetValue(level.SongSource) is not Song song) continue;
+#pragma warning restore IL2075
     var name = new string(level.Title.Where(char.IsLetter).ToArray());
     foreach (var speed in speeds)
         Write($"{name}-{speed}-native", SongRenderer.Render(song with { Tempo = song.Tempo * speed / 100.0 }), speed / 100.0);
