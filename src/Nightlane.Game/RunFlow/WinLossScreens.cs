@@ -53,6 +53,9 @@ public sealed class WinLossScreens : Behaviour, IRunEnd
     /// <summary>What the win screen says in place of the record when the run keeps none.</summary>
     public const string NoRecordsText = "A chart file's run keeps no records";
 
+    /// <summary>The win screen's words when the run keeps no records: a chart file's, unless the run says why otherwise.</summary>
+    public string noRecordsText = NoRecordsText;
+
     /// <summary>The pause behaviour: a countdown that ends while the pause menu is up leaves the level paused.</summary>
     public PauseGame? pauseGame;
 
@@ -149,11 +152,13 @@ public sealed class WinLossScreens : Behaviour, IRunEnd
         // the game that saved a win in the meantime keeps it.
         var store = World.Store;
         var title = LevelTitle;
+        // A run with an assist keeps its records apart from the level's own.
+        var assists = Constants.Instance?.assists ?? RunAssists.None;
         var notesHit = NewCarController.notesCollided;
         var coins = Car?.GetCoins() ?? 0;
         if (keepsRecords)
         {
-            var highScoreEntry = SaveKeys.HighScore(title);
+            var highScoreEntry = SaveKeys.HighScore(title, assists);
             var highScore = highScoreEntry.Read(store);
             if (highScoreText is not null) highScoreText.Text = "High Score: " + Number(highScore);
             var beaten = finalScore > highScore;
@@ -165,14 +170,14 @@ public sealed class WinLossScreens : Behaviour, IRunEnd
             }
             // No bound by this run's chart: an edited chart of a player's song may hold fewer notes than the
             // run that set the record.
-            var notesEntry = SaveKeys.NotesHit(title);
+            var notesEntry = SaveKeys.NotesHit(title, assists);
             if (notesHit > notesEntry.Read(store)) notesEntry.Raise(store, notesHit);
             SaveKeys.Coins.Add(store, coins);
         }
         else
         {
             newRecordText?.GameObject.SetActive(false);
-            if (highScoreText is not null) highScoreText.Text = NoRecordsText;
+            if (highScoreText is not null) highScoreText.Text = noRecordsText;
         }
         if (coinText is not null) coinText.Text = "Coins collected: " + Number(coins);
 
@@ -184,7 +189,7 @@ public sealed class WinLossScreens : Behaviour, IRunEnd
             for (var i = 0; i < rating && i < images.Count; i++)
                 if (images[i].GetComponent<Image>() is { } star) star.Sprite = starFilled;
         }
-        if (keepsRecords && rating is >= 1 and <= 3) SaveKeys.Stars(title).Write(store, rating);
+        if (keepsRecords && rating is >= 1 and <= 3) SaveKeys.Stars(title, assists).Write(store, rating);
 
         ShowStrip(winStrip);
     }
