@@ -1,3 +1,4 @@
+using Nightlane.Game.ChartEditor;
 using Nightlane.Game.Level;
 using Nightlane.Game.Menu;
 using Nightlane.Game.Models;
@@ -28,5 +29,6 @@ public static class NightlaneGame
         CarMaterials.Register(world);
         LevelScenes.Register(world);
         world.Scenes.Register(ShopScene.Name, ShopScene.Build);
+        world.Scenes.Register(ChartEditorScene.Name, ChartEditorScene.Build);
     }
 }

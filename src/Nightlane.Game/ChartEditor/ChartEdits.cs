@@ -16,7 +16,7 @@ public static class ChartEdits
     public static EditorState Place(EditorState state, ChartEntry entry)
     {
         var document = state.Document.Add(Fit(entry), out var id);
-        return new EditorState(document, [id]);
+        return state with { Document = document, Selection = [id] };
     }
 
     /// <summary>Every selected object that can be moved, by <paramref name="seconds"/> and <paramref name="lanes"/>.</summary>
@@ -38,7 +38,7 @@ public static class ChartEdits
     }
 
     public static EditorState Delete(EditorState state) =>
-        new(state.Document.Remove(state.Selection), []);
+        state with { Document = state.Document.Remove(state.Selection), Selection = [] };
 
     /// <summary>The selected objects that can be copied, their times counted from the earliest.</summary>
     public static IReadOnlyList<ChartEntry> Copy(EditorState state)
@@ -59,7 +59,7 @@ public static class ChartEdits
             document = document.Add(Fit(entry with { Time = entry.Time + at }), out var id);
             ids.Add(id);
         }
-        return new EditorState(document, ids.ToImmutable());
+        return state with { Document = document, Selection = ids.ToImmutable() };
     }
 
     /// <summary>
@@ -78,7 +78,7 @@ public static class ChartEdits
             var moved = entry with { Time = start, Length = entry.Object.IsLong() ? Math.Max(ShortestLong, Map(entry.End) - start) : entry.Length };
             if (moved != entry) document = document.Replace(line.Id, Fit(moved));
         }
-        return state with { Document = document };
+        return state with { Document = document, Grid = to };
     }
 
     /// <summary>An object kept where the level can place it.</summary>

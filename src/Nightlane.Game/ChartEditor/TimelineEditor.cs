@@ -1,0 +1,370 @@
+using System.Collections.Immutable;
+using Nightlane.Engine.Input;
+using Nightlane.Engine.Ui;
+using Nightlane.Game.Charts;
+using Nightlane.Game.Interface;
+using Nightlane.Game.OwnSongs;
+using Nightlane.Game.Track;
+
+namespace Nightlane.Game.ChartEditor;
+
+/// <summary>
+/// The chart editor at work: holds the song's chart with its undo history, plays the song with ticks, takes
+/// the keys and the mouse, saves, and notices a chart changed outside the game. Keys act only when no help or
+/// question covers the editor.
+/// </summary>
+public sealed partial class TimelineEditor : Behaviour
+{
+    public Label? header, status, info, warnings;
+    public readonly List<Button> paletteButtons = [];
+    public UiRect? timelineRect, playhead, mouseLine, box;
+    public Image? timeline;
+    public TimelinePainter? painter;
+    public readonly List<Label> rulerLabels = [], carLabels = [];
+    public Button? playButton, backButton;
+    public GameObject? help, leaveQuestion;
+
+    private PlayerSong? _song;
+    private string _title = "";
+    private Task<EditorSong>? _loading;
+    private EditorSong? _audio;
+    private EditHistory<EditorState>? _history;
+    private string _savedText = "";
+    private DateTime _savedStamp;
+    private double _nextFileCheck;
+    private string? _notice;
+    private bool _outsideChange;
+    private PlaybackState _playback;
+    private IReadOnlyList<double> _problems = [];
+    private IReadOnlyList<string> _problemLines = [];
+    private IReadOnlyList<ChartEntry> _clipboard = [];
+    private readonly List<double> _taps = [];
+    private bool _moveWithGrid = true;
+    private bool _dirtyPicture = true;
+    private TimelineView _view = new(0, 8);
+    private double _playheadTime;
+    private PaletteItem _item = PaletteItem.Keys[0];
+    private SnapMode _snap = SnapMode.Beat;
+    private AudioPlayer? _player;
+
+    private enum PlaybackState { Stopped, Playing }
+
+    private double Offset => _song?.Metadata.Offset ?? 0;
+    private EditorState State => _history!.Current;
+    private BeatGrid Grid => State.Grid ?? new BeatGrid(120, 0);
+    private bool Dirty => _history is not null && State.Document.Text != _savedText;
+    private bool Covered => ScreenLayer.IsShown(help) || ScreenLayer.IsShown(leaveQuestion);
+    private bool Ready => _history is not null;
+
+    public override void OnStart()
+    {
+        _player = GameObject.GetComponent<AudioPlayer>();
+        var session = ChartEditorSession.Of(World);
+        _title = session.Title ?? "";
+        _song = PlayerSongs.Of(World)?.SongOf(_title);
+        if (header is not null) header.Text = $"CHART EDITOR · {_title}";
+        if (_song is null)
+        {
+            _notice = "This song cannot be opened: it is not one of your songs.";
+            return;
+        }
+        var path = _song.AudioPath;
+        _loading = Task.Run(() => EditorSong.Load(path));
+        Open(ReadChart());
+        _notice = "Listening to the song…";
+    }
+
+    public override void OnRemoved()
+    {
+        World.Platform.Display.TitleDetail = null;
+        _player?.Stop();
+    }
+
+    private string ReadChart()
+    {
+        _savedStamp = Stamp();
+        return new ChartFile(_song!.ChartPath).ReadText();
+    }
+
+    private DateTime Stamp()
+    {
+        try
+        {
+            return File.GetLastWriteTimeUtc(_song!.ChartPath);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return default;
+        }
+    }
+
+    /// <summary>The chart read afresh: nothing to undo, the grid as kept for the song or as heard.</summary>
+    private void Open(string text)
+    {
+        var grid = _history?.Current.Grid ?? GridOf(_song!.Metadata, _audio);
+        var state = EditorState.Of(ChartDocument.Parse(text), grid);
+        if (_history is null) _history = new EditHistory<EditorState>(state);
+        else _history.Reset(state);
+        _savedText = text;
+        _problems = [];
+        _problemLines = [];
+        _dirtyPicture = true;
+    }
+
+    private static BeatGrid GridOf(SongMetadata metadata, EditorSong? audio)
+    {
+        var bpm = metadata.Bpm > 0 ? metadata.Bpm : audio?.HeardBpm ?? 120;
+        return new BeatGrid(Math.Clamp(bpm, BeatGrid.MinBpm, BeatGrid.MaxBpm), metadata.FirstBeat ?? audio?.HeardFirstBeat ?? 0);
+    }
+
+    public override void OnFrame()
+    {
+        if (_loading is { IsCompleted: true } loading) Loaded(loading);
+        if (Ready)
+        {
+            if (!Covered) Keys();
+            Pointer();
+            FollowPlayback();
+            CheckFile();
+        }
+        else if (!Covered && World.Input.WasKeyPressed(Key.Escape)) Leave();
+        Show();
+    }
+
+    private void Loaded(Task<EditorSong> loading)
+    {
+        _loading = null;
+        if (loading.IsCompletedSuccessfully)
+        {
+            _audio = loading.Result;
+            // A song whose grid was never set gets the first beat the game hears.
+            if (_song!.Metadata.FirstBeat is null && _history is not null && State.Grid is { } grid)
+                _history.Amend(State with { Grid = grid with { FirstBeat = _audio.HeardFirstBeat } });
+            _notice = null;
+        }
+        else _notice = "The song cannot be heard: its audio copy cannot be read. The chart can still be edited.";
+        _dirtyPicture = true;
+    }
+
+    private void Keys()
+    {
+        var input = World.Input;
+        if (input.WasKeyPressed(Key.F1)) ToggleHelp();
+        if (input.IsControlHeld)
+        {
+            if (input.WasControlChordPressed(Key.S)) Save();
+            if (input.WasControlChordPressed(Key.Z)) { if (input.IsKeyDown(Key.LeftShift) || input.IsKeyDown(Key.RightShift)) Redo(); else Undo(); }
+            if (input.WasControlChordPressed(Key.Y)) Redo();
+            if (input.WasControlChordPressed(Key.C)) _clipboard = ChartEdits.Copy(State);
+            if (input.WasControlChordPressed(Key.V) && _clipboard.Count > 0) Push(ChartEdits.Paste(State, _clipboard, Snap(_playheadTime) - Offset));
+            if (input.WasControlChordPressed(Key.A))
+                Change(State with { Selection = [.. State.Document.Lines.Where(l => l.Entry is not null).Select(l => l.Id)] }, step: false);
+            return;
+        }
+        for (var slot = 0; slot < 9; slot++)
+            if (input.WasKeyPressed(Key.Digit1 + slot)) Choose(slot);
+        if (input.WasKeyPressed(Key.Space)) TogglePlay();
+        if (input.WasKeyPressed(Key.G)) NextSnap();
+        if (input.WasKeyPressed(Key.Delete) || input.WasKeyPressed(Key.Backspace)) Delete();
+        if (input.WasKeyPressed(Key.Escape)) AskLeave();
+        if (input.WasKeyPressed(Key.T)) Tap();
+        if (input.WasKeyPressed(Key.M))
+        {
+            _moveWithGrid = !_moveWithGrid;
+            _notice = _moveWithGrid ? "The notes move with the grid." : "The notes stay where they are when the grid moves.";
+        }
+        if (input.WasKeyPressed(Key.LeftBracket)) SetGrid(Grid with { FirstBeat = Grid.FirstBeat - 0.005 });
+        if (input.WasKeyPressed(Key.RightBracket)) SetGrid(Grid with { FirstBeat = Grid.FirstBeat + 0.005 });
+        if (input.WasKeyPressed(Key.Minus)) SetGrid(Grid.WithBpm(Grid.Bpm - 0.05));
+        if (input.WasKeyPressed(Key.Equal)) SetGrid(Grid.WithBpm(Grid.Bpm + 0.05));
+        if (input.WasKeyPressed(Key.R) && _outsideChange) Reload();
+        if (input.WasKeyPressed(Key.Home)) SeekAndShow(0);
+        if (input.WasKeyPressed(Key.End)) SeekAndShow(SongSeconds);
+        if (input.WasKeyPressed(Key.PageDown)) Scroll(_view.Span * 0.9);
+        if (input.WasKeyPressed(Key.PageUp)) Scroll(-_view.Span * 0.9);
+
+        var step = _snap.Division() > 0 ? Grid.BeatSeconds / _snap.Division() : 0.01;
+        var lanes = (input.WasKeyPressed(Key.Down) ? 1 : 0) - (input.WasKeyPressed(Key.Up) ? 1 : 0);
+        var times = (input.WasKeyPressed(Key.Right) ? 1 : 0) - (input.WasKeyPressed(Key.Left) ? 1 : 0);
+        if (State.Selection.Count > 0 && (lanes != 0 || times != 0)) Push(ChartEdits.Move(State, times * step, lanes));
+        else if (times != 0) SeekAndShow(Math.Max(0, Grid.Snap(_playheadTime, 1) + times * Grid.BeatSeconds));
+    }
+
+    private double SongSeconds => _audio?.Seconds ?? Math.Max(60, State.Document.Entries.Select(e => e.End + Offset).DefaultIfEmpty(0).Max());
+
+    private double Snap(double songTime) => Snapping.Snap(songTime, _snap, Grid, _audio?.Onsets ?? []);
+
+    /// <summary>Chooses the palette's item on a key; its key again picks its other kind.</summary>
+    public void Choose(int slot)
+    {
+        var item = PaletteItem.Keys[slot];
+        _item = _item.Slot == slot ? _item.Again() : item;
+    }
+
+    public void NextSnap() => _snap = Snapping.Order[(Array.IndexOf(Snapping.Order, _snap) + 1) % Snapping.Order.Length];
+
+    public void Undo()
+    {
+        if (_history?.Undo() == true) _dirtyPicture = true;
+    }
+
+    public void Redo()
+    {
+        if (_history?.Redo() == true) _dirtyPicture = true;
+    }
+
+    private void Delete()
+    {
+        if (State.Selection.Count > 0) Push(ChartEdits.Delete(State));
+    }
+
+    /// <summary>An edit: a new undo step.</summary>
+    private void Push(EditorState state) => Change(state, step: true);
+
+    private void Change(EditorState state, bool step)
+    {
+        if (step) _history!.Push(state);
+        else _history!.Amend(state);
+        _dirtyPicture = true;
+    }
+
+    /// <summary>A corrected grid, carrying the notes along unless they are to stay.</summary>
+    private void SetGrid(BeatGrid grid)
+    {
+        var next = _moveWithGrid ? ChartEdits.Retime(State, Grid, grid, Offset) : State with { Grid = grid };
+        Push(next);
+    }
+
+    /// <summary>Taps on the beat: after four, the tempo is the taps' own (a pause of two seconds starts afresh).</summary>
+    private void Tap()
+    {
+        var now = World.Time.UnscaledTime;
+        if (_taps.Count > 0 && now - _taps[^1] > 2) _taps.Clear();
+        _taps.Add(now);
+        if (_taps.Count < 4)
+        {
+            _notice = $"Tap the beat: {4 - _taps.Count} more.";
+            return;
+        }
+        var bpm = 60.0 * (_taps.Count - 1) / (_taps[^1] - _taps[0]);
+        SetGrid(Grid.WithBpm(Math.Round(bpm, 2)));
+        _notice = $"Tapped {Grid.Bpm:0.00} BPM from {_taps.Count} taps.";
+    }
+
+    public void TogglePlay()
+    {
+        if (_player is null || _audio is null) return;
+        if (_playback == PlaybackState.Playing)
+        {
+            _playheadTime = _player.Time;
+            _player.Stop();
+            _playback = PlaybackState.Stopped;
+            return;
+        }
+        var ticks = State.Document.Entries.Where(e => e.Object.IsNote()).Select(e => e.Time + Offset);
+        _player.Clip = new TickedSong(_audio.Samples, ticks).Clip("Chart Editor Song");
+        _player.Play();
+        _player.Time = Math.Clamp(_playheadTime, 0, Math.Max(0, _audio.Seconds - 0.05));
+        _playback = PlaybackState.Playing;
+    }
+
+    private void FollowPlayback()
+    {
+        if (_playback != PlaybackState.Playing || _player is null) return;
+        if (!_player.IsPlaying)
+        {
+            _playback = PlaybackState.Stopped;
+            return;
+        }
+        _playheadTime = _player.Time;
+        // The view turns a page when the playhead nears its right edge.
+        if (_playheadTime > _view.Start + _view.Span * 0.9 || _playheadTime < _view.Start) Show(_playheadTime - _view.Span * 0.1);
+    }
+
+    private void SeekAndShow(double time)
+    {
+        _playheadTime = Math.Clamp(time, 0, SongSeconds);
+        if (_playback == PlaybackState.Playing && _player is not null) _player.Time = _playheadTime;
+        if (_playheadTime < _view.Start || _playheadTime > _view.End) Show(_playheadTime - _view.Span * 0.25);
+    }
+
+    private void Show(double start)
+    {
+        _view = _view with { Start = Math.Max(-_view.Span * 0.05, start) };
+        _dirtyPicture = true;
+    }
+
+    private void Scroll(double seconds) => Show(_view.Start + seconds);
+
+    public void Save()
+    {
+        if (_song is null || !Ready) return;
+        var outcome = ChartSaving.Save(_song, State.Document, Grid);
+        _problems = ChartSaving.ProblemTimes(outcome.Report, Offset);
+        _problemLines = outcome.Report.Problems;
+        if (outcome.Written)
+        {
+            _savedText = State.Document.Text;
+            _savedStamp = Stamp();
+            _outsideChange = false;
+            _notice = outcome.Report.Playable
+                ? $"Saved: {State.Document.NoteCount} notes; the level's check finds it playable."
+                : $"Saved, but the level's check finds {outcome.Report.Problems.Count} unplayable places (marked red).";
+        }
+        else _notice = outcome.Failure;
+        _dirtyPicture = true;
+    }
+
+    /// <summary>Notices a chart changed by another program: read afresh when nothing here is unsaved, otherwise asks.</summary>
+    private void CheckFile()
+    {
+        var now = World.Time.UnscaledTime;
+        if (now < _nextFileCheck || _song is null) return;
+        _nextFileCheck = now + 1;
+        var stamp = Stamp();
+        if (stamp == _savedStamp || _outsideChange) return;
+        if (!Dirty)
+        {
+            Reload();
+            _notice = "chart.txt was changed outside the game: it was read afresh.";
+        }
+        else
+        {
+            _outsideChange = true;
+            _notice = "chart.txt was changed outside the game: R reads it afresh (your changes here go), Ctrl+S keeps yours.";
+        }
+    }
+
+    private void Reload()
+    {
+        Open(ReadChart());
+        _outsideChange = false;
+        _notice = "chart.txt read afresh.";
+    }
+
+    public void ToggleHelp() => ScreenLayer.Toggle(help);
+
+    /// <summary>Esc and the back button: leaves at once when everything is saved, otherwise asks first.</summary>
+    public void AskLeave()
+    {
+        if (Dirty) ScreenLayer.Show(leaveQuestion, true);
+        else Leave();
+    }
+
+    public void SaveAndLeave()
+    {
+        Save();
+        if (!Dirty) Leave();
+        else ScreenLayer.Show(leaveQuestion, false);
+    }
+
+    public void Stay() => ScreenLayer.Show(leaveQuestion, false);
+
+    public void Leave()
+    {
+        _player?.Stop();
+        var session = ChartEditorSession.Of(World);
+        session.ReturnTitle = _title;
+        World.Scenes.Load(SceneNames.MainMenu);
+    }
+}
