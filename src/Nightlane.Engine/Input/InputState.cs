@@ -171,7 +171,11 @@ public sealed class InputState
     /// <summary>A press and release within one frame (scripted input, or a tap quicker than a frame).</summary>
     public void Tap(Key key, long timestamp = 0)
     {
-        if (IsChord(key)) return;
+        if (IsChord(key))
+        {
+            if (IsControlHeld) _chordsPending.Add(key);
+            return;
+        }
         AddPress(key, timestamp);
         _releasedPending.Add(key);
     }

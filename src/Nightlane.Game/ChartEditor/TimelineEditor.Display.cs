@@ -132,7 +132,13 @@ public sealed partial class TimelineEditor
             paletteButtons[i].Text = $"{i + 1} {(chosen ? _item : PaletteItem.Keys[i]).Name}";
         }
         if (playButton is not null) playButton.Text = _playback == PlaybackState.Playing ? "PAUSE (SPACE)" : "PLAY (SPACE)";
-        if (warnings is not null) warnings.Text = WarningText();
+        if (warnings is not null)
+        {
+            warnings.Text = WarningText();
+            // The list reads from the top down, however many lines it has.
+            var lines = warnings.Text.Length == 0 ? 1 : warnings.Text.Count(c => c == '\n') + 1;
+            warnings.Rect.Size = warnings.Rect.Size with { Y = lines * warnings.FontSize * 1.25f };
+        }
     }
 
     private string WarningText()

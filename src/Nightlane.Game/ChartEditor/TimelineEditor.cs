@@ -120,6 +120,8 @@ public sealed partial class TimelineEditor : Behaviour
     public override void OnFrame()
     {
         if (_loading is { IsCompleted: true } loading) Loaded(loading);
+        // F1 opens and closes the help, and only the help covers the editor then.
+        if (World.Input.WasKeyPressed(Key.F1) && !ScreenLayer.IsShown(leaveQuestion)) ToggleHelp();
         if (Ready)
         {
             if (!Covered) Keys();
@@ -127,7 +129,6 @@ public sealed partial class TimelineEditor : Behaviour
             FollowPlayback();
             CheckFile();
         }
-        else if (!Covered && World.Input.WasKeyPressed(Key.Escape)) Leave();
         Show();
     }
 
@@ -149,15 +150,16 @@ public sealed partial class TimelineEditor : Behaviour
     private void Keys()
     {
         var input = World.Input;
-        if (input.WasKeyPressed(Key.F1)) ToggleHelp();
         if (input.IsControlHeld)
         {
-            if (input.WasControlChordPressed(Key.S)) Save();
-            if (input.WasControlChordPressed(Key.Z)) { if (input.IsKeyDown(Key.LeftShift) || input.IsKeyDown(Key.RightShift)) Redo(); else Undo(); }
-            if (input.WasControlChordPressed(Key.Y)) Redo();
-            if (input.WasControlChordPressed(Key.C)) _clipboard = ChartEdits.Copy(State);
-            if (input.WasControlChordPressed(Key.V) && _clipboard.Count > 0) Push(ChartEdits.Paste(State, _clipboard, Snap(_playheadTime) - Offset));
-            if (input.WasControlChordPressed(Key.A))
+            // A key reported in the same moment as Control may arrive as itself: with Control down it is the chord all the same.
+            bool Chord(Key key) => input.WasControlChordPressed(key) || input.WasKeyPressed(key);
+            if (Chord(Key.S)) Save();
+            if (Chord(Key.Z)) { if (input.IsKeyDown(Key.LeftShift) || input.IsKeyDown(Key.RightShift)) Redo(); else Undo(); }
+            if (Chord(Key.Y)) Redo();
+            if (Chord(Key.C)) _clipboard = ChartEdits.Copy(State);
+            if (Chord(Key.V) && _clipboard.Count > 0) Push(ChartEdits.Paste(State, _clipboard, Snap(_playheadTime) - Offset));
+            if (Chord(Key.A))
                 Change(State with { Selection = [.. State.Document.Lines.Where(l => l.Entry is not null).Select(l => l.Id)] }, step: false);
             return;
         }
@@ -166,7 +168,6 @@ public sealed partial class TimelineEditor : Behaviour
         if (input.WasKeyPressed(Key.Space)) TogglePlay();
         if (input.WasKeyPressed(Key.G)) NextSnap();
         if (input.WasKeyPressed(Key.Delete) || input.WasKeyPressed(Key.Backspace)) Delete();
-        if (input.WasKeyPressed(Key.Escape)) AskLeave();
         if (input.WasKeyPressed(Key.T)) Tap();
         if (input.WasKeyPressed(Key.M))
         {

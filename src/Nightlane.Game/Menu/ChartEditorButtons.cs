@@ -22,11 +22,11 @@ public sealed class ChartEditorButtons : Behaviour
 
     private Task<PlayerSong>? _copy;
 
-    public static void Build(GameObject selectLayer, LevelSelect levelSelect)
+    /// <summary>The button on the level select's layer; the behaviour on an object of its own, so it runs while the level select is hidden.</summary>
+    public static void Build(Engine.Scenes.Scene scene, LevelSelect levelSelect)
     {
-        var buttons = selectLayer.AddChild("Chart Editor Buttons").Add(new ChartEditorButtons { levelSelect = levelSelect });
-        buttons.GameObject.Add(new UiRect().Fill());
-        buttons.editButton = Button(buttons.GameObject, "Edit Chart Button", EditChart, new UiRect().Pin(1f, 0f, 380f, 84f, -40f, 140f), buttons.Edit,
+        var buttons = scene.Create("Chart Editor Buttons").Add(new ChartEditorButtons { levelSelect = levelSelect });
+        buttons.editButton = Button(levelSelect.GameObject, "Edit Chart Button", EditChart, new UiRect().Pin(1f, 0f, 380f, 84f, -40f, 140f), buttons.Edit,
             fill: Theme.OpenFolderButton, fontSize: Theme.SmallButtonSize);
     }
 
