@@ -2,6 +2,7 @@ using Nightlane.Game.ChartEditor;
 using Nightlane.Game.Level;
 using Nightlane.Game.Menu;
 using Nightlane.Game.Models;
+using Nightlane.Game.Practice;
 using Nightlane.Game.RunFlow.Intermission;
 using Nightlane.Game.Settings;
 using Nightlane.Game.Shaders;
@@ -28,6 +29,7 @@ public static class NightlaneGame
         world.Scenes.Register(SceneNames.MainMenu, MainMenuScene.Build);
         CarMaterials.Register(world);
         LevelScenes.Register(world);
+        PracticeDesk.Install(world);
         world.Scenes.Register(ShopScene.Name, ShopScene.Build);
         world.Scenes.Register(ChartEditorScene.Name, ChartEditorScene.Build);
     }

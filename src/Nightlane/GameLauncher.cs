@@ -10,6 +10,7 @@ using Nightlane.Game;
 using Nightlane.Game.Core;
 using Nightlane.Game.Level;
 using Nightlane.Game.OwnSongs;
+using Nightlane.Game.Replays;
 using Nightlane.Game.RunFlow;
 
 namespace Nightlane;
@@ -97,15 +98,28 @@ public static class GameLauncher
                 error.WriteLine(problem);
                 return UnknownSceneExitCode;
             }
+            string? replayScene = null;
+            if (options.ReplayPath is { } replay && (replayScene = ReplayRun.PrepareWatch(world, replay, out var unplayable)) is null)
+            {
+                error.WriteLine(unplayable);
+                return ExitCodes.Refused;
+            }
+            string? unsaved = null;
+            if (options.SaveReplayPath is { } saveTo) ReplayCommand.SaveEveryRun(world, saveTo, line => unsaved = line);
             if (level.ChartPath is not null) output.WriteLine(LevelRun.KeepsNothing);
-            var scene = level.SceneName ?? options.SceneName ?? SceneNames.MainMenu;
+            var scene = replayScene ?? level.SceneName ?? options.SceneName ?? SceneNames.MainMenu;
             if (!world.Scenes.Exists(scene))
             {
                 error.WriteLine($"no scene named \"{scene}\"");
                 return UnknownSceneExitCode;
             }
             world.Scenes.LoadNow(scene);
-            if (!host.HasWindow && level.Wanted)
+            if (!host.HasWindow && replayScene is not null)
+            {
+                times = new FrameTimes();
+                exit = ReplayCommand.RunHeadless(host, output, error);
+            }
+            else if (!host.HasWindow && level.Wanted)
             {
                 times = new FrameTimes();
                 var frames = times;
@@ -115,6 +129,12 @@ public static class GameLauncher
                     frames.Add(host.LastWorkSeconds);
                     frames.AddPhases(host.World.Phases, frame++);
                 } : null);
+                // The run's replay was asked for and could not be written: said, as for any file the command line names.
+                if (unsaved is not null)
+                {
+                    error.WriteLine(unsaved);
+                    exit = ExitCodes.Refused;
+                }
             }
             else
             {

@@ -32,6 +32,12 @@ public sealed record LaunchOptions
     /// <summary>Play this chart file in the first level's scene and song, with chart times as song times.</summary>
     public string? ChartPath { get; init; }
 
+    /// <summary>Play back this replay file in its level.</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>Write the replay of every run that ends to this file.</summary>
+    public string? SaveReplayPath { get; init; }
+
     /// <summary>The level these options ask for (none when they ask for the menus).</summary>
     public LevelRun Level => new(LevelTitle, ChartPath, Autoplay);
 

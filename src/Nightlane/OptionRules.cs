@@ -22,6 +22,11 @@ internal static class OptionRules
         ("--fullscreen", "--headless", "there is no window without one"),
         ("--windowed", "--headless", "there is no window without one"),
         ("--measure-calm", "--headless", "nothing is drawn without a window"),
+        ("--replay", "--level", "a replay plays in its own level"),
+        ("--replay", "--chart", "a replay plays on its own level's chart"),
+        ("--replay", "--scene", "a run starts in one place"),
+        ("--replay", "--autoplay", "a replay drives the car itself"),
+        ("--replay", "--save-replay", "a replay played back is not a run"),
     ];
 
     /// <summary>Why the options given cannot go together, or null when they can.</summary>
@@ -44,8 +49,8 @@ internal static class OptionRules
         foreach (var (a, b, why) in Pairs)
             if (names.Contains(a) && names.Contains(b)) return $"{a} cannot go with {b}: {why}";
 
-        if (names.Contains("--headless") && !names.Overlaps(["--level", "--chart", "--frames"]))
-            return "--headless needs --level, --chart or --frames: without a window nothing else would end the run";
+        if (names.Contains("--headless") && !names.Overlaps(["--level", "--chart", "--replay", "--frames"]))
+            return "--headless needs --level, --chart, --replay or --frames: without a window nothing else would end the run";
         return null;
     }
 }

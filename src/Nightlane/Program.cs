@@ -20,13 +20,15 @@ namespace Nightlane;
 /// </summary>
 public static class Program
 {
-    private static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window and without sound, on a virtual clock (needs --level, --chart or --frames)" };
+    private static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window and without sound, on a virtual clock (needs --level, --chart, --replay or --frames)" };
     private static readonly Option<DirectoryInfo?> DataDir = new("--data-dir") { Description = "Keep the saved data, settings, players' songs and the log in this folder", HelpName = "DIR", CustomParser = PathReading.Folder };
     private static readonly Option<int?> Frames = new("--frames") { Description = "Quit after N frames", HelpName = "N", CustomParser = ReadFrames };
     private static readonly Option<FileInfo?> Screenshot = new("--screenshot") { Description = "Save the last frame as a PNG file", HelpName = "FILE", CustomParser = PathReading.File };
     private static readonly Option<bool> Bench = new("--bench") { Description = "Print frame-time figures at exit (frames as fast as they can be made)" };
     private static readonly Option<string?> Level = new("--level") { Description = "Start in the level of this title (case and spacing do not matter)", HelpName = "TITLE" };
     private static readonly Option<bool> Autoplay = new("--autoplay") { Description = "The car drives itself as a perfect player would" };
+    private static readonly Option<FileInfo?> Replay = new("--replay") { Description = "Play back a replay file in its level (headless: print the run's result line)", HelpName = "FILE", CustomParser = PathReading.File };
+    private static readonly Option<FileInfo?> SaveReplay = new("--save-replay") { Description = "Write the replay of every run that ends to this file (the last one stays)", HelpName = "FILE", CustomParser = PathReading.File };
     private static readonly Option<FileInfo?> Chart = new("--chart") { Description = "Play this chart in the first level's scene and song, chart times as song times", HelpName = "FILE", CustomParser = PathReading.File };
     private static readonly Option<bool> MeasureCalm = new("--measure-calm") { Description = "Print how much the picture changes from frame to frame (mean luminance change) at exit" };
     private static readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Fullscreen for this launch, whatever the display setting" };
@@ -92,7 +94,7 @@ public static class Program
     {
         var root = new RootCommand("Nightlane: drive the night city on the beat.")
         {
-            Headless, DataDir, Frames, Screenshot, Bench, Level, Autoplay, Chart, Fullscreen, Windowed, MeasureCalm, Verbose, CheckChart, RenderSong, ImportSong, Title, Difficulty, Completion, WriteEmblem, Scene, FixedStep, MemoryReport,
+            Headless, DataDir, Frames, Screenshot, Bench, Level, Autoplay, Chart, Replay, SaveReplay, Fullscreen, Windowed, MeasureCalm, Verbose, CheckChart, RenderSong, ImportSong, Title, Difficulty, Completion, WriteEmblem, Scene, FixedStep, MemoryReport,
         };
         var help = root.Options.OfType<HelpOption>().Single();
         help.Action = new HelpWithSections((HelpAction)help.Action!);
@@ -174,6 +176,8 @@ public static class Program
         LevelTitle = result.GetValue(Level),
         Autoplay = result.GetValue(Autoplay),
         ChartPath = result.GetValue(Chart)?.FullName,
+        ReplayPath = result.GetValue(Replay)?.FullName,
+        SaveReplayPath = result.GetValue(SaveReplay)?.FullName,
         Verbose = result.GetValue(Verbose),
         FixedStep = result.GetValue(FixedStep),
         MemoryReport = result.GetValue(MemoryReport),

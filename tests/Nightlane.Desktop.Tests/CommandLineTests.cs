@@ -88,8 +88,11 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--check-chart a.chart --frames 2", "--check-chart cannot go with --frames")]
     [InlineData("--render-song x y.wav --check-chart a.chart", "--check-chart cannot go with --render-song")]
     [InlineData("--completion bash --level x", "--completion cannot go with --level")]
-    [InlineData("--headless", "--headless needs --level, --chart or --frames")]
-    [InlineData("--headless --autoplay", "--headless needs --level, --chart or --frames")]
+    [InlineData("--headless", "--headless needs --level, --chart, --replay or --frames")]
+    [InlineData("--headless --autoplay", "--headless needs --level, --chart, --replay or --frames")]
+    [InlineData("--headless --replay a.replay --level x", "--replay cannot go with --level")]
+    [InlineData("--headless --replay a.replay --autoplay", "--replay cannot go with --autoplay")]
+    [InlineData("--replay a.replay --save-replay b.replay", "--replay cannot go with --save-replay")]
     [InlineData("--fullscreen --windowed", "--fullscreen cannot go with --windowed")]
     [InlineData("--headless --windowed --frames 2", "--windowed cannot go with --headless")]
     public void Options_that_cannot_go_together_are_refused_with_the_reason(string line, string message)
@@ -133,6 +136,33 @@ public sealed class CommandLineTests : IDisposable
             ? "\"Neon Mirage\", \"Glass Boulevard\", \"Palmline Cruisin'\""
             : "\"Neon Mirage\", \"Glass Boulevard\", \"Palmline Cruisin'\", \"Main Menu Music\"";
         Assert.Equal($"no {what} called \"{asked}\"; the {what}s are: {list}" + Environment.NewLine, output);
+    }
+
+    [Fact]
+    public void A_run_saved_with_save_replay_plays_back_to_its_result_line_and_one_recorded_on_another_chart_or_version_is_refused()
+    {
+        var file = Path.Combine(_folder, "run.replay");
+        var (exit, line, error) = Run("--headless", "--level", "Neon Mirage", "--data-dir", Path.Combine(_folder, "a"), "--save-replay", file);
+        Assert.True(exit == ExitCodes.Done, error);
+
+        var (again, played, replayError) = Run("--headless", "--replay", file, "--data-dir", Path.Combine(_folder, "b"));
+        Assert.True(again == ExitCodes.Done, replayError);
+        Assert.Equal(line, played);
+
+        var replay = Nightlane.Game.Replays.ReplayFile.Read(file);
+        foreach (var (header, says) in new[]
+                 {
+                     (replay.Header with { ChartHash = "0" }, "another chart"),
+                     (replay.Header with { GameVersion = "0.0.1" }, "version 0.0.1"),
+                 })
+        {
+            Nightlane.Game.Replays.ReplayFile.Write(file, new(header, replay.StartClock, replay.Frames, replay.Steps, replay.Result));
+            var (refused, output, why) = Run("--headless", "--replay", file, "--data-dir", Path.Combine(_folder, "c"));
+            Assert.Equal(ExitCodes.Refused, refused);
+            Assert.Equal("", output);
+            Assert.Contains(says, why);
+            Assert.Single(why.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        }
     }
 
     [Fact]

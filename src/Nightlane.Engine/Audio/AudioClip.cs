@@ -38,6 +38,33 @@ public sealed class AudioClip
     /// <summary>Where a streamed clip's samples come from; null for a clip held in memory.</summary>
     public IClipStream? Stream { get; }
 
+    /// <summary>
+    /// Where on a longer timeline the clip's first frame stands, in that timeline's seconds: 0 for a clip that is
+    /// its own timeline, the start of the stretch for a part of a song played on its own.
+    /// </summary>
+    public double TimelineStart { get; private init; }
+
+    /// <summary>Timeline seconds per second of the clip: 1, or less for a stretch played slower than its timeline.</summary>
+    public double TimelineRate { get; private init; } = 1;
+
+    /// <summary>
+    /// The same sound standing for its timeline from <paramref name="start"/> on at <paramref name="rate"/>
+    /// timeline seconds per second of sound: a player's position then reads in the timeline's seconds.
+    /// </summary>
+    public AudioClip OnTimeline(double start, double rate)
+    {
+        if (!(rate > 0) || double.IsNaN(start)) throw new ArgumentOutOfRangeException(nameof(rate), "a timeline runs forwards");
+        return new AudioClip(this) { TimelineStart = start, TimelineRate = rate };
+    }
+
+    private AudioClip(AudioClip copy)
+    {
+        Name = copy.Name;
+        _samples = copy._samples;
+        FrameCount = copy.FrameCount;
+        Stream = copy.Stream;
+    }
+
     /// <summary>Stereo frames, each one 1/48,000 of a second.</summary>
     public int FrameCount { get; }
 

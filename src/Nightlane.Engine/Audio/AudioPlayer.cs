@@ -45,14 +45,27 @@ public sealed class AudioPlayer : Behaviour
     public double ClockOffset { get; set; }
 
     /// <summary>
-    /// Playback position in seconds: the position heard, less <see cref="ClockOffset"/>. Setting it seeks, so
-    /// that it then reads the value set; a clock kept by the song reads it here.
+    /// When set, what <see cref="Time"/> reads whatever is heard: a run played back keeps the clock it was
+    /// recorded with. Null by default.
     /// </summary>
+    public double? ClockOverride { get; set; }
+
+    /// <summary>
+    /// Playback position in seconds: the position heard, less <see cref="ClockOffset"/> (or <see cref="ClockOverride"/>
+    /// while set). Setting it seeks, so that it then reads the value set; a clock kept by the song reads it here.
+    /// </summary>
+    /// <remarks>A clip that stands for a longer timeline (<see cref="AudioClip.OnTimeline"/>) reads and seeks in that timeline's seconds.</remarks>
     public double Time
     {
-        get => _voice is null ? 0 : _voice.Position - ClockOffset;
-        set => Voice().Position = value + ClockOffset;
+        get => ClockOverride ?? (_voice is null ? 0 : ToTimeline(_voice.Position - ClockOffset));
+        set => Voice().Position = ToClip(value) + ClockOffset;
     }
+
+    private double ToTimeline(double clipSeconds) =>
+        _voice?.Clip is { } clip ? clip.TimelineStart + clipSeconds * clip.TimelineRate : clipSeconds;
+
+    private double ToClip(double timeline) =>
+        (_voice?.Clip ?? Clip) is { } clip ? (timeline - clip.TimelineStart) / clip.TimelineRate : timeline;
 
     public void Play()
     {
@@ -69,8 +82,8 @@ public sealed class AudioPlayer : Behaviour
         v.PlayAt(outputSeconds);
     }
 
-    /// <summary>The output time at which this source reaches <paramref name="clipSeconds"/> as it plays now; null unless playing.</summary>
-    public double? OutputTimeOf(double clipSeconds) => _voice?.OutputTimeOf(clipSeconds);
+    /// <summary>The output time at which this source reaches <paramref name="clipSeconds"/> (of its timeline) as it plays now; null unless playing.</summary>
+    public double? OutputTimeOf(double clipSeconds) => _voice?.OutputTimeOf(ToClip(clipSeconds));
 
     public void Pause() => _voice?.Pause();
 

@@ -27,6 +27,12 @@ public sealed class Time
     /// <summary>0 stops game time, frame time and physics; 1 is normal speed.</summary>
     public float TimeScale { get; set; } = 1f;
 
+    /// <summary>
+    /// How fast the whole game clock runs under <see cref="TimeScale"/>: 1, or less for a game slowed down as a
+    /// whole (a practice at three quarters), whatever pauses and resumes set the time scale to.
+    /// </summary>
+    public double Rate { get; set; } = 1.0;
+
     public long FrameCount { get; private set; }
 
     /// <summary>Frames per second the host aims for; 0 or below means as fast as the display allows.</summary>
@@ -35,12 +41,20 @@ public sealed class Time
     /// <summary>The largest frame time one frame may carry, so a stall does not throw the game far ahead.</summary>
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
 
+    internal void Restore(FrameClock clock)
+    {
+        _gameTime = clock.GameTime;
+        UnscaledTime = clock.RealTime;
+        DeltaTime = clock.DeltaTime;
+        UnscaledDeltaTime = clock.RealDeltaTime;
+    }
+
     internal void Advance(double realSeconds)
     {
         if (realSeconds < 0) realSeconds = 0;
         UnscaledDeltaTime = (float)realSeconds;
         UnscaledTime += realSeconds;
-        var scaled = Math.Min(realSeconds, MaximumDeltaTime) * TimeScale;
+        var scaled = Math.Min(realSeconds, MaximumDeltaTime) * TimeScale * Rate;
         DeltaTime = (float)scaled;
         _gameTime += scaled;
         FrameCount++;

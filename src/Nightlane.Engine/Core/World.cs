@@ -98,6 +98,19 @@ public sealed class World : IDisposable
     /// <summary>The button or slider the keyboard focus is on, if any.</summary>
     public Widget? FocusedWidget => _ui.Focused;
 
+    /// <summary>
+    /// The clocks as they stand, with the game time not yet stepped by physics: what a run played back again
+    /// needs to meet its frames exactly as they were (see <see cref="RestoreClock"/>).
+    /// </summary>
+    public FrameClock CaptureClock() => new(Time.GameTimeExact, Time.UnscaledTime, Time.DeltaTime, Time.UnscaledDeltaTime, _physicsAccumulator);
+
+    /// <summary>Puts the clocks back as <see cref="CaptureClock"/> found them; the time scale and the frame count stay.</summary>
+    public void RestoreClock(FrameClock clock)
+    {
+        Time.Restore(clock);
+        _physicsAccumulator = clock.PhysicsPending;
+    }
+
     /// <summary>Moves the keyboard focus to a button or slider of the screen on top.</summary>
     public void Focus(Widget widget) => _ui.Focus(widget);
 
@@ -111,10 +124,17 @@ public sealed class World : IDisposable
 
     // ---- the frame ----
 
+    /// <summary>
+    /// When set, given the real seconds since the last frame and answering the seconds this frame counts: a
+    /// run recorded frame by frame is played back on its own frame times, and a recording notes them here.
+    /// </summary>
+    public Func<double, double>? FrameTimeFilter { get; set; }
+
     /// <summary>Advances the clocks by the real seconds since the last frame and applies pending scene loads.</summary>
     public void BeginFrame(double realSeconds)
     {
         _current = this;
+        if (FrameTimeFilter is { } filter) realSeconds = filter(realSeconds);
         Time.Advance(realSeconds);
         Audio.Update(realSeconds);
         Input.NewFrame(Time.UnscaledTime);

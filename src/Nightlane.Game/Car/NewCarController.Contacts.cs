@@ -91,7 +91,7 @@ public sealed partial class NewCarController
                 }
                 hitTime = World.Time.GameTime;
                 isHit = true;
-                ChangeHealth(-obstacleDamage);
+                ChangeHealth(-Cost(obstacleDamage));
                 Display?.UpdateStreak(false);
                 ObstacleStruck?.Invoke(obj);
                 break;
@@ -144,7 +144,7 @@ public sealed partial class NewCarController
             if (z <= note.Transform.Position.Z + MissDistance) continue;
             if (tag is not (Tags.Collect or Tags.SpecialCollect or Tags.CollectLong)) continue;
             Display?.UpdateStreak(false);
-            ChangeHealth(-missedNoteDamage);
+            ChangeHealth(-Cost(missedNoteDamage));
             note.Tag = tag == Tags.CollectLong ? Tags.CollectLongHit : Tags.CollectHit;
             NoteJudged?.Invoke(note, NoteJudgement.Missed);
         }
@@ -165,9 +165,17 @@ public sealed partial class NewCarController
 
     private void ChangeHealth(int amount)
     {
-        health = Math.Clamp(health + amount, 0, MaxHealth);
+        health = Math.Clamp(health + amount, Assisted(RunAssists.NoFail) ? NoFailHealth : 0, MaxHealth);
         Display?.UpdateHealth(health);
     }
+
+    /// <summary>The health that "No fail" never lets the car fall below: it never runs out, so the run is never lost.</summary>
+    public const int NoFailHealth = 1;
+
+    /// <summary>What a miss or a hazard costs: its damage, or with "Gentle health" half of it (rounded up).</summary>
+    private int Cost(int damage) => Assisted(RunAssists.GentleHealth) ? (damage + 1) / 2 : damage;
+
+    private static bool Assisted(RunAssists assist) => Constants.Instance is { } settings && settings.assists.HasFlag(assist);
 
     /// <summary>A copy of the effect at the contacted object; it removes itself when its time is up.</summary>
     private void Burst(GameObject? effect, GameObject at, bool pitched)

@@ -174,28 +174,37 @@ public sealed partial class NewCarController : Behaviour
     /// <summary>The controls, once per frame: the jolts push the car half a lane aside, the lane actions change lane.</summary>
     public void CheckMovement()
     {
-        if (isHitOil) return;
+        if (isHitOil || !takesControls) return;
         var input = World.Input;
-        if (input.WasPressed(GameActions.JoltLeft))
-        {
-            if (currentLane != (int)Lane.Left) SetX(LaneCentre(currentLane) - laneWidth / 2);
-        }
-        else if (input.WasPressed(GameActions.JoltRight))
-        {
-            if (currentLane != (int)Lane.Right) SetX(LaneCentre(currentLane) + laneWidth / 2);
-        }
+        IsReadingControls = true;
+        if (input.WasPressed(GameActions.JoltLeft)) JoltLeft();
+        else if (input.WasPressed(GameActions.JoltRight)) JoltRight();
         else
         {
             if (input.WasPressed(GameActions.LaneLeft)) MoveLeft();
             if (input.WasPressed(GameActions.LaneRight)) MoveRight();
         }
+        IsReadingControls = false;
     }
+
+    /// <summary>
+    /// Whether the car reads the player's controls each frame; false while a recorded run drives it (the replay
+    /// steers through <see cref="MoveLeft"/>, <see cref="MoveRight"/> and the jolts instead).
+    /// </summary>
+    public bool takesControls = true;
+
+    /// <summary>True while <see cref="CheckMovement"/> reads the controls: a steer seen then belongs to this frame's step.</summary>
+    public bool IsReadingControls { get; private set; }
+
+    /// <summary>A lane change or jolt that moved the car's target: what a recording of the run keeps. No rule listens to it.</summary>
+    public event Action<CarSteer>? Steered;
 
     public void MoveLeft()
     {
         if (currentLane is not ((int)Lane.Mid or (int)Lane.Right)) return;
         currentLane--;
         currentCarRotation = initialCarRotation - laneChangeRotation;
+        Steered?.Invoke(CarSteer.LaneLeft);
     }
 
     public void MoveRight()
@@ -203,6 +212,23 @@ public sealed partial class NewCarController : Behaviour
         if (currentLane is not ((int)Lane.Left or (int)Lane.Mid)) return;
         currentLane++;
         currentCarRotation = initialCarRotation + laneChangeRotation;
+        Steered?.Invoke(CarSteer.LaneRight);
+    }
+
+    /// <summary>Puts the car half a lane left of its lane centre at once, unless it is in the left lane; the glide brings it back.</summary>
+    public void JoltLeft()
+    {
+        if (currentLane == (int)Lane.Left) return;
+        SetX(LaneCentre(currentLane) - laneWidth / 2);
+        Steered?.Invoke(CarSteer.JoltLeft);
+    }
+
+    /// <summary>Half a lane right of its lane centre, unless it is in the right lane.</summary>
+    public void JoltRight()
+    {
+        if (currentLane == (int)Lane.Right) return;
+        SetX(LaneCentre(currentLane) + laneWidth / 2);
+        Steered?.Invoke(CarSteer.JoltRight);
     }
 
     /// <summary>

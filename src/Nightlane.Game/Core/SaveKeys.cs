@@ -1,6 +1,7 @@
 using System.Globalization;
 using Nightlane.Engine.Input;
 using Nightlane.Engine.Platform;
+using Nightlane.Engine.Storage;
 
 namespace Nightlane.Game.Core;
 
@@ -66,6 +67,22 @@ public static class SaveKeys
     /// <summary>The percentage of the screen's resolution the 3-D view is drawn at.</summary>
     public static readonly IntEntry RenderScale = new("settings.display.renderScale", 100, min: 50, max: 100, step: 5);
 
+    /// <summary>The ghost car a run races: 0 none, 1 the level's best run, 2 its last run.</summary>
+    public static readonly IntEntry Ghost = new("settings.ghost", 1, choices: [0, 1, 2]);
+
+    /// <summary>The assists chosen on the level select for the runs that follow: health never runs out, and misses and hazards cost half.</summary>
+    public static readonly FlagEntry NoFail = new("settings.assists.noFail", false);
+    public static readonly FlagEntry GentleHealth = new("settings.assists.gentleHealth", false);
+
+    /// <summary>The assists the two switches choose.</summary>
+    public static RunAssists Assists(IKeyValueStore store) =>
+        (NoFail.Read(store) ? RunAssists.NoFail : RunAssists.None) | (GentleHealth.Read(store) ? RunAssists.GentleHealth : RunAssists.None);
+
+    /// <summary>A practice's speed in per cent (50 to 100, in fives), and its two choices, kept for the next practice.</summary>
+    public static readonly IntEntry PracticeSpeed = new("settings.practice.speed", 75, min: 50, max: 100, step: 5);
+    public static readonly FlagEntry PracticeSpeedUp = new("settings.practice.speedUp", false);
+    public static readonly FlagEntry PracticeHealthNeverOut = new("settings.practice.healthNeverOut", false);
+
     /// <summary>Reduced flashing: gentle hit glows, a slow sky, a calm tape.</summary>
     public static readonly FlagEntry ReduceFlashing = new("settings.comfort.reduceFlashing", false);
 
@@ -124,6 +141,33 @@ public static class SaveKeys
     /// <summary>1 to 3: the rating of the latest won run that earned a star; 0 before any.</summary>
     public static IntEntry Stars(string levelTitle) => new(levelTitle + " stars", 0, min: 0, max: MostStars, strict: true);
 
+    /// <summary>
+    /// The three records of runs with these assists: the level's own with none, else keys of our own marked with
+    /// the assists ("assisted.noFail.Neon Mirage high score"), which no screen takes for the level's records.
+    /// </summary>
+    public static IntEntry HighScore(string levelTitle, RunAssists assists) => HighScore(AssistedTitle(levelTitle, assists));
+
+    public static IntEntry NotesHit(string levelTitle, RunAssists assists) => NotesHit(AssistedTitle(levelTitle, assists));
+
+    public static IntEntry Stars(string levelTitle, RunAssists assists) => Stars(AssistedTitle(levelTitle, assists));
+
+    private static string AssistedTitle(string levelTitle, RunAssists assists) =>
+        assists == RunAssists.None ? levelTitle : "assisted." + AssistMark(assists) + levelTitle;
+
+    /// <summary>
+    /// Text: the replay of the level's best run by final score (a replay's text, see <c>Replays.ReplayText</c>), for
+    /// watching it again and racing it as a ghost. A key of our own; runs with an assist keep theirs apart
+    /// ("replays.best.noFail.Neon Mirage").
+    /// </summary>
+    public static TextEntry BestRun(string levelTitle, RunAssists assists) => new("replays.best." + AssistMark(assists) + levelTitle);
+
+    /// <summary>Text: the replay of the level's last run that ended, won or lost, with the same assists.</summary>
+    public static TextEntry LastRun(string levelTitle, RunAssists assists) => new("replays.last." + AssistMark(assists) + levelTitle);
+
+    /// <summary>"" with no assist, else the assists' names followed by a dot: "noFail.", "noFail.gentleHealth.".</summary>
+    public static string AssistMark(RunAssists assists) =>
+        (assists.HasFlag(RunAssists.NoFail) ? "noFail." : "") + (assists.HasFlag(RunAssists.GentleHealth) ? "gentleHealth." : "");
+
     /// <summary>Integer 1 when the paint is owned, as a purchase writes it. The key is the paint's own name.</summary>
     public static FlagEntry PaintOwned(string paintName) => new(paintName, false, strict: true);
 
@@ -143,6 +187,7 @@ public static class SaveKeys
     [
         MusicVolume, SfxVolume, DisplayTutorial, AudioOffset, HitSounds, RepeatLanes,
         Fullscreen, WindowX, WindowY, WindowWidth, WindowHeight, VSync, FrameCap, RenderScale,
-        ReduceFlashing, HighContrastNotes, ShakeStrength, TapeStrength, TvStrength, ChosenTrail,
+        ReduceFlashing, HighContrastNotes, ShakeStrength, TapeStrength, TvStrength, ChosenTrail, Ghost, NoFail, GentleHealth,
+        PracticeSpeed, PracticeSpeedUp, PracticeHealthNeverOut,
     ];
 }

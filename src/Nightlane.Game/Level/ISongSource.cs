@@ -18,4 +18,7 @@ public interface ISongSource
     /// level's song object goes; otherwise it is loaded once and kept.
     /// </summary>
     bool MadeAsItPlays => false;
+
+    /// <summary>Seconds of one bar of the song, counted from its start, when the song knows its tempo; null otherwise.</summary>
+    double? SecondsPerBar => null;
 }

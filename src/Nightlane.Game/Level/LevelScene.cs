@@ -1,7 +1,9 @@
 using Nightlane.Engine.Resources;
 using Nightlane.Engine.Scenes;
 using Nightlane.Game.Car.Display;
+using Nightlane.Game.Ghost;
 using Nightlane.Game.HowToPlay;
+using Nightlane.Game.Replays;
 using Nightlane.Game.Interface;
 using Nightlane.Game.RunFlow;
 using Nightlane.Game.Scenery;
@@ -68,6 +70,7 @@ public static class LevelScene
         var song = songObject.Add(new AudioPlayer { Clip = clip, ClockOffset = AudioOffset.Seconds(world.Store) });
         songObject.Add(new SongRelease(clip));
         Keep(scene.Create("Constants")).Add(new Constants { song = song });
+        RunTape.Attach(scene);
 
         var pooler = Keep(scene.Create("Object Pooler")).Add(new ObjectPooler
         {
@@ -110,6 +113,7 @@ public static class LevelScene
             startingTime = level.StartingTime,
             noteResponse2 = templates.NoteResponse2,
         });
+        GhostRace.Attach(scene);
     }
 
     /// <summary>

@@ -15,6 +15,8 @@ internal sealed record SynthesizedSong(Song Song, double StartSeconds = 0) : ISo
 {
     public bool MadeAsItPlays => true;
 
+    public double? SecondsPerBar => Song.SecondsPerBar;
+
     public AudioClip Load(string name) => Load(name, null);
 
     public AudioClip Load(string name, IProgress<float>? progress)

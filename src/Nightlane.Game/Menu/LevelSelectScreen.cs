@@ -68,6 +68,7 @@ public static class LevelSelectScreen
         select.dot = dot;
 
         layer.Add(select);
+        LevelRunChoices.Build(layer, panel, select);
         return select;
     }
 }

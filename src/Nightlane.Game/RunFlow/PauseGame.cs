@@ -78,7 +78,11 @@ public sealed class PauseGame : Behaviour
             if (pauseEffect.Exists()) pauseEffect!.Play();
         }
         ScreenLayer.Toggle(UICanvas);
+        Toggled?.Invoke(isPlaying);
     }
+
+    /// <summary>The level was paused (false) or resumed (true), with or without the menu: what a recording of the run keeps.</summary>
+    public event Action<bool>? Toggled;
 
     public void ReturnToMainMenu()
     {

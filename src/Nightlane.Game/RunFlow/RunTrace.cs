@@ -36,6 +36,9 @@ public sealed class RunTrace
         _notes.Add((time, NoteMark.NotReached));
     }
 
+    /// <summary>A note at a song time that no run will judge (a strip of the chart alone).</summary>
+    public void AddNote(double time, NoteMark mark) => _notes.Add((time, mark));
+
     /// <summary>A note was dealt with; the first judgement stands.</summary>
     public void Judge(GameObject note, NoteJudgement judgement)
     {

@@ -149,11 +149,13 @@ public sealed class WinLossScreens : Behaviour, IRunEnd
         // the game that saved a win in the meantime keeps it.
         var store = World.Store;
         var title = LevelTitle;
+        // A run with an assist keeps its records apart from the level's own.
+        var assists = Constants.Instance?.assists ?? RunAssists.None;
         var notesHit = NewCarController.notesCollided;
         var coins = Car?.GetCoins() ?? 0;
         if (keepsRecords)
         {
-            var highScoreEntry = SaveKeys.HighScore(title);
+            var highScoreEntry = SaveKeys.HighScore(title, assists);
             var highScore = highScoreEntry.Read(store);
             if (highScoreText is not null) highScoreText.Text = "High Score: " + Number(highScore);
             var beaten = finalScore > highScore;
@@ -165,7 +167,7 @@ public sealed class WinLossScreens : Behaviour, IRunEnd
             }
             // No bound by this run's chart: an edited chart of a player's song may hold fewer notes than the
             // run that set the record.
-            var notesEntry = SaveKeys.NotesHit(title);
+            var notesEntry = SaveKeys.NotesHit(title, assists);
             if (notesHit > notesEntry.Read(store)) notesEntry.Raise(store, notesHit);
             SaveKeys.Coins.Add(store, coins);
         }
@@ -184,7 +186,7 @@ public sealed class WinLossScreens : Behaviour, IRunEnd
             for (var i = 0; i < rating && i < images.Count; i++)
                 if (images[i].GetComponent<Image>() is { } star) star.Sprite = starFilled;
         }
-        if (keepsRecords && rating is >= 1 and <= 3) SaveKeys.Stars(title).Write(store, rating);
+        if (keepsRecords && rating is >= 1 and <= 3) SaveKeys.Stars(title, assists).Write(store, rating);
 
         ShowStrip(winStrip);
     }

@@ -29,6 +29,12 @@ public sealed class Constants : Behaviour
     public float maxSpeed = TrackGeometry.MaxSpeed;
     public bool comboModeActivated;
 
+    /// <summary>Set before the level's first frame when the run is a practice: no ghost races it and nothing of it is kept.</summary>
+    public bool practice;
+
+    /// <summary>The help this run takes (none in a run of the level's own rules); set before the level's first frame.</summary>
+    public RunAssists assists;
+
     /// <summary>Raised only when the continue intermission is sat through (from any thread); the end screens poll and clear it.</summary>
     public volatile bool isAdRewarded;
 
@@ -49,6 +55,8 @@ public sealed class Constants : Behaviour
     {
         speed = minSpeed;
         if (song is not null) song.Volume = SaveKeys.MusicVolume.Read(World.Store);
+        // The assists chosen on the level select; a replay played back and a practice set their own after this.
+        assists = SaveKeys.Assists(World.Store);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

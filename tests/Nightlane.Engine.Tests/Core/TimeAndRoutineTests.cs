@@ -50,6 +50,28 @@ public sealed class TimeAndRoutineTests
     }
 
     [Fact]
+    public void The_clock_rate_slows_game_time_and_physics_under_pauses_but_not_real_time()
+    {
+        using var host = new HeadlessHost();
+        host.World.Scenes.Register("S", s => s.Create("Countdown").Add(new Countdown()));
+        host.LoadScene("S");
+        var time = host.World.Time;
+        time.Rate = 0.75;
+        host.Step(20, 0.1);
+        Assert.Equal(1.5, time.GameTimeExact, 6);
+        Assert.Equal(0.075f, time.DeltaTime, 6);
+        Assert.Equal(2.0, time.UnscaledTime, 6);
+        Assert.Equal(75, host.World.PhysicsSteps);
+
+        // A pause sets the scale, never the rate: resumed, the game runs at the rate again.
+        time.TimeScale = 0;
+        host.Step(5, 0.1);
+        time.TimeScale = 1;
+        host.Step(4, 0.1);
+        Assert.Equal(1.8, time.GameTimeExact, 6);
+    }
+
+    [Fact]
     public void Routines_end_with_their_object()
     {
         using var host = new HeadlessHost();

@@ -8,7 +8,7 @@ using Nightlane.Game.Tests.Car;
 
 namespace Nightlane.Game.Tests.Level;
 
-/// <summary>A chart file played with --chart, in the first level's scene.</summary>
+/// <summary>A chart file played with --chart, in the first level's scene: none of it is kept as the level's.</summary>
 public sealed class ChartFileRunTests
 {
     [Fact]
@@ -36,6 +36,9 @@ public sealed class ChartFileRunTests
             Assert.Equal(0, store.GetInt(SaveKeys.NotesHit(CarRun.Title).Key));
             Assert.Equal(0, store.GetInt(SaveKeys.Stars(CarRun.Title).Key));
             Assert.Equal(7, store.GetInt(SaveKeys.Coins.Key));
+            // Nor is it the level's best or last run, which a ghost would drive.
+            Assert.False(store.HasKey(SaveKeys.BestRun(CarRun.Title, RunAssists.None).Key));
+            Assert.False(store.HasKey(SaveKeys.LastRun(CarRun.Title, RunAssists.None).Key));
             Assert.Equal(WinLossScreens.NoRecordsText, host.World.FindBehaviour<WinLossScreens>()!.highScoreText!.Text);
         }
         finally

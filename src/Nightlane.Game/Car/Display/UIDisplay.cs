@@ -185,7 +185,11 @@ public sealed class UIDisplay : Behaviour
         Vfx?.SetComboMode(true);
         if (Constants.Instance is { } settings) settings.comboModeActivated = true;
         ResetComboMeter();
+        TurboStarted?.Invoke();
     }
+
+    /// <summary>Turbo was started: what a recording of the run keeps. No rule listens to it.</summary>
+    public event Action? TurboStarted;
 
     /// <summary>Does nothing in the game: turbo is made ready by the combo meter alone.</summary>
     public void DebugSetTurboReady()
