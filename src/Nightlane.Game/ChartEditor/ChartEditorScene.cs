@@ -20,6 +20,10 @@ public static class ChartEditorScene
     public const int RulerLabels = 48;
     public const int CarLabels = 64;
 
+    /// <summary>The warnings' column beside the buttons, and the characters of a line that fit in it.</summary>
+    public const float WarningsWidth = 760f;
+    public const int WarningChars = 68;
+
     private static readonly Color Night = new(0.03f, 0.01f, 0.06f);
 
     public static void Build(Scene scene)
@@ -60,7 +64,7 @@ public static class ChartEditorScene
         editor.box.GameObject.Add(new Image { Color = Cyan with { A = 0.18f }, CatchesPointer = false });
         editor.box.GameObject.SetActive(false);
 
-        editor.warnings = Text(layer, "Editor Warnings", "", 26f, NoticeText, Left(30f, TimelineTop + TimelineView.Height + 16f, 1100f, 290f), TextAlign.Left);
+        editor.warnings = Text(layer, "Editor Warnings", "", 22f, NoticeText, Left(30f, TimelineTop + TimelineView.Height + 16f, WarningsWidth, 290f), TextAlign.Left);
         editor.warnings.Outline = false;
         var buttons = new (string Name, string Text, Action Click)[]
         {
@@ -75,6 +79,8 @@ public static class ChartEditorScene
                 fill: i == 0 ? AddSongButton : MenuButton, fontSize: 28f);
             if (i == 0) editor.playButton = b;
         }
+        Button(layer, "Play From Here Button", "PLAY FROM HERE (P)", Right(30f + 660f, TimelineTop + TimelineView.Height + 100f, 420f, 66f),
+            editor.PlayFromHere, fill: DriveButton, fontSize: 28f);
         editor.backButton = Button(layer, "Back Button", "< LEVEL SELECT (ESC)", Right(30f + 660f, TimelineTop + TimelineView.Height + 180f, 420f, 66f),
             editor.AskLeave, fill: OpenFolderButton, fontSize: 28f);
         editor.backButton.IsCancel = true;

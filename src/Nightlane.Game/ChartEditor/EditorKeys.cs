@@ -16,6 +16,8 @@ public static class EditorKeys
         ("Ctrl+Z, Ctrl+Y", "undo; redo (Ctrl+Shift+Z too)"),
         ("G", "snap: 1/1, 1/2, 1/4, 1/3, 1/6, 1/8 of a beat, the nearest onset, or off"),
         ("Space", "play and pause from the playhead, a tick on each note"),
+        (", and .", "play slower or faster, 50 to 100 % (the pitch stays)"),
+        ("P", "play the level from the playhead (two seconds' run-up); Esc in the run comes back here"),
         ("Click the waveform", "put the playhead there; Home and End go to the song's ends"),
         ("Wheel, Ctrl+wheel", "scroll, zoom (Page Up and Page Down scroll a screen)"),
         ("T (tap on the beat)", "tap the tempo; - and = change it by 0.05 BPM"),

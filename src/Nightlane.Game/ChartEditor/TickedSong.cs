@@ -1,9 +1,12 @@
+using Nightlane.Music.Rendering;
+
 namespace Nightlane.Game.ChartEditor;
 
 /// <summary>
-/// The song as the editor plays it: its own samples with a short tick mixed in at each note's song time,
-/// to the sample, so a note early or late is heard against the music. The ticks are those of the chart
-/// when playing started.
+/// The song as the editor plays it, from a song time on at a speed: its samples (at a slower speed stretched with
+/// their pitch kept) with a short tick mixed in at each note's song time, to the sample of what is heard, so a
+/// note early or late is heard against the music. The ticks are those of the chart when playing started; the
+/// clip reads in the song's seconds.
 /// </summary>
 public sealed class TickedSong : IClipStream
 {
@@ -13,25 +16,41 @@ public sealed class TickedSong : IClipStream
 
     private static readonly float[] Tick = MakeTick();
 
-    private readonly float[] _samples;
+    private readonly IClipStream _source;
     private readonly long[] _ticks;
 
-    /// <param name="samples">Interleaved stereo at 48 kHz.</param>
-    /// <param name="tickTimes">Song times of the ticks, in any order.</param>
-    public TickedSong(float[] samples, IEnumerable<double> tickTimes)
+    private TickedSong(IClipStream source, int frames, IEnumerable<double> tickTimes, double start, double rate)
     {
-        _samples = samples;
-        _ticks = tickTimes.Select(t => (long)Math.Round(t * AudioClip.SampleRate)).Where(f => f >= 0).Order().ToArray();
+        _source = source;
+        FrameCount = frames;
+        // Each tick at the frame of the clip where its song time is heard.
+        _ticks = tickTimes.Select(t => (long)Math.Round((t - start) / rate * AudioClip.SampleRate)).Where(f => f >= 0).Order().ToArray();
     }
 
-    public int FrameCount => _samples.Length / 2;
+    public int FrameCount { get; }
 
-    public AudioClip Clip(string name) => AudioClip.FromStream(name, FrameCount, this);
+    /// <summary>The song from <paramref name="start"/> seconds at <paramref name="rate"/> (1 the song's own speed, down to 0.5), ticked.</summary>
+    public static AudioClip Clip(string name, float[] samples, IEnumerable<double> tickTimes, double start, double rate)
+    {
+        var from = Math.Clamp((int)(start * AudioClip.SampleRate), 0, Math.Max(0, samples.Length / 2 - 1));
+        start = from / (double)AudioClip.SampleRate;
+        var part = samples.AsSpan(from * 2).ToArray();
+        IClipStream source = rate >= 1 ? new Samples(part) : new StretchStream(part, rate);
+        var frames = source is StretchStream stretch ? stretch.FrameCount : part.Length / 2;
+        var song = new TickedSong(source, frames, tickTimes, start, rate);
+        return AudioClip.FromStream(name, frames, song).OnTimeline(start, rate);
+    }
+
+    /// <summary>Lets go of what a slowed song holds while it is made.</summary>
+    public static void Release(AudioClip? clip)
+    {
+        if (clip?.Stream is TickedSong { _source: StretchStream stretch }) stretch.Release();
+    }
 
     public void Read(int frame, Span<float> destination)
     {
         var frames = destination.Length / 2;
-        _samples.AsSpan(frame * 2, Math.Min(destination.Length, _samples.Length - frame * 2)).CopyTo(destination);
+        _source.Read(frame, destination);
         // The ticks that sound in this stretch: from the first that has not ended before it.
         var first = Array.BinarySearch(_ticks, frame - (long)Tick.Length + 1);
         if (first < 0) first = ~first;
@@ -57,5 +76,11 @@ public sealed class TickedSong : IClipStream
             tick[i] = (float)(TickLevel * Math.Sin(2 * Math.PI * TickPitch * t) * Math.Exp(-t / (TickSeconds / 5)));
         }
         return tick;
+    }
+
+    /// <summary>Samples played as they are.</summary>
+    private sealed class Samples(float[] samples) : IClipStream
+    {
+        public void Read(int frame, Span<float> destination) => samples.AsSpan(frame * 2, destination.Length).CopyTo(destination);
     }
 }

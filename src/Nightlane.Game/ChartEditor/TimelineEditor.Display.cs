@@ -121,7 +121,7 @@ public sealed partial class TimelineEditor
             var text = new StringBuilder();
             text.Append(CultureInfo.InvariantCulture, $"MOUSE {(mouse is { } m ? $"{TimeText.Of(m)}  bar {Grid.BarBeat(m)}" : "—")}");
             text.Append(CultureInfo.InvariantCulture, $"    PLAYHEAD {TimeText.Of(_playheadTime)}  bar {Grid.BarBeat(_playheadTime)}");
-            text.Append(CultureInfo.InvariantCulture, $"    SNAP {_snap.Name()}    {Grid.Bpm:0.00} BPM, first beat {TimeText.Of(Grid.FirstBeat)}{(_moveWithGrid ? "" : " (notes stay)")}");
+            text.Append(CultureInfo.InvariantCulture, $"    SPEED {_speed}%    SNAP {_snap.Name()}    {Grid.Bpm:0.00} BPM, first beat {TimeText.Of(Grid.FirstBeat)}{(_moveWithGrid ? "" : " (notes stay)")}");
             text.Append(CultureInfo.InvariantCulture, $"    {State.Document.NoteCount} notes    PLACING {_item.Name}");
             info.Text = text.ToString();
         }
@@ -155,6 +155,7 @@ public sealed partial class TimelineEditor
         }
         var left = _warnings.Count - Math.Max(0, lines.Count - (_notice is null ? 0 : 1) - Math.Min(_problemLines.Count, 4));
         if (_warnings.Count > 0 && left > 0 && lines.Count >= WarningsShown) lines.Add($"… {_warnings.Count} lines warned about in all (yellow marks); they are kept as written.");
-        return string.Join('\n', lines);
+        // Long reasons are cut to the column; the whole of each is in the chart check's words.
+        return string.Join('\n', lines.Select(l => l.Length <= ChartEditorScene.WarningChars ? l : l[..(ChartEditorScene.WarningChars - 1)] + "…"));
     }
 }

@@ -49,6 +49,11 @@ public sealed partial class TimelineEditor : Behaviour
 
     private enum PlaybackState { Stopped, Playing }
 
+    /// <summary>The playback speeds, in per cent of the song's own: slower keeps the pitch.</summary>
+    public const int SlowestSpeed = 50, SpeedStep = 10;
+
+    private int _speed = 100;
+
     private double Offset => _song?.Metadata.Offset ?? 0;
     private EditorState State => _history!.Current;
     private BeatGrid Grid => State.Grid ?? new BeatGrid(120, 0);
@@ -68,6 +73,13 @@ public sealed partial class TimelineEditor : Behaviour
             _notice = "This song cannot be opened: it is not one of your songs.";
             return;
         }
+        if (session.Kept is { } kept && kept.Title == _title)
+        {
+            session.Kept = null;
+            Restore(kept);
+            return;
+        }
+        session.Kept = null;
         var path = _song.AudioPath;
         _loading = Task.Run(() => EditorSong.Load(path));
         Open(ReadChart());
@@ -78,6 +90,7 @@ public sealed partial class TimelineEditor : Behaviour
     {
         World.Platform.Display.TitleDetail = null;
         _player?.Stop();
+        TickedSong.Release(_player?.Clip);
     }
 
     private string ReadChart()
@@ -179,6 +192,9 @@ public sealed partial class TimelineEditor : Behaviour
         if (input.WasKeyPressed(Key.Minus)) SetGrid(Grid.WithBpm(Grid.Bpm - 0.05));
         if (input.WasKeyPressed(Key.Equal)) SetGrid(Grid.WithBpm(Grid.Bpm + 0.05));
         if (input.WasKeyPressed(Key.R) && _outsideChange) Reload();
+        if (input.WasKeyPressed(Key.Comma)) SetSpeed(_speed - SpeedStep);
+        if (input.WasKeyPressed(Key.Period)) SetSpeed(_speed + SpeedStep);
+        if (input.WasKeyPressed(Key.P)) PlayFromHere();
         if (input.WasKeyPressed(Key.Home)) SeekAndShow(0);
         if (input.WasKeyPressed(Key.End)) SeekAndShow(SongSeconds);
         if (input.WasKeyPressed(Key.PageDown)) Scroll(_view.Span * 0.9);
@@ -262,11 +278,22 @@ public sealed partial class TimelineEditor : Behaviour
             _playback = PlaybackState.Stopped;
             return;
         }
-        var ticks = State.Document.Entries.Where(e => e.Object.IsNote()).Select(e => e.Time + Offset);
-        _player.Clip = new TickedSong(_audio.Samples, ticks).Clip("Chart Editor Song");
+        var ticks = State.Document.Entries.Where(e => e.Object.IsNote()).Select(e => e.Time + Offset).ToList();
+        TickedSong.Release(_player.Clip);
+        _player.Clip = TickedSong.Clip("Chart Editor Song", _audio.Samples, ticks, Math.Clamp(_playheadTime, 0, Math.Max(0, _audio.Seconds - 0.05)), _speed / 100.0);
         _player.Play();
-        _player.Time = Math.Clamp(_playheadTime, 0, Math.Max(0, _audio.Seconds - 0.05));
         _playback = PlaybackState.Playing;
+    }
+
+    /// <summary>A new playback speed; playing goes on from where it is at the new speed.</summary>
+    private void SetSpeed(int percent)
+    {
+        var speed = Math.Clamp(percent, SlowestSpeed, 100);
+        if (speed == _speed) return;
+        _speed = speed;
+        if (_playback != PlaybackState.Playing) return;
+        TogglePlay();
+        TogglePlay();
     }
 
     private void FollowPlayback()
@@ -285,7 +312,12 @@ public sealed partial class TimelineEditor : Behaviour
     private void SeekAndShow(double time)
     {
         _playheadTime = Math.Clamp(time, 0, SongSeconds);
-        if (_playback == PlaybackState.Playing && _player is not null) _player.Time = _playheadTime;
+        if (_playback == PlaybackState.Playing)
+        {
+            // Played again from the new place: a slowed song is made from where it starts.
+            TogglePlay();
+            TogglePlay();
+        }
         if (_playheadTime < _view.Start || _playheadTime > _view.End) Show(_playheadTime - _view.Span * 0.25);
     }
 
@@ -360,6 +392,36 @@ public sealed partial class TimelineEditor : Behaviour
     }
 
     public void Stay() => ScreenLayer.Show(leaveQuestion, false);
+
+    /// <summary>
+    /// Plays the level from the playhead with a two-second lead-in, the chart as it stands here (saved or not);
+    /// Esc in the run comes back to the editor as it is now. Nothing of the run is kept in the records.
+    /// </summary>
+    public void PlayFromHere()
+    {
+        if (_song is null || !Ready || Covered) return;
+        if (_playback == PlaybackState.Playing) TogglePlay();
+        _player?.Stop();
+        var session = ChartEditorSession.Of(World);
+        session.Kept = new EditorKeep(_title, _history!, _savedText, _savedStamp, _view, _playheadTime, _snap, _item, _speed, _moveWithGrid, _audio);
+        ChartEditorSession.PlayFrom(World, _title, State.Document.Text, _playheadTime);
+    }
+
+    private void Restore(EditorKeep kept)
+    {
+        _history = kept.History;
+        _savedText = kept.SavedText;
+        _savedStamp = kept.SavedStamp;
+        _view = kept.View;
+        _playheadTime = kept.Playhead;
+        _snap = kept.Snap;
+        _item = kept.Item;
+        _speed = kept.Speed;
+        _moveWithGrid = kept.MoveWithGrid;
+        _audio = kept.Audio;
+        _notice = "Back from the run: nothing of it was kept in your records.";
+        _dirtyPicture = true;
+    }
 
     public void Leave()
     {
