@@ -119,9 +119,7 @@ public static class ChartEditorScene
 
     private static GameObject HelpLayer(Scene scene, TimelineEditor editor)
     {
-        var layer = ScreenLayer.MenuScreen(scene, "Chart Editor Help", 5, shown: false);
-        Backdrop(layer, QuestionVeil);
-        var panel = Panel(layer, "Help Panel", new UiRect().Pin(0.5f, 0.5f, 1760f, 1000f), QuestionPanel);
+        var (layer, panel) = Overlay(scene, "Chart Editor Help", 5, 1760f, 1000f);
         Text(panel, "Help Title", "CHART EDITOR KEYS", 52f, Neon, new UiRect().Pin(0.5f, 0f, 1600f, 70f, 0f, 24f), glow: true);
         var keys = string.Join('\n', EditorKeys.Help.Select(h => h.Keys));
         var actions = string.Join('\n', EditorKeys.Help.Select(h => h.Action));
@@ -136,14 +134,20 @@ public static class ChartEditorScene
 
     private static GameObject LeaveQuestion(Scene scene, TimelineEditor editor)
     {
-        var layer = ScreenLayer.MenuScreen(scene, "Chart Editor Leave Question", 6, shown: false);
-        Backdrop(layer, QuestionVeil);
-        var panel = Panel(layer, "Leave Panel", new UiRect().Pin(0.5f, 0.5f, 1200f, 420f), QuestionPanel);
+        var (layer, panel) = Overlay(scene, "Chart Editor Leave Question", 6, 1200f, 420f);
         Text(panel, "Leave Text", "Your chart has unsaved changes.", 56f, Ink, new UiRect().Pin(0.5f, 0f, 1100f, 90f, 0f, 60f), glow: true);
         Button(panel, "Save And Leave Button", "SAVE AND LEAVE", new UiRect().Pin(0.5f, 1f, 360f, 96f, -380f, -50f), editor.SaveAndLeave, fill: AddSongButton, fontSize: 34f)
             .IsDefault = true;
         Button(panel, "Leave Without Saving Button", "DON'T SAVE", new UiRect().Pin(0.5f, 1f, 360f, 96f, 0f, -50f), editor.Leave, fill: RemoveSongButton, fontSize: 34f);
         Button(panel, "Stay Button", "STAY", new UiRect().Pin(0.5f, 1f, 360f, 96f, 380f, -50f), editor.Stay, fontSize: 34f).IsCancel = true;
         return layer;
+    }
+
+    /// <summary>A hidden layer over the editor: a veil that catches presses and a panel in the middle.</summary>
+    private static (GameObject Layer, GameObject Panel) Overlay(Scene scene, string name, int order, float width, float height)
+    {
+        var layer = ScreenLayer.MenuScreen(scene, name, order, shown: false);
+        Backdrop(layer, QuestionVeil);
+        return (layer, Panel(layer, name + " Panel", new UiRect().Pin(0.5f, 0.5f, width, height), QuestionPanel));
     }
 }
