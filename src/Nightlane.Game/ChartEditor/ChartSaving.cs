@@ -7,7 +7,7 @@ using Nightlane.Game.Track;
 namespace Nightlane.Game.ChartEditor;
 
 /// <summary>What came of saving: whether the file was written, why not, and what the playability check found.</summary>
-public sealed record SaveOutcome(bool Written, string? Failure, PlayabilityReport Report);
+public sealed record SaveOutcome(bool Written, string? Failure, PlayabilityReport Report, PlayerSong? Saved = null);
 
 /// <summary>
 /// Saves a chart the editor holds as the song's <c>chart.txt</c>, after the playability check the import uses
@@ -25,7 +25,7 @@ public static class ChartSaving
             var metadata = song.Metadata with { Bpm = Math.Round(grid.Bpm, 3) };
             metadata = metadata with { FirstBeat = Math.Round(grid.FirstBeat, 4) };
             Replace(Path.Combine(song.Folder, SongMetadata.FileName), metadata.ToJson());
-            return new SaveOutcome(true, null, report);
+            return new SaveOutcome(true, null, report, song with { Metadata = metadata });
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -335,8 +335,11 @@ public sealed partial class TimelineEditor : Behaviour
         var outcome = ChartSaving.Save(_song, State.Document, Grid);
         _problems = ChartSaving.ProblemTimes(outcome.Report, Offset);
         _problemLines = outcome.Report.Problems;
-        if (outcome.Written)
+        if (outcome is { Written: true, Saved: { } saved })
         {
+            // The level select shows the saved chart's note count, and the editor opens on the saved grid next time.
+            _song = saved;
+            PlayerSongs.Of(World)?.Renew(_title, saved);
             _savedText = State.Document.Text;
             _savedStamp = Stamp();
             _outsideChange = false;

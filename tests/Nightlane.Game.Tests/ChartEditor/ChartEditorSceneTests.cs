@@ -99,6 +99,8 @@ public sealed class ChartEditorSceneTests : IDisposable
             Assert.Equal(n % 3, placed[n].Lane);
         }
         Assert.Equal("SAVED", Text("Editor Status"));
+        // The level select counts the saved chart's notes.
+        Assert.Equal(5, Nightlane.Game.Level.LevelCatalogue.For(_host.World).Find(Title)!.NoteTotal);
         Assert.Contains("\"firstBeat\": 0.5", File.ReadAllText(Path.Combine(Path.GetDirectoryName(_chart)!, SongMetadata.FileName)));
     }
 
