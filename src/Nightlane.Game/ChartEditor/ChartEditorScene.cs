@@ -34,6 +34,8 @@ public static class ChartEditorScene
 
         UnkeptSessionNotice.Build(scene);
         var layer = ScreenLayer.MenuScreen(scene, "Chart Editor Canvas", 0);
+        // The editor's keys are its own (arrows move objects, Backspace deletes): no focus walks its buttons.
+        layer.GetComponent<Canvas>()!.KeyboardFocus = false;
         var editor = new TimelineEditor();
 
         editor.header = Text(layer, "Editor Header", "CHART EDITOR", 44f, Neon, Left(30f, 14f, 1300f, 60f), TextAlign.Left, glow: true);
@@ -83,7 +85,6 @@ public static class ChartEditorScene
             editor.PlayFromHere, fill: DriveButton, fontSize: 28f);
         editor.backButton = Button(layer, "Back Button", "< LEVEL SELECT (ESC)", Right(30f + 660f, TimelineTop + TimelineView.Height + 180f, 420f, 66f),
             editor.AskLeave, fill: OpenFolderButton, fontSize: 28f);
-        editor.backButton.IsCancel = true;
 
         editor.help = HelpLayer(scene, editor);
         editor.leaveQuestion = LeaveQuestion(scene, editor);

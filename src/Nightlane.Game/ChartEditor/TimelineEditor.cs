@@ -142,6 +142,7 @@ public sealed partial class TimelineEditor : Behaviour
             FollowPlayback();
             CheckFile();
         }
+        else if (!Covered && World.Input.WasKeyPressed(Key.Escape)) Leave();
         Show();
     }
 
@@ -172,6 +173,8 @@ public sealed partial class TimelineEditor : Behaviour
             if (Chord(Key.Y)) Redo();
             if (Chord(Key.C)) _clipboard = ChartEdits.Copy(State);
             if (Chord(Key.V) && _clipboard.Count > 0) Push(ChartEdits.Paste(State, _clipboard, Snap(_playheadTime) - Offset));
+            if (Chord(Key.Equal)) ZoomBy(0.8);
+            if (Chord(Key.Minus)) ZoomBy(1.25);
             if (Chord(Key.A))
                 Change(State with { Selection = [.. State.Document.Lines.Where(l => l.Entry is not null).Select(l => l.Id)] }, step: false);
             return;
@@ -180,6 +183,11 @@ public sealed partial class TimelineEditor : Behaviour
             if (input.WasKeyPressed(Key.Digit1 + slot)) Choose(slot);
         if (input.WasKeyPressed(Key.Space)) TogglePlay();
         if (input.WasKeyPressed(Key.G)) NextSnap();
+        if (input.WasKeyPressed(Key.Escape)) AskLeave();
+        if (input.WasKeyPressed(Key.Z)) PlaceAtPlayhead((int)Lane.Left);
+        if (input.WasKeyPressed(Key.X)) PlaceAtPlayhead((int)Lane.Mid);
+        if (input.WasKeyPressed(Key.C)) PlaceAtPlayhead((int)Lane.Right);
+        if (input.WasKeyPressed(Key.Tab)) SelectNext(Shifted ? -1 : 1);
         if (input.WasKeyPressed(Key.Delete) || input.WasKeyPressed(Key.Backspace)) Delete();
         if (input.WasKeyPressed(Key.T)) Tap();
         if (input.WasKeyPressed(Key.M))
@@ -203,8 +211,47 @@ public sealed partial class TimelineEditor : Behaviour
         var step = _snap.Division() > 0 ? Grid.BeatSeconds / _snap.Division() : 0.01;
         var lanes = (input.WasKeyPressed(Key.Down) ? 1 : 0) - (input.WasKeyPressed(Key.Up) ? 1 : 0);
         var times = (input.WasKeyPressed(Key.Right) ? 1 : 0) - (input.WasKeyPressed(Key.Left) ? 1 : 0);
-        if (State.Selection.Count > 0 && (lanes != 0 || times != 0)) Push(ChartEdits.Move(State, times * step, lanes));
+        if (State.Selection.Count > 0 && Shifted && times != 0) StretchSelected(times * step);
+        else if (State.Selection.Count > 0 && (lanes != 0 || times != 0)) Push(ChartEdits.Move(State, times * step, lanes));
         else if (times != 0) SeekAndShow(Math.Max(0, Grid.Snap(_playheadTime, 1) + times * Grid.BeatSeconds));
+    }
+
+    private bool Shifted => World.Input.IsKeyDown(Key.LeftShift) || World.Input.IsKeyDown(Key.RightShift);
+
+    /// <summary>The palette's object at the playhead (snapped) in a lane: placing without the mouse.</summary>
+    private void PlaceAtPlayhead(int lane)
+    {
+        var length = _item.Object.IsLong() ? Grid.BeatSeconds : 0;
+        Push(ChartEdits.Place(State, new ChartEntry(Snap(_playheadTime) - Offset, _item.Object, lane, length, _item.CarType)));
+    }
+
+    /// <summary>Selects the next movable object after the playhead (or the one before), and puts the playhead on it.</summary>
+    private void SelectNext(int direction)
+    {
+        var here = _playheadTime - Offset;
+        var lines = State.Document.Lines.Where(l => l.Entry is not null).OrderBy(l => l.Entry!.Value.Time).ThenBy(l => l.Entry!.Value.Lane).ToList();
+        var current = State.Selection.Count == 1 ? lines.FindIndex(l => State.Selection.Contains(l.Id)) : -1;
+        var index = current >= 0 ? current + direction
+            : direction > 0 ? lines.FindIndex(l => l.Entry!.Value.Time >= here - 1e-6) : lines.FindLastIndex(l => l.Entry!.Value.Time < here - 1e-6);
+        if (index < 0 || index >= lines.Count) return;
+        Change(State with { Selection = [lines[index].Id] }, step: false);
+        SeekAndShow(lines[index].Entry!.Value.Time + Offset);
+    }
+
+    /// <summary>Every selected long note made longer or shorter at its end.</summary>
+    private void StretchSelected(double seconds)
+    {
+        var state = State;
+        foreach (var id in State.Selection)
+            if (state.Document.Find(id)?.Entry is { } entry && entry.Object.IsLong()) state = ChartEdits.Stretch(state, id, entry.End + seconds);
+        if (!ReferenceEquals(state, State)) Push(state);
+    }
+
+    /// <summary>Zoomed about the middle of the view.</summary>
+    private void ZoomBy(double factor)
+    {
+        _view = _view.Zoom(factor, TimelineView.Width / 2.0);
+        _dirtyPicture = true;
     }
 
     private double SongSeconds => _audio?.Seconds ?? Math.Max(60, State.Document.Entries.Select(e => e.End + Offset).DefaultIfEmpty(0).Max());

@@ -122,6 +122,28 @@ public sealed class ChartEditorSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_keyboard_alone_places_at_the_playhead_moves_the_selection_and_deletes_it()
+    {
+        void Key(Key key)
+        {
+            _host.Press(key);
+            _host.Step();
+        }
+        Key(Engine.Input.Key.Right);            // the playhead to the next beat, 0.5 s
+        Key(Engine.Input.Key.X);                // a note there in the middle lane
+        Key(Engine.Input.Key.Right);            // the new note a beat later
+        Key(Engine.Input.Key.Down);             // and into the right lane
+        Chord(Engine.Input.Key.S);
+        var placed = ChartParser.Read(File.ReadAllText(_chart)).Entries.Single(e => e.Time != 4 && e.Object == ChartObject.Note);
+        Assert.Equal(new ChartEntry(FirstBeat + 60 / Bpm - Offset, ChartObject.Note, 2), placed);
+
+        Key(Engine.Input.Key.Backspace);
+        Chord(Engine.Input.Key.S);
+        Assert.Equal($"4 Note Left\r\n{Kept}\n18 Win Mid\r\n", File.ReadAllText(_chart));
+        Assert.Equal(ChartEditorScene.Name, _host.World.Scenes.ActiveName);
+    }
+
+    [Fact]
     public void A_chart_changed_by_another_program_is_read_afresh_when_nothing_here_is_unsaved()
     {
         File.WriteAllText(_chart, "4 Note Left\r\n5 Note Mid\r\n6 Cone Right\r\n18 Win Mid\r\n");
