@@ -19,10 +19,15 @@ public static class ChartEdits
         return state with { Document = document, Selection = [id] };
     }
 
-    /// <summary>Every selected object that can be moved, by <paramref name="seconds"/> and <paramref name="lanes"/>.</summary>
+    /// <summary>
+    /// Every selected object that can be moved, by <paramref name="seconds"/> and <paramref name="lanes"/>; a move
+    /// that would take the earliest of them before the chart's time 0 stops it there, so the group keeps its shape.
+    /// </summary>
     public static EditorState Move(EditorState state, double seconds, int lanes)
     {
         var document = state.Document;
+        var earliest = state.Selection.Select(id => document.Find(id)?.Entry?.Time).OfType<double>().DefaultIfEmpty(0).Min();
+        seconds = Math.Max(seconds, -earliest);
         foreach (var id in state.Selection)
             if (document.Find(id)?.Entry is { } entry)
                 document = document.Replace(id, Fit(entry with { Time = entry.Time + seconds, Lane = entry.Lane + lanes }));
@@ -54,6 +59,7 @@ public static class ChartEdits
     {
         var document = state.Document;
         var ids = ImmutableHashSet.CreateBuilder<int>();
+        at = Math.Max(0, at);
         foreach (var entry in copied)
         {
             document = document.Add(Fit(entry with { Time = entry.Time + at }), out var id);
@@ -81,7 +87,10 @@ public static class ChartEdits
         return state with { Document = document, Grid = to };
     }
 
-    /// <summary>An object kept where the level can place it.</summary>
+    /// <summary>
+    /// An object kept where the level can place it and the chart writer can write it: in a lane (the finish in the
+    /// middle one), at the chart's time 0 or later (a long note's range form cannot start before it).
+    /// </summary>
     public static ChartEntry Fit(ChartEntry entry)
     {
         var lane = entry.Object == ChartObject.Finish ? (int)Lane.Mid : Math.Clamp(entry.Lane, 0, 2);

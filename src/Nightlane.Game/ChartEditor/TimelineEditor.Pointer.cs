@@ -148,10 +148,7 @@ public sealed partial class TimelineEditor
     private void Place(Vector2 p)
     {
         var lane = TimelineView.LaneAt(p.Y);
-        if (lane < 0) return;
-        var time = Snap(_view.TimeAt(p.X)) - Offset;
-        var length = _item.Object.IsLong() ? Grid.BeatSeconds : 0;
-        Push(ChartEdits.Place(State, new ChartEntry(time, _item.Object, lane, length, _item.CarType)));
+        if (lane >= 0) PlaceAt(Snap(_view.TimeAt(p.X)), lane);
     }
 
     private void BoxSelect(Vector2 a, Vector2 b)

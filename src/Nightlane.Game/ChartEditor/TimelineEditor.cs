@@ -218,11 +218,27 @@ public sealed partial class TimelineEditor : Behaviour
 
     private bool Shifted => World.Input.IsKeyDown(Key.LeftShift) || World.Input.IsKeyDown(Key.RightShift);
 
-    /// <summary>The palette's object at the playhead (snapped) in a lane: placing without the mouse.</summary>
+    /// <summary>
+    /// The palette's object at the playhead (snapped) in a lane: placing without the mouse. It is not selected,
+    /// so the arrows go on moving the playhead to the next place.
+    /// </summary>
     private void PlaceAtPlayhead(int lane)
     {
+        if (PlaceAt(Snap(_playheadTime), lane) is { } placed) Change(placed with { Selection = [] }, step: false);
+    }
+
+    /// <summary>The palette's object placed at a song time in a lane (a new undo step); null before the chart's time 0, with the reason shown.</summary>
+    private EditorState? PlaceAt(double songTime, int lane)
+    {
+        var time = songTime - Offset;
+        if (time < -0.0005)
+        {
+            _notice = $"Nothing can stand before {TimeText.Of(Offset)} in this song: the chart's time 0 (the level's offset).";
+            return null;
+        }
         var length = _item.Object.IsLong() ? Grid.BeatSeconds : 0;
-        Push(ChartEdits.Place(State, new ChartEntry(Snap(_playheadTime) - Offset, _item.Object, lane, length, _item.CarType)));
+        Push(ChartEdits.Place(State, new ChartEntry(Math.Max(0, time), _item.Object, lane, length, _item.CarType)));
+        return State;
     }
 
     /// <summary>Selects the next movable object after the playhead (or the one before), and puts the playhead on it.</summary>

@@ -131,7 +131,9 @@ public sealed class ChartEditorSceneTests : IDisposable
         }
         Key(Engine.Input.Key.Right);            // the playhead to the next beat, 0.5 s
         Key(Engine.Input.Key.X);                // a note there in the middle lane
-        Key(Engine.Input.Key.Right);            // the new note a beat later
+        Key(Engine.Input.Key.Left);             // the playhead back to the start
+        Key(Engine.Input.Key.Tab);              // the note selected, the playhead on it
+        Key(Engine.Input.Key.Right);            // the note a beat later
         Key(Engine.Input.Key.Down);             // and into the right lane
         Chord(Engine.Input.Key.S);
         var placed = ChartParser.Read(File.ReadAllText(_chart)).Entries.Single(e => e.Time != 4 && e.Object == ChartObject.Note);

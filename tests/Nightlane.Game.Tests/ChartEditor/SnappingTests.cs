@@ -63,6 +63,15 @@ public sealed class SnappingTests
     public void Times_are_written_as_minutes_seconds_and_milliseconds(double seconds, string expected) => Assert.Equal(expected, TimeText.Of(seconds));
 
     [Fact]
-    public void A_placed_finish_goes_to_the_middle_lane_and_nothing_goes_before_the_song() =>
+    public void A_placed_finish_goes_to_the_middle_lane_and_nothing_goes_before_the_chart_starts() =>
         Assert.Equal(new ChartEntry(0, ChartObject.Finish, 1), ChartEdits.Fit(new ChartEntry(-2, ChartObject.Finish, 2)));
+
+    [Fact]
+    public void A_group_moved_past_the_chart_start_stops_there_and_keeps_its_shape()
+    {
+        var state = EditorState.Of(ChartDocument.Parse("1 Note Left\r\n1.5 Cone Mid\r\n"));
+        state = state with { Selection = [.. state.Document.Lines.Where(l => l.Entry is not null).Select(l => l.Id)] };
+        var moved = ChartEdits.Move(state, -3, 0).Document.Entries.Select(e => e.Time).ToList();
+        Assert.Equal([0.0, 0.5], moved);
+    }
 }
