@@ -134,7 +134,7 @@ public sealed class TimelinePainter
                 Fill(x - 20, mid + 22, x + 20, mid + 28, Tint(Swatch.ConeBase, dim, 4f));
                 break;
             case ChartObject.Oil:
-                Ellipse(x, mid, 30, 16, Tint(Swatch.OilSheen, dim, 1.8f));
+                Ellipse(x, mid, 30, 16, Tint(Swatch.OilSheen, dim, 3.5f));
                 Ellipse(x - 4, mid - 2, 20, 9, Tint(Swatch.Oil, dim, 6f));
                 break;
             case ChartObject.Car:
