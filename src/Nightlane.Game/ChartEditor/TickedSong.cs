@@ -34,9 +34,9 @@ public sealed class TickedSong : IClipStream
     {
         var from = Math.Clamp((int)(start * AudioClip.SampleRate), 0, Math.Max(0, samples.Length / 2 - 1));
         start = from / (double)AudioClip.SampleRate;
-        var part = samples.AsSpan(from * 2).ToArray();
-        IClipStream source = rate >= 1 ? new Samples(part) : new StretchStream(part, rate);
-        var frames = source is StretchStream stretch ? stretch.FrameCount : part.Length / 2;
+        // At the song's own speed the song's samples are read where they are; a slowed part is stretched from a copy.
+        IClipStream source = rate >= 1 ? new Samples(samples, from) : new StretchStream(samples.AsSpan(from * 2).ToArray(), rate);
+        var frames = source is StretchStream stretch ? stretch.FrameCount : samples.Length / 2 - from;
         var song = new TickedSong(source, frames, tickTimes, start, rate);
         return AudioClip.FromStream(name, frames, song).OnTimeline(start, rate);
     }
@@ -78,9 +78,9 @@ public sealed class TickedSong : IClipStream
         return tick;
     }
 
-    /// <summary>Samples played as they are.</summary>
-    private sealed class Samples(float[] samples) : IClipStream
+    /// <summary>Samples played as they are, from a frame on.</summary>
+    private sealed class Samples(float[] samples, int from) : IClipStream
     {
-        public void Read(int frame, Span<float> destination) => samples.AsSpan(frame * 2, destination.Length).CopyTo(destination);
+        public void Read(int frame, Span<float> destination) => samples.AsSpan((from + frame) * 2, destination.Length).CopyTo(destination);
     }
 }

@@ -146,6 +146,25 @@ public sealed class ChartEditorSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_first_beat_moved_carries_the_notes_along_unless_they_are_to_stay()
+    {
+        _host.Press(Key.RightBracket);
+        _host.Step();
+        Chord(Key.S);
+        Assert.Equal(4.005, ChartParser.Read(File.ReadAllText(_chart)).Entries[0].Time, 6);
+        Assert.Contains("\"firstBeat\": 0.505", File.ReadAllText(Path.Combine(Path.GetDirectoryName(_chart)!, SongMetadata.FileName)));
+
+        _host.Press(Key.M);
+        _host.Step();
+        _host.Press(Key.RightBracket);
+        _host.Step();
+        Chord(Key.S);
+        Assert.Equal(4.005, ChartParser.Read(File.ReadAllText(_chart)).Entries[0].Time, 6);
+        Assert.Contains("\"firstBeat\": 0.51", File.ReadAllText(Path.Combine(Path.GetDirectoryName(_chart)!, SongMetadata.FileName)));
+        Assert.Contains(Kept, File.ReadAllText(_chart));
+    }
+
+    [Fact]
     public void A_chart_changed_by_another_program_is_read_afresh_when_nothing_here_is_unsaved()
     {
         File.WriteAllText(_chart, "4 Note Left\r\n5 Note Mid\r\n6 Cone Right\r\n18 Win Mid\r\n");
