@@ -59,12 +59,13 @@ public sealed class ChartEditorSceneTests : IDisposable
 
     private string Text(string name) => Object(name).GetComponent<Label>()!.Text;
 
-    /// <summary>A click on the timeline at a song time (the view shows 0 to 8 s) in a lane.</summary>
+    /// <summary>A click on the timeline at a song time (the view shows 0 to 8 s) in a lane, or on the waveform for lane -1.</summary>
     private void ClickAt(double songTime, int lane)
     {
         var rect = UiLayout.RectOf(Object("Timeline"), UiLayout.LayerRect(1920, 1080));
         var x = rect.X + (float)(songTime / 8 * rect.Width);
-        var y = rect.Y + (TimelineView.LaneTop(lane) + TimelineView.LaneHeight / 2f) / TimelineView.Height * rect.Height;
+        var row = lane < 0 ? TimelineView.WaveHeight / 2f : TimelineView.LaneTop(lane) + TimelineView.LaneHeight / 2f;
+        var y = rect.Y + row / TimelineView.Height * rect.Height;
         _host.Click(x, y);
         _host.Step();
     }
@@ -162,6 +163,30 @@ public sealed class ChartEditorSceneTests : IDisposable
         Assert.Equal(4.005, ChartParser.Read(File.ReadAllText(_chart)).Entries[0].Time, 6);
         Assert.Contains("\"firstBeat\": 0.51", File.ReadAllText(Path.Combine(Path.GetDirectoryName(_chart)!, SongMetadata.FileName)));
         Assert.Contains(Kept, File.ReadAllText(_chart));
+    }
+
+    [Fact]
+    public void P_plays_the_level_from_the_playhead_on_the_unsaved_chart_and_Esc_comes_back_to_the_editor_as_it_was()
+    {
+        ClickAt(FirstBeat + 3, 1);
+        ClickAt(FirstBeat + 3, -1);             // the playhead put there on the waveform
+        var info = Text("Editor Info");
+        _host.Press(Key.P);
+        Assert.True(_host.StepUntil(() => _host.World.Scenes.ActiveName == Title, 600), "the level did not start");
+        _host.Step(30);
+        var loader = _host.World.FindBehaviour<ObjectManager>()!;
+        // Two seconds before the playhead (3.5 s), with the placed note (3.25 in the chart) on the road.
+        Assert.Equal(1.5, loader.startingTime, 3);
+        Assert.Contains($"{FirstBeat + 3 - Offset:0.###} Note Mid", loader.labelTrack!.Text);
+
+        _host.Press(Key.Escape);
+        Assert.True(_host.StepUntil(() => _host.World.Scenes.ActiveName == ChartEditorScene.Name, 600), "the editor did not come back");
+        _host.Step(2);
+        Assert.Equal(info[info.IndexOf("PLAYHEAD", StringComparison.Ordinal)..], Text("Editor Info")[Text("Editor Info").IndexOf("PLAYHEAD", StringComparison.Ordinal)..]);
+        Assert.Equal("UNSAVED CHANGES", Text("Editor Status"));
+        Assert.Equal(0, SaveKeys.HighScore(Title).Read(_host.World.Store));
+        Chord(Key.Z);
+        Assert.Equal("SAVED", Text("Editor Status"));
     }
 
     [Fact]
