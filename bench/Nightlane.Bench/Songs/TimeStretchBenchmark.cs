@@ -12,6 +12,7 @@ namespace Nightlane.Bench.Songs;
 /// </summary>
 [SimpleJob(warmupCount: 2, iterationCount: 10)]
 [MemoryDiagnoser]
+[MedianColumn]
 public class TimeStretchBenchmark
 {
     public const double Seconds = 10;

@@ -49,8 +49,15 @@ public static class PlayFrom
         loader.labelTrack = new TextResource(name, ChartStretch.Between(chart, loader.offset, start, end, keepFinish));
         loader.startingTime = (float)LeadStart(start);
         if (world.FindBehaviour<PauseGame>() is { } pause) pause.tutorialCanvas = null;
-        if (!keepsRecords && world.FindBehaviour<WinLossScreens>() is { } ends) ends.keepsRecords = false;
+        if (!keepsRecords && world.FindBehaviour<WinLossScreens>() is { } ends)
+        {
+            ends.keepsRecords = false;
+            ends.noRecordsText = NoRecordsText;
+        }
     }
+
+    /// <summary>What the win screen says of a run from part-way through that keeps no records.</summary>
+    public const string NoRecordsText = "A run from part-way through keeps no records";
 
     private sealed class Ending(Action end) : IDisposable
     {

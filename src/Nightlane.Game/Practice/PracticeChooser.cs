@@ -172,7 +172,12 @@ public sealed class PracticeChooser : Behaviour
         }
         var bars = (int)(lengthSlider?.Value ?? 1);
         if (stretchText is not null)
-            stretchText.Text = string.Create(CultureInfo.InvariantCulture, $"FROM {Clock(plan.Start)} TO {Clock(plan.End)}  -  {bars} BAR{(bars == 1 ? "" : "S")}");
+        {
+            // A stretch cut short by the finish says so: its last bar is not whole.
+            var cut = plan.End < _grid.StartOf((int)(startSlider?.Value ?? 0) + bars) - 1e-6;
+            var length = cut ? "UP TO THE FINISH" : string.Create(CultureInfo.InvariantCulture, $"{bars} BAR{(bars == 1 ? "" : "S")}");
+            stretchText.Text = $"FROM {Clock(plan.Start)} TO {Clock(plan.End)}  -  {length}";
+        }
         if (startValue is not null) startValue.Text = Number((int)(startSlider?.Value ?? 0) + 1);
         if (lengthValue is not null) lengthValue.Text = Number(bars);
         if (speedValue is not null) speedValue.Text = Number(plan.SpeedPercent) + "%";

@@ -23,7 +23,7 @@ public sealed class PracticeDesk
     /// <summary>Loops started since the practice began.</summary>
     public int Loops { get; internal set; }
 
-    /// <summary>How the loop before ended ("CLEAN PASS", "A NOTE MISSED", "HEALTH LOST"); null before the first ended.</summary>
+    /// <summary>How the loop before ended ("CLEAN PASS", or "HEALTH LOST: 3 MISSED, 1 HAZARD"); null before the first ended.</summary>
     public string? LastLoop { get; internal set; }
 
     /// <summary>Whether the song part is made and the level can start.</summary>

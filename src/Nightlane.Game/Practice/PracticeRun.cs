@@ -33,7 +33,8 @@ public sealed class PracticeRun : Behaviour
     public Label? hint;
 
     private NewCarController? _car;
-    private bool _missed, _lostHealth, _leaving;
+    private bool _lostHealth, _leaving;
+    private int _misses, _strikes;
     private int _health = NewCarController.MaxHealth, _seenHealth = NewCarController.MaxHealth;
     private int _nextSpeed;
 
@@ -117,11 +118,15 @@ public sealed class PracticeRun : Behaviour
     private void Judged(GameObject note, NoteJudgement judgement)
     {
         if (judgement != NoteJudgement.Missed) return;
-        _missed = true;
+        _misses++;
         LoseHealth(NewCarController.missedNoteDamage);
     }
 
-    private void Struck(GameObject obstacle) => LoseHealth(NewCarController.obstacleDamage);
+    private void Struck(GameObject obstacle)
+    {
+        _strikes++;
+        LoseHealth(NewCarController.obstacleDamage);
+    }
 
     /// <summary>The health the run would have by the level's own rules; at none (unless it never runs out) the stretch starts again.</summary>
     private void LoseHealth(int damage)
@@ -145,11 +150,20 @@ public sealed class PracticeRun : Behaviour
         if (_leaving || plan is null || desk is null) return;
         _leaving = true;
         var next = _nextSpeed;
-        if (plan.SpeedUpOnCleanPass) next += _lostHealth ? -PracticePlan.SpeedStep : _missed ? 0 : PracticePlan.SpeedStep;
-        desk.LastLoop = _lostHealth ? "HEALTH LOST" : _missed ? "A NOTE MISSED" : "CLEAN PASS";
+        // Every miss and every hazard costs health, so a loop is clean or it lost health.
+        if (plan.SpeedUpOnCleanPass) next += _lostHealth ? -PracticePlan.SpeedStep : PracticePlan.SpeedStep;
+        desk.LastLoop = _lostHealth ? LostText(_misses, _strikes) : "CLEAN PASS";
         desk.SetSpeed(next);
         World.Scenes.Load(World.Scenes.ActiveName);
         World.Time.TimeScale = 1f;
+    }
+
+    /// <summary>"HEALTH LOST: 3 MISSED, 1 HAZARD", saying what cost it.</summary>
+    private static string LostText(int misses, int strikes)
+    {
+        var missed = misses > 0 ? string.Create(CultureInfo.InvariantCulture, $"{misses} MISSED") : "";
+        var struck = strikes > 0 ? string.Create(CultureInfo.InvariantCulture, $"{strikes} HAZARD{(strikes == 1 ? "" : "S")}") : "";
+        return "HEALTH LOST: " + missed + (missed.Length > 0 && struck.Length > 0 ? ", " : "") + struck;
     }
 
     private void Show()

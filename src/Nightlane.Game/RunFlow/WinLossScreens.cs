@@ -53,6 +53,9 @@ public sealed class WinLossScreens : Behaviour, IRunEnd
     /// <summary>What the win screen says in place of the record when the run keeps none.</summary>
     public const string NoRecordsText = "A chart file's run keeps no records";
 
+    /// <summary>The win screen's words when the run keeps no records: a chart file's, unless the run says why otherwise.</summary>
+    public string noRecordsText = NoRecordsText;
+
     /// <summary>The pause behaviour: a countdown that ends while the pause menu is up leaves the level paused.</summary>
     public PauseGame? pauseGame;
 
@@ -174,7 +177,7 @@ public sealed class WinLossScreens : Behaviour, IRunEnd
         else
         {
             newRecordText?.GameObject.SetActive(false);
-            if (highScoreText is not null) highScoreText.Text = NoRecordsText;
+            if (highScoreText is not null) highScoreText.Text = noRecordsText;
         }
         if (coinText is not null) coinText.Text = "Coins collected: " + Number(coins);
 

@@ -38,6 +38,7 @@ public sealed class TimeStretch
     private readonly float[] _natural = new float[OutputHop];
     private long _hop;
     private long _previousAt = long.MinValue;
+    private float _alike = 1f;
 
     /// <param name="source">Interleaved stereo frames at 48 kHz, read but never changed.</param>
     /// <param name="rate">Source seconds per output second: 0.5 plays at half speed, 1 as it is.</param>
@@ -54,6 +55,20 @@ public sealed class TimeStretch
     public static int FramesFor(int sourceFrames, double rate) => (int)Math.Floor(sourceFrames / rate);
 
     public int FrameCount => FramesFor(_sourceFrames, _rate);
+
+    /// <summary>The whole of <paramref name="source"/> stretched at once, hop after hop: the frames a stream of it gives.</summary>
+    public static float[] Whole(float[] source, double rate)
+    {
+        var stretch = new TimeStretch(source, rate);
+        var output = new float[2 * stretch.FrameCount];
+        var hop = new float[2 * OutputHop];
+        for (var at = 0; at < stretch.FrameCount; at += OutputHop)
+        {
+            stretch.NextHop(hop);
+            hop.AsSpan(0, Math.Min(hop.Length, output.Length - 2 * at)).CopyTo(output.AsSpan(2 * at));
+        }
+        return output;
+    }
 
     /// <summary>Writes the next <see cref="OutputHop"/> frames of the output into <paramref name="destination"/> (2 × OutputHop floats).</summary>
     public void NextHop(Span<float> destination)
@@ -75,6 +90,7 @@ public sealed class TimeStretch
             _sum[2 * i] += inside ? w * _source[2 * f] : 0f;
             _sum[2 * i + 1] += inside ? w * _source[2 * f + 1] : 0f;
         }
+        KeepLoudness();
         _sum.AsSpan(0, 2 * OutputHop).CopyTo(destination);
         _sum.AsSpan(2 * OutputHop).CopyTo(_sum);
         _sum.AsSpan(2 * OutputHop).Clear();
@@ -86,6 +102,7 @@ public sealed class TimeStretch
     private long Place(long hop)
     {
         var nominal = (long)Math.Round(hop * OutputHop * _rate);
+        _alike = 1f;
         if (_previousAt == long.MinValue) return nominal;
         // What would follow the window before if the source simply went on: the sound to match.
         var follow = _previousAt + OutputHop;
@@ -105,7 +122,27 @@ public sealed class TimeStretch
                 best = shift;
             }
         }
+        var natural = Likeness(_natural, _natural).Energy;
+        _alike = natural > 1e-12f && bestScore > 0f ? Math.Clamp(bestScore / MathF.Sqrt(natural), 0f, 1f) : natural > 1e-12f ? 0f : 1f;
         return from + best;
+    }
+
+    /// <summary>
+    /// Where the two windows cross, sound that is not alike (noise, a reverb's tail, a chord no shift can meet)
+    /// adds up quieter than either, a dip at every hop that is heard as a flutter: the crossing is lifted by as much
+    /// as the two fail to be alike, so its loudness stays even. Windows that meet in step are left as they are.
+    /// </summary>
+    private void KeepLoudness()
+    {
+        if (_alike >= 1f) return;
+        var alike = _alike;
+        for (var i = 0; i < OutputHop; i++)
+        {
+            float tail = Hann[i + OutputHop], head = Hann[i];
+            var gain = 1f / MathF.Sqrt(tail * tail + head * head + 2f * alike * tail * head);
+            _sum[2 * i] *= gain;
+            _sum[2 * i + 1] *= gain;
+        }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -50,6 +50,7 @@ public sealed class PlayFromTests
         Assert.Equal(0, SaveKeys.HighScore(Title).Read(store));
         Assert.Equal(0, SaveKeys.Coins.Read(store));
         Assert.False(store.HasKey(SaveKeys.BestRun(Title, RunAssists.None).Key));
+        Assert.Equal(PlayFrom.NoRecordsText, host.World.FindBehaviour<WinLossScreens>()!.highScoreText!.Text);
 
         // Kept when asked; ended, the level plays its own chart from its own start.
         playing.Dispose();

@@ -43,6 +43,7 @@ public sealed class PracticeChooserTests
         var plan = chooser.Plan()!;
         Assert.Equal(grid.StartOf(grid.BarAt(finish - 20)), plan.Start, 6);
         Assert.Equal(finish, plan.End, 6);
+        Assert.EndsWith("UP TO THE FINISH", chooser.stretchText!.Text);
 
         // The speed in fives: the slider's 15 is 75 %; the stretch stays as marked.
         chooser.speedSlider!.Value = 15;

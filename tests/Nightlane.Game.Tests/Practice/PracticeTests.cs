@@ -93,7 +93,7 @@ public sealed class PracticeTests : IDisposable
         World.Find(Names.Roadster)!.GetComponent<Nightlane.Game.AutoPilot.AutoPilot>()!.Enabled = false;
         Assert.True(RunLoop());
         Assert.Equal(70, Desk.Plan!.SpeedPercent);
-        Assert.Equal("HEALTH LOST", Desk.LastLoop);
+        Assert.Matches("^HEALTH LOST: [0-9]+ MISSED", Desk.LastLoop);
     }
 
     [Fact]
@@ -144,6 +144,36 @@ public sealed class PracticeTests : IDisposable
         _host.Step();
         Assert.True(RunLoop());
         Assert.Equal(55, Desk.Plan!.SpeedPercent);
+    }
+
+    [Fact]
+    public void Practice_from_here_under_the_pause_menu_practises_the_eight_bars_from_the_bar_the_run_was_paused_in()
+    {
+        SaveKeys.PracticeSpeed.Write(_store, 60);
+        // The tutorial was seen and the run is driven well: it goes straight on to the pause.
+        SaveKeys.DisplayTutorial.Write(_store, true);
+        AutoPilotInstaller.DriveEveryLevel(World);
+        _host.LoadScene(Level.Title);
+        Assert.True(_host.StepUntil(() => SongTime >= 40, 60 * 60));
+        _host.Press(Key.Escape);
+        _host.Step();
+        var input = World.Input;
+        var button = World.Find(PracticeFromHere.ButtonName)!;
+        Assert.True(World.CanClick(button.GetComponent<Nightlane.Engine.Ui.Button>()!));
+        var rect = Nightlane.Engine.Ui.UiLayout.RectOf(button, Nightlane.Engine.Ui.UiLayout.LayerRect(input.ScreenWidth, input.ScreenHeight));
+        var scale = Nightlane.Engine.Ui.UiLayout.ScaleFor(input.ScreenWidth, input.ScreenHeight);
+        var pausedAt = SongTime;
+        _host.Click(rect.Center.X * scale, rect.Center.Y * scale);
+        _host.Step();
+        Assert.True(SpinWait.SpinUntil(() => Desk.Ready, TimeSpan.FromSeconds(60)));
+        Assert.True(_host.StepUntil(() => World.FindBehaviour<PracticeRun>() is not null, 60));
+
+        var grid = BarGrid.For(Level);
+        var start = grid.StartOf(grid.BarAt(pausedAt));
+        Assert.Equal(new PracticePlan(Level.Title, start, start + PracticeFromHere.Bars * grid.BarSeconds, 60, false, false), Desk.Plan);
+        Assert.InRange(SongTime, start - PlayFrom.LeadIn, start - PlayFrom.LeadIn + 0.05);
+        Assert.Equal(0.6, World.Time.Rate);
+        Assert.Equal(1f, World.Time.TimeScale);
     }
 
     [Fact]

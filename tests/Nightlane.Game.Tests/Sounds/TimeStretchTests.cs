@@ -24,18 +24,7 @@ public sealed class TimeStretchTests
         return samples;
     }
 
-    internal static float[] Stretch(float[] source, double rate)
-    {
-        var stretch = new TimeStretch(source, rate);
-        var output = new float[2 * stretch.FrameCount];
-        var hop = new float[2 * TimeStretch.OutputHop];
-        for (var at = 0; at < stretch.FrameCount; at += TimeStretch.OutputHop)
-        {
-            stretch.NextHop(hop);
-            hop.AsSpan(0, Math.Min(hop.Length, output.Length - 2 * at)).CopyTo(output.AsSpan(2 * at));
-        }
-        return output;
-    }
+    internal static float[] Stretch(float[] source, double rate) => TimeStretch.Whole(source, rate);
 
     /// <summary>The frequency of a lone tone, from the spacing of its upward zero crossings (left channel, between two frames).</summary>
     internal static double Frequency(float[] stereo, int from, int to)
@@ -118,6 +107,48 @@ public sealed class TimeStretchTests
             foreach (var (hz, amplitude) in partials)
                 Assert.All(PartialLevels(chord, hz, 9600, chord.Length / 2 - 9600), level => Assert.InRange(level / amplitude, 0.94, 1.06));
         }
+    }
+
+    /// <summary>
+    /// How strongly the loudness of the left channel (in blocks of a millisecond) swings at <paramref name="hz"/>,
+    /// against its median swing at the frequencies around it: near 1 when nothing swings there.
+    /// </summary>
+    internal static double Flutter(float[] stereo, double hz)
+    {
+        const int block = Rate / 1000;
+        var envelope = new double[stereo.Length / 2 / block];
+        for (var b = 0; b < envelope.Length; b++)
+        {
+            var sum = 0.0;
+            for (var i = b * block; i < (b + 1) * block; i++) sum += stereo[2 * i] * (double)stereo[2 * i];
+            envelope[b] = Math.Sqrt(sum / block);
+        }
+        var mean = envelope.Average();
+        double Swing(double f)
+        {
+            double re = 0, im = 0;
+            for (var i = 0; i < envelope.Length; i++)
+            {
+                re += (envelope[i] - mean) * Math.Cos(2 * Math.PI * f * i / 1000);
+                im += (envelope[i] - mean) * Math.Sin(2 * Math.PI * f * i / 1000);
+            }
+            return re * re + im * im;
+        }
+        var around = Enumerable.Range(160, 61).Select(q => q / 4.0).Where(f => Math.Abs(f - hz) > 1).Select(Swing).Order().ToArray();
+        return Swing(hz) / around[around.Length / 2];
+    }
+
+    [Fact]
+    public void Noise_that_no_shift_can_meet_keeps_its_loudness_where_the_windows_cross()
+    {
+        // Seeded noise: no two places of it are alike, so every crossing of windows adds up unlike sound.
+        var random = new Random(11);
+        var noise = new float[2 * 8 * Rate];
+        for (var i = 0; i < noise.Length / 2; i++) noise[2 * i] = noise[2 * i + 1] = (float)(random.NextDouble() - 0.5);
+        var hopRate = Rate / (double)TimeStretch.OutputHop;
+
+        Assert.InRange(Flutter(noise, hopRate), 0, 6);
+        Assert.InRange(Flutter(Stretch(noise, 0.75), hopRate), 0, 6);
     }
 
     [Fact]
