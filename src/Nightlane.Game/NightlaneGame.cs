@@ -1,3 +1,4 @@
+using Nightlane.Game.ChartEditor;
 using Nightlane.Game.Level;
 using Nightlane.Game.Menu;
 using Nightlane.Game.Models;
@@ -30,5 +31,6 @@ public static class NightlaneGame
         LevelScenes.Register(world);
         PracticeDesk.Install(world);
         world.Scenes.Register(ShopScene.Name, ShopScene.Build);
+        world.Scenes.Register(ChartEditorScene.Name, ChartEditorScene.Build);
     }
 }

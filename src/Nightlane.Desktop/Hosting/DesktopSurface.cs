@@ -65,6 +65,8 @@ public sealed class DesktopSurface : IHostSurface
     /// launch's own --fullscreen or --windowed holds until the player changes it; the player's switch (F11,
     /// Alt+Enter) and where the windowed window stands are reported back for the game to keep.
     /// </summary>
+    private string? _titleDetail;
+
     private void FollowDisplay(World world)
     {
         var display = world.Platform.Display;
@@ -94,6 +96,11 @@ public sealed class DesktopSurface : IHostSurface
             _window.VSync = _vsyncWish;
         }
         if (!_window.Fullscreen) display.ReportPlacement(_window.Placement);
+        if (display.TitleDetail != _titleDetail)
+        {
+            _titleDetail = display.TitleDetail;
+            _window.ShowTitleDetail(_titleDetail);
+        }
     }
 
     public double BeginFrame(World world)

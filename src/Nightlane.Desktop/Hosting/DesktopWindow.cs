@@ -110,6 +110,9 @@ public sealed unsafe class DesktopWindow : IDisposable
 
     public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
+    /// <summary>The title bar: the game's name, and a detail after it when there is one.</summary>
+    public void ShowTitleDetail(string? detail) => Raylib.SetWindowTitle(string.IsNullOrEmpty(detail) ? Title : $"{detail} — {Title}");
+
     /// <summary>Where the window stands and its size, in screen units.</summary>
     public WindowPlacement Placement
     {

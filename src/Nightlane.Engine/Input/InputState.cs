@@ -21,6 +21,8 @@ public sealed class InputState
     private HashSet<Key> _pressedPending = new();
     private HashSet<Key> _releasedPending = new();
     private List<Key> _pressOrderPending = new();
+    private HashSet<Key> _chords = new();
+    private HashSet<Key> _chordsPending = new();
     private List<long> _pressAtPending = new();
     private List<PointerEvent> _pointerPending = new();
     private List<string> _droppedPending = new();
@@ -96,6 +98,12 @@ public sealed class InputState
 
     public bool WasKeyReleased(Key key) => _released.Contains(key);
 
+    /// <summary>Whether the key was pressed this frame while Control was held (Ctrl+S), a chord that never reads as the key alone.</summary>
+    public bool WasControlChordPressed(Key key) => _chords.Contains(key);
+
+    /// <summary>Whether either Control key is down.</summary>
+    public bool IsControlHeld => _down.Contains(Key.LeftControl) || _down.Contains(Key.RightControl);
+
     public bool IsKeyDown(Key key) => _down.Contains(key);
 
     /// <summary>The keys and pad buttons themselves pressed this frame, in order, chords left out (rebinding reads these).</summary>
@@ -152,6 +160,7 @@ public sealed class InputState
     {
         if (!_down.Add(key)) return;
         if (!IsChord(key)) AddPress(key, timestamp);
+        else if (IsControlHeld) _chordsPending.Add(key);
     }
 
     public void KeyUp(Key key)
@@ -162,7 +171,11 @@ public sealed class InputState
     /// <summary>A press and release within one frame (scripted input, or a tap quicker than a frame).</summary>
     public void Tap(Key key, long timestamp = 0)
     {
-        if (IsChord(key)) return;
+        if (IsChord(key))
+        {
+            if (IsControlHeld) _chordsPending.Add(key);
+            return;
+        }
         AddPress(key, timestamp);
         _releasedPending.Add(key);
     }
@@ -243,6 +256,8 @@ public sealed class InputState
         (_pressed, _pressedPending) = (_pressedPending, _pressed);
         (_released, _releasedPending) = (_releasedPending, _released);
         (_pressOrder, _pressOrderPending) = (_pressOrderPending, _pressOrder);
+        (_chords, _chordsPending) = (_chordsPending, _chords);
+        _chordsPending.Clear();
         (_pressAt, _pressAtPending) = (_pressAtPending, _pressAt);
         var now = Stopwatch.GetTimestamp();
         _pressAges.Clear();

@@ -25,6 +25,9 @@ public enum Key
 
     // Keys that page and jump through lists.
     PageUp, PageDown, Home, End,
+
+    // Keys of editing: removing, and the signs that nudge values.
+    Delete, Minus, Equal, LeftBracket, RightBracket,
 }
 
 /// <summary>What kind of input a <see cref="Key"/> is.</summary>

@@ -17,6 +17,9 @@ public sealed class DisplayPreferences
 
     public bool Fullscreen { get; set; }
 
+    /// <summary>What the window's title bar says besides the game's name (unsaved work in an editor); null for the name alone.</summary>
+    public string? TitleDetail { get; set; }
+
     public bool VSync { get; set; } = true;
 
     /// <summary><see cref="GameRate"/>, <see cref="Unlimited"/>, or frames per second.</summary>

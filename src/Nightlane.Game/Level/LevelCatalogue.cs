@@ -42,6 +42,16 @@ public sealed class LevelCatalogue
         Added?.Invoke(level);
     }
 
+    /// <summary>
+    /// Puts a fresh definition of a level that is not built in where the old one stood (a player's chart saved
+    /// with another note count). No event: the menus read the catalogue when they are next built.
+    /// </summary>
+    public void Renew(LevelDefinition level)
+    {
+        var index = _levels.FindIndex(l => l.Title == level.Title);
+        if (index >= 0 && !BuiltIn.Contains(_levels[index])) _levels[index] = level;
+    }
+
     /// <summary>Takes a level that is not built in out of the list (a player's song they removed); false when there is none of that title.</summary>
     public bool Remove(string title)
     {

@@ -56,6 +56,7 @@ public static class MainMenuScene
 
         var levelSelect = LevelSelectScreen.Build(scene, ScreenOrder, menuLayer, loader);
         PlayerSongScreens.Build(scene, levelSelect, menuLayer);
+        ChartEditorButtons.Build(scene, levelSelect);
         var settingsLayer = SettingsScreen.Build(scene, ScreenOrder, QuestionOrder, menuLayer);
         var (tutorialLayer, _) = TutorialSlides.Build(scene, TutorialOrder);
         ScreenLayer.ShowMenuScreen(tutorialLayer, false);

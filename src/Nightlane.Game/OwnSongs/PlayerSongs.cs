@@ -74,6 +74,14 @@ public sealed class PlayerSongs
         LevelCatalogue.For(_world).Remove(title);
     }
 
+    /// <summary>A song of the list written afresh (its chart or metadata saved by the editor): its level is made again in its place.</summary>
+    public void Renew(string title, PlayerSong song)
+    {
+        if (!_byTitle.ContainsKey(title)) return;
+        _byTitle[title] = song;
+        LevelCatalogue.For(_world).Renew(song.ToLevel(title));
+    }
+
     /// <summary>Adds a song as a level after the others; its level.</summary>
     public LevelDefinition Add(PlayerSong song)
     {

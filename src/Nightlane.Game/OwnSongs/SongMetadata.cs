@@ -35,6 +35,13 @@ public sealed record SongMetadata(
     /// </summary>
     public long? Frames { get; init; }
 
+    /// <summary>
+    /// The song time of the first bar's first beat, as the chart editor's grid counts bars from it; songs whose
+    /// grid was never set in the editor have none, and the editor hears it from the song.
+    /// </summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public double? FirstBeat { get; init; }
+
     private static readonly JsonSerializerOptions Json = new()
     {
         WriteIndented = true,

@@ -35,6 +35,10 @@ public static class KeyNames
         Key.PadSelect => "PAD SELECT",
         Key.PageUp => "PAGE UP",
         Key.PageDown => "PAGE DOWN",
+        Key.Minus => "-",
+        Key.Equal => "=",
+        Key.LeftBracket => "[",
+        Key.RightBracket => "]",
         _ => key.ToString().ToUpperInvariant(),
     };
 

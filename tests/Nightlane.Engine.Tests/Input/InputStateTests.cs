@@ -82,6 +82,29 @@ public sealed class InputStateTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_control_chord_is_read_as_one_for_one_frame_held_or_tapped_and_an_alt_chord_is_not(bool tapped)
+    {
+        var input = TestActions.Input();
+        input.KeyDown(Key.LeftControl);
+        if (tapped) input.Tap(Key.S);
+        else input.KeyDown(Key.S);
+        input.NewFrame();
+        Assert.True(input.WasControlChordPressed(Key.S));
+        Assert.False(input.WasKeyPressed(Key.S));
+        input.NewFrame();
+        Assert.False(input.WasControlChordPressed(Key.S));
+
+        input.KeyUp(Key.LeftControl);
+        input.KeyUp(Key.S);
+        input.KeyDown(Key.LeftAlt);
+        input.Tap(Key.S);
+        input.NewFrame();
+        Assert.False(input.WasControlChordPressed(Key.S));
+    }
+
+    [Theory]
     // Play's actions while play is read: the player's bindings, the first key included.
     [InlineData(Key.J, false, "StepLeft", true)]
     [InlineData(Key.Left, false, "StepLeft", false)]
