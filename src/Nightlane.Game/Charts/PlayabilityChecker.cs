@@ -1,3 +1,4 @@
+using System.Globalization;
 using Nightlane.Game.Track;
 
 namespace Nightlane.Game.Charts;
@@ -58,7 +59,7 @@ public static class PlayabilityChecker
         var finish = entries.Where(e => e.Object == ChartObject.Finish).Select(e => e.Time).DefaultIfEmpty(double.PositiveInfinity).Min();
         foreach (var entry in entries)
             if (entry.Object != ChartObject.Finish && FinishPlacement.NoteEnd(entry) >= finish)
-                problems.Add($"{entry.Time:0.###}: {entry.Object} at or after the finish at {finish:0.###}");
+                problems.Add(string.Create(CultureInfo.InvariantCulture, $"{entry.Time:0.###}: {entry.Object} at or after the finish at {finish:0.###}"));
     }
 
     private static void CheckGaps(ChartEntry[] notes, List<string> problems)
@@ -69,9 +70,9 @@ public static class PlayabilityChecker
         {
             int steps = Math.Abs(note.Lane - lane);
             if (note.Time - free < steps * PlayabilityRules.SecondsPerLaneStep - 1e-6)
-                problems.Add($"{note.Time:0.###}: {steps} lane(s) to travel in {note.Time - free:0.###} s");
+                problems.Add(string.Create(CultureInfo.InvariantCulture, $"{note.Time:0.###}: {steps} lane(s) to travel in {note.Time - free:0.###} s"));
             if (note.Time < free - 1e-6)
-                problems.Add($"{note.Time:0.###}: a note starts while a long note is still held");
+                problems.Add(string.Create(CultureInfo.InvariantCulture, $"{note.Time:0.###}: a note starts while a long note is still held"));
             lane = note.Lane;
             free = Math.Max(free, note.End);
         }
@@ -86,7 +87,7 @@ public static class PlayabilityChecker
             {
                 if (note.Lane != hazard.Lane) continue;
                 bool near = hazard.Time > note.Time - clearance && hazard.Time < note.End + clearance;
-                if (near) problems.Add($"{hazard.Time:0.###}: {hazard.Object} in the lane of the note at {note.Time:0.###}");
+                if (near) problems.Add(string.Create(CultureInfo.InvariantCulture, $"{hazard.Time:0.###}: {hazard.Object} in the lane of the note at {note.Time:0.###}"));
             }
         }
     }
@@ -124,7 +125,7 @@ public static class PlayabilityChecker
                 }
                 if (!done)
                 {
-                    problems.Add($"{note.Time:0.###}: at speed {speed} no clean path reaches the note in the {ChartWords.Lanes[note.Lane].ToLowerInvariant()} lane");
+                    problems.Add(string.Create(CultureInfo.InvariantCulture, $"{note.Time:0.###}: at speed {speed} no clean path reaches the note in the {ChartWords.Lanes[note.Lane].ToLowerInvariant()} lane"));
                     // Carry on from the note as if the player had been there, to judge the rest.
                     TryLeg(t, x, target, t, note, out t, out x, commit: true, ignoreHazards: true);
                 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Nightlane.Engine;
 using Nightlane.Engine.Physics;
@@ -53,6 +54,22 @@ public sealed class PlayabilityCheckerTests
     {
         var report = Check(chart);
         Assert.False(report.Playable, why);
+    }
+
+    [Fact]
+    public void Its_reasons_write_times_the_same_way_on_every_machine()
+    {
+        var before = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = new CultureInfo("de-DE");
+            var problem = Assert.Single(Check("4 Note Left\n4.1 Note Right\n").Problems);
+            Assert.StartsWith("4.1: 2 lane(s) to travel in 0.1 s", problem);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = before;
+        }
     }
 
     [Fact]
