@@ -46,6 +46,7 @@ public static class MainMenuScene
         cam.GameObject.Add(new VHS_Effect { _VHS_Material = new Material("VHS"), _VHSNoise = VhsNoise.Shared });
 
         var loader = LoadingScreen.Build(scene, LoadingOrder);
+        UnkeptSessionNotice.Build(scene);
         var menuLayer = ScreenLayer.MenuScreen(scene, MenuLayerName, MenuOrder);
         var mainMenu = scene.Create("Main Menu Controller").Add(new MainMenu());
 

@@ -111,7 +111,7 @@ public static class PlayerSongScreens
     {
         var layer = ScreenLayer.MenuScreen(scene, ImportLayerName, ImportOrder, shown: false);
         Backdrop(layer, QuestionVeil);
-        var panel = Panel(layer, "Song Panel", new UiRect().Pin(0.5f, 0.5f, 1200f, 520f), QuestionPanel);
+        var panel = Panel(layer, "Song Panel", new UiRect().Pin(0.5f, 0.5f, 1200f, 600f), QuestionPanel);
         imports.importTitle = Text(panel, "Song Message Title", "", 64f, Neon, new UiRect().Pin(0.5f, 0f, 1100f, 90f, 0f, 50f), glow: true);
         imports.importText = Text(panel, "Song Message Text", "", 38f, Ink, new UiRect().Pin(0.5f, 0f, 1100f, 160f, 0f, 160f));
         var bar = Panel(panel, "Progress Bar", new UiRect().Pin(0.5f, 0f, SongImports.barWidth + 16f, 56f, 0f, 340f), ProgressTrack, corner: 28f);
@@ -123,6 +123,11 @@ public static class PlayerSongScreens
         ok.IsDefault = true;
         ok.IsCancel = true;
         imports.okButton = ok;
+        // Shown while a song is being made, in the OK button's place: Esc stops it.
+        var stop = Button(panel, "Song Import Stop Button", "STOP", new UiRect().Pin(0.5f, 1f, 300f, 96f, 0f, -40f), imports.StopImport);
+        stop.IsCancel = true;
+        stop.GameObject.SetActive(false);
+        imports.stopButton = stop;
         // Shown only when the same audio is one of the player's songs already; OK then keeps one.
         var again = Button(panel, "Song Add Again Button", "ADD AGAIN", new UiRect().Pin(0.5f, 1f, 340f, 96f, -360f, -40f), imports.AddAgain,
             fill: Theme.AddSongButton);

@@ -31,11 +31,7 @@ public static class CalibrationScreen
         var calibration = holder.Add(new CalibrationMenu { page = layer });
         calibration.clickTrack = holder.AddChild("Click Track").Add(new AudioPlayer { Clip = clip, Loop = true });
 
-        Backdrop(layer, MenuVeil);
-        Text(layer, "Header", "AUDIO SYNC", PageHeaderSize, Neon, new UiRect().Pin(0.5f, 0f, 1200f, 100f, 0f, 50f), glow: true);
-        var back = Button(layer, "Back Button", "< SETTINGS", new UiRect().Pin(0f, 0f, 320f, 84f, 40f, 40f),
-            () => ScreenLayer.SwapMenuScreens(layer, settingsLayer), fontSize: SmallButtonSize);
-        back.IsCancel = true;
+        var back = SettingsPage.Dress(layer, "AUDIO SYNC", settingsLayer);
 
         var panel = Panel(layer, "Panel", new UiRect().Pin(0.5f, 0f, 1500f, 820f, 0f, 180f));
         calibration.offsetText = Text(panel, "Offset", "AUDIO OFFSET", 50f, Ink, new UiRect().Pin(0.5f, 0f, 700f, 70f, 0f, 24f));

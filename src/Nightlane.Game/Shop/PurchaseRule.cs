@@ -24,6 +24,6 @@ internal readonly record struct PurchaseRule(FlagEntry Owned, int Cost)
     public void Buy(IKeyValueStore store)
     {
         Owned.Write(store, true);
-        SaveKeys.Coins.Write(store, SaveKeys.Coins.Read(store) - Cost);
+        SaveKeys.Coins.Add(store, -Cost);
     }
 }

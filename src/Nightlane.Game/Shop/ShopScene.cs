@@ -28,6 +28,7 @@ public static class ShopScene
         scene.RenderSettings.AmbientColor = new Color(0.25f, 0.2f, 0.35f);
 
         var ring = Showroom(scene);
+        UnkeptSessionNotice.Build(scene);
         PictureStudio.Build(scene);
         scene.Create(ShopItemParts.kachingName).Add(new AudioPlayer { Clip = KachingClip.Value });
 
