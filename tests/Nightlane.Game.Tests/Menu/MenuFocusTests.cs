@@ -69,6 +69,27 @@ public sealed class MenuFocusTests
     }
 
     [Fact]
+    public void Enter_on_the_button_that_took_over_keeps_the_focus_there_and_pages_back_without_driving()
+    {
+        using var menu = new MenuHarness(new MemoryStore());
+        menu.Click("Play Button");
+        menu.Host.Step();
+        var select = menu.Behaviour<LevelSelect>();
+        Press(menu, Key.Right, 3);
+        Assert.Equal("Previous Button", Focused(menu));
+        var shown = new List<string?>();
+        for (var i = 0; i < 3; i++)
+        {
+            Press(menu, Key.Enter);
+            shown.Add(select.ShownTitle);
+            Assert.True(select.GameObject.ActiveSelf);
+            if (i < 2) Assert.Equal("Previous Button", Focused(menu));
+        }
+        // DRIVE came back with the levels, but Enter went to "<" each time: no level started.
+        Assert.Equal(["Palmline Cruisin'", "Glass Boulevard", "Neon Mirage"], shown);
+    }
+
+    [Fact]
     public void Down_walks_every_setting_in_reading_order_and_a_closed_question_gives_the_focus_back()
     {
         using var menu = new MenuHarness(new MemoryStore());
