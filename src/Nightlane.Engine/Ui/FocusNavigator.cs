@@ -14,7 +14,8 @@ namespace Nightlane.Engine.Ui;
 /// else the first in hierarchy order. A layer that was only covered (a question over it, now closed) gets back
 /// the widget it had.</item>
 /// <item>A focused widget that can no longer be clicked (hidden, disabled) hands the focus to the nearest one
-/// left on its layer, and takes it back if it returns before the player moves the focus.</item>
+/// left on its layer, and takes it back if it returns before the player moves the focus or clicks the one
+/// that took over.</item>
 /// <item>The menu actions of the four directions (<see cref="MenuRole"/>) move it in reading order: up and down
 /// to the nearest row that way (the widget nearest across in it), left and right along the row, else to the
 /// nearest widget that way. Tab and Shift+Tab walk hierarchy order, wrapping. Left and right change a focused
@@ -118,6 +119,9 @@ internal sealed class FocusNavigator
         if (Pressed(input, confirm) && !alt && _focused is Button button)
         {
             Consume(input, confirm);
+            // The player used the button the focus went to, so it is theirs now: a displaced one coming back
+            // (DRIVE when "<" leaves the coming-soon page) would make the next Enter do something else.
+            _displaced = null;
             scene.World.RunStep(button, static b => ((Button)b).Click());
             return;
         }

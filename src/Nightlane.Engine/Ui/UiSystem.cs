@@ -95,7 +95,10 @@ internal sealed class UiSystem
         if (pressed is null) return;
         pressed.IsPressed = false;
         var hit = TopmostAt(scene, layer, p);
-        if (hit is not null && hit.Value.Widget == pressed) scene.World.RunStep(pressed, b => ((Button)b).Click());
+        if (hit is null || hit.Value.Widget != pressed) return;
+        // The button clicked has the focus, so a question it opens gives the focus back to it.
+        _focus.Focus(pressed);
+        scene.World.RunStep(pressed, b => ((Button)b).Click());
     }
 
     private static void Drag(Slider s, ScreenRect rect, Vector2 p)

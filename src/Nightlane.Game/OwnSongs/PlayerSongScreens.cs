@@ -44,7 +44,8 @@ public static class PlayerSongScreens
             fill: AddSongButton, fontSize: 36f).GameObject;
         export.exportButton.SetActive(false);
         imports.exports = export;
-        imports.notice = OpenByHandNotice.Build(selectLayer, new UiRect().Pin(0.5f, 1f, 1600f, 40f, 0f, -121f));
+        // Between the header and the panel: above OPEN FOLDER it met the button's focus ring, lit as it shows.
+        imports.notice = OpenByHandNotice.Build(selectLayer, new UiRect().Pin(0.5f, 0f, 1600f, 40f, 0f, 190f));
 
         imports.chooser = Chooser(scene);
         RemoveQuestion(scene, imports);

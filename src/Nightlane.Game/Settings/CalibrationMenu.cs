@@ -15,7 +15,7 @@ namespace Nightlane.Game.Settings;
 /// </summary>
 public sealed class CalibrationMenu : Behaviour
 {
-    /// <summary>A tap run ends by itself after this many taps (Esc ends it sooner).</summary>
+    /// <summary>A tap run ends by itself after this many taps (Esc or a click ends it sooner).</summary>
     public const int TapsPerRun = 24;
 
     /// <summary>Half the strip's width stands for this many milliseconds.</summary>
@@ -130,6 +130,15 @@ public sealed class CalibrationMenu : Behaviour
     {
         // The press that started the run (Enter on its button) is not a tap.
         if (World.Time.FrameCount <= _tapsFrom || clickTrack is null) return;
+        // The veil over the page takes the pointer, so a click is the mouse's way to end the run (it cannot
+        // be a tap: a click's moment is only known to the frame), and "< SETTINGS" answers the next one.
+        var pointer = World.Input.PointerEvents;
+        for (var i = 0; i < pointer.Count; i++)
+            if (pointer[i].Phase == PointerPhase.Down)
+            {
+                StopTapping();
+                return;
+            }
         var presses = World.Input.RawPresses;
         var ages = World.Input.RawPressAges;
         for (var i = 0; i < presses.Count; i++)
@@ -184,7 +193,7 @@ public sealed class CalibrationMenu : Behaviour
             tick.Color = outlier ? Theme.TapLeftOut : Theme.TapCounted;
         }
         if (tapCountText is not null)
-            tapCountText.Text = $"Tap any key or pad button on each click: {c.Taps} taps ({LatencyCalibration.TapsNeeded} needed). Esc ends.";
+            tapCountText.Text = $"Tap a key or pad button on each click: {c.Taps} taps ({LatencyCalibration.TapsNeeded} needed). Esc or a click ends.";
         if (medianMark is not null)
         {
             medianMark.GameObject.SetActive(c.Ready);

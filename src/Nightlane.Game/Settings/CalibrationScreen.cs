@@ -66,7 +66,7 @@ public static class CalibrationScreen
     }
 
     /// <summary>
-    /// Shown while taps are recorded: every key is a tap (Esc ends), so it takes no keyboard focus. Its banner
+    /// Shown while taps are recorded: every key is a tap (Esc or a click ends), so it takes no keyboard focus. Its banner
     /// stands at the foot of the screen, clear of the way back and of the strip the taps land on.
     /// </summary>
     private static GameObject TapLayer(Scene scene, int order, CalibrationMenu calibration)

@@ -111,6 +111,32 @@ public sealed class FocusTests
     }
 
     [Fact]
+    public void A_question_opened_by_a_click_gives_the_focus_back_to_the_button_clicked_when_it_closes()
+    {
+        using var host = Empty();
+        var clicks = new List<string>();
+        var shop = Layer(host, "Shop");
+        AddButton(shop, "Tab", 100, 100, clicks);
+        var item = AddButton(shop, "Item", 800, 700, clicks);
+        var dialog = Layer(host, "Dialog", sortOrder: 5);
+        dialog.GameObject.SetActive(false);
+        var cancel = AddButton(dialog, "Cancel", 900, 500, clicks);
+        cancel.IsCancel = true;
+        item.AddClick(() => dialog.GameObject.SetActive(true));
+        cancel.AddClick(() => dialog.GameObject.SetActive(false));
+        host.Step();
+
+        // Onto the item and clicked in the same frame: the focus had no frame to follow the pointer there.
+        host.World.Input.MovePointer(new System.Numerics.Vector2(900, 740));
+        host.Click(900, 740);
+        host.Step(2);
+        Assert.Same(cancel, host.World.FocusedWidget);
+        Press(host, Key.Escape);
+        host.Step();
+        Assert.Same(item, host.World.FocusedWidget);
+    }
+
+    [Fact]
     public void Tab_walks_the_hierarchy_and_wraps_shift_tab_walks_back()
     {
         using var host = Empty();

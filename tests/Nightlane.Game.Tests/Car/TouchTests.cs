@@ -24,4 +24,15 @@ public sealed class TouchTests
             run.Car.currentLane = 1;
         }
     }
+
+    [Fact]
+    public void Two_quick_clicks_on_the_left_half_within_one_frame_move_the_car_two_lanes()
+    {
+        using var run = new CarRun(ChartText.Empty);
+        run.Car.currentLane = 2;
+        run.Host.Click(300, 540);
+        run.Host.Click(310, 540);
+        run.Step();
+        Assert.Equal(0, run.Car.currentLane);
+    }
 }

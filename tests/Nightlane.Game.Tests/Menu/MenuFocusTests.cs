@@ -20,13 +20,18 @@ public sealed class MenuFocusTests
         }
     }
 
+    private static LevelSelect OpenLevelSelect(MenuHarness menu)
+    {
+        menu.Click("Play Button");
+        menu.Host.Step();
+        return menu.Behaviour<LevelSelect>();
+    }
+
     [Fact]
     public void Left_and_right_page_the_levels_with_the_focus_kept_on_drive_and_a_dot_lit_per_page()
     {
         using var menu = new MenuHarness(new MemoryStore());
-        menu.Click("Play Button");
-        menu.Host.Step();
-        var select = menu.Behaviour<LevelSelect>();
+        var select = OpenLevelSelect(menu);
         Assert.Equal("Drive Button", Focused(menu));
         var lit = new List<int>();
         for (var page = 0; page < 4; page++)
@@ -54,9 +59,7 @@ public sealed class MenuFocusTests
     public void Enter_on_next_through_the_coming_soon_page_never_leaves_the_level_select()
     {
         using var menu = new MenuHarness(new MemoryStore());
-        menu.Click("Play Button");
-        menu.Host.Step();
-        var select = menu.Behaviour<LevelSelect>();
+        var select = OpenLevelSelect(menu);
         while (Focused(menu) != "Next Button") Press(menu, Key.Tab);
         Press(menu, Key.Enter, 3);
         Assert.True(select.GameObject.ActiveSelf);
@@ -66,6 +69,25 @@ public sealed class MenuFocusTests
         Press(menu, Key.Enter);
         Assert.Equal("Palmline Cruisin'", select.ShownTitle);
         Assert.True(select.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Enter_on_the_button_that_took_over_keeps_the_focus_there_and_pages_back_without_driving()
+    {
+        using var menu = new MenuHarness(new MemoryStore());
+        var select = OpenLevelSelect(menu);
+        Press(menu, Key.Right, 3);
+        Assert.Equal("Previous Button", Focused(menu));
+        var shown = new List<string?>();
+        for (var i = 0; i < 3; i++)
+        {
+            Press(menu, Key.Enter);
+            shown.Add(select.ShownTitle);
+            Assert.True(select.GameObject.ActiveSelf);
+            if (i < 2) Assert.Equal("Previous Button", Focused(menu));
+        }
+        // DRIVE came back with the levels, but Enter went to "<" each time: no level started.
+        Assert.Equal(["Palmline Cruisin'", "Glass Boulevard", "Neon Mirage"], shown);
     }
 
     [Fact]

@@ -37,4 +37,20 @@ public sealed class MenuLayoutTests
         // Nor does it hide the strip the taps land on.
         Assert.False(Overlap(banner, Rect(menu.Object("Strip"))));
     }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_level_selects_line_on_a_folder_not_opened_covers_nothing(int width, int height)
+    {
+        using var menu = new MenuHarness(new MemoryStore());
+        var layer = UiLayout.LayerRect(width, height);
+        var screen = menu.Behaviour<Nightlane.Game.Menu.LevelSelect>().GameObject;
+        GameObject Named(string name) => screen.SelfAndDescendants().First(o => o.Name == name);
+        var line = UiLayout.RectOf(Named("Open By Hand Text"), layer);
+        // The line shows right after OPEN FOLDER is pressed, so that button is lit then.
+        foreach (var button in new[] { "Open Folder Button", "Remove Song Button", "Back Button", "Add Song Button", "Previous Button", "Next Button" })
+            Assert.False(Overlap(line, Grown(UiLayout.RectOf(Named(button), layer), RingReach)), button);
+        foreach (var other in new[] { "Header", "Panel", "Title Text", "Dots" })
+            Assert.False(Overlap(line, UiLayout.RectOf(Named(other), layer)), other);
+    }
 }

@@ -56,6 +56,32 @@ public sealed class CalibrationPageTests
         Assert.Equal(Nightlane.Game.Menu.MainMenu.menuFrameRate, menu.World.Time.TargetFrameRate);
     }
 
+    [Fact]
+    public void A_click_ends_the_tap_run_and_the_next_on_the_way_back_leaves_the_page()
+    {
+        using var menu = new MenuHarness(new MemoryStore());
+        menu.Click("Settings Button");
+        menu.Click("Audio Sync Button");
+        var page = menu.Behaviour<CalibrationMenu>();
+        // The click that starts the run is not the one that ends it.
+        menu.Click("Tap Test Button");
+        menu.Host.Step(3);
+        Assert.True(page.Tapping);
+        menu.Host.Press(Key.Space);
+        menu.Host.Step();
+        Assert.Equal(1, page.Calibration.Taps);
+
+        // The veil covers "< SETTINGS": the click lands on it and ends the run, the tap kept.
+        menu.Click("Back Button");
+        Assert.False(page.Tapping);
+        Assert.False(menu.Object(CalibrationScreen.TapLayerName).ActiveSelf);
+        Assert.True(menu.Object(CalibrationScreen.LayerName).ActiveSelf);
+        Assert.Equal(1, page.Calibration.Taps);
+        menu.Click("Back Button");
+        menu.Host.Step();
+        Assert.False(menu.Object(CalibrationScreen.LayerName).ActiveSelf);
+    }
+
     private const double Frame = 1.0 / 60;
 
     /// <summary>The click track loops: a position before the one started from has gone round once.</summary>
