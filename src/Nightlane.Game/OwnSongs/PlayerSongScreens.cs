@@ -44,8 +44,9 @@ public static class PlayerSongScreens
             fill: AddSongButton, fontSize: 36f).GameObject;
         export.exportButton.SetActive(false);
         imports.exports = export;
-        // Between the header and the panel: above OPEN FOLDER it met the button's focus ring, lit as it shows.
-        imports.notice = OpenByHandNotice.Build(selectLayer, new UiRect().Pin(0.5f, 0f, 1600f, 40f, 0f, 190f));
+        // Between the page dots and OPEN FOLDER's focus ring, which is lit as the line shows: the space above
+        // the panel holds the level's switches.
+        imports.notice = OpenByHandNotice.Build(selectLayer, new UiRect().Pin(0.5f, 1f, 1600f, 28f, 0f, -132f));
 
         imports.chooser = Chooser(scene);
         RemoveQuestion(scene, imports);

@@ -47,9 +47,11 @@ public sealed class MenuLayoutTests
         var screen = menu.Behaviour<Nightlane.Game.Menu.LevelSelect>().GameObject;
         GameObject Named(string name) => screen.SelfAndDescendants().First(o => o.Name == name);
         var line = UiLayout.RectOf(Named("Open By Hand Text"), layer);
-        // The line shows right after OPEN FOLDER is pressed, so that button is lit then.
-        foreach (var button in new[] { "Open Folder Button", "Remove Song Button", "Back Button", "Add Song Button", "Previous Button", "Next Button" })
-            Assert.False(Overlap(line, Grown(UiLayout.RectOf(Named(button), layer), RingReach)), button);
+        // The line shows right after OPEN FOLDER is pressed, so that button is lit then; any other may be lit too.
+        var buttons = screen.GetComponentsInChildren<Button>(includeInactive: true).Select(b => b.GameObject).ToList();
+        Assert.Contains(buttons, b => b.Name == "Open Folder Button");
+        foreach (var button in buttons)
+            Assert.False(Overlap(line, Grown(UiLayout.RectOf(button, layer), RingReach)), button.Name);
         foreach (var other in new[] { "Header", "Panel", "Title Text", "Dots" })
             Assert.False(Overlap(line, UiLayout.RectOf(Named(other), layer)), other);
     }
