@@ -166,14 +166,17 @@ public sealed class RendererPixelTests : IClassFixture<WindowFixture>, IDisposab
     }
 
     [DisplayFact]
-    public void The_resting_builds_of_the_neon_and_building_shaders_draw_what_the_full_shaders_draw()
+    public void The_cheaper_builds_of_the_neon_and_building_shaders_draw_what_the_full_shaders_draw()
     {
         var neon = Nightlane.Game.Models.NightCityMaterials.NeonShader;
         var resting = Nightlane.Game.Models.NeonMaterial.Create("Resting", Nightlane.Game.Models.Palette.Texture, Color.White, gloss: 0.6f,
             rim: new Color(0.6f, 0.2f, 0.9f, 0.35f));
         var full = new Material(resting) { Shader = new Shader(neon.Name + " (full)", neon.VertexSource, neon.FragmentSource) };
-        Assert.NotNull(neon.VariantFor(resting));
-        Assert.Null(neon.VariantFor(TurnedTo(resting, 0.5f)));
+        var turned = TurnedTo(resting, 0.5f);
+        var fullTurned = new Material(turned) { Shader = full.Shader };
+        Assert.Same(Nightlane.Game.Models.NeonMaterial.AtRest, neon.VariantFor(resting));
+        // Half way into turbo the edges show: not the resting build, but one that still draws them.
+        Assert.Same(Nightlane.Game.Models.NeonMaterial.Edged, neon.VariantFor(turned));
 
         var shaders = new ShaderLibrary();
         Nightlane.Game.Shaders.SceneryShaders.Register(shaders);
@@ -203,11 +206,24 @@ public sealed class RendererPixelTests : IClassFixture<WindowFixture>, IDisposab
         box!.GetComponent<MeshRenderer>()!.SharedMaterial = full;
         block!.GetComponent<MeshRenderer>()!.SharedMaterial = fullTower;
         var (_, _, whole) = run.Frame();
+        // The turbo edges pulse with the game clock: stopped, both frames show the same moment.
+        run.World.Time.TimeScale = 0f;
+        box.GetComponent<MeshRenderer>()!.SharedMaterial = turned;
+        var (_, _, edgedVariant) = run.Frame();
+        box.GetComponent<MeshRenderer>()!.SharedMaterial = fullTurned;
+        var (_, _, edgedWhole) = run.Frame();
 
         Assert.True(Brightness(variant, w, h, 0, w) > 5, "the boxes should be seen");
+        Assert.True(Worst(variant, whole) <= 1, $"a resting build differs from the full shader by up to {Worst(variant, whole)} of 255");
+        Assert.True(Worst(variant, edgedWhole) > 8, "half way into turbo the box should look otherwise");
+        Assert.True(Worst(edgedVariant, edgedWhole) <= 1, $"the edged build differs from the full shader by up to {Worst(edgedVariant, edgedWhole)} of 255");
+    }
+
+    private static int Worst(byte[] a, byte[] b)
+    {
         var worst = 0;
-        for (var i = 0; i < variant.Length; i++) worst = Math.Max(worst, Math.Abs(variant[i] - whole[i]));
-        Assert.True(worst <= 1, $"a resting build differs from the full shader by up to {worst} of 255");
+        for (var i = 0; i < a.Length; i++) worst = Math.Max(worst, Math.Abs(a[i] - b[i]));
+        return worst;
     }
 
     [DisplayFact]
