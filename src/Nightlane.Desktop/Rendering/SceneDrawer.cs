@@ -31,6 +31,8 @@ internal sealed unsafe class SceneDrawer
     private readonly List<KeyValuePair<BatchKey, List<Instance>>> _order = new();
     private readonly Stack<List<Instance>> _spareLists = new();
     private readonly List<Blended> _blended = new();
+    // What the warming draw has met already: one draw of each look is all the software renderer needs.
+    private readonly HashSet<(ShaderProgram?, EngineMaterial?, object?)> _warmed = new();
     private Matrix4x4[] _instanceBuffer = new Matrix4x4[256];
     private Raylib_cs.Mesh _quad;
     private bool _warming;
@@ -68,10 +70,12 @@ internal sealed unsafe class SceneDrawer
     public long Triangles { get; private set; }
 
     /// <summary>
-    /// Draws everything the scene holds, hidden or not and wherever it stands, into the current (throw-away)
-    /// target: every texture and mesh goes to the card and software OpenGL builds its code for every program,
-    /// texture and blend it will meet, so the first hit's burst or the first car of a kind does not stall a
-    /// frame later on. Particles are warmed with one fully transparent quad in each blend.
+    /// Gets ready everything the scene holds, hidden or not and wherever it stands, drawing into the current
+    /// (throw-away) target: every texture and mesh goes to the card, and each program, material and mesh is
+    /// drawn once (both one at a time and instanced), so software OpenGL builds its code for every program,
+    /// texture and blend it will meet and the first hit's burst or the first car of a kind does not stall a
+    /// frame later on. Copies that look the same are drawn once: the code is built per look, not per copy.
+    /// Particles are warmed with one fully transparent quad in each blend.
     /// </summary>
     public void Warm(World world, Scene scene, in ViewMatrices view, FrameUniforms frame)
     {
@@ -83,6 +87,7 @@ internal sealed unsafe class SceneDrawer
         finally
         {
             _warming = false;
+            _warmed.Clear();
         }
     }
 
@@ -182,6 +187,7 @@ internal sealed unsafe class SceneDrawer
         {
             var material = materials.Length > 0 ? materials[i] : DefaultMaterial;
             var program = ProgramFor(material);
+            if (_warming && !_warmed.Add((program, material, uploaded))) continue;
             var shader = material.Shader;
             var additive = shader is { Additive: true };
             var lights = renderer.ReceiveLights ? LightReach.Mask(frame, bounds, program.PointLights) : 0;
@@ -214,6 +220,7 @@ internal sealed unsafe class SceneDrawer
         }
         var d = Vector3.Distance(bounds.Center, view.Position);
         var material = sprite.SharedMaterial;
+        if (_warming && !_warmed.Add((null, material, sprite.Sprite?.Texture))) return;
         if (material?.Shader is { } shader)
         {
             var size = sprite.Sprite?.Size ?? Vector2.One;
