@@ -4,7 +4,8 @@
 #   bench/probe/summarize.sh FILE [SKIP]
 #
 # One tab-separated line: probe, frames, the first drawn frame's time after the launch (first_s: the
-# first frame with more than the loading picture's two triangles),
+# first frame with more than the loading picture's two triangles) and the process's CPU time up to its end
+# (first_cpu_s),
 # mean CPU per frame of the process and of its main, rasteriser and other threads (cpu_ms, main_ms,
 # gl_ms, other_ms), the medians of CPU per frame (cpu_p50), of the frame's wall time (wall_p50) and of
 # that time without the frame cap's sleep (busy_p50), and the medians of draws and triangles per frame.
@@ -18,8 +19,10 @@ awk -F'\t' -v skip="$skip" '
     for (i = 2; i <= n; i++) { t = b[i]; for (j = i - 1; j >= 1 && b[j] > t; j--) b[j + 1] = b[j]; b[j + 1] = t }
     return b[int((n + 1) / 2)]
   }
+  /^# first swap/ { k = split($0, words, " "); before = words[k - 1] * 1000; next }
   /^#/ || $1 == "frame" { next }
-  first == "" && $10 > 2 { first = $2 }
+  first == "" { before += $4 }
+  first == "" && $10 > 2 { first = $2; firstcpu = before / 1000 }
   first == "" { next }
   $2 - first < skip { next }
   {
@@ -28,6 +31,6 @@ awk -F'\t' -v skip="$skip" '
   }
   END {
     if (n == 0) { print "probe\tframes\t0"; exit 1 }
-    printf "probe\tframes\t%d\tfirst_s\t%.3f\tcpu_ms\t%.1f\tmain_ms\t%.1f\tgl_ms\t%.1f\tother_ms\t%.1f\tcpu_p50\t%.1f\twall_p50\t%.2f\tbusy_p50\t%.2f\tdraws\t%d\ttriangles\t%d\n",
-      n, first, cpu / n, main / n, gl / n, other / n, median(c, n), median(w, n), median(b, n), median(d, n), median(t, n)
+    printf "probe\tframes\t%d\tfirst_s\t%.3f\tfirst_cpu_s\t%.3f\tcpu_ms\t%.1f\tmain_ms\t%.1f\tgl_ms\t%.1f\tother_ms\t%.1f\tcpu_p50\t%.1f\twall_p50\t%.2f\tbusy_p50\t%.2f\tdraws\t%d\ttriangles\t%d\n",
+      n, first, firstcpu, cpu / n, main / n, gl / n, other / n, median(c, n), median(w, n), median(b, n), median(d, n), median(t, n)
   }' "$file"

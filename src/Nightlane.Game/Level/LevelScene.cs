@@ -49,8 +49,11 @@ public static class LevelScene
     public const float SunPitch = 50f;
     public const float SunYaw = -30f;
 
-    /// <summary>Builds the level around <paramref name="songClip"/>, its song for this start (<see cref="PreparedSong"/>).</summary>
-    public static void Build(Scene scene, LevelDefinition level, AudioClip songClip)
+    /// <summary>
+    /// Builds the level around the song <paramref name="songClip"/> gives, its song for this start (<see cref="PreparedSong"/>),
+    /// asked for once the rest is built and the scene's preparation has ended.
+    /// </summary>
+    public static void Build(Scene scene, LevelDefinition level, Func<AudioClip> songClip)
     {
         var world = scene.World;
         var templates = LevelTemplates.For(world);
@@ -64,9 +67,8 @@ public static class LevelScene
         scene.RenderSettings.AmbientColor = look.Ambient;
 
         var songObject = Keep(scene.Create(level.Title));
-        var clip = level.SongSource.MadeAsItPlays ? songClip : SongOf(world, level, songClip);
-        var song = songObject.Add(new AudioPlayer { Clip = clip, ClockOffset = AudioOffset.Seconds(world.Store) });
-        songObject.Add(new SongRelease(clip));
+        var song = songObject.Add(new AudioPlayer { ClockOffset = AudioOffset.Seconds(world.Store) });
+        var release = songObject.Add(new SongRelease());
         Keep(scene.Create("Constants")).Add(new Constants { song = song });
 
         var pooler = Keep(scene.Create("Object Pooler")).Add(new ObjectPooler
@@ -109,6 +111,12 @@ public static class LevelScene
             startingTime = level.StartingTime,
             noteResponse2 = templates.NoteResponse2,
         });
+
+        // The song may still be in the making beside this build (a level started at once): the song object
+        // gets it last, before any of the scene's steps run.
+        ((IAsyncResult)scene.Preparation).AsyncWaitHandle.WaitOne();
+        var taken = songClip();
+        release.clip = song.Clip = level.SongSource.MadeAsItPlays ? taken : SongOf(world, level, taken);
     }
 
     /// <summary>

@@ -18,6 +18,6 @@ public static class LevelScenes
     public static void Register(World world, LevelDefinition level)
     {
         var song = new PreparedSong(level);
-        world.Scenes.Register(level.Title, scene => LevelScene.Build(scene, level, song.Take()), song.Prepare);
+        world.Scenes.Register(level.Title, scene => LevelScene.Build(scene, level, song.Take), song.Prepare);
     }
 }

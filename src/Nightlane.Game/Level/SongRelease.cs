@@ -3,7 +3,10 @@ using Nightlane.Music.Rendering;
 namespace Nightlane.Game.Level;
 
 /// <summary>On the level's song object: when the level goes, a song made as it plays lets its ring and renderer go.</summary>
-internal sealed class SongRelease(AudioClip clip) : Behaviour
+internal sealed class SongRelease : Behaviour
 {
-    public override void OnRemoved() => (clip.Stream as SongStream)?.Release();
+    /// <summary>The level's song, given once the level's scene is built.</summary>
+    public AudioClip? clip;
+
+    public override void OnRemoved() => (clip?.Stream as SongStream)?.Release();
 }

@@ -41,7 +41,13 @@ public sealed class LevelStartClockTests
         var loader = world.ActiveScene!.Roots.SelectMany(r => r.GetComponentsInChildren<LoadingScene>(includeInactive: true)).Single();
 
         loader.ChosenLevel("Neon Mirage");
-        for (var i = 0; i < 600 && events.Count(e => e == "drawn Neon Mirage") < 2; i++) host.RunFrame();
+        // The song is made in the background while the loading layer shows: frames go on until the level is seen twice.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (events.Count(e => e == "drawn Neon Mirage") < 2 && waited.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            host.RunFrame();
+            Thread.Sleep(1);
+        }
 
         var first = events.IndexOf("drawn Neon Mirage");
         Assert.True(first >= 0, "the level never started");
