@@ -83,7 +83,7 @@ public static class LevelScene
         LevelScenery.AddFrameRate(scene);
 
         var rig = scene.Add(CameraRig(templates, look, world.Shaders));
-        scene.Add(EffectSounds());
+        scene.Add(EffectSounds(world.Platform.SoundHeard));
         var display = LevelHud.Build(scene, rig.GetComponentInChildren<Camera>());
         LevelFeedback.Build(scene, display.GameObject, HudPictures.For(world));
         LevelTitleCard.Build(scene, display.GameObject, level.Title);
@@ -150,13 +150,17 @@ public static class LevelScene
         return rig;
     }
 
-    /// <summary>"SFX" and its effect sources, which take the saved effects volume at level start.</summary>
-    private static GameObject EffectSounds()
+    /// <summary>
+    /// "SFX" and its effect sources, which take the saved effects volume at level start. In a world nobody hears
+    /// each plays silence of its own length, so the heard output stays silent and costs nothing to analyse.
+    /// </summary>
+    private static GameObject EffectSounds(bool heard)
     {
+        Func<string, AudioClip> clip = heard ? EffectClip : name => AudioClip.Silence(name, EffectClip(name).FrameCount);
         var sfx = Keep(new GameObject(Names.Sfx));
         foreach (var name in new[] { SoundEffects.OilHit, SoundEffects.ConeHit, SoundEffects.Pause, SoundEffects.Resume })
-            Keep(sfx.AddChild(name)).Add(new AudioPlayer { Clip = EffectClip(name) });
-        LevelFeedback.AddSounds(sfx, EffectClip);
+            Keep(sfx.AddChild(name)).Add(new AudioPlayer { Clip = clip(name) });
+        LevelFeedback.AddSounds(sfx, clip);
         return sfx;
     }
 
