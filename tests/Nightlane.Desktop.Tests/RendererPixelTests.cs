@@ -383,11 +383,49 @@ public sealed class RendererPixelTests : IClassFixture<WindowFixture>, IDisposab
         Assert.Equal(Brightness(before, w, h, 0, w), Brightness(after, w, h, 0, w), 1);
     }
 
-    private sealed class Running(GameHost host, string folder) : IDisposable
+    [DisplayFact]
+    public void What_stands_wholly_behind_a_backdrop_is_not_drawn_and_the_picture_stays_the_same()
+    {
+        var shaders = new ShaderLibrary();
+        Nightlane.Game.Shaders.SceneryShaders.Register(shaders);
+        var gradient = new Material("Sunset", shaders.Find(Nightlane.Game.Shaders.SceneryShaders.SunsetGradient));
+        gradient.SetColor("_TopColor", new Color(0.2f, 0.1f, 0.5f));
+        gradient.SetColor("_BottomColor", new Color(0.9f, 0.3f, 0.5f));
+        SpriteRenderer? backdrop = null;
+        using var run = Run(scene =>
+        {
+            AddCamera(scene);
+            var sunset = scene.Create("Sunset");
+            sunset.Transform.Position = new Vector3(0, 0, 20);
+            sunset.Transform.LocalScale = new Vector3(16, 16, 1);
+            backdrop = sunset.Add(new SpriteRenderer { Sprite = new Sprite("Sunset", null), Color = Color.White, SharedMaterial = gradient });
+            AddBox(scene, "Before", new Vector3(-2, 0, 10), Glowing(new Color(0, 1, 0)));
+            // Wholly behind it, and (seen from the camera) within its outline.
+            AddBox(scene, "Behind", new Vector3(1, 1, 30), Glowing(new Color(1, 0, 0)));
+            // Behind it but reaching past its edge, where part of it shows.
+            AddBox(scene, "Peeking", new Vector3(12, 0, 30), Glowing(new Color(0, 0, 1)));
+        });
+
+        var (_, _, drawn) = run.Frame();
+        var culled = run.Renderer.LastCulled;
+        backdrop!.Backdrop = true;
+        var (_, _, skipped) = run.Frame();
+
+        run.World.Find("Peeking")!.GetComponent<MeshRenderer>()!.Enabled = false;
+        var (_, _, withoutPeeking) = run.Frame();
+
+        Assert.Equal(culled + 1, run.Renderer.LastCulled);
+        Assert.Equal(0, Worst(drawn, skipped));
+        Assert.True(Worst(skipped, withoutPeeking) > 8, "the box reaching past the backdrop's edge shows");
+    }
+
+    private sealed class Running(GameHost host, RaylibRenderer renderer, string folder) : IDisposable
     {
         private int _frames;
 
         public World World => host.World;
+
+        public RaylibRenderer Renderer => renderer;
 
         public (int Width, int Height, byte[] Rgba) Frame()
         {
@@ -410,7 +448,7 @@ public sealed class RendererPixelTests : IClassFixture<WindowFixture>, IDisposab
             build(scene);
         });
         world.Scenes.LoadNow("Pixels");
-        return new Running(new GameHost(world, new DesktopSurface(window, renderer) { Uncapped = true }), _folder);
+        return new Running(new GameHost(world, new DesktopSurface(window, renderer) { Uncapped = true }), renderer, _folder);
     }
 
     private static void AddCamera(Scene scene)

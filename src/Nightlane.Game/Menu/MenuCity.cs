@@ -130,7 +130,8 @@ public static class MenuCity
         var gradient = new Material("Sunset", scene.World.Shaders.Find(SceneryShaders.SunsetGradient));
         gradient.SetColor("_TopColor", LevelLook.Downtown.SunsetTop);
         gradient.SetColor("_BottomColor", LevelLook.Downtown.SunsetBottom);
-        sunset.Add(new SpriteRenderer { Sprite = new Sprite("Sunset", null), Color = Color.White, SharedMaterial = gradient });
+        // The city beyond it (the drive lays a whole repeat ahead) is hidden by it and not drawn.
+        sunset.Add(new SpriteRenderer { Sprite = new Sprite("Sunset", null), Color = Color.White, SharedMaterial = gradient, Backdrop = true });
         sunset.Add(new RideAhead { distance = LevelScenery.SunsetDistance });
     }
 }
