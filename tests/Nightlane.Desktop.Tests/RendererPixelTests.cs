@@ -419,6 +419,26 @@ public sealed class RendererPixelTests : IClassFixture<WindowFixture>, IDisposab
         Assert.True(Worst(skipped, withoutPeeking) > 8, "the box reaching past the backdrop's edge shows");
     }
 
+    [DisplayFact]
+    public void A_camera_capped_at_half_the_screen_draws_the_same_scene_softer_at_its_edges()
+    {
+        Camera? camera = null;
+        using var run = Run(scene =>
+        {
+            AddCamera(scene);
+            camera = scene.Find("Camera")!.GetComponent<Camera>();
+            AddBox(scene, "Box", new Vector3(0, 0, 10), Glowing(new Color(1, 1, 1))).Transform.EulerAngles = new Vector3(0, 0, 30);
+        });
+
+        var (w, h, whole) = run.Frame();
+        camera!.MaxRenderScale = 0.5f;
+        var (_, _, half) = run.Frame();
+
+        Assert.Equal(Brightness(whole, w, h, 0, w), Brightness(half, w, h, 0, w), 0.5);
+        // Along the box's slanted edges the half-size picture, stretched over the screen, blends where the whole one steps.
+        Assert.True(Worst(whole, half) > 40, "the edges should be drawn at half the resolution");
+    }
+
     private sealed class Running(GameHost host, RaylibRenderer renderer, string folder) : IDisposable
     {
         private int _frames;
