@@ -1,4 +1,5 @@
 using Nightlane.Engine.Platform;
+using Nightlane.Engine.Resources;
 using Nightlane.Engine.Storage;
 
 namespace Nightlane;
@@ -24,12 +25,24 @@ internal static class GamePlaces
     /// <summary>The game's folders of the user running it, on this operating system.</summary>
     public static UserFolders Folders => UserFolders.Of(AppFolder);
 
-    /// <summary>The data folder when the command line names none: the user's data folder, created if missing.</summary>
-    public static string DefaultDataFolder()
+    /// <summary>
+    /// The data folder when the command line names none: the user's data folder. It is not made here: a
+    /// command that keeps nothing never touches it (<see cref="MakeDataFolder"/> makes it for those that do).
+    /// </summary>
+    public static string DefaultDataFolder() => Folders.Data;
+
+    /// <summary>Makes the data folder if missing; null when it is there, else one sentence naming the folder and why not.</summary>
+    public static string? MakeDataFolder(string folder)
     {
-        var directory = Folders.Data;
-        Directory.CreateDirectory(directory);
-        return directory;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return null;
+        }
+        catch (Exception ex) when (FileProblem.IsFileFailure(ex))
+        {
+            return $"cannot use the data folder {folder}: {FileProblem.FolderReason(folder, ex)}";
+        }
     }
 
     /// <summary>The folder the log is written in: the data folder when one is given, else the user's log folder.</summary>

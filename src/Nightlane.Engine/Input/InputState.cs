@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 
 namespace Nightlane.Engine.Input;
@@ -20,12 +21,18 @@ public sealed class InputState
     private HashSet<Key> _pressedPending = new();
     private HashSet<Key> _releasedPending = new();
     private List<Key> _pressOrderPending = new();
+    private List<long> _pressAtPending = new();
     private List<PointerEvent> _pointerPending = new();
     private List<string> _droppedPending = new();
+    private readonly System.Text.StringBuilder _typedPending = new();
+    private string _typed = "";
+    private float _wheelPending;
     private List<string> _dropped = new();
     private HashSet<Key> _pressed = new();
     private HashSet<Key> _released = new();
     private List<Key> _pressOrder = new();
+    private List<long> _pressAt = new();
+    private readonly List<double> _pressAges = new();
     private List<PointerEvent> _pointer = new();
     private readonly HashSet<Key> _consumed = new();
     private bool _focusLostPending;
@@ -45,6 +52,9 @@ public sealed class InputState
     /// <summary>Whether the window lost the focus since the last frame.</summary>
     public bool FocusLost { get; private set; }
     public bool PointerHeld { get; private set; }
+
+    /// <summary>Whether any gamepad button (or stick push) has been pressed since the game started.</summary>
+    public bool PadUsed { get; private set; }
 
     /// <summary>The player's bindings of keys and pad buttons to the game's actions.</summary>
     public ControlBindings Bindings { get; private set; } = new(ActionSet.None);
@@ -91,6 +101,12 @@ public sealed class InputState
     /// <summary>The keys and pad buttons themselves pressed this frame, in order, chords left out (rebinding reads these).</summary>
     public IReadOnlyList<Key> RawPresses => _pressOrder;
 
+    /// <summary>
+    /// How long before this frame began each of <see cref="RawPresses"/> went down, in real seconds, in the same
+    /// order: what a host knows of a press's moment within the frame it arrived in (0 when it only knows the frame).
+    /// </summary>
+    public IReadOnlyList<double> RawPressAges => _pressAges;
+
     /// <summary>This frame's pointer presses and releases, in order.</summary>
     public IReadOnlyList<PointerEvent> PointerEvents => _pointer;
 
@@ -105,18 +121,37 @@ public sealed class InputState
         return Bindings.AnyIn(index, inputs);
     }
 
+    /// <summary>The characters typed this frame, as the keyboard's layout makes them (a list jumps to what is typed).</summary>
+    public string TypedText => _typed;
+
+    /// <summary>How far the mouse wheel turned this frame, in notches: positive away from the player (up a list).</summary>
+    public float WheelDelta { get; private set; }
+
     /// <summary>Paths of the files the player dropped onto the window this frame, in the order given.</summary>
     public IReadOnlyList<string> DroppedFiles => _dropped;
 
     // Host side.
 
+    /// <summary>The host reports a character typed; it is seen in the next frame.</summary>
+    public void Type(char c)
+    {
+        if (!char.IsControl(c)) _typedPending.Append(c);
+    }
+
+    /// <summary>The host reports the wheel turned by <paramref name="notches"/>; seen in the next frame.</summary>
+    public void Wheel(float notches) => _wheelPending += notches;
+
     /// <summary>The host reports a file dropped onto the window; it is seen in the next frame.</summary>
     public void DropFile(string path) => _droppedPending.Add(path);
 
-    public void KeyDown(Key key)
+    /// <summary>
+    /// The key went down; <paramref name="timestamp"/>, when the host knows it, is the moment it did
+    /// (<see cref="Stopwatch.GetTimestamp"/>), else 0 for "as the next frame begins".
+    /// </summary>
+    public void KeyDown(Key key, long timestamp = 0)
     {
         if (!_down.Add(key)) return;
-        if (!IsChord(key) && _pressedPending.Add(key)) _pressOrderPending.Add(key);
+        if (!IsChord(key)) AddPress(key, timestamp);
     }
 
     public void KeyUp(Key key)
@@ -125,11 +160,19 @@ public sealed class InputState
     }
 
     /// <summary>A press and release within one frame (scripted input, or a tap quicker than a frame).</summary>
-    public void Tap(Key key)
+    public void Tap(Key key, long timestamp = 0)
     {
         if (IsChord(key)) return;
-        if (_pressedPending.Add(key)) _pressOrderPending.Add(key);
+        AddPress(key, timestamp);
         _releasedPending.Add(key);
+    }
+
+    private void AddPress(Key key, long timestamp)
+    {
+        if (key.IsPad()) PadUsed = true;
+        if (!_pressedPending.Add(key)) return;
+        _pressOrderPending.Add(key);
+        _pressAtPending.Add(timestamp);
     }
 
     private bool IsChord(Key key) =>
@@ -200,14 +243,25 @@ public sealed class InputState
         (_pressed, _pressedPending) = (_pressedPending, _pressed);
         (_released, _releasedPending) = (_releasedPending, _released);
         (_pressOrder, _pressOrderPending) = (_pressOrderPending, _pressOrder);
+        (_pressAt, _pressAtPending) = (_pressAtPending, _pressAt);
+        var now = Stopwatch.GetTimestamp();
+        _pressAges.Clear();
+        for (var i = 0; i < _pressAt.Count; i++)
+            _pressAges.Add(_pressAt[i] == 0 ? 0 : Math.Max(0, (now - _pressAt[i]) / (double)Stopwatch.Frequency));
         (_pointer, _pointerPending) = (_pointerPending, _pointer);
         (_dropped, _droppedPending) = (_droppedPending, _dropped);
         _droppedPending.Clear();
         FocusLost = _focusLostPending;
         _focusLostPending = false;
+        WheelDelta = _wheelPending;
+        _wheelPending = 0;
+        // Text is rare: a frame with none allocates nothing.
+        _typed = _typedPending.Length == 0 ? "" : _typedPending.ToString();
+        _typedPending.Clear();
         _pressedPending.Clear();
         _releasedPending.Clear();
         _pressOrderPending.Clear();
+        _pressAtPending.Clear();
         _pointerPending.Clear();
         _consumed.Clear();
     }

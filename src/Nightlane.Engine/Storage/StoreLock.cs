@@ -1,3 +1,5 @@
+using Nightlane.Engine.Resources;
+
 namespace Nightlane.Engine.Storage;
 
 /// <summary>
@@ -8,10 +10,6 @@ namespace Nightlane.Engine.Storage;
 /// </summary>
 internal sealed class StoreLock : IDisposable
 {
-    // What the runtime reports when another open handle holds the file's lock: ERROR_SHARING_VIOLATION on Windows,
-    // the lock call's EWOULDBLOCK elsewhere (11 on Linux, 35 on macOS and the BSDs).
-    private static readonly int[] HeldElsewhere = [unchecked((int)0x80070020), 11, 35];
-
     private readonly FileStream _file;
 
     private StoreLock(FileStream file) => _file = file;
@@ -24,7 +22,7 @@ internal sealed class StoreLock : IDisposable
         {
             return new StoreLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1));
         }
-        catch (IOException exception) when (exception.GetType() == typeof(IOException) && HeldElsewhere.Contains(exception.HResult))
+        catch (IOException exception) when (HeldFiles.IsHeldElsewhere(exception))
         {
             throw new StoreInUseException(directory);
         }

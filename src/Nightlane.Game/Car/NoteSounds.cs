@@ -33,6 +33,9 @@ public sealed class NoteSounds : Behaviour
     private ObjectManager? _loader;
     private float _effectsVolume = -1f;
     private bool[] _missPlaced = [];
+    // Where each watched note stands in the car's list: a sweep that misses a whole stack of notes at once
+    // must not search the list for each.
+    private readonly Dictionary<GameObject, int> _watchedIndex = new(ReferenceEqualityComparer.Instance);
     private bool _songWasPlaying;
     private float _lastTime;
 
@@ -76,6 +79,8 @@ public sealed class NoteSounds : Behaviour
         _loader = NoteUpdate.FindObjectManager();
         _display = car.UICanvas.Exists() ? car.UICanvas!.GetComponent<UIDisplay>() : null;
         _missPlaced = new bool[car.gameObjs.Count];
+        _watchedIndex.Clear();
+        for (var i = 0; i < car.gameObjs.Count; i++) _watchedIndex.TryAdd(car.gameObjs[i], i);
     }
 
     private void OnNoteJudged(GameObject note, NoteJudgement judgement)
@@ -95,8 +100,7 @@ public sealed class NoteSounds : Behaviour
     private void OnNoteMissed(GameObject note)
     {
         if (!hitSoundsOn || _car is null) return;
-        var index = _car.gameObjs.IndexOf(note);
-        if (index < 0 || index >= _missPlaced.Length || _missPlaced[index]) return;
+        if (!_watchedIndex.TryGetValue(note, out var index) || index >= _missPlaced.Length || _missPlaced[index]) return;
         _missPlaced[index] = true;
         if (Constants.Instance?.song is { } song) Place(missVoices, ref _nextMiss, MissGain, song.Time);
     }

@@ -18,7 +18,7 @@ public sealed record PlayabilityReport(
 /// <summary>
 /// Drives a chart as a careful player would, frame by frame with the car's own glide, at the lowest
 /// and the highest run speed, and reports every note that cannot be reached in time and every
-/// hazard that the path to the next note cannot avoid.
+/// hazard that the path to the next note cannot avoid, and anything charted at or after the finish.
 /// </summary>
 /// <remarks>
 /// The player is modelled as someone who, once a note is behind them, steers for the lane of the
@@ -36,6 +36,7 @@ public static class PlayabilityChecker
         var notes = entries.Where(e => e.Object.IsNote()).OrderBy(e => e.Time).ToArray();
         CheckGaps(notes, problems);
         CheckClearances(entries, notes, problems);
+        CheckFinish(entries, problems);
 
         int hit = int.MaxValue, touched = 0, taken = int.MaxValue;
         foreach (float speed in PlayabilityRules.Speeds)
@@ -49,6 +50,15 @@ public static class PlayabilityChecker
         int hazards = entries.Count(e => e.Object.IsHazard());
         int pickups = entries.Count(e => e.Object is ChartObject.Health or ChartObject.Coin);
         return new PlayabilityReport(problems.Distinct().ToArray(), notes.Length, hit, hazards, touched, pickups, taken);
+    }
+
+    /// <summary>The run ends at the finish the car reaches first: anything charted at it or after it would count for nothing.</summary>
+    private static void CheckFinish(IReadOnlyList<ChartEntry> entries, List<string> problems)
+    {
+        var finish = entries.Where(e => e.Object == ChartObject.Finish).Select(e => e.Time).DefaultIfEmpty(double.PositiveInfinity).Min();
+        foreach (var entry in entries)
+            if (entry.Object != ChartObject.Finish && FinishPlacement.NoteEnd(entry) >= finish)
+                problems.Add($"{entry.Time:0.###}: {entry.Object} at or after the finish at {finish:0.###}");
     }
 
     private static void CheckGaps(ChartEntry[] notes, List<string> problems)

@@ -16,12 +16,15 @@ public abstract class NumberEntry<T>(string key, T defaultValue, T min, T max, T
 
     public T Step { get; } = step;
 
-    public sealed override T Read(IKeyValueStore store) => Keep(Get(store));
+    public sealed override T Read(IKeyValueStore store) => Accept(store, Get(store));
 
     public sealed override void Write(IKeyValueStore store, T value) => Set(store, Keep(value));
 
     /// <summary>What the entry makes of <paramref name="value"/>: the value within the range.</summary>
     public virtual T Keep(T value) => T.Clamp(value, Min, Max);
+
+    /// <summary>What a read makes of the <paramref name="stored"/> value: the value within the range.</summary>
+    protected virtual T Accept(IKeyValueStore store, T stored) => Keep(stored);
 
     /// <summary>What the store holds under the key, or the default while it holds nothing of this type.</summary>
     protected abstract T Get(IKeyValueStore store);

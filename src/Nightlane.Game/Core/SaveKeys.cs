@@ -84,10 +84,21 @@ public static class SaveKeys
     /// </summary>
     public static readonly TextEntry SongChooserFolder = new("songs.chooser.folder");
 
+    /// <summary>
+    /// The trail colour chosen in the shop, as its ownership key's text ("RGBA(0.118, 0.949, 1.000, 1.000)");
+    /// empty for the default. A key of our own beside the trail keys, so the choice outlives the launch as the
+    /// paint's does. It names a colour only while that colour is owned: after an erase of progress (which keeps
+    /// it, as every "settings." key) the trail is the default pink until the colour is bought again.
+    /// </summary>
+    public static readonly TextEntry ChosenTrail = new("settings.shop.trail");
+
     // Progress: what the player has earned and done.
 
+    // Progress counts are strict: a number no run could have left (negative coins, more notes hit than a built-in
+    // chart holds) reads as the default, with a warning. They change by additions and raises that stop at their ends.
+
     /// <summary>Coins available to spend.</summary>
-    public static readonly IntEntry Coins = new("coins", 0);
+    public static readonly IntEntry Coins = new("coins", 0, min: 0, strict: true);
 
     /// <summary>The chosen car paint's name; empty until the shop is first opened.</summary>
     public static readonly TextEntry Material = new("material");
@@ -99,13 +110,19 @@ public static class SaveKeys
     public const string DefaultPaint = "Car Normal";
 
     /// <summary>Best final score of a won run of the level.</summary>
-    public static IntEntry HighScore(string levelTitle) => new(levelTitle + " high score", 0);
+    public static IntEntry HighScore(string levelTitle) => new(levelTitle + " high score", 0, min: 0, strict: true);
 
-    /// <summary>Most notes hit in a won run of the level.</summary>
-    public static IntEntry NotesHit(string levelTitle) => new(levelTitle + " notes hit", 0);
+    /// <summary>
+    /// Most notes hit in a won run of the level; at most <paramref name="noteTotal"/> when the level's chart is
+    /// known never to change (a built-in level's), so that more reads as impossible.
+    /// </summary>
+    public static IntEntry NotesHit(string levelTitle, int noteTotal = int.MaxValue) => new(levelTitle + " notes hit", 0, min: 0, max: noteTotal, strict: true);
+
+    /// <summary>The most stars a run earns.</summary>
+    public const int MostStars = 3;
 
     /// <summary>1 to 3: the rating of the latest won run that earned a star; 0 before any.</summary>
-    public static IntEntry Stars(string levelTitle) => new(levelTitle + " stars", 0);
+    public static IntEntry Stars(string levelTitle) => new(levelTitle + " stars", 0, min: 0, max: MostStars, strict: true);
 
     /// <summary>Integer 1 when the paint is owned, as a purchase writes it. The key is the paint's own name.</summary>
     public static FlagEntry PaintOwned(string paintName) => new(paintName, false, strict: true);
@@ -126,6 +143,6 @@ public static class SaveKeys
     [
         MusicVolume, SfxVolume, DisplayTutorial, AudioOffset, HitSounds, RepeatLanes,
         Fullscreen, WindowX, WindowY, WindowWidth, WindowHeight, VSync, FrameCap, RenderScale,
-        ReduceFlashing, HighContrastNotes, ShakeStrength, TapeStrength, TvStrength,
+        ReduceFlashing, HighContrastNotes, ShakeStrength, TapeStrength, TvStrength, ChosenTrail,
     ];
 }

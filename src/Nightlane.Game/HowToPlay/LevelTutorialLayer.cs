@@ -6,7 +6,8 @@ namespace Nightlane.Game.HowToPlay;
 
 /// <summary>
 /// The tutorial layer that the first level ever started shows over its paused first frame: the menu's
-/// slide set, whose last slide offers the play button. Play hides the layer and resumes the level.
+/// slide set, whose last slide offers the play button, with the menu's music under it. Play hides the layer
+/// and resumes the level.
 /// </summary>
 public static class LevelTutorialLayer
 {
@@ -28,6 +29,10 @@ public static class LevelTutorialLayer
             pause.TogglePauseNoUI();
         });
         pause.tutorialCanvas = layer;
+        // Beside the layer, not on it: a hidden layer's object is off, and the music must hear it go.
+        var music = scene.Create("Tutorial Music");
+        music.Tag = Tags.DontDelete;
+        music.Add(new TutorialMusic { layer = layer, music = music.Add(new AudioPlayer { Loop = true }) });
         return (layer, tutorial);
     }
 }

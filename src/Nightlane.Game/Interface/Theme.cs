@@ -62,6 +62,13 @@ public static class Theme
     /// <summary>The song file chooser's panel.</summary>
     public static readonly Color ChooserPanel = new(0.08f, 0.02f, 0.14f, 0.97f);
 
+    /// <summary>The line that says where a page or folder is when the desktop would not open it.</summary>
+    public static readonly Color NoticeText = new(1f, 0.85f, 0.3f);
+
+    /// <summary>The song file chooser's scroll bar: its track, and the thumb that shows where the list stands.</summary>
+    public static readonly Color ScrollTrack = new(0.25f, 0.1f, 0.4f, 0.8f);
+    public static readonly Color ScrollThumb = new(0.35f, 0.95f, 1f, 0.9f);
+
     /// <summary>An entry of the song file chooser.</summary>
     public static readonly Color ChooserEntry = new(0.25f, 0.08f, 0.4f, 0.9f);
 
@@ -210,6 +217,9 @@ public static class Theme
     /// <summary>The flourish under the streak at a milestone.</summary>
     public static readonly Color Milestone = new(1f, 0.98f, 0.6f);
 
+    /// <summary>"NEW RECORD!" beside the high score on the win screen.</summary>
+    public static readonly Color NewRecord = new(1f, 0.92f, 0.2f);
+
     // The shop.
 
     /// <summary>The shop's buttons: main menu, the paging arrows, the dialog's cancel.</summary>
@@ -229,6 +239,9 @@ public static class Theme
 
     /// <summary>The purchase dialog's BUY.</summary>
     public static readonly Color BuyButton = Color.FromBytes(200, 40, 150);
+
+    /// <summary>"15 more coins needed" over an item the coins do not cover.</summary>
+    public static readonly Color ShopShortfall = Color.FromBytes(255, 200, 80);
 
     // Sizes shared by the screens, on the 1920×1080 reference screen.
 

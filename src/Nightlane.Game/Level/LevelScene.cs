@@ -91,6 +91,7 @@ public static class LevelScene
         // The turbo action (Space or Up unless rebound) presses the turbo button, which starts turbo once it is ready.
         shortcuts.Bind(GameActions.Turbo, display.ComboActivateButton);
         var screens = LevelEndScreens.Build(scene, display);
+        UnkeptSessionNotice.Build(scene);
         var pause = LevelPauseMenu.Build(scene, display, screens, shortcuts);
         // With nobody playing (a headless check) there is no tutorial to wait on, and the saved flag stays as it was.
         if (world.Platform.PlayerPresent) LevelTutorialLayer.Build(scene, pause);

@@ -1,5 +1,4 @@
 using Nightlane.Engine.Platform;
-using Nightlane.Music.Rendering;
 
 namespace Nightlane.Game.Level;
 
@@ -23,7 +22,7 @@ internal sealed class PreparedSong(LevelDefinition level, PlatformServices platf
             before = _clip;
             _clip = clip;
         }
-        if (!ReferenceEquals(before, clip)) (before?.Stream as SongStream)?.Release();
+        if (!ReferenceEquals(before, clip)) (before?.Stream as RingClipStream)?.Release();
     }
 
     /// <summary>The clip prepared last, or one made now.</summary>

@@ -53,7 +53,8 @@ public sealed class LevelSelect : Behaviour, ILevelShelf
                 levelNotes.Add(level.NoteTotal);
             }
         currentLevel = 0;
-        for (var i = 0; i < levels.Count; i++) AddDot();
+        // A dot for each level and one more for the coming-soon page, the last, lit there.
+        for (var i = 0; i <= levels.Count; i++) AddDot();
         var catalogue = LevelCatalogue.For(World);
         catalogue.Added += LevelAdded;
         catalogue.Removed += LevelRemoved;
@@ -156,6 +157,13 @@ public sealed class LevelSelect : Behaviour, ILevelShelf
         if (titleText is not null) titleText.Text = "";
     }
 
+    /// <summary>
+    /// A level's notes-hit record. A built-in level's chart never changes, so a record above its notes is none a
+    /// run could set; a player's chart may have been edited to fewer notes since its record was set.
+    /// </summary>
+    private static IntEntry NotesHit(string title, int noteTotal) =>
+        LevelCatalogue.BuiltIn.Any(l => l.Title == title) ? SaveKeys.NotesHit(title, noteTotal) : SaveKeys.NotesHit(title);
+
     public void UpdateCanvas()
     {
         if (levels.Count == 0) return;
@@ -164,7 +172,7 @@ public sealed class LevelSelect : Behaviour, ILevelShelf
         if (highScoreText is not null) highScoreText.Text = "High score: " + SaveKeys.HighScore(title).Read(store).ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (totalNotesText is not null)
             totalNotesText.Text = string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"{SaveKeys.NotesHit(title).Read(store)}/{levelNotes[currentLevel]} notes hit");
+                $"{NotesHit(title, levelNotes[currentLevel]).Read(store)}/{levelNotes[currentLevel]} notes hit");
         if (titleText is not null) titleText.Text = ComingSoon ? "" : title;
 
         if (stars is not null)

@@ -32,11 +32,12 @@ public static class LevelSelectScreen
         select.panel = panel;
         select.titleText = Text(layer, "Title Text", "", 96f, Ink, new UiRect().Pin(0.5f, 0.5f, 1000f, 120f, 0f, -200f), glow: true);
         select.titleText.BottomColor = Caption;
-        select.highScoreText = Text(panel, "High Score Text", "", 52f, Cyan, new UiRect().Pin(0.5f, 0.5f, 900f, 70f, 0f, -70f));
-        select.totalNotesText = Text(panel, "Notes Hit Text", "", 44f, Faint, new UiRect().Pin(0.5f, 0.5f, 900f, 60f, 0f, 0f));
+        select.highScoreText = Text(panel, "High Score Text", "", 52f, Cyan, new UiRect().Pin(0.5f, 0.5f, 900f, 70f, 0f, -100f));
+        select.totalNotesText = Text(panel, "Notes Hit Text", "", 44f, Faint, new UiRect().Pin(0.5f, 0.5f, 900f, 60f, 0f, -35f));
 
+        // The stars stand clear of DRIVE's focus ring below them.
         var stars = panel.AddChild("Stars");
-        stars.Add(new UiRect().Pin(0.5f, 0.5f, 420f, 130f, 0f, 95f));
+        stars.Add(new UiRect().Pin(0.5f, 0.5f, 420f, 130f, 0f, 55f));
         for (var i = 0; i < StarCount; i++)
             Picture(stars, "Star " + (i + 1), pictures.StarOutline, new UiRect().Pin(0.5f, 0.5f, 120f, 120f, (i - 1) * 135f, 0f));
         select.stars = stars;
@@ -52,12 +53,15 @@ public static class LevelSelectScreen
 
         select.previousButton = Button(layer, "Previous Button", "<", new UiRect().Pin(0.5f, 0.5f, 120f, 160f, -620f, 10f), select.PreviousLevel, fontSize: 90f);
         select.nextButton = Button(layer, "Next Button", ">", new UiRect().Pin(0.5f, 0.5f, 120f, 160f, 620f, 10f), select.NextLevel, fontSize: 90f);
+        // Left and Right page the levels; the focus stays where it is (on DRIVE).
+        select.previousButton.PagesBack = true;
+        select.nextButton.PagesOn = true;
 
         var dots = layer.AddChild("Dots");
         dots.Add(new UiRect().Pin(0.5f, 0.5f, 600f, 40f, 0f, 360f));
         dots.Add(new RowLayout());
         select.dotsContainer = dots;
-        // One dot per level, made by the screen itself; on the coming-soon page the last one is lit.
+        // One dot per page, made by the screen itself; on the coming-soon page the last one is lit.
         var dot = new GameObject("Dot");
         dot.Add(new UiRect().Pin(0.5f, 0.5f, 28f, 28f));
         dot.Add(new Image { Sprite = pictures.Dot, Color = Neon, CatchesPointer = false });

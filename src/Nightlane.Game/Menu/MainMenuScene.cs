@@ -46,6 +46,7 @@ public static class MainMenuScene
         cam.GameObject.Add(new VHS_Effect { _VHS_Material = new Material("VHS"), _VHSNoise = VhsNoise.Shared });
 
         var loader = LoadingScreen.Build(scene, LoadingOrder);
+        UnkeptSessionNotice.Build(scene);
         var menuLayer = ScreenLayer.MenuScreen(scene, MenuLayerName, MenuOrder);
         var mainMenu = scene.Create("Main Menu Controller").Add(new MainMenu());
 
@@ -77,7 +78,7 @@ public static class MainMenuScene
                 fontSize: i == 0 ? 56f : 46f);
             b.IsDefault = i == 0;
         }
-        Button(buttons, "Tape Fringe Button", "TAPE FRINGE", new UiRect().Pin(0f, 1f, 300f, 72f, 40f, -40f),
+        mainMenu.tapeFringeButton = Button(buttons, "Tape Fringe Button", MainMenu.tapeFringeOn, new UiRect().Pin(0f, 1f, 340f, 72f, 40f, -40f),
             mainMenu.ToggleOffsetColor, fill: TapeFringeButton, fontSize: 32f);
         foreach (var image in buttons.GetComponentsInChildren<Image>(includeInactive: true)) image.Color = image.Color with { A = 0f };
 

@@ -21,6 +21,9 @@ public static class PlayerSongScreens
     public const int ImportOrder = 4;
     public const int EntriesPerPage = 7;
 
+    private const float EntriesTop = 180f;
+    private const float EntryStep = 88f;
+
     public static SongImports Build(Scene scene, ILevelShelf levelSelect, GameObject mainMenu)
     {
         var imports = scene.Create("Song Imports").Add(new SongImports { levelSelect = levelSelect, mainMenu = mainMenu });
@@ -35,6 +38,7 @@ public static class PlayerSongScreens
             fill: RemoveSongButton, fontSize: 36f);
         songButtons.SetActive(false);
         imports.songButtons = songButtons;
+        imports.notice = OpenByHandNotice.Build(selectLayer, new UiRect().Pin(0.5f, 1f, 1600f, 40f, 0f, -121f));
 
         imports.chooser = Chooser(scene);
         RemoveQuestion(scene, imports);
@@ -53,7 +57,7 @@ public static class PlayerSongScreens
         for (int slot = 0; slot < EntriesPerPage; slot++)
         {
             int index = slot;
-            var entry = Button(panel, $"Song Entry {slot + 1}", "", new UiRect().Pin(0.5f, 0f, 1100f, 76f, 0f, 180f + slot * 88f), () => chooser.Press(index),
+            var entry = Button(panel, $"Song Entry {slot + 1}", "", new UiRect().Pin(0.5f, 0f, 1100f, 76f, 0f, EntriesTop + slot * EntryStep), () => chooser.Press(index),
                 fill: ChooserEntry, fontSize: 38f);
             chooser.entryButtons.Add(entry);
             if (slot == 0) entry.IsDefault = true;
@@ -61,6 +65,17 @@ public static class PlayerSongScreens
         chooser.emptyText = Text(panel, "Song Folder Empty Text", "No folders or song files (WAV, Ogg, MP3) here", 40f, Faint, new UiRect().Pin(0.5f, 0f, 1100f, 80f, 0f, 300f));
         chooser.previousPage = Button(panel, "Song Previous Page Button", "<", new UiRect().Pin(0.5f, 0f, 100f, 100f, -660f, 440f), chooser.PreviousPage, fontSize: 70f);
         chooser.nextPage = Button(panel, "Song Next Page Button", ">", new UiRect().Pin(0.5f, 0f, 100f, 100f, 660f, 440f), chooser.NextPage, fontSize: 70f);
+
+        // The scroll bar beside the list: where the window stands in the folder, and how much of it shows.
+        chooser.trackTop = EntriesTop;
+        chooser.trackHeight = EntriesPerPage * EntryStep - (EntryStep - 76f);
+        var track = panel.AddChild("Song Scroll Track");
+        track.Add(new UiRect().Pin(0.5f, 0f, 12f, chooser.trackHeight, 585f, EntriesTop));
+        track.Add(new Image { Color = ScrollTrack, CornerRadius = 6f, CatchesPointer = false });
+        var thumb = panel.AddChild("Song Scroll Thumb");
+        chooser.scrollThumb = thumb.Add(new UiRect().Pin(0.5f, 0f, 12f, 40f, 585f, EntriesTop));
+        thumb.Add(new Image { Color = ScrollThumb, CornerRadius = 6f, CatchesPointer = false });
+        thumb.SetActive(false);
         float x = -540f;
         foreach (var (name, text, click) in new (string, string, Action)[]
                  {
@@ -96,7 +111,7 @@ public static class PlayerSongScreens
     {
         var layer = ScreenLayer.MenuScreen(scene, ImportLayerName, ImportOrder, shown: false);
         Backdrop(layer, QuestionVeil);
-        var panel = Panel(layer, "Song Panel", new UiRect().Pin(0.5f, 0.5f, 1200f, 520f), QuestionPanel);
+        var panel = Panel(layer, "Song Panel", new UiRect().Pin(0.5f, 0.5f, 1200f, 600f), QuestionPanel);
         imports.importTitle = Text(panel, "Song Message Title", "", 64f, Neon, new UiRect().Pin(0.5f, 0f, 1100f, 90f, 0f, 50f), glow: true);
         imports.importText = Text(panel, "Song Message Text", "", 38f, Ink, new UiRect().Pin(0.5f, 0f, 1100f, 160f, 0f, 160f));
         var bar = Panel(panel, "Progress Bar", new UiRect().Pin(0.5f, 0f, SongImports.barWidth + 16f, 56f, 0f, 340f), ProgressTrack, corner: 28f);
@@ -108,6 +123,11 @@ public static class PlayerSongScreens
         ok.IsDefault = true;
         ok.IsCancel = true;
         imports.okButton = ok;
+        // Shown while a song is being made, in the OK button's place: Esc stops it.
+        var stop = Button(panel, "Song Import Stop Button", "STOP", new UiRect().Pin(0.5f, 1f, 300f, 96f, 0f, -40f), imports.StopImport);
+        stop.IsCancel = true;
+        stop.GameObject.SetActive(false);
+        imports.stopButton = stop;
         // Shown only when the same audio is one of the player's songs already; OK then keeps one.
         var again = Button(panel, "Song Add Again Button", "ADD AGAIN", new UiRect().Pin(0.5f, 1f, 340f, 96f, -360f, -40f), imports.AddAgain,
             fill: Theme.AddSongButton);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
+using Nightlane.Engine.Resources;
 using Nightlane.Music.Analysis;
 using Nightlane.Music.Decoding;
 
@@ -38,7 +39,7 @@ public sealed class SongImporter(SongLibrary library)
         if (!request.EvenIfThere && library.Load().Songs.FirstOrDefault(s => s.Metadata.AudioSha256 == hash) is { } same)
             throw new SongAlreadyThereException(name, same.Title);
 
-        var listener = new SongListener(reader.Seconds);
+        var listener = new SongListener();
         var buffer = new float[ChunkSamples];
         int read;
         while ((read = reader.Read(buffer)) > 0)
@@ -61,7 +62,10 @@ public sealed class SongImporter(SongLibrary library)
         var existing = library.Load().Songs.Select(s => s.Title).ToHashSet(StringComparer.Ordinal);
         string title = SongTitles.Distinct(SongTitles.Choose(request.Title, reader.Title, request.File), t => existing.Contains(t) || titleTaken(t));
         var metadata = new SongMetadata(title, reader.Artist ?? "", audio, hash,
-            chart.Timings.Offset, chart.Timings.StartingTime, request.Difficulty, Math.Round(analysis.Bpm, 2), Math.Round(analysis.Seconds, 3));
+            chart.Timings.Offset, chart.Timings.StartingTime, request.Difficulty, Math.Round(analysis.Bpm, 2), Math.Round(analysis.Seconds, 3))
+        {
+            Frames = listener.Frames,
+        };
         string folder = unfinished.Finish(metadata, chart.Text, SongFolders.NameFor(metadata.Title));
         progress?.Invoke(1);
         string? notice = reader.DamagedAt is { } damaged
@@ -79,7 +83,7 @@ public sealed class SongImporter(SongLibrary library)
         using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         try
         {
-            using var from = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
+            using var from = RegularFile.OpenRead(file, SongDecoder.MaxFileBytes, bufferSize: 1);
             using var to = new FileStream(copy, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1);
             var buffer = new byte[1 << 20];
             int n;

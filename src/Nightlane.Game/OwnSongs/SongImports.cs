@@ -11,6 +11,7 @@ namespace Nightlane.Game.OwnSongs;
 /// A player's own songs on the menus: a song file dropped onto the window (on the main menu or the level
 /// select) or chosen with "ADD YOUR SONG" becomes a level in the background, with a progress bar on screen
 /// and then what came of it; the level select can remove a player's song (after asking) and show its folder.
+/// A song being made can be stopped (the layer's STOP, or Esc): it and the songs waiting after it are not added.
 /// </summary>
 public sealed class SongImports : Behaviour
 {
@@ -27,14 +28,21 @@ public sealed class SongImports : Behaviour
     public UiRect? barFill;
     public Button? okButton;
     public Button? againButton;
+    public Button? stopButton;
 
     public GameObject? removeQuestion;
     public Label? removeText;
     public GameObject? songButtons;
 
+    /// <summary>Says where a song's folder is when no file manager would show it.</summary>
+    public OpenByHandNotice? notice;
+
     private readonly Queue<string> _waiting = new();
     private readonly List<string> _results = [];
     private Task<ImportedSong>? _import;
+    private CancellationTokenSource? _stop;
+    // Imports stopped by the player that have not ended yet: one that ends with a song after all has it removed.
+    private readonly List<Task<ImportedSong>> _stopped = [];
     private double _progress;
     private string _fileName = "";
     private string _path = "";
@@ -59,6 +67,7 @@ public sealed class SongImports : Behaviour
             if (barFill is not null) barFill.Size = barFill.Size with { X = (float)(barWidth * Volatile.Read(ref _progress)) };
             if (import.IsCompleted) Finish(import);
         }
+        if (_stopped.Count > 0) SweepStopped();
         // The song buttons belong to a player's song only.
         songButtons?.SetActive(levelSelect?.ShownTitle is { } title && PlayerSongs.Of(World)?.SongOf(title) is not null);
     }
@@ -97,7 +106,47 @@ public sealed class SongImports : Behaviour
         var taken = World.Scenes.Builders.Select(b => b.Name).Concat(LevelCatalogue.For(World).Levels.Select(l => l.Title)).ToHashSet(StringComparer.Ordinal);
         Volatile.Write(ref _progress, 0);
         var importer = new SongImporter(songs.Library);
-        _import = Task.Run(() => importer.Import(new SongImportRequest(path, EvenIfThere: evenIfThere), taken.Contains, p => Volatile.Write(ref _progress, p)));
+        _stop = new CancellationTokenSource();
+        var stop = _stop.Token;
+        _import = Task.Run(() => importer.Import(new SongImportRequest(path, EvenIfThere: evenIfThere), taken.Contains, p => Volatile.Write(ref _progress, p), stop));
+    }
+
+    /// <summary>
+    /// Stops the song being made, and drops the ones waiting after it. The layer says so at once, whatever the
+    /// import is doing: it ends in the background and keeps nothing.
+    /// </summary>
+    public void StopImport()
+    {
+        if (_import is not { } running) return;
+        _stop?.Cancel();
+        _stopped.Add(running);
+        _import = null;
+        _results.Add($"\"{_fileName}\" was stopped: nothing of it was kept.");
+        if (_waiting.Count > 0)
+        {
+            _results.Add(_waiting.Count == 1 ? $"\"{Path.GetFileName(_waiting.Peek())}\" was not added." : $"The {_waiting.Count} songs after it were not added.");
+            _waiting.Clear();
+        }
+        ShowOutcome();
+    }
+
+    private void SweepStopped()
+    {
+        for (int i = _stopped.Count - 1; i >= 0; i--)
+        {
+            var task = _stopped[i];
+            if (!task.IsCompleted) continue;
+            _stopped.RemoveAt(i);
+            if (!task.IsCompletedSuccessfully || PlayerSongs.Of(World) is not { } songs) continue;
+            try
+            {
+                songs.Library.Remove(task.Result.Song);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                World.Log.Warning($"a stopped song's folder {task.Result.Song.Folder} could not be removed: {SongFolders.Reason(ex)}");
+            }
+        }
     }
 
     private void ShowProgress()
@@ -141,6 +190,12 @@ public sealed class SongImports : Behaviour
             Import(_waiting.Dequeue());
             return;
         }
+        ShowOutcome();
+    }
+
+    /// <summary>What came of the songs dropped or chosen together.</summary>
+    private void ShowOutcome()
+    {
         string heading = _addedCount switch { 0 => "SONG NOT ADDED", 1 => "SONG ADDED", _ => "SONGS ADDED" };
         string text = _results.Count == 1 && _addedCount == 1
             ? _results[0] + "\nIts chart is chart.txt in its folder, yours to edit."
@@ -199,6 +254,7 @@ public sealed class SongImports : Behaviour
         if (importTitle is not null) importTitle.Text = title;
         if (importText is not null) importText.Text = text;
         bar?.SetActive(progress);
+        stopButton?.GameObject.SetActive(progress);
         if (barFill is not null) barFill.Size = barFill.Size with { X = 0f };
         okButton?.GameObject.SetActive(!progress);
     }
@@ -234,6 +290,6 @@ public sealed class SongImports : Behaviour
     public void OpenFolder()
     {
         if (levelSelect?.ShownTitle is { } title && PlayerSongs.Of(World)?.SongOf(title) is { } song)
-            World.Platform.Folders.Open(song.Folder);
+            if (!World.Platform.Folders.Open(song.Folder)) notice?.FolderNotOpened(song.Folder);
     }
 }

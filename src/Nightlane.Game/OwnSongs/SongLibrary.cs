@@ -57,9 +57,10 @@ public sealed class SongLibrary(string dataFolder)
         }
         if (SongMetadata.Parse(json, out problem) is not { } metadata) return null;
         var song = new PlayerSong(folder, metadata);
-        if (!File.Exists(song.AudioPath))
+        // A pipe or a device in the copy's place (or a link to one) would hold the level's loading for ever.
+        if (!RegularFile.HasContent(song.AudioPath))
         {
-            problem = $"its audio copy {metadata.Audio} is missing";
+            problem = File.Exists(song.AudioPath) ? $"its audio copy {metadata.Audio} is not an ordinary file" : $"its audio copy {metadata.Audio} is missing";
             return null;
         }
         return song;

@@ -31,6 +31,8 @@ public static class LevelEndScreens
 
     private const float PanelWidth = 1560f;
 
+    public const string NewRecordName = "New Record Text";
+
     public static WinLossScreens Build(Scene scene, UIDisplay display)
     {
         var world = scene.World;
@@ -76,6 +78,10 @@ public static class LevelEndScreens
 
         screens.winScoreText = ScreenLook.Text(panel, "Win Score Text", "Final Score: 0", 78f, Theme.Digits, Top(1400f, 92f, 338f));
         screens.highScoreText = ScreenLook.Text(panel, "High Score Text", "High Score: 0", 52f, Theme.Caption, Top(1400f, 62f, 430f));
+        // On the high score's line, just right of a five-digit record: the record the label names has just been beaten.
+        screens.newRecordText = ScreenLook.Text(panel, NewRecordName, "NEW RECORD!", 52f, Theme.NewRecord, Top(360f, 62f, 430f, 440f),
+            TextAlign.Left, glow: true);
+        screens.newRecordText.GameObject.SetActive(false);
         screens.coinText = ScreenLook.Text(panel, "Coin Text", "Coins collected: 0", 52f, Theme.Gold, Top(1400f, 62f, 492f));
         screens.winStrip = Strip(panel, 572f);
         EndButtons(panel, screens, 854f, WinRestartButtonName, WinMenuButtonName);

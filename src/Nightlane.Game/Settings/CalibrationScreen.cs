@@ -31,11 +31,7 @@ public static class CalibrationScreen
         var calibration = holder.Add(new CalibrationMenu { page = layer });
         calibration.clickTrack = holder.AddChild("Click Track").Add(new AudioPlayer { Clip = clip, Loop = true });
 
-        Backdrop(layer, MenuVeil);
-        Text(layer, "Header", "AUDIO SYNC", PageHeaderSize, Neon, new UiRect().Pin(0.5f, 0f, 1200f, 100f, 0f, 50f), glow: true);
-        var back = Button(layer, "Back Button", "< SETTINGS", new UiRect().Pin(0f, 0f, 320f, 84f, 40f, 40f),
-            () => ScreenLayer.SwapMenuScreens(layer, settingsLayer), fontSize: SmallButtonSize);
-        back.IsCancel = true;
+        var back = SettingsPage.Dress(layer, "AUDIO SYNC", settingsLayer);
 
         var panel = Panel(layer, "Panel", new UiRect().Pin(0.5f, 0f, 1500f, 820f, 0f, 180f));
         calibration.offsetText = Text(panel, "Offset", "AUDIO OFFSET", 50f, Ink, new UiRect().Pin(0.5f, 0f, 700f, 70f, 0f, 24f));
@@ -69,14 +65,17 @@ public static class CalibrationScreen
         return layer;
     }
 
-    /// <summary>Shown while taps are recorded: every key is a tap (Esc ends), so it takes no keyboard focus.</summary>
+    /// <summary>
+    /// Shown while taps are recorded: every key is a tap (Esc ends), so it takes no keyboard focus. Its banner
+    /// stands at the foot of the screen, clear of the way back and of the strip the taps land on.
+    /// </summary>
     private static GameObject TapLayer(Scene scene, int order, CalibrationMenu calibration)
     {
         var layer = ScreenLayer.MenuScreen(scene, TapLayerName, order, shown: false);
         layer.GetComponent<Canvas>()!.KeyboardFocus = false;
         Backdrop(layer, TapVeil);
-        var panel = Panel(layer, "Panel", new UiRect().Pin(0.5f, 0f, 1500f, 110f, 0f, 60f), QuestionPanel);
-        calibration.tapCountText = Text(panel, "Count", "", 40f, Ink, new UiRect().Pin(0.5f, 0.5f, 1450f, 70f), glow: true);
+        var panel = Panel(layer, "Panel", new UiRect().Pin(0.5f, 1f, 1500f, 76f, 0f, -2f), QuestionPanel, corner: 24f);
+        calibration.tapCountText = Text(panel, "Count", "", 38f, Ink, new UiRect().Pin(0.5f, 0.5f, 1450f, 64f), glow: true);
         return layer;
     }
 

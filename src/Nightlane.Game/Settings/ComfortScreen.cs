@@ -15,11 +15,7 @@ public static class ComfortScreen
     {
         var layer = ScreenLayer.MenuScreen(scene, LayerName, order, shown: false);
         var comfort = scene.Create("Comfort").Add(new ComfortMenu());
-        Backdrop(layer, MenuVeil);
-        Text(layer, "Header", "COMFORT", PageHeaderSize, Neon, new UiRect().Pin(0.5f, 0f, 1200f, 100f, 0f, 50f), glow: true);
-        var back = Button(layer, "Back Button", "< SETTINGS", new UiRect().Pin(0f, 0f, 320f, 84f, 40f, 40f),
-            () => ScreenLayer.SwapMenuScreens(layer, settingsLayer), fontSize: SmallButtonSize);
-        back.IsCancel = true;
+        var back = SettingsPage.Dress(layer, "COMFORT", settingsLayer);
 
         var panel = Panel(layer, "Panel", new UiRect().Pin(0.5f, 0.5f, 1300f, 720f, 0f, 30f));
         Text(panel, "Flashing Caption", "FLASHING", RowCaptionSize, Ink, new UiRect().Pin(0.5f, 0.5f, 460f, 70f, -360f, -270f), TextAlign.Left);

@@ -28,11 +28,7 @@ public static class ControlsScreen
     {
         var layer = ScreenLayer.MenuScreen(scene, LayerName, order, shown: false);
         var controls = scene.Create("Controls").Add(new ControlsMenu());
-        Backdrop(layer, MenuVeil);
-        Text(layer, "Header", "CONTROLS", PageHeaderSize, Neon, new UiRect().Pin(0.5f, 0f, 1200f, 100f, 0f, 50f), glow: true);
-        var back = Button(layer, "Back Button", "< SETTINGS", new UiRect().Pin(0f, 0f, 320f, 84f, 40f, 40f),
-            () => ScreenLayer.SwapMenuScreens(layer, settingsLayer), fontSize: SmallButtonSize);
-        back.IsCancel = true;
+        var back = SettingsPage.Dress(layer, "CONTROLS", settingsLayer);
 
         var panel = Panel(layer, "Panel", new UiRect().Pin(0.5f, 0f, 1400f, RowHeight * GameActions.All.Count + 90f, 0f, FirstRow - 20f));
         Text(panel, "Keys Caption", "KEYS", DetailSize, Faint, new UiRect().Pin(0.5f, 0f, 560f, 40f, 0f, 8f));

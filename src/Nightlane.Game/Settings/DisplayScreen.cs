@@ -15,11 +15,7 @@ public static class DisplayScreen
     {
         var layer = ScreenLayer.MenuScreen(scene, LayerName, order, shown: false);
         var display = scene.Create("Display").Add(new DisplayMenu());
-        Backdrop(layer, MenuVeil);
-        Text(layer, "Header", "DISPLAY", PageHeaderSize, Neon, new UiRect().Pin(0.5f, 0f, 1200f, 100f, 0f, 50f), glow: true);
-        var back = Button(layer, "Back Button", "< SETTINGS", new UiRect().Pin(0f, 0f, 320f, 84f, 40f, 40f),
-            () => ScreenLayer.SwapMenuScreens(layer, settingsLayer), fontSize: SmallButtonSize);
-        back.IsCancel = true;
+        var back = SettingsPage.Dress(layer, "DISPLAY", settingsLayer);
 
         var panel = Panel(layer, "Panel", new UiRect().Pin(0.5f, 0.5f, 1300f, 620f, 0f, 30f));
         display.fullscreenButton = Row(panel, "Fullscreen", "WINDOW", -210f, display.ToggleFullscreen);

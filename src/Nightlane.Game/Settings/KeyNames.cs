@@ -33,6 +33,8 @@ public static class KeyNames
         Key.PadRightShoulder => "PAD R1",
         Key.PadStart => "PAD START",
         Key.PadSelect => "PAD SELECT",
+        Key.PageUp => "PAGE UP",
+        Key.PageDown => "PAGE DOWN",
         _ => key.ToString().ToUpperInvariant(),
     };
 

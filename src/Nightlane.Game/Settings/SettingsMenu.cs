@@ -34,6 +34,9 @@ public sealed class SettingsMenu : Behaviour
     /// <summary>The "Erase all progress?" question; the reset runs only from its confirm button.</summary>
     public GameObject? resetConfirmation;
 
+    /// <summary>Says where the privacy policy is when no browser would open it.</summary>
+    public OpenByHandNotice? notice;
+
     public override void OnCreate()
     {
         // Setting a slider tells its listeners when the value changes, as moving it does.
@@ -56,7 +59,11 @@ public sealed class SettingsMenu : Behaviour
         SaveKeys.SfxVolume.Write(World.Store, sfxSlider.Value);
     }
 
-    public void OpenPrivacyPolicy() => World.Platform.Browser.Open(siteAddress + privacyPolicyPage);
+    public void OpenPrivacyPolicy()
+    {
+        var address = siteAddress + privacyPolicyPage;
+        if (!World.Platform.Browser.Open(address)) notice?.PageNotOpened(address);
+    }
 
     /// <summary>Bound to the reset button: asks before anything is erased.</summary>
     public void AskResetSavedData() => ScreenLayer.ShowMenuScreen(resetConfirmation, true);

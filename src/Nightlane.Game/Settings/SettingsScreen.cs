@@ -32,6 +32,7 @@ public static class SettingsScreen
         Button(panel, "Privacy Policy Button", "PRIVACY POLICY", new UiRect().Pin(0.5f, 0.5f, 560f, 96f, 0f, 90f), settings.OpenPrivacyPolicy, fontSize: 42f);
         Button(panel, "Reset Button", "ERASE PROGRESS", new UiRect().Pin(0.5f, 0.5f, 560f, 96f, 0f, 210f), settings.AskResetSavedData,
             fill: EraseButton, fontSize: 42f);
+        settings.notice = OpenByHandNotice.Build(panel, new UiRect().Pin(0.5f, 0.5f, 1080f, 44f, 0f, 290f));
 
         settings.resetConfirmation = Question(scene, questionOrder, settings);
 

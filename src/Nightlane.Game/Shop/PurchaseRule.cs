@@ -13,6 +13,9 @@ internal readonly record struct PurchaseRule(FlagEntry Owned, int Cost)
 
     public bool CanBuy(IKeyValueStore store) => !IsOwned(store) && SaveKeys.Coins.Read(store) >= Cost;
 
+    /// <summary>The coins still missing for the price (0 once they cover it).</summary>
+    public int Shortfall(IKeyValueStore store) => Math.Max(0, Cost - SaveKeys.Coins.Read(store));
+
     public void OwnIfFree(IKeyValueStore store)
     {
         if (Cost == 0) Owned.Write(store, true);
@@ -21,6 +24,6 @@ internal readonly record struct PurchaseRule(FlagEntry Owned, int Cost)
     public void Buy(IKeyValueStore store)
     {
         Owned.Write(store, true);
-        SaveKeys.Coins.Write(store, SaveKeys.Coins.Read(store) - Cost);
+        SaveKeys.Coins.Add(store, -Cost);
     }
 }

@@ -6,7 +6,8 @@ namespace Nightlane.Game.Shop;
 /// What a paint and a trail colour of the shop are alike, under one <see cref="PurchaseRule"/>: the price
 /// shows until the item is owned. A click on an item that can be bought opens the confirmation dialog, on one
 /// that cannot shakes its price tag, and on an owned one chooses it at once; confirming pays, marks the item
-/// owned, chooses it, closes the dialog, plays the till and puts the purchase on disk at once.
+/// owned, chooses it, closes the dialog, plays the till and puts the purchase on disk at once. A refused
+/// click on an item not owned also says how many more coins it needs.
 /// </summary>
 public abstract class SaleItem : Behaviour
 {
@@ -15,6 +16,11 @@ public abstract class SaleItem : Behaviour
     public Label? costText;
     public ShopMenu? menu;
     public Image? coinIcon;
+
+    /// <summary>"15 more coins needed", shown a while over the item when the coins do not cover it.</summary>
+    public Label? shortfallText;
+
+    private double _shortfallUntil;
 
     /// <summary>The saved flag that says the item is owned.</summary>
     protected abstract FlagEntry OwnedEntry { get; }
@@ -31,6 +37,7 @@ public abstract class SaleItem : Behaviour
     {
         menu = ShopItemParts.Menu(World);
         costText = ShopItemParts.CostText(GameObject);
+        shortfallText = ShopItemParts.ShortfallText(GameObject);
         Rule.OwnIfFree(World.Store);
         if (!Rule.IsOwned(World.Store))
         {
@@ -47,10 +54,27 @@ public abstract class SaleItem : Behaviour
         if (Rule.CanBuy(store))
             ShopItemParts.OpenDialog(areYouSurePanel, menu, $"Buy this {KindName} for {ShopItemParts.Price(cost)} coins?", MakePurchase, CancelPurchase);
         else
+        {
             ShopItemParts.Jiggle(GameObject);
+            if (!Rule.IsOwned(store)) ShowShortfall(Rule.Shortfall(store));
+        }
 
         if (Rule.IsOwned(store)) Choose();
         Clicked();
+    }
+
+    public override void OnFrame()
+    {
+        if (shortfallText is { } text && text.GameObject.ActiveSelf && World.Time.UnscaledTime >= _shortfallUntil)
+            text.GameObject.SetActive(false);
+    }
+
+    private void ShowShortfall(int coins)
+    {
+        if (shortfallText is null) return;
+        shortfallText.Text = ShopItemParts.Shortfall(coins);
+        shortfallText.GameObject.SetActive(true);
+        _shortfallUntil = World.Time.UnscaledTime + ShopItemParts.shortfallSeconds;
     }
 
     public void MakePurchase()

@@ -10,6 +10,10 @@ namespace Nightlane.Game.Shop;
 internal static class ShopItemParts
 {
     public const string costTextName = "Cost Text";
+    public const string shortfallTextName = "Shortfall Text";
+
+    /// <summary>How long "15 more coins needed" stays over a refused item.</summary>
+    public const double shortfallSeconds = 2.0;
     public const string jiggleTrigger = "Jiggle";
     public const string kachingName = SoundEffects.Purchase;
 
@@ -25,6 +29,14 @@ internal static class ShopItemParts
         item.Children.FirstOrDefault(c => c.Name == costTextName)?.GetComponent<Label>();
 
     public static string Price(int cost) => cost.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The item's child "Shortfall Text".</summary>
+    public static Label? ShortfallText(GameObject item) =>
+        item.Children.FirstOrDefault(c => c.Name == shortfallTextName)?.GetComponent<Label>();
+
+    /// <summary>"15 more coins needed", "1 more coin needed".</summary>
+    public static string Shortfall(int coins) =>
+        coins.ToString(CultureInfo.InvariantCulture) + (coins == 1 ? " more coin needed" : " more coins needed");
 
     /// <summary>The first text on the item or below it (the price tag) plays its "Jiggle".</summary>
     public static void Jiggle(GameObject item) =>

@@ -4,8 +4,8 @@ namespace Nightlane.Game.Shop;
 
 /// <summary>
 /// A trail colour of the shop, bought as every item is (<see cref="SaleItem"/>). Choosing one colours the
-/// shared trail material, which every car's light trail draws with until the game ends, and the item's
-/// streak; every click also puts the saved data on disk.
+/// shared trail material, which every car's light trail draws with, and the item's streak, and saves the
+/// choice for the next launch; every click also puts the saved data on disk.
 /// </summary>
 public sealed class ShopItemTrail : SaleItem
 {
@@ -20,7 +20,12 @@ public sealed class ShopItemTrail : SaleItem
         if (GameObject.GetComponent<Image>() is { } image) image.Color = col;
     }
 
-    protected override void Choose() => SetMaterial();
+    /// <summary>The colour goes on the trail and is remembered for the next launch.</summary>
+    protected override void Choose()
+    {
+        SetMaterial();
+        SaveKeys.ChosenTrail.Write(World.Store, OwnedEntry.Key);
+    }
 
     protected override void Clicked() => World.Store.Flush();
 

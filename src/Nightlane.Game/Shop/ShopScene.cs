@@ -9,7 +9,8 @@ namespace Nightlane.Game.Shop;
 /// Builds the shop: a showroom where the display car turns on a lit turntable ringed by the trail colour,
 /// the paint and trail panels along the bottom with their arrows, the tabs and the coin balance at the top,
 /// the way back to the main menu, the shared purchase dialog on a layer of its own, the till sound, and the
-/// picture studio that renders the items' pictures from the car. The keyboard's focus walks the shop's
+/// picture studio that renders the items' pictures from the car, and the preview that shows the item looked at
+/// on the car. The keyboard's focus walks the shop's
 /// buttons; Esc cancels the dialog while it is open and otherwise leaves for the main menu.
 /// </summary>
 public static class ShopScene
@@ -26,7 +27,8 @@ public static class ShopScene
         scene.RenderSettings.Fog = false;
         scene.RenderSettings.AmbientColor = new Color(0.25f, 0.2f, 0.35f);
 
-        Showroom(scene);
+        var ring = Showroom(scene);
+        UnkeptSessionNotice.Build(scene);
         PictureStudio.Build(scene);
         scene.Create(ShopItemParts.kachingName).Add(new AudioPlayer { Clip = KachingClip.Value });
 
@@ -86,10 +88,11 @@ public static class ShopScene
 
         menu.areYouSure = Dialog(scene);
         canvas.Add(menu);
+        canvas.Add(new ShowroomPreview { menu = menu, ring = ring });
     }
 
-    /// <summary>The display car on its turntable, under a key light, a pink and a cyan light, with the trail colour glowing round its foot.</summary>
-    private static void Showroom(Scene scene)
+    /// <summary>The display car on its turntable, under a key light, a pink and a cyan light, with the trail colour glowing round its foot (the ring, returned).</summary>
+    private static Renderer Showroom(Scene scene)
     {
         var world = scene.World;
         var camera = scene.Create("Main Camera");
@@ -102,7 +105,7 @@ public static class ShopScene
         turntable.Add(new MeshRenderer { Mesh = ShowroomModels.Turntable, SharedMaterial = ShowroomModels.FloorMaterial });
         turntable.Add(new LazySusan());
         var ring = turntable.AddChild("Trail Ring");
-        ring.Add(new MeshRenderer { Mesh = ShowroomModels.Ring, SharedMaterial = CarMaterials.Trail(world) });
+        var ringRenderer = ring.Add(new MeshRenderer { Mesh = ShowroomModels.Ring, SharedMaterial = CarMaterials.Trail(world) });
 
         var look = world.Resources.Load<Material>(CarMaterials.DisplayPaintPath(SaveKeys.DefaultPaint))!;
         var car = scene.Add(DisplayCar.Make(DisplayCar.Name, look));
@@ -115,6 +118,7 @@ public static class ShopScene
             light.Transform.Position = position;
             light.Add(new Light { Kind = LightKind.Point, Color = colour, Intensity = intensity, Range = range });
         }
+        return ringRenderer;
     }
 
     private static readonly (Vector3 Position, Color Colour, float Intensity, float Range)[] ShowroomLights =

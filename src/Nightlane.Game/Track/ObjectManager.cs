@@ -59,10 +59,8 @@ public sealed partial class ObjectManager : Behaviour
         createdObjects = 0;
         createdSegments = 0;
         ChartOverLimit = false;
-        lastNoteEnd = double.NegativeInfinity;
         foreach (var line in ChartLineReader.Lines(labelTrack?.Text ?? ""))
             DictionaryAssignment(line);
-        PlaceFinishes();
         if (Constants.Instance?.song is { } song && song.Exists())
         {
             song.Play();

@@ -3,24 +3,23 @@ namespace Nightlane.Music.Analysis;
 /// <summary>
 /// A song's mono mix at half the game's rate, gathered as the song is heard: what <see cref="PitchProbe"/>
 /// listens to. A low-pass filter (a windowed sinc, flat to 8 kHz and closed by 12 kHz) comes before every
-/// second sample is kept, so nothing above the new limit folds back into the pitches.
+/// second sample is kept, so nothing above the new limit folds back into the pitches. The samples are
+/// kept in pieces of a fixed size, so a song of any length (told by its header or not) grows by a piece
+/// at a time and is never copied.
 /// </summary>
 public sealed class HalfRateMono
 {
     private const int Taps = 31;
+    /// <summary>The filter's delay in kept samples, taken off again so a sound lies where it lay in the song.</summary>
+    private const int Delay = Taps / 2 / 2;
+    private const int PieceShift = 16, PieceSize = 1 << PieceShift;
     private static readonly float[] Kernel = MakeKernel();
     // Each sample is kept twice, Taps apart, so the last Taps of them always lie in one run.
     private readonly float[] _history = new float[2 * Taps];
-    private float[] _samples;
+    private readonly List<float[]> _pieces = [];
     private int _count;
     private int _phase;
     private int _at;
-
-    /// <param name="seconds">The song's length when known: the samples are then held in one array of the right size.</param>
-    public HalfRateMono(double? seconds = null)
-    {
-        _samples = new float[Math.Max(1 << 16, (int)Math.Min(int.MaxValue / 2, (seconds ?? 0) * PitchProbe.Rate + 1024))];
-    }
 
     /// <summary>Adds interleaved stereo at 48 kHz.</summary>
     public void Add(ReadOnlySpan<float> stereo)
@@ -35,18 +34,33 @@ public sealed class HalfRateMono
             var window = _history.AsSpan(_at, Taps);
             float sum = 0;
             for (int k = 0; k < Taps; k++) sum += Kernel[k] * window[k];
-            if (_count == _samples.Length) Array.Resize(ref _samples, _samples.Length * 2);
-            _samples[_count++] = sum;
+            if (_count >> PieceShift == _pieces.Count) _pieces.Add(new float[PieceSize]);
+            _pieces[_count >> PieceShift][_count & (PieceSize - 1)] = sum;
+            _count++;
         }
     }
 
-    /// <summary>The samples so far, not copied. The filter's delay is taken off, so a sound lies where it lay in the song.</summary>
-    public ReadOnlyMemory<float> Samples
+    /// <summary>Samples so far, the filter's delay taken off.</summary>
+    public int Count => Math.Max(0, _count - Delay);
+
+    /// <summary>Fills <paramref name="into"/> with the samples from <paramref name="start"/> on; before the first and after the last, silence.</summary>
+    public void CopyTo(int start, Span<float> into)
     {
-        get
+        int count = Count;
+        for (int i = 0; i < into.Length;)
         {
-            int delay = Taps / 2 / 2;
-            return _count > delay ? _samples.AsMemory(delay, _count - delay) : ReadOnlyMemory<float>.Empty;
+            int at = start + i;
+            if (at < 0 || at >= count)
+            {
+                into[i++] = 0;
+                continue;
+            }
+            int kept = at + Delay;
+            var piece = _pieces[kept >> PieceShift];
+            int within = kept & (PieceSize - 1);
+            int run = Math.Min(Math.Min(into.Length - i, PieceSize - within), count - at);
+            piece.AsSpan(within, run).CopyTo(into[i..]);
+            i += run;
         }
     }
 

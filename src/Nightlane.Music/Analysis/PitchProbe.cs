@@ -19,7 +19,8 @@ public sealed class PitchProbe
     private const int Harmonics = 4;
     private const double ProbeDelay = 0.03;
 
-    private readonly ReadOnlyMemory<float> _song;
+    private readonly HalfRateMono _song;
+    private readonly float[] _frame = new float[Size];
     private readonly Radix2Fft _fft = new(Size);
     private readonly double[] _re = new double[Size];
     private readonly double[] _im = new double[Size];
@@ -27,7 +28,7 @@ public sealed class PitchProbe
     private readonly double[] _window = new double[Size];
 
     /// <summary>A probe of mono samples at <see cref="Rate"/> (see <see cref="HalfRateMono"/>).</summary>
-    public PitchProbe(ReadOnlyMemory<float> mono)
+    public PitchProbe(HalfRateMono mono)
     {
         _song = mono;
         for (int i = 0; i < Size; i++) _window[i] = 0.5 - 0.5 * Math.Cos(2 * Math.PI * i / Size);
@@ -40,7 +41,7 @@ public sealed class PitchProbe
     {
         var mono = new HalfRateMono();
         mono.Add(interleaved);
-        return new PitchProbe(mono.Samples);
+        return new PitchProbe(mono);
     }
 
     /// <summary>The pitch (as a MIDI number, fractional) heard just after <paramref name="time"/>, its salience (1 = no peak at all), and its level.</summary>
@@ -80,13 +81,10 @@ public sealed class PitchProbe
 
     private void Spectrum(double time)
     {
-        var song = _song.Span;
-        int frames = song.Length;
-        int start = (int)(time * Rate);
+        _song.CopyTo((int)(time * Rate), _frame);
         for (int i = 0; i < Size; i++)
         {
-            int f = start + i;
-            _re[i] = f >= 0 && f < frames ? song[f] * _window[i] : 0;
+            _re[i] = _frame[i] * _window[i];
             _im[i] = 0;
         }
         _fft.Forward(_re, _im);

@@ -39,71 +39,74 @@ public static class SongAnalyzer
         var novelty = Novelty(envelope.Flux);
         double period = TempoEstimator.Estimate(novelty);
         double clarity = TempoEstimator.LocalClarity(novelty);
+        double agreement = TempoEstimator.Agreement(novelty, period);
         cancel.ThrowIfCancellationRequested();
         var beatFrames = OnTheLowBand(BeatTracker.Track(novelty, period), envelope.LowFlux);
         var beats = beatFrames.Select(f => OnsetEnvelope.TimeOf(Refine(envelope.Flux, f)) - PeakLagSeconds).ToArray();
-        double struck = Struck(envelope.Flux, beatFrames);
+        double struck = Struck(envelope, beatFrames);
         progress?.Invoke(0.5);
         double bpm = RefineTempo(envelope, period);
         int barPhase = BarPhase(novelty, beatFrames);
         var onsets = GridOnsets(envelope, beats, period);
         var sections = Sections(envelope, beats, barPhase);
         progress?.Invoke(1.0);
-        return new SongAnalysis(seconds, bpm, beats, barPhase, onsets, sections, clarity, struck, silent);
+        return new SongAnalysis(seconds, bpm, beats, barPhase, onsets, sections, clarity, struck, silent) 
+        {
+            Agreement = agreement,
+            BeatLevels = BeatLevels(envelope, beats),
+            BeatAccents = [.. beatFrames.Select(f => Peak(envelope.Flux, f))],
+        };
     }
 
     /// <summary>
     /// How much more often the beats are struck by an attack than moments between them: the share of beats
-    /// where the flux, smoothed over three frames, peaks within two frames at least this many times above
-    /// the floor between attacks (its lowest quarter over the second around), less the same share for
-    /// moments between the beats (the least struck of 29, 37 and 45 % of the way to the next beat: one of
-    /// them misses the subdivisions whatever they are, straight, swung or dotted). A drum, a plucked
-    /// string or a piano chord strikes the beats; a held, swelling or sweeping sound strikes nothing, and
-    /// one whose flux flickers with its harmonics "strikes" beats and the moments between alike. Sparse
-    /// music is heard more surely another way: half the share of beats struck four times above the floor
-    /// (which a drone never reaches) counts when it is more; dense music (a wall of guitars) seldom gets
-    /// four times above its floor, but its beats stand out against the moments between them.
+    /// where an attack sets in, less the same share for moments between the beats (the least struck of 29, 37
+    /// and 45 % of the way to the next beat: one of them misses the subdivisions whatever they are, straight,
+    /// swung or dotted). An attack is sudden on two counts: the flux, smoothed over three frames, peaks within
+    /// two frames at least <see cref="PeakOverAround"/> times its mean 37 to 70 ms before and after (a drum, a
+    /// pluck, a chord struck on a piano or a guitar chug, however dense the music around it), and the sound
+    /// grows louder there, the 35 ms from it at least <see cref="LouderThanBefore"/> times (2 dB) the 35 ms
+    /// ending 20 ms before it. A held, swelling, sweeping or trembling sound grows too slowly, and a steady
+    /// tone whose flux flickers with the frames against its period does not grow at all.
     /// </summary>
-    private const double StruckContrast = 2;
-    private const double ClearContrast = 4;
+    private const double PeakOverAround = 1.5;
+    private const double LouderThanBefore = 1.6;
 
     private static readonly double[] Between = [0.29, 0.37, 0.45];
 
-    private static double Struck(double[] rawFlux, int[] beats)
+    private static double Struck(OnsetEnvelope envelope, int[] beats)
     {
         if (beats.Length < 2) return 0;
-        var flux = MovingAverage(rawFlux, 1);
+        var flux = MovingAverage(envelope.Flux, 1);
+        var loudness = envelope.Loudness;
         double loudest = flux.Length > 0 ? flux.Max() : 0;
-        int span = (int)OnsetEnvelope.FrameRate / 2;
-        var around = new List<double>(2 * span + 1);
-        bool StruckAt(int frame) => Struck(frame, out _, out _);
-        bool Struck(int frame, out bool silent, out bool clear)
+        double Sum(double[] values, int from, int to)
         {
-            clear = false;
-            around.Clear();
-            for (int f = Math.Max(0, frame - span); f <= Math.Min(flux.Length - 1, frame + span); f++) around.Add(flux[f]);
-            silent = around.Count == 0 || around.Max() <= 1e-3 * loudest;
-            if (silent) return false;
-            around.Sort();
-            double floor = around[around.Count / 4];
-            double peak = Peak(flux, frame);
-            clear = peak > 1e-3 * loudest && peak >= ClearContrast * floor;
-            return peak > 1e-3 * loudest && peak >= StruckContrast * floor;
+            double sum = 0;
+            for (int f = from; f <= to; f++) sum += values[Math.Clamp(f, 0, values.Length - 1)];
+            return sum;
         }
-        int on = 0, heard = 0, clearly = 0;
+        bool Struck(int frame, out bool silent)
+        {
+            double peak = Peak(flux, frame);
+            // A beat tracked through a silent stretch (an intro, a break) says nothing either way.
+            silent = peak <= 1e-3 * loudest;
+            if (silent) return false;
+            double around = (Sum(flux, frame - 13, frame - 7) + Sum(flux, frame + 7, frame + 13)) / 14;
+            return peak >= PeakOverAround * around && Sum(loudness, frame, frame + 6) >= LouderThanBefore * Sum(loudness, frame - 10, frame - 4);
+        }
+        int on = 0, heard = 0;
         var off = new int[Between.Length];
         for (int i = 0; i + 1 < beats.Length; i++)
         {
-            // A beat tracked through a silent stretch (an intro, a break) says nothing either way.
-            bool struck = Struck(beats[i], out bool silent, out bool clear);
+            bool struck = Struck(beats[i], out bool silent);
             if (silent) continue;
             heard++;
             if (struck) on++;
-            if (clear) clearly++;
             for (int k = 0; k < Between.Length; k++)
-                if (StruckAt(beats[i] + (int)Math.Round(Between[k] * (beats[i + 1] - beats[i])))) off[k]++;
+                if (Struck(beats[i] + (int)Math.Round(Between[k] * (beats[i + 1] - beats[i])), out _)) off[k]++;
         }
-        return heard > 0 ? Math.Max(Math.Max(0, (on - off.Min()) / (double)heard), 0.5 * clearly / heard) : 0;
+        return heard > 0 ? Math.Max(0, (on - off.Min()) / (double)heard) : 0;
     }
 
     private static float Peak(float[] samples)
@@ -289,6 +292,23 @@ public static class SongAnalyzer
             sections.Add(new SongSection(bars[starts[s]].Start, Mean(bars, starts[s], end) - loudest));
         }
         return sections;
+    }
+
+    /// <summary>Each beat's loudness, from it to the next, in dB against the loudest beat's.</summary>
+    private static double[] BeatLevels(OnsetEnvelope envelope, double[] beats)
+    {
+        var levels = new double[beats.Length];
+        for (int b = 0; b < beats.Length; b++)
+        {
+            double end = b + 1 < beats.Length ? beats[b + 1] : beats[b] + (b > 0 ? beats[b] - beats[b - 1] : 0.5);
+            int from = Math.Clamp((int)OnsetEnvelope.FrameOf(beats[b]), 0, envelope.Count), to = Math.Clamp((int)OnsetEnvelope.FrameOf(end), from, envelope.Count);
+            double sum = 0;
+            for (int f = from; f < to; f++) sum += envelope.Loudness[f];
+            levels[b] = 10 * Math.Log10(Math.Max(1e-12, sum / Math.Max(1, to - from)));
+        }
+        double loudest = levels.Length > 0 ? levels.Max() : 0;
+        for (int b = 0; b < levels.Length; b++) levels[b] -= loudest;
+        return levels;
     }
 
     private static double Mean(List<(double Start, double Db)> bars, int from, int to)

@@ -5,12 +5,15 @@ namespace Nightlane.Music.Analysis;
 /// the half-rate mono mix for pitches, the peak level) and never the song itself: a long song costs little
 /// more than a short one.
 /// </summary>
-public sealed class SongListener(double? seconds = null)
+public sealed class SongListener
 {
     private readonly OnsetEnvelope.Builder _envelope = new();
-    private readonly HalfRateMono _mono = new(seconds);
+    private readonly HalfRateMono _mono = new();
     private float _peak;
     private long _samples;
+
+    /// <summary>Frames (of 48 kHz stereo) heard so far.</summary>
+    public long Frames => _samples / 2;
 
     /// <summary>Seconds heard so far.</summary>
     public double Seconds => _samples / 2.0 / AudioFormat.SampleRate;
@@ -26,5 +29,5 @@ public sealed class SongListener(double? seconds = null)
 
     /// <summary>What was heard, and a probe of its pitches.</summary>
     public (SongAnalysis Analysis, PitchProbe Pitches) Finish(Action<double>? progress = null, CancellationToken cancel = default) =>
-        (SongAnalyzer.Analyze(_envelope.Build(), Seconds, _peak, progress, cancel), new PitchProbe(_mono.Samples));
+        (SongAnalyzer.Analyze(_envelope.Build(), Seconds, _peak, progress, cancel), new PitchProbe(_mono));
 }

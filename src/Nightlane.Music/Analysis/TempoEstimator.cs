@@ -103,6 +103,46 @@ public static class TempoEstimator
         return clarities[clarities.Length / 2];
     }
 
+    /// <summary>Seconds of the stretches over which <see cref="Agreement"/> finds each stretch's own beat, and how far apart they start.</summary>
+    private const double AgreementStretchSeconds = 8, AgreementHopSeconds = 2;
+
+    /// <summary>
+    /// The share of eight-second stretches whose own best beat (the lag at which the envelope repeats most at
+    /// one, two and four beats) is the song's beat of <paramref name="period"/> frames, its half or its double,
+    /// within 3 %. Dense music, its attacks buried under a wall of guitars and cymbals, repeats only faintly
+    /// over each stretch, but at the same beat all song long; speech and noise repeat faintly too, each
+    /// stretch at a beat of its own, so only a few agree by chance.
+    /// </summary>
+    public static double Agreement(double[] novelty, double period)
+    {
+        double rate = OnsetEnvelope.FrameRate;
+        int window = (int)(AgreementStretchSeconds * rate), hop = (int)(AgreementHopSeconds * rate);
+        int minLag = (int)Math.Floor(rate * 60 / MaxBpm), maxLag = (int)Math.Ceiling(rate * 60 / MinBpm);
+        var starts = new List<int>();
+        for (int start = 0; start + window <= Math.Max(window, novelty.Length); start += hop) starts.Add(start);
+        var agrees = new int[starts.Count];
+        Parallel.For(0, starts.Count, i =>
+        {
+            var part = Centred(novelty.AsSpan(starts[i], Math.Min(window, novelty.Length - starts[i])).ToArray());
+            var acf = Autocorrelation(part, Math.Min(part.Length, 4 * maxLag + 2), parallel: false);
+            // A silent stretch repeats at nothing: it neither agrees nor counts.
+            if (acf[0] <= 0) { agrees[i] = -1; return; }
+            double best = double.NegativeInfinity;
+            int bestLag = minLag;
+            for (int lag = minLag; lag <= maxLag; lag++)
+            {
+                double score = Near(acf, lag) + Near(acf, 2 * lag) + Near(acf, 4 * lag);
+                if (score > best) (best, bestLag) = (score, lag);
+            }
+            double ratio = bestLag / period;
+            agrees[i] = SameBeat.Any(k => Math.Abs(ratio / k - 1) < 0.03) ? 1 : 0;
+        });
+        int heard = agrees.Count(a => a >= 0);
+        return heard > 0 ? agrees.Count(a => a > 0) / (double)heard : 0;
+    }
+
+    private static readonly double[] SameBeat = [0.5, 1, 2];
+
     private static double[] Centred(double[] x)
     {
         double mean = x.Length > 0 ? x.Average() : 0;

@@ -1,4 +1,5 @@
 using Nightlane.Engine.Audio;
+using Nightlane.Engine.Resources;
 
 namespace Nightlane.Music.Decoding;
 
@@ -55,12 +56,13 @@ public sealed class SongReader : IDisposable
         try
         {
             if (Directory.Exists(path)) throw new SongImportException($"\"{name}\" is a folder, not a song file");
-            var info = new FileInfo(path);
+            // Links are followed: what counts is the file they end at (a link to /dev/zero is no song).
+            var info = RegularFile.Resolve(path);
             if (!info.Exists) throw new SongImportException($"there is no file \"{path}\"");
             if (info.Length > SongDecoder.MaxFileBytes) throw new SongImportException($"\"{name}\" is too large to be a song of at most 20 minutes");
             // A pipe or a device reports no size: opening a pipe would wait for ever, reading /dev/zero would never end.
             if (info.Length == 0) throw new SongImportException($"\"{name}\" is not a song file (it is empty, or not a regular file)");
-            file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+            file = new FileStream(info.FullName, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

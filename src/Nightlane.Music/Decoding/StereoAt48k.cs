@@ -6,13 +6,14 @@ namespace Nightlane.Music.Decoding;
 /// Turns a file's samples into the game's 48 kHz stereo a block at a time, so a long song never needs
 /// to be held whole. Each block is resampled with a margin of the file's samples on both sides, and the
 /// margins are cut away again: a block of q input frames turns into exactly p output frames (p/q being
-/// 48 kHz over the file's rate in lowest terms), so the blocks join without a seam.
+/// 48 kHz over the file's rate in lowest terms), so the blocks join without a seam. One converter and the
+/// same buffers serve every block: a long song read through leaves nothing behind for the collector.
 /// </summary>
 internal sealed class StereoAt48k
 {
     /// <summary>Input frames each side of a block: more than the resampling filter reaches.</summary>
     private const int MarginAtLeast = 160;
-    /// <summary>Input frames of a block: small enough that the arrays a block makes stay off the large-object heap (under 85 KB).</summary>
+    /// <summary>Input frames of a block.</summary>
     private const int BlockAtLeast = 4096;
 
     private readonly INativeAudio _source;
@@ -20,10 +21,11 @@ internal sealed class StereoAt48k
     private readonly int _inStep, _outStep;
     private readonly int _block, _margin;
     private readonly float[] _native;
+    private readonly PcmBlockConverter _converter;
+    private readonly float[] _out;
     private int _nativeFrames;
     private bool _sourceDone;
-    private float[] _out = [];
-    private int _outAt;
+    private int _outLength, _outAt;
 
     public StereoAt48k(INativeAudio source)
     {
@@ -36,6 +38,8 @@ internal sealed class StereoAt48k
         _margin = _inStep * (int)Math.Ceiling(MarginAtLeast / (double)_inStep);
         _block = _inStep * (int)Math.Ceiling(BlockAtLeast / (double)_inStep);
         _native = new float[(_block + 2 * _margin) * _channels];
+        _converter = new PcmBlockConverter(_channels, source.SampleRate);
+        _out = new float[2 * ((long)_block * _outStep / _inStep + 1)];
         // The song's first block has silence for the margin before it.
         _nativeFrames = _margin;
     }
@@ -49,8 +53,8 @@ internal sealed class StereoAt48k
         int written = 0;
         while (written < destination.Length)
         {
-            if (_outAt == _out.Length && !NextBlock()) break;
-            int n = Math.Min(destination.Length - written, _out.Length - _outAt);
+            if (_outAt == _outLength && !NextBlock()) break;
+            int n = Math.Min(destination.Length - written, _outLength - _outAt);
             _out.AsSpan(_outAt, n).CopyTo(destination[written..]);
             _outAt += n;
             written += n;
@@ -76,19 +80,18 @@ internal sealed class StereoAt48k
         // Past the song's end the margin is silence.
         if (_nativeFrames < wanted) _native.AsSpan(_nativeFrames * _channels, (wanted - _nativeFrames) * _channels).Clear();
 
-        var padded = _native.AsSpan(0, wanted * _channels).ToArray();
-        var stereo = AudioClip.FromPcm("", padded, _channels, _source.SampleRate).Samples;
         long outMargin = (long)_margin * _outStep / _inStep;
         long outFrames = (long)blockFrames * _outStep / _inStep;
         if (blockFrames < _block && (long)blockFrames * _outStep % _inStep != 0) outFrames++;
-        _out = stereo.AsSpan((int)(outMargin * 2), (int)(Math.Min(outFrames, stereo.Length / 2 - outMargin) * 2)).ToArray();
+        _outLength = 2 * (int)Math.Min(outFrames, _converter.OutFrames(wanted) - outMargin);
+        _converter.Convert(_native.AsSpan(0, wanted * _channels), (int)outMargin, _out.AsSpan(0, _outLength));
         _outAt = 0;
 
         // Keep the margins: the block's end and the margin after it become the next block's margin before.
         int keep = valid - blockFrames;
         _native.AsSpan(blockFrames * _channels, keep * _channels).CopyTo(_native);
         _nativeFrames = keep;
-        return _out.Length > 0;
+        return _outLength > 0;
     }
 
     private static int Gcd(int a, int b) => b == 0 ? a : Gcd(b, a % b);

@@ -24,6 +24,24 @@ public sealed class InputStateTests
     }
 
     [Fact]
+    public void Each_press_carries_how_long_before_its_frame_it_went_down()
+    {
+        var input = TestActions.Input();
+        var ticks = System.Diagnostics.Stopwatch.Frequency;
+        input.Tap(Key.Left, System.Diagnostics.Stopwatch.GetTimestamp() - ticks * 30 / 1000);
+        input.Tap(Key.Right);
+        input.KeyDown(Key.Z, System.Diagnostics.Stopwatch.GetTimestamp() - ticks * 5 / 1000);
+        input.NewFrame();
+        Assert.Equal(new[] { Key.Left, Key.Right, Key.Z }, input.RawPresses);
+        Assert.InRange(input.RawPressAges[0], 0.030, 0.040);
+        // A host that only knows the frame says nothing more than that.
+        Assert.Equal(0, input.RawPressAges[1]);
+        Assert.InRange(input.RawPressAges[2], 0.005, 0.015);
+        input.NewFrame();
+        Assert.Empty(input.RawPressAges);
+    }
+
+    [Fact]
     public void A_held_key_presses_once_however_often_it_is_reported_down()
     {
         var input = TestActions.Input();

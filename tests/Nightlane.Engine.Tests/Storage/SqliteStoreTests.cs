@@ -31,7 +31,7 @@ public sealed class SqliteStoreTests
         Assert.Empty(Warnings);
     }
 
-    public static TheoryData<string> UnreadableFiles => ["garbage", "truncated", "foreign schema", "newer schema"];
+    public static TheoryData<string> UnreadableFiles => ["garbage", "truncated", "foreign schema"];
 
     [Theory]
     [MemberData(nameof(UnreadableFiles))]
@@ -63,6 +63,94 @@ public sealed class SqliteStoreTests
     }
 
     [Fact]
+    public void A_file_of_a_newer_game_is_refused_and_left_exactly_as_it_is()
+    {
+        using var directory = new TempDirectory();
+        var path = directory.File(TestStoreFiles.Names.Database);
+        using (var store = SqliteStore.Open(directory.Path, TestStoreFiles.Names, _log)) store.SetInt("coins", 40);
+        RunSql(path, "PRAGMA user_version = 2;");
+        var before = File.ReadAllBytes(path);
+
+        for (var attempt = 0; attempt < 2; attempt++)
+        {
+            var refused = Assert.Throws<StoreTooNewException>(() => SqliteStore.Open(directory.Path, TestStoreFiles.Names, _log));
+            Assert.Contains("saved by a newer version of the game", refused.Message);
+            Assert.Throws<StoreTooNewException>(() => SqliteStore.ReadOnly(directory.Path, TestStoreFiles.Names, _log, "not kept"));
+        }
+
+        Assert.Equal(before, File.ReadAllBytes(path));
+        // Nothing beside it either: not even a reader's files.
+        Assert.Equal([TestStoreFiles.Names.Database, TestStoreFiles.Names.Lock], Directory.GetFiles(directory.Path).Select(Path.GetFileName).Order());
+        Assert.Empty(Warnings);
+    }
+
+    [Theory]
+    // what the tampered entry holds: kind, integer, real, text
+    [InlineData("'int', 1099511627776, NULL, NULL", "held 1099511627776, too large for a whole-number entry")]
+    [InlineData("'int', NULL, NULL, NULL", "held no value")]
+    [InlineData("'int', 'many', NULL, NULL", "held \"many\", which is not a whole number")]
+    [InlineData("'text', NULL, NULL, NULL", "held no value")]
+    [InlineData("'float', NULL, 'loud', NULL", "held \"loud\", which is not a number")]
+    public void An_entry_that_does_not_fit_is_reset_alone_with_one_warning_naming_it(string row, string why)
+    {
+        using var directory = new TempDirectory();
+        var path = directory.File(TestStoreFiles.Names.Database);
+        using (var store = SqliteStore.Open(directory.Path, TestStoreFiles.Names, _log))
+        {
+            store.SetInt("Neon Mirage high score", 33390);
+            store.SetString("material", "Car Normal");
+            store.SetInt("coins", 10);
+        }
+        RunSql(path, $"INSERT OR REPLACE INTO entries VALUES ('coins', {row})");
+
+        // A copy that only reads the file leaves it alone, and says the same.
+        var readOnly = SqliteStore.ReadOnly(directory.Path, TestStoreFiles.Names, _log, "not kept");
+        Assert.False(readOnly.HasKey("coins"));
+        Assert.Equal(33390, readOnly.GetInt("Neon Mirage high score"));
+        using (var store = SqliteStore.Open(directory.Path, TestStoreFiles.Names, _log))
+        {
+            Assert.False(store.HasKey("coins"));
+            Assert.Equal(33390, store.GetInt("Neon Mirage high score"));
+            Assert.Equal("Car Normal", store.GetString("material"));
+        }
+        Assert.Equal(2, Warnings.Count());
+        Assert.All(Warnings, w => Assert.Equal($"saved entry \"coins\" {why}; it is reset to its default", w.Text));
+        Assert.Null(OnDisk(directory.Path, "coins"));
+        using (SqliteStore.Open(directory.Path, TestStoreFiles.Names, _log)) Assert.Equal(2, Warnings.Count());
+        Assert.Empty(Directory.GetFiles(directory.Path, "*.corrupt-*"));
+    }
+
+    [Fact]
+    public void Two_copies_writing_one_file_lose_no_addition_and_no_record()
+    {
+        using var directory = new TempDirectory();
+        using var first = SqliteStore.Open(directory.Path, TestStoreFiles.Names, _log);
+        // The lock file removed under a running copy lets a second one in: both write the same file.
+        File.Delete(directory.File(TestStoreFiles.Names.Lock));
+        using var second = SqliteStore.Open(directory.Path, TestStoreFiles.Names, _log);
+
+        for (var win = 0; win < 5; win++)
+        {
+            first.AddInt("coins", 10, 0, 0, int.MaxValue);
+            first.RaiseInt("high score", 1000 + win * 2, 0, int.MaxValue);
+            first.EndFrame();
+            second.AddInt("coins", 3, 0, 0, int.MaxValue);
+            second.RaiseInt("high score", 1000 + win * 2 + 1, 0, int.MaxValue);
+            second.EndFrame();
+        }
+        second.AddInt("coins", -20, 0, 0, int.MaxValue);
+        second.Flush();
+
+        // Each copy's counts follow the file once it has written: the first last wrote before the second's last two.
+        Assert.Equal(45, second.GetInt("coins"));
+        Assert.Equal(1009, second.GetInt("high score"));
+        Assert.Equal(5 * 10 + 4 * 3, first.GetInt("coins"));
+        Assert.Equal(45L, OnDisk(directory.Path, "coins"));
+        Assert.Equal(1009L, OnDisk(directory.Path, "high score"));
+        Assert.Empty(Warnings);
+    }
+
+    [Fact]
     public void A_taken_aside_name_gets_a_counter_and_is_never_overwritten()
     {
         using var directory = new TempDirectory();
@@ -89,6 +177,24 @@ public sealed class SqliteStoreTests
         using (var store = SqliteStore.Open(directory.Path, TestStoreFiles.Names, _log)) Assert.Equal(1, store.GetInt("coins"));
         Assert.Empty(Warnings);
         Assert.Equal([TestStoreFiles.Names.Database], Directory.GetFiles(directory.Path).Select(Path.GetFileName).Where(n => n != TestStoreFiles.Names.Lock));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_pipe_in_the_files_place_itself_or_through_a_link_is_replaced_by_a_fresh_store_without_waiting(bool throughLink)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var directory = new TempDirectory();
+        var path = directory.File(TestStoreFiles.Names.Database);
+        if (throughLink) File.CreateSymbolicLink(path, Resources.RegularFileTests.MakePipe(directory.File("elsewhere")));
+        else Resources.RegularFileTests.MakePipe(path);
+
+        using var store = await Task.Run(() => SqliteStore.Open(directory.Path, TestStoreFiles.Names, _log)).WaitAsync(TimeSpan.FromSeconds(10));
+        store.SetInt("coins", 1);
+        store.Flush();
+        Assert.Equal(1L, OnDisk(directory.Path, "coins"));
+        Assert.Null(new FileInfo(path).LinkTarget);
     }
 
     [Fact]
@@ -163,10 +269,6 @@ public sealed class SqliteStoreTests
                 break;
             case "foreign schema":
                 RunSql(path, "CREATE TABLE scores (name TEXT, points INTEGER); INSERT INTO scores VALUES ('a', 1);");
-                break;
-            case "newer schema":
-                SqliteStore.Open(directory.Path, TestStoreFiles.Names, _log).Dispose();
-                RunSql(path, "PRAGMA user_version = 2;");
                 break;
         }
         Assert.False(File.Exists(path + "-wal"));

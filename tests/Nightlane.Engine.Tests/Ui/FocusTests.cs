@@ -75,6 +75,42 @@ public sealed class FocusTests
     }
 
     [Fact]
+    public void A_screen_opens_on_its_default_button_whatever_a_resting_pointer_is_over_until_it_moves()
+    {
+        using var host = Empty();
+        var clicks = new List<string>();
+        var menu = Layer(host, "Menu");
+        var open = AddButton(menu, "Open", 800, 300, clicks);
+        var screen = Layer(host, "Screen");
+        screen.GameObject.SetActive(false);
+        var first = AddButton(screen, "First", 100, 100, clicks);
+        var underPointer = AddButton(screen, "Under the pointer", 800, 300, clicks);
+        open.AddClick(() =>
+        {
+            menu.GameObject.SetActive(false);
+            screen.GameObject.SetActive(true);
+        });
+        host.Step();
+
+        // The pointer moves onto "Open" and clicks it within one frame; the new screen's button lies under it.
+        host.World.Input.MovePointer(new System.Numerics.Vector2(900, 340));
+        host.Click(900, 340);
+        host.Step();
+        Assert.Equal(["Open"], clicks);
+        Assert.Same(first, host.World.FocusedWidget);
+        Assert.False(underPointer.IsHovered);
+        host.Step(3);
+        Assert.Same(first, host.World.FocusedWidget);
+        Press(host, Key.Enter);
+        Assert.Equal(["Open", "First"], clicks);
+
+        host.World.Input.MovePointer(new System.Numerics.Vector2(905, 340));
+        host.Step();
+        Assert.Same(underPointer, host.World.FocusedWidget);
+        Assert.True(underPointer.IsHovered);
+    }
+
+    [Fact]
     public void Tab_walks_the_hierarchy_and_wraps_shift_tab_walks_back()
     {
         using var host = Empty();

@@ -70,7 +70,8 @@ public sealed class AutoplayTests : IDisposable
             var players = host.World.ActiveScene!.Roots.SelectMany(r => r.GetComponentsInChildren<Engine.Audio.AudioPlayer>(includeInactive: true)).ToList();
             foreach (var player in players)
             {
-                var clip = player.Clip!;
+                // A player given its clip only when it starts (the tutorial's music) plays nothing before.
+                if (player.Clip is not { } clip) continue;
                 var some = new float[2 * Math.Min(clip.FrameCount, 4800)];
                 clip.Read(clip.FrameCount - some.Length / 2, some);
                 Assert.All(some, s => Assert.Equal(0f, s));

@@ -43,6 +43,8 @@ public sealed class PlayabilityCheckerTests
         { "traffic near a note in its lane", "4 Note Right\n4.8 Car 1 Right\n" },
         { "a cone on a long note", "4-6.5 Note Mid\n5.5 Cone Mid\n" },
         { "slow traffic across the only way over", "4 Note Left\n4.4 Car 5 Mid\n4.8 Note Right\n" },
+        { "a note after the finish, which counts for nothing", "4 Note Left\n5 Win Mid\n6 Note Left\n" },
+        { "a long note that runs past the finish", "4-5.5 Note Left\n5 Win Mid\n" },
     };
 
     [Theory]

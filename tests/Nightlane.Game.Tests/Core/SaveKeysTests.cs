@@ -38,6 +38,7 @@ public sealed partial class SaveKeysTests
             (SaveKeys.TapeStrength, "settings.comfort.tapeFilter", 100),
             (SaveKeys.TvStrength, "settings.comfort.tvFilter", 100),
             (SaveKeys.SongChooserFolder, "songs.chooser.folder", ""),
+            (SaveKeys.ChosenTrail, "settings.shop.trail", ""),
             (SaveKeys.Coins, "coins", 0),
             (SaveKeys.Material, "material", ""),
             (SaveKeys.DisplayTutorial, "DisplayTutorial", false),
@@ -89,9 +90,13 @@ public sealed partial class SaveKeysTests
             (s => s.SetInt("Gunmetal", 1), Read(SaveKeys.PaintOwned("Gunmetal")), true),
             (s => s.SetInt("Gunmetal", 2), Read(SaveKeys.PaintOwned("Gunmetal")), false),
             (s => s.SetInt("Gunmetal", -1), Read(SaveKeys.PaintOwned("Gunmetal")), false),
-            // Progress has no range: it reads as stored.
-            (s => s.SetInt(SaveKeys.Coins.Key, -5), Read(SaveKeys.Coins), -5),
-            (s => s.SetInt(SaveKeys.Stars("Neon Mirage").Key, 7), Read(SaveKeys.Stars("Neon Mirage")), 7),
+            // A count no run could leave reads as the default.
+            (s => s.SetInt(SaveKeys.Coins.Key, -5), Read(SaveKeys.Coins), 0),
+            (s => s.SetInt(SaveKeys.Coins.Key, int.MaxValue), Read(SaveKeys.Coins), int.MaxValue),
+            (s => s.SetInt(SaveKeys.HighScore("Neon Mirage").Key, -1), Read(SaveKeys.HighScore("Neon Mirage")), 0),
+            (s => s.SetInt(SaveKeys.Stars("Neon Mirage").Key, 7), Read(SaveKeys.Stars("Neon Mirage")), 0),
+            (s => s.SetInt(SaveKeys.NotesHit("Neon Mirage").Key, 277), Read(SaveKeys.NotesHit("Neon Mirage", 276)), 0),
+            (s => s.SetInt(SaveKeys.NotesHit("Neon Mirage").Key, 276), Read(SaveKeys.NotesHit("Neon Mirage", 276)), 276),
         ];
         foreach (var (stored, read, expected) in cases)
         {
@@ -106,6 +111,33 @@ public sealed partial class SaveKeysTests
         SaveKeys.FrameCap.Write(written, 75);
         SaveKeys.SfxVolume.Write(written, float.NaN);
         Assert.Equal((50, -1, 1f), (written.GetInt(SaveKeys.RenderScale.Key), written.GetInt(SaveKeys.FrameCap.Key), written.GetFloat(SaveKeys.SfxVolume.Key)));
+    }
+
+    [Fact]
+    public void An_impossible_count_is_forgotten_with_one_warning_naming_it_and_counts_saturate()
+    {
+        var log = new Engine.Diagnostics.Log { Keep = true, Sink = null };
+        var store = new MemoryStore { Log = log };
+        store.SetInt(SaveKeys.Coins.Key, -5);
+        store.SetInt(SaveKeys.Stars("Neon Mirage").Key, 2);
+        store.SetInt(SaveKeys.NotesHit("Neon Mirage").Key, 999);
+
+        for (var frame = 0; frame < 3; frame++) Assert.Equal(0, SaveKeys.Coins.Read(store));
+        Assert.False(store.HasKey(SaveKeys.Coins.Key));
+        Assert.Equal("saved entry \"coins\" held -5, below 0; it is reset to its default", Assert.Single(log.Lines).Text);
+        Assert.Equal(2, SaveKeys.Stars("Neon Mirage").Read(store));
+        // A record raised over an impossible one says so too, and then holds the run's.
+        SaveKeys.NotesHit("Neon Mirage", 276).Raise(store, 200);
+        Assert.Equal(200, SaveKeys.NotesHit("Neon Mirage", 276).Read(store));
+        Assert.Equal("saved entry \"Neon Mirage notes hit\" held 999, above 276; it is reset to its default", log.Lines[^1].Text);
+
+        SaveKeys.Coins.Write(store, int.MaxValue - 5);
+        SaveKeys.Coins.Add(store, 10);
+        Assert.Equal(int.MaxValue, SaveKeys.Coins.Read(store));
+        SaveKeys.Coins.Write(store, 5);
+        SaveKeys.Coins.Add(store, -10);
+        Assert.Equal(0, SaveKeys.Coins.Read(store));
+        Assert.Equal(2, log.Lines.Count);
     }
 
     [Fact]
@@ -133,6 +165,6 @@ public sealed partial class SaveKeysTests
         Assert.Matches(StoreAccess(), "var coins = World.Store.GetInt(\"coins\");");
     }
 
-    [GeneratedRegex(@"[Ss]tore\.(GetInt|GetFloat|GetString|SetInt|SetFloat|SetString|HasKey|DeleteKey)\(")]
+    [GeneratedRegex(@"[Ss]tore\.(GetInt|GetFloat|GetString|SetInt|SetFloat|SetString|HasKey|DeleteKey|AddInt|RaiseInt|Reset)\(")]
     private static partial Regex StoreAccess();
 }

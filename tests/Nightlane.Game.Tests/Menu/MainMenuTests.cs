@@ -83,13 +83,16 @@ public sealed class MainMenuTests
     [InlineData(0.0108f, 0f)]
     [InlineData(0.0025f, 0f)]
     [InlineData(0f, 0.0025f)]
-    public void The_fringe_switch_turns_the_colour_offset_off_and_on(float before, float after)
+    public void The_fringe_switch_turns_the_colour_offset_off_and_on_and_says_which(float before, float after)
     {
         using var menu = new MenuHarness();
         var vhs = menu.World.MainCamera!.GameObject.GetComponent<VHS_Effect>()!;
+        var button = menu.ButtonNamed("Tape Fringe Button");
+        Assert.Equal(MainMenu.tapeFringeOn, button.Text);
         vhs.offsetColor = before;
         menu.Click("Tape Fringe Button");
         Assert.Equal(after, vhs.offsetColor);
+        Assert.Equal(after > 0 ? MainMenu.tapeFringeOn : MainMenu.tapeFringeOff, button.Text);
     }
 
     [Fact]

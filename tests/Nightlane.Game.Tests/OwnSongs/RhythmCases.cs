@@ -28,12 +28,16 @@ internal static class RhythmCases
         new("syncopated groove at 94", () => Syncopated(30, 94), 94),
         new("piano and pads on a pulse at 126", () => PianoAndPads(30, 126), 126),
         new("soft-attack pluck on a pulse at 72", () => SoftPulse(30, 72), 72),
+        new("dense metal at 170: double kick, chugs and a cymbal wash", () => Metal(30, 170), 170),
         new("a 440 Hz sine", () => Sine(30, 440), null),
         new("a held three-note chord", () => Chord(30), null),
         new("a 50 Hz hum", () => Hum(30), null),
         new("a drone with a slow sweep", () => Drone(30), null),
+        new("a drone with a slow tremolo", () => TremoloDrone(30), null),
+        new("a buzzing hum rich in harmonics", () => BuzzingHum(30), null),
         new("white noise", () => Noise(30), null),
         new("speech", () => TestSongs.Speech(30), null),
+        new("a minute of speech", () => TestSongs.Speech(60, seed: 3), null),
     ];
 
     public static float[] Clicks(double seconds, double bpm)
@@ -157,6 +161,84 @@ internal static class RhythmCases
             Add(s, t, beat, x => 0.3 * Math.Min(1, x / 0.025) * Math.Exp(-x * 3) * (Math.Sin(2 * Math.PI * hz * x) + 0.4 * Math.Sin(4 * Math.PI * hz * x)));
             if (n % 4 == 0) Pad(s, t, 4 * beat, Hz(line[n % line.Length] - 24), 0.12);
         }
+        return s;
+    }
+
+    /// <summary>
+    /// A soft intro of pads alone, a new chord swelling in on every bar, then the full groove: kick, snare,
+    /// hats and bass over the same chords; between <paramref name="breakFrom"/> and <paramref name="breakTo"/> the band stops dead.
+    /// </summary>
+    public static float[] SoftIntro(double seconds, double bpm, double intro, double breakFrom = 0, double breakTo = 0)
+    {
+        var s = Silence(seconds);
+        double beat = 60 / bpm;
+        int[][] chords = [[57, 60, 64], [53, 57, 60], [48, 52, 55], [55, 59, 62]];
+        int n = 0;
+        for (double t = 0.5; t < seconds - 1; t += beat, n++)
+        {
+            var chord = chords[n / 4 % chords.Length];
+            if (t + 4 * beat > breakFrom && t < breakTo) continue;
+            if (n % 4 == 0)
+                foreach (int note in chord) Pad(s, t, 4 * beat, Hz(note), 0.07);
+            if (t < intro) continue;
+            if (n % 2 == 0) Kick(s, t, 0.6);
+            else Snare(s, t, 0.4, t);
+            Hat(s, t + beat / 2, 0.1, t + 1);
+            Saw(s, t, 0.8 * beat, Hz(chord[0] - 24), 0.3);
+        }
+        return s;
+    }
+
+    /// <summary>
+    /// A wall of sound at a fast tempo: kicks on every eighth, a snare on two and four, distorted guitar chugs
+    /// on every sixteenth under a cymbal wash and hiss that never stops.
+    /// </summary>
+    public static float[] Metal(double seconds, double bpm)
+    {
+        var s = Silence(seconds);
+        double sixteenth = 60 / bpm / 4;
+        int[] riff = [40, 40, 40, 43, 40, 40, 45, 43];
+        var random = new Random(17);
+        int n = 0;
+        for (double t = 0.3; t < seconds - 0.5; t += sixteenth, n++)
+        {
+            double hz = Hz(riff[n / 2 % riff.Length]);
+            Add(s, t, 0.9 * sixteenth, x => 0.25 * Math.Tanh(6 * Math.Exp(-x * 30) * ((2 * (x * hz - Math.Floor(x * hz)) - 1) + (2 * (x * hz * 1.5 - Math.Floor(x * hz * 1.5)) - 1))));
+            if (n % 2 == 0) Kick(s, t, 0.5);
+            if (n % 8 == 4) Snare(s, t, 0.45, t);
+        }
+        Add(s, 0.3, seconds - 0.8, x => 0.12 * (random.NextDouble() * 2 - 1));
+        return s;
+    }
+
+    /// <summary>A sawtooth drone whose loudness swells and fades slowly (a tremolo at 0.7 Hz), with a slow vibrato.</summary>
+    public static float[] TremoloDrone(double seconds)
+    {
+        var s = Silence(seconds);
+        double phase = 0;
+        int frames = (int)(seconds * Rate);
+        for (int i = 0; i < frames; i++)
+        {
+            double x = i / (double)Rate;
+            phase += (98 + 1.0 * Math.Sin(2 * Math.PI * 0.2 * x)) / Rate;
+            double saw = 2 * (phase - Math.Floor(phase)) - 1;
+            float v = (float)(0.3 * saw * (0.6 + 0.4 * Math.Sin(2 * Math.PI * 0.7 * x)) * Math.Min(1, x));
+            s[2 * i] = v;
+            s[2 * i + 1] = v;
+        }
+        return s;
+    }
+
+    /// <summary>Mains buzz: 100 Hz and twenty harmonics (a rectified hum through a cheap amplifier), wavering a little in level.</summary>
+    public static float[] BuzzingHum(double seconds)
+    {
+        var s = Silence(seconds);
+        Add(s, 0, seconds, x =>
+        {
+            double sum = 0;
+            for (int h = 1; h <= 20; h++) sum += Math.Sin(2 * Math.PI * 100 * h * x + h) / h;
+            return 0.25 * sum * (1 + 0.1 * Math.Sin(2 * Math.PI * 0.4 * x)) * Math.Min(1, x / 0.05);
+        });
         return s;
     }
 

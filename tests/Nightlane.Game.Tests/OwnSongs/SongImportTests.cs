@@ -34,8 +34,14 @@ public sealed class SongImportTests : IDisposable
     {
         string file = SongFile();
         var progress = new List<double>();
+        var reportedElsewhere = 0;
+        var importing = Environment.CurrentManagedThreadId;
 
-        var imported = new SongImporter(_library).Import(new SongImportRequest(file), _ => false, progress.Add);
+        var imported = new SongImporter(_library).Import(new SongImportRequest(file), _ => false, p =>
+        {
+            if (Environment.CurrentManagedThreadId != importing) Interlocked.Increment(ref reportedElsewhere);
+            lock (progress) progress.Add(p);
+        });
 
         var folder = imported.Song.Folder;
         Assert.Equal(Path.Combine(_data, "songs", "night-drive"), folder);
@@ -59,6 +65,8 @@ public sealed class SongImportTests : IDisposable
         Assert.Equal(0, progress[0]);
         Assert.Equal(1, progress[^1]);
         Assert.Equal(progress.Order(), progress);
+        // The bar on screen shows the latest report: reports made on several threads could cross and move it back.
+        Assert.Equal(0, reportedElsewhere);
 
         // What --check-chart reads is exactly the saved chart.
         var check = new StringWriter();

@@ -70,13 +70,17 @@ public sealed class RewardedContinueTests
     [InlineData(false)]
     public void The_intermission_earns_the_continue_when_watched_to_the_end_and_nothing_when_closed_early(bool watch)
     {
+        var preparations = new HeldPreparations();
         using var run = new CarRun(ChartText.Empty, before: w =>
         {
-            ContinueOffer.Of(w).Intermission = new RewardedIntermission(w);
+            ContinueOffer.Of(w).Intermission = new RewardedIntermission(w, preparations.HandOff);
             w.Log.Keep = true;
         });
         var service = (RewardedIntermission)ContinueOffer.Of(run.World).Intermission!;
-        Assert.True(SpinWait.SpinUntil(() => service.IsReady, TimeSpan.FromSeconds(5)));
+        Assert.False(service.IsReady);
+        Assert.Equal(1, preparations.Count);
+        preparations.RunOnAnotherThread();
+        Assert.True(service.IsReady);
         EndScreenTests.Lose(run);
         EndScreenTests.Button(run, LevelEndScreens.ContinueButtonName).Click();
         run.Step();
@@ -105,6 +109,8 @@ public sealed class RewardedContinueTests
         Assert.Equal(!watch, ScreenLayer.IsShown(run.EndScreens.loseScreen));
         Assert.Equal(watch ? 100 : 0, run.Car.health);
         // The next intermission is prepared at once.
-        Assert.True(SpinWait.SpinUntil(() => service.IsReady, TimeSpan.FromSeconds(5)));
+        Assert.Equal(1, preparations.Count);
+        preparations.RunOnAnotherThread();
+        Assert.True(service.IsReady);
     }
 }

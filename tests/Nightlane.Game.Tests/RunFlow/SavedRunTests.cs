@@ -20,17 +20,17 @@ public sealed class SavedRunTests : IDisposable
 
     private string Play(string chart, bool autoplay)
     {
-        var path = Path.Combine(_folder, "chart.chart");
-        File.WriteAllText(path, chart);
         var output = new StringWriter();
         var error = new StringWriter();
-        // What --headless --chart FILE --data-dir DIR does: the saved data opened from the folder, the level
-        // played to its end, the world closed (which commits the store).
-        var level = new LevelRun(ChartPath: path, Autoplay: autoplay);
+        // What --headless --level TITLE --data-dir DIR does, with a short chart of the test's own in the level's
+        // place: the saved data opened from the folder, the level played to its end, the world closed (which
+        // commits the store).
+        var level = new LevelRun(LevelTitle: CarRun.Title, Autoplay: autoplay);
         int code;
         using (var host = new HeadlessHost(SqliteStore.Open(Data, TestStoreFiles.Names, new Log { Sink = null }), randomSeed: null, rethrowErrors: false))
         {
             NightlaneGame.Install(host.World);
+            LevelRun.PlayChart(host.World, CarRun.Title, "saved run chart", chart);
             Assert.Null(level.Prepare(host.World));
             host.LoadScene(level.SceneName!);
             code = HeadlessRun.Run(host.Host, null, output, error);

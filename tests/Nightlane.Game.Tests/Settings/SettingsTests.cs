@@ -3,6 +3,8 @@ using Nightlane.Engine.Audio;
 using Nightlane.Engine.Platform;
 using Nightlane.Engine.Rendering;
 using Nightlane.Engine.Storage;
+using Nightlane.Engine.Ui;
+using Nightlane.Game.Interface;
 using Nightlane.Game.Core;
 using Nightlane.Game.Settings;
 using Nightlane.Game.Tests.Menu;
@@ -135,5 +137,28 @@ public sealed class SettingsTests
         var path = new Uri(opened).LocalPath;
         Assert.Equal("privacy policy.html", Path.GetFileName(path));
         Assert.Contains("collects nothing", File.ReadAllText(path));
+    }
+
+    private sealed class NoBrowser : IWebBrowser
+    {
+        public bool Open(string url) => false;
+    }
+
+    [Fact]
+    public void Without_a_browser_the_privacy_policy_says_where_the_page_is_for_a_while()
+    {
+        using var menu = new MenuHarness();
+        menu.World.Platform.Browser = new NoBrowser();
+        menu.Click("Settings Button");
+        var line = menu.Behaviour<SettingsMenu>().notice!.label!.GameObject;
+        Assert.False(line.ActiveInHierarchy);
+        menu.Click("Privacy Policy Button");
+
+        Assert.True(line.ActiveInHierarchy);
+        var text = line.GetComponent<Label>()!.Text;
+        Assert.StartsWith("No browser opened. The page is at ", text);
+        Assert.True(File.Exists(text["No browser opened. The page is at ".Length..]), text);
+        menu.Host.Step((int)(OpenByHandNotice.shownSeconds * 60) + 2);
+        Assert.False(line.ActiveInHierarchy);
     }
 }

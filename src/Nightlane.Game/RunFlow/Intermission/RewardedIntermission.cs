@@ -12,11 +12,20 @@ public sealed class RewardedIntermission : IContinueIntermission
     public const double Seconds = 5.0;
 
     private readonly World _world;
+    private readonly Action<Action> _prepareElsewhere;
     private volatile bool _ready;
     private volatile bool _showing;
     private int _tipIndex = -1;
 
-    public RewardedIntermission(World world) => _world = world;
+    /// <summary>
+    /// The intermission of <paramref name="world"/>; <paramref name="prepareElsewhere"/> runs a preparation off the
+    /// game thread (on the thread pool unless given).
+    /// </summary>
+    public RewardedIntermission(World world, Action<Action>? prepareElsewhere = null)
+    {
+        _world = world;
+        _prepareElsewhere = prepareElsewhere ?? (static prepare => Task.Run(prepare));
+    }
 
     public event Action? Ready;
     public event Action? Earned;
@@ -32,8 +41,8 @@ public sealed class RewardedIntermission : IContinueIntermission
 
     public void Prepare()
     {
-        // Reported from a worker, as any intermission may report: the game's handlers of it only raise flags.
-        Task.Run(() =>
+        // Reported off the game thread, as any intermission may report: the game's handlers of it only raise flags.
+        _prepareElsewhere(() =>
         {
             Interlocked.Increment(ref _tipIndex);
             _ready = true;
