@@ -1,7 +1,7 @@
 // The frame probe: preloaded into a program that draws with OpenGL through GLX (the game, or the floor
 // program), it writes one line per buffer swap with what that frame cost the machine:
 //
-//   frame  at_s  wall_ms  cpu_ms  main_ms  gl_ms  other_ms  slept_ms  draws  triangles
+//   frame  at_s  wall_ms  cpu_ms  main_ms  gl_ms  other_ms  slept_ms  draws  triangles  peak_mb
 //
 // at_s      seconds from the launch to the end of this swap (NL_PROBE_LAUNCH_NS, a CLOCK_REALTIME stamp
 //           in nanoseconds taken just before the launch; else the process's own start)
@@ -13,6 +13,12 @@
 // slept_ms  time the swapping thread spent in nanosleep (the frame-rate cap's wait)
 // draws     glDraw* calls since the previous swap
 // triangles triangles those draws sent (instances counted)
+// peak_mb   the process's peak resident memory so far (VmHWM), in MB
+//
+// Where a frame's time goes, one program at a time: with NL_PROBE_SKIP_PROGRAM=N the draws made while GL
+// program N is in use are not sent (the picture lacks what it draws; compare the CPU per frame with and
+// without). Every 300th frame a line "# programs" gives each program's draws and triangles in that frame,
+// to tell which number is which.
 //
 // The lines go to NL_PROBE_OUT (a file). Thread CPU times come from each thread's CPU clock, so a frame's
 // figures are exact to the microsecond, not to the scheduler's tick. The GL entry points are reached
@@ -41,6 +47,7 @@ typedef void (*draw_arrays_fn)(unsigned, int, int);
 typedef void (*draw_arrays_inst_fn)(unsigned, int, int, int);
 typedef void (*draw_elements_fn)(unsigned, int, unsigned, const void *);
 typedef void (*draw_elements_inst_fn)(unsigned, int, unsigned, const void *, int);
+typedef void (*use_program_fn)(unsigned);
 typedef int (*nanosleep_fn)(const struct timespec *, struct timespec *);
 typedef int (*clock_nanosleep_fn)(clockid_t, int, const struct timespec *, struct timespec *);
 
@@ -51,6 +58,13 @@ static draw_arrays_fn real_draw_arrays;
 static draw_arrays_inst_fn real_draw_arrays_inst;
 static draw_elements_fn real_draw_elements;
 static draw_elements_inst_fn real_draw_elements_inst;
+static use_program_fn real_use_program;
+
+#define MAX_PROGRAMS 512
+static unsigned current_program;
+static long skip_program = -1;
+static long program_draws[MAX_PROGRAMS];
+static long long program_triangles[MAX_PROGRAMS];
 
 static FILE *out;
 static double launch_s;     // CLOCK_REALTIME seconds of the launch
@@ -92,27 +106,54 @@ static long long tris_of(unsigned mode, long long count)
     return 0;
 }
 
+// Counts a draw of tris triangles; true when it is to be skipped.
+static int count_draw(long long tris)
+{
+    if (current_program < MAX_PROGRAMS) { program_draws[current_program]++; program_triangles[current_program] += tris; }
+    if ((long)current_program == skip_program) return 1;
+    draws++; triangles += tris;
+    return 0;
+}
+
+static void probe_use_program(unsigned program)
+{
+    current_program = program;
+    real_use_program(program);
+}
+
+static double peak_mb(void)
+{
+    FILE *f = fopen("/proc/self/status", "r");
+    if (!f) return 0;
+    char line[256];
+    double kb = 0;
+    while (fgets(line, sizeof line, f))
+        if (strncmp(line, "VmHWM:", 6) == 0) { kb = atof(line + 6); break; }
+    fclose(f);
+    return kb / 1024;
+}
+
 static void probe_draw_arrays(unsigned mode, int first, int count)
 {
-    draws++; triangles += tris_of(mode, count);
+    if (count_draw(tris_of(mode, count))) return;
     real_draw_arrays(mode, first, count);
 }
 
 static void probe_draw_arrays_inst(unsigned mode, int first, int count, int n)
 {
-    draws++; triangles += tris_of(mode, count) * n;
+    if (count_draw(tris_of(mode, count) * n)) return;
     real_draw_arrays_inst(mode, first, count, n);
 }
 
 static void probe_draw_elements(unsigned mode, int count, unsigned type, const void *indices)
 {
-    draws++; triangles += tris_of(mode, count);
+    if (count_draw(tris_of(mode, count))) return;
     real_draw_elements(mode, count, type, indices);
 }
 
 static void probe_draw_elements_inst(unsigned mode, int count, unsigned type, const void *indices, int n)
 {
-    draws++; triangles += tris_of(mode, count) * n;
+    if (count_draw(tris_of(mode, count) * n)) return;
     real_draw_elements_inst(mode, count, type, indices, n);
 }
 
@@ -170,9 +211,16 @@ static void on_swap(void)
     double at = now(CLOCK_REALTIME) - launch_s;
     if (out && frame > 0)
     {
-        fprintf(out, "%ld\t%.4f\t%.3f\t%.3f\t%.3f\t%.3f\t%.3f\t%.3f\t%ld\t%lld\n", frame, at,
+        fprintf(out, "%ld\t%.4f\t%.3f\t%.3f\t%.3f\t%.3f\t%.3f\t%.3f\t%ld\t%lld\t%.1f\n", frame, at,
                 (wall - last_wall_s) * 1e3, (cpu - last_cpu_s) * 1e3, (main_cpu - last_main_s) * 1e3,
-                kind[0] * 1e3, kind[1] * 1e3, slept_s * 1e3, draws, triangles);
+                kind[0] * 1e3, kind[1] * 1e3, slept_s * 1e3, draws, triangles, peak_mb());
+        if (frame % 300 == 0)
+        {
+            fprintf(out, "# programs");
+            for (int i = 0; i < MAX_PROGRAMS; i++)
+                if (program_draws[i]) fprintf(out, " %d:%ld:%lld", i, program_draws[i], program_triangles[i]);
+            fprintf(out, "\n");
+        }
         if (frame % 60 == 0) fflush(out);
     }
     else if (out)
@@ -185,6 +233,8 @@ static void on_swap(void)
     last_main_s = main_cpu;
     draws = 0;
     triangles = 0;
+    memset(program_draws, 0, sizeof program_draws);
+    memset(program_triangles, 0, sizeof program_triangles);
     slept_s = 0;
     frame++;
 }
@@ -199,6 +249,7 @@ static void probe_swap(void *display, unsigned long drawable)
 static void *wrap(const char *name, void *real)
 {
     if (!real) return real;
+    if (strcmp(name, "glUseProgram") == 0) { real_use_program = real; return (void *)probe_use_program; }
     if (strcmp(name, "glDrawArrays") == 0) { real_draw_arrays = real; return (void *)probe_draw_arrays; }
     if (strcmp(name, "glDrawArraysInstanced") == 0) { real_draw_arrays_inst = real; return (void *)probe_draw_arrays_inst; }
     if (strcmp(name, "glDrawElements") == 0) { real_draw_elements = real; return (void *)probe_draw_elements; }
@@ -273,8 +324,10 @@ __attribute__((constructor)) static void probe_start(void)
     if (path && *path)
     {
         out = fopen(path, "w");
-        if (out) fprintf(out, "frame\tat_s\twall_ms\tcpu_ms\tmain_ms\tgl_ms\tother_ms\tslept_ms\tdraws\ttriangles\n");
+        if (out) fprintf(out, "frame\tat_s\twall_ms\tcpu_ms\tmain_ms\tgl_ms\tother_ms\tslept_ms\tdraws\ttriangles\tpeak_mb\n");
     }
+    const char *skip = getenv("NL_PROBE_SKIP_PROGRAM");
+    if (skip && *skip) skip_program = strtol(skip, NULL, 10);
     last_wall_s = now(CLOCK_MONOTONIC);
     // Child processes (the dotnet host starts none, a shell might) are not measured twice.
     unsetenv("LD_PRELOAD");

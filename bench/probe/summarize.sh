@@ -8,7 +8,8 @@
 # (first_cpu_s),
 # mean CPU per frame of the process and of its main, rasteriser and other threads (cpu_ms, main_ms,
 # gl_ms, other_ms), the medians of CPU per frame (cpu_p50), of the frame's wall time (wall_p50) and of
-# that time without the frame cap's sleep (busy_p50), and the medians of draws and triangles per frame.
+# that time without the frame cap's sleep (busy_p50), the medians of draws and triangles per frame, and
+# the process's peak resident memory when the first drawn frame was shown (first_mb) and at the end (peak_mb).
 set -euo pipefail
 file=$1 skip=${2:-1}
 awk -F'\t' -v skip="$skip" '
@@ -22,7 +23,8 @@ awk -F'\t' -v skip="$skip" '
   /^# first swap/ { k = split($0, words, " "); before = words[k - 1] * 1000; next }
   /^#/ || $1 == "frame" { next }
   first == "" { before += $4 }
-  first == "" && $10 > 2 { first = $2; firstcpu = before / 1000 }
+  { last_mb = $11 }
+  first == "" && $10 > 2 { first = $2; firstcpu = before / 1000; firstmb = $11 }
   first == "" { next }
   $2 - first < skip { next }
   {
@@ -31,6 +33,6 @@ awk -F'\t' -v skip="$skip" '
   }
   END {
     if (n == 0) { print "probe\tframes\t0"; exit 1 }
-    printf "probe\tframes\t%d\tfirst_s\t%.3f\tfirst_cpu_s\t%.3f\tcpu_ms\t%.1f\tmain_ms\t%.1f\tgl_ms\t%.1f\tother_ms\t%.1f\tcpu_p50\t%.1f\twall_p50\t%.2f\tbusy_p50\t%.2f\tdraws\t%d\ttriangles\t%d\n",
-      n, first, firstcpu, cpu / n, main / n, gl / n, other / n, median(c, n), median(w, n), median(b, n), median(d, n), median(t, n)
+    printf "probe\tframes\t%d\tfirst_s\t%.3f\tfirst_cpu_s\t%.3f\tcpu_ms\t%.1f\tmain_ms\t%.1f\tgl_ms\t%.1f\tother_ms\t%.1f\tcpu_p50\t%.1f\twall_p50\t%.2f\tbusy_p50\t%.2f\tdraws\t%d\ttriangles\t%d\tfirst_mb\t%.0f\tpeak_mb\t%.0f\n",
+      n, first, firstcpu, cpu / n, main / n, gl / n, other / n, median(c, n), median(w, n), median(b, n), median(d, n), median(t, n), firstmb, last_mb
   }' "$file"
