@@ -11,6 +11,11 @@ public static class Program
             Audio.SongClockReport.Run(Console.Out);
             return;
         }
+        if (args is ["floor", ..])
+        {
+            Floor.FloorProgram.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 600, Console.Out);
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

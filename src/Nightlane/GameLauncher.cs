@@ -80,6 +80,9 @@ public static class GameLauncher
             RethrowBehaviourErrors = false,
         });
 
+        // Without a window nobody hears the game: songs give their length and timeline, not their sound.
+        if (window is null) world.Platform.SoundHeard = false;
+
         FrameTimes times;
         var exit = 0;
         var calm = options.MeasureCalm && window is not null ? new CalmMeter() : null;

@@ -166,14 +166,17 @@ public sealed class RendererPixelTests : IClassFixture<WindowFixture>, IDisposab
     }
 
     [DisplayFact]
-    public void The_resting_builds_of_the_neon_and_building_shaders_draw_what_the_full_shaders_draw()
+    public void The_cheaper_builds_of_the_neon_and_building_shaders_draw_what_the_full_shaders_draw()
     {
         var neon = Nightlane.Game.Models.NightCityMaterials.NeonShader;
         var resting = Nightlane.Game.Models.NeonMaterial.Create("Resting", Nightlane.Game.Models.Palette.Texture, Color.White, gloss: 0.6f,
             rim: new Color(0.6f, 0.2f, 0.9f, 0.35f));
         var full = new Material(resting) { Shader = new Shader(neon.Name + " (full)", neon.VertexSource, neon.FragmentSource) };
-        Assert.NotNull(neon.VariantFor(resting));
-        Assert.Null(neon.VariantFor(TurnedTo(resting, 0.5f)));
+        var turned = TurnedTo(resting, 0.5f);
+        var fullTurned = new Material(turned) { Shader = full.Shader };
+        Assert.Same(Nightlane.Game.Models.NeonMaterial.AtRest, neon.VariantFor(resting));
+        // Half way into turbo the edges show: not the resting build, but one that still draws them.
+        Assert.Same(Nightlane.Game.Models.NeonMaterial.Edged, neon.VariantFor(turned));
 
         var shaders = new ShaderLibrary();
         Nightlane.Game.Shaders.SceneryShaders.Register(shaders);
@@ -203,11 +206,24 @@ public sealed class RendererPixelTests : IClassFixture<WindowFixture>, IDisposab
         box!.GetComponent<MeshRenderer>()!.SharedMaterial = full;
         block!.GetComponent<MeshRenderer>()!.SharedMaterial = fullTower;
         var (_, _, whole) = run.Frame();
+        // The turbo edges pulse with the game clock: stopped, both frames show the same moment.
+        run.World.Time.TimeScale = 0f;
+        box.GetComponent<MeshRenderer>()!.SharedMaterial = turned;
+        var (_, _, edgedVariant) = run.Frame();
+        box.GetComponent<MeshRenderer>()!.SharedMaterial = fullTurned;
+        var (_, _, edgedWhole) = run.Frame();
 
         Assert.True(Brightness(variant, w, h, 0, w) > 5, "the boxes should be seen");
+        Assert.True(Worst(variant, whole) <= 1, $"a resting build differs from the full shader by up to {Worst(variant, whole)} of 255");
+        Assert.True(Worst(variant, edgedWhole) > 8, "half way into turbo the box should look otherwise");
+        Assert.True(Worst(edgedVariant, edgedWhole) <= 1, $"the edged build differs from the full shader by up to {Worst(edgedVariant, edgedWhole)} of 255");
+    }
+
+    private static int Worst(byte[] a, byte[] b)
+    {
         var worst = 0;
-        for (var i = 0; i < variant.Length; i++) worst = Math.Max(worst, Math.Abs(variant[i] - whole[i]));
-        Assert.True(worst <= 1, $"a resting build differs from the full shader by up to {worst} of 255");
+        for (var i = 0; i < a.Length; i++) worst = Math.Max(worst, Math.Abs(a[i] - b[i]));
+        return worst;
     }
 
     [DisplayFact]
@@ -367,11 +383,69 @@ public sealed class RendererPixelTests : IClassFixture<WindowFixture>, IDisposab
         Assert.Equal(Brightness(before, w, h, 0, w), Brightness(after, w, h, 0, w), 1);
     }
 
-    private sealed class Running(GameHost host, string folder) : IDisposable
+    [DisplayFact]
+    public void What_stands_wholly_behind_a_backdrop_is_not_drawn_and_the_picture_stays_the_same()
+    {
+        var shaders = new ShaderLibrary();
+        Nightlane.Game.Shaders.SceneryShaders.Register(shaders);
+        var gradient = new Material("Sunset", shaders.Find(Nightlane.Game.Shaders.SceneryShaders.SunsetGradient));
+        gradient.SetColor("_TopColor", new Color(0.2f, 0.1f, 0.5f));
+        gradient.SetColor("_BottomColor", new Color(0.9f, 0.3f, 0.5f));
+        SpriteRenderer? backdrop = null;
+        using var run = Run(scene =>
+        {
+            AddCamera(scene);
+            var sunset = scene.Create("Sunset");
+            sunset.Transform.Position = new Vector3(0, 0, 20);
+            sunset.Transform.LocalScale = new Vector3(16, 16, 1);
+            backdrop = sunset.Add(new SpriteRenderer { Sprite = new Sprite("Sunset", null), Color = Color.White, SharedMaterial = gradient });
+            AddBox(scene, "Before", new Vector3(-2, 0, 10), Glowing(new Color(0, 1, 0)));
+            // Wholly behind it, and (seen from the camera) within its outline.
+            AddBox(scene, "Behind", new Vector3(1, 1, 30), Glowing(new Color(1, 0, 0)));
+            // Behind it but reaching past its edge, where part of it shows.
+            AddBox(scene, "Peeking", new Vector3(12, 0, 30), Glowing(new Color(0, 0, 1)));
+        });
+
+        var (_, _, drawn) = run.Frame();
+        var culled = run.Renderer.LastCulled;
+        backdrop!.Backdrop = true;
+        var (_, _, skipped) = run.Frame();
+
+        run.World.Find("Peeking")!.GetComponent<MeshRenderer>()!.Enabled = false;
+        var (_, _, withoutPeeking) = run.Frame();
+
+        Assert.Equal(culled + 1, run.Renderer.LastCulled);
+        Assert.Equal(0, Worst(drawn, skipped));
+        Assert.True(Worst(skipped, withoutPeeking) > 8, "the box reaching past the backdrop's edge shows");
+    }
+
+    [DisplayFact]
+    public void A_camera_capped_at_half_the_screen_draws_the_same_scene_softer_at_its_edges()
+    {
+        Camera? camera = null;
+        using var run = Run(scene =>
+        {
+            AddCamera(scene);
+            camera = scene.Find("Camera")!.GetComponent<Camera>();
+            AddBox(scene, "Box", new Vector3(0, 0, 10), Glowing(new Color(1, 1, 1))).Transform.EulerAngles = new Vector3(0, 0, 30);
+        });
+
+        var (w, h, whole) = run.Frame();
+        camera!.MaxRenderScale = 0.5f;
+        var (_, _, half) = run.Frame();
+
+        Assert.Equal(Brightness(whole, w, h, 0, w), Brightness(half, w, h, 0, w), 0.5);
+        // Along the box's slanted edges the half-size picture, stretched over the screen, blends where the whole one steps.
+        Assert.True(Worst(whole, half) > 40, "the edges should be drawn at half the resolution");
+    }
+
+    private sealed class Running(GameHost host, RaylibRenderer renderer, string folder) : IDisposable
     {
         private int _frames;
 
         public World World => host.World;
+
+        public RaylibRenderer Renderer => renderer;
 
         public (int Width, int Height, byte[] Rgba) Frame()
         {
@@ -394,7 +468,7 @@ public sealed class RendererPixelTests : IClassFixture<WindowFixture>, IDisposab
             build(scene);
         });
         world.Scenes.LoadNow("Pixels");
-        return new Running(new GameHost(world, new DesktopSurface(window, renderer) { Uncapped = true }), _folder);
+        return new Running(new GameHost(world, new DesktopSurface(window, renderer) { Uncapped = true }), renderer, _folder);
     }
 
     private static void AddCamera(Scene scene)

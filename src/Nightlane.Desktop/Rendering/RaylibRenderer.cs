@@ -85,19 +85,19 @@ public sealed class RaylibRenderer : IGraphics, IDisposable
         // Cameras that draw into pictures go first, so the screen's cameras can show those pictures this frame.
         foreach (var camera in _cameras)
             if (camera.TargetImage is { } target) DrawCamera(world, scene, camera, target, true, target.Width, target.Height);
-        // The render scale makes the world's pictures smaller; the last step stretches them over the screen.
-        var scale = world.Quality.RenderScale;
-        var sceneWidth = Math.Max(1, (int)MathF.Round(width * scale));
-        var sceneHeight = Math.Max(1, (int)MathF.Round(height * scale));
-        if (sceneWidth != _sceneWidth || sceneHeight != _sceneHeight)
-        {
-            (_sceneWidth, _sceneHeight) = (sceneWidth, sceneHeight);
-            _targets.KeepOnly(sceneWidth, sceneHeight);
-        }
         var first = true;
         foreach (var camera in _cameras)
         {
             if (camera.TargetImage is not null) continue;
+            // The render scale makes the world's pictures smaller; the last step stretches them over the screen.
+            var scale = Math.Min(world.Quality.RenderScale, Math.Clamp(camera.MaxRenderScale, 0.05f, 1f));
+            var sceneWidth = Math.Max(1, (int)MathF.Round(width * scale));
+            var sceneHeight = Math.Max(1, (int)MathF.Round(height * scale));
+            if (sceneWidth != _sceneWidth || sceneHeight != _sceneHeight)
+            {
+                (_sceneWidth, _sceneHeight) = (sceneWidth, sceneHeight);
+                _targets.KeepOnly(sceneWidth, sceneHeight);
+            }
             DrawCamera(world, scene, camera, _screen, first, sceneWidth, sceneHeight);
             first = false;
         }

@@ -14,7 +14,7 @@ namespace Nightlane.Desktop.Rendering;
 /// Draws what one camera sees into the current render target: opaque meshes grouped by program, material
 /// and mesh (a group of two or more is one instanced draw when the shader allows it), then everything
 /// blended — transparent and additive meshes, sprites and particles — from the back to the front. Whatever
-/// lies outside the view volume (behind the camera, beyond its far plane) is skipped.
+/// lies outside the view volume (behind the camera, beyond its far plane) or wholly behind a backdrop is skipped.
 /// </summary>
 internal sealed unsafe class SceneDrawer
 {
@@ -31,6 +31,10 @@ internal sealed unsafe class SceneDrawer
     private readonly List<KeyValuePair<BatchKey, List<Instance>>> _order = new();
     private readonly Stack<List<Instance>> _spareLists = new();
     private readonly List<Blended> _blended = new();
+    // What the warming draw has met already: one draw of each look is all the software renderer needs.
+    private readonly HashSet<(ShaderProgram?, EngineMaterial?, object?)> _warmed = new();
+    // This camera's backdrops: what lies wholly behind one of them is not drawn.
+    private readonly List<BackdropCover> _covers = new();
     private Matrix4x4[] _instanceBuffer = new Matrix4x4[256];
     private Raylib_cs.Mesh _quad;
     private bool _warming;
@@ -68,10 +72,12 @@ internal sealed unsafe class SceneDrawer
     public long Triangles { get; private set; }
 
     /// <summary>
-    /// Draws everything the scene holds, hidden or not and wherever it stands, into the current (throw-away)
-    /// target: every texture and mesh goes to the card and software OpenGL builds its code for every program,
-    /// texture and blend it will meet, so the first hit's burst or the first car of a kind does not stall a
-    /// frame later on. Particles are warmed with one fully transparent quad in each blend.
+    /// Gets ready everything the scene holds, hidden or not and wherever it stands, drawing into the current
+    /// (throw-away) target: every texture and mesh goes to the card, and each program, material and mesh is
+    /// drawn once (both one at a time and instanced), so software OpenGL builds its code for every program,
+    /// texture and blend it will meet and the first hit's burst or the first car of a kind does not stall a
+    /// frame later on. Copies that look the same are drawn once: the code is built per look, not per copy.
+    /// Particles are warmed with one fully transparent quad in each blend.
     /// </summary>
     public void Warm(World world, Scene scene, in ViewMatrices view, FrameUniforms frame)
     {
@@ -83,6 +89,7 @@ internal sealed unsafe class SceneDrawer
         finally
         {
             _warming = false;
+            _warmed.Clear();
         }
     }
 
@@ -127,6 +134,7 @@ internal sealed unsafe class SceneDrawer
         var frustum = new Frustum(view.ViewProjection);
         _blended.Clear();
         var renderers = scene.Renderers;
+        FindBackdrops(renderers, view.Position);
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -153,6 +161,28 @@ internal sealed unsafe class SceneDrawer
         }
     }
 
+    private void FindBackdrops(IReadOnlyList<Renderer> renderers, Vector3 eye)
+    {
+        _covers.Clear();
+        if (_warming) return;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i] is not SpriteRenderer { Backdrop: true } backdrop || !backdrop.IsVisible || backdrop.Color.A < 1f) continue;
+            var size = backdrop.Sprite?.Size ?? Vector2.One;
+            var model = backdrop.Transform.LocalToWorld;
+            var cover = new BackdropCover(eye, model.Translation,
+                Vector3.TransformNormal(new Vector3(size.X, 0, 0), model), Vector3.TransformNormal(new Vector3(0, size.Y, 0), model));
+            if (cover.IsUsable) _covers.Add(cover);
+        }
+    }
+
+    private bool BehindBackdrop(in Bounds bounds)
+    {
+        for (var i = 0; i < _covers.Count; i++)
+            if (_covers[i].Hides(bounds)) return true;
+        return false;
+    }
+
     private void CollectTemplate(GameObject template, in Frustum frustum, in ViewMatrices view, FrameUniforms frame)
     {
         var components = template.Components;
@@ -169,7 +199,7 @@ internal sealed unsafe class SceneDrawer
     {
         var model = renderer.Transform.LocalToWorld;
         var bounds = mesh.Bounds.Transformed(model);
-        if (!_warming && !frustum.Intersects(bounds))
+        if (!_warming && (!frustum.Intersects(bounds) || BehindBackdrop(bounds)))
         {
             Culled++;
             return;
@@ -182,6 +212,7 @@ internal sealed unsafe class SceneDrawer
         {
             var material = materials.Length > 0 ? materials[i] : DefaultMaterial;
             var program = ProgramFor(material);
+            if (_warming && !_warmed.Add((program, material, uploaded))) continue;
             var shader = material.Shader;
             var additive = shader is { Additive: true };
             var lights = renderer.ReceiveLights ? LightReach.Mask(frame, bounds, program.PointLights) : 0;
@@ -207,13 +238,14 @@ internal sealed unsafe class SceneDrawer
     private void CollectSprite(SpriteRenderer sprite, in Frustum frustum, in ViewMatrices view)
     {
         var bounds = sprite.Bounds;
-        if (!_warming && !frustum.Intersects(bounds))
+        if (!_warming && (!frustum.Intersects(bounds) || (!sprite.Backdrop && BehindBackdrop(bounds))))
         {
             Culled++;
             return;
         }
         var d = Vector3.Distance(bounds.Center, view.Position);
         var material = sprite.SharedMaterial;
+        if (_warming && !_warmed.Add((null, material, sprite.Sprite?.Texture))) return;
         if (material?.Shader is { } shader)
         {
             var size = sprite.Sprite?.Size ?? Vector2.One;

@@ -69,8 +69,8 @@ internal sealed unsafe class ShaderPrograms : IDisposable
     private void CompileVariant(EngineShader shader, ShaderVariant variant)
     {
         if (_byVariant.ContainsKey(variant)) return;
-        var vertex = string.IsNullOrWhiteSpace(shader.VertexSource) ? null : Defining(shader.VertexSource, variant.Define);
-        var program = Compile($"{shader.Name} ({variant.Define})", vertex, Lit(shader, Defining(shader.FragmentSource, variant.Define)), false, withTwin: vertex is not null);
+        var vertex = string.IsNullOrWhiteSpace(shader.VertexSource) ? null : DefiningAll(shader.VertexSource, variant.Define);
+        var program = Compile($"{shader.Name} ({variant.Define})", vertex, Lit(shader, DefiningAll(shader.FragmentSource, variant.Define)), false, withTwin: vertex is not null);
         ReadsLights(program, shader.PointLights);
         if (program is null) _log.Warning($"shader \"{shader.Name}\" does not compile with {variant.Define}; drawing the full shader");
         _byVariant[variant] = program;
@@ -94,6 +94,13 @@ internal sealed unsafe class ShaderPrograms : IDisposable
         var version = source.IndexOf("#version", StringComparison.Ordinal);
         var lineEnd = version < 0 ? -1 : source.IndexOf('\n', version);
         return lineEnd < 0 ? $"#define {define}\n{source}" : source[..(lineEnd + 1)] + $"#define {define}\n" + source[(lineEnd + 1)..];
+    }
+
+    /// <summary>The source with each of a variant's names (separated by spaces) defined after its #version line.</summary>
+    private static string DefiningAll(string source, string names)
+    {
+        foreach (var name in names.Split(' ', StringSplitOptions.RemoveEmptyEntries)) source = Defining(source, name);
+        return source;
     }
 
     private ShaderProgram? Compile(string name, string? vertex, string fragment, bool imageEffect, bool withTwin)

@@ -90,6 +90,19 @@ public sealed class AudioClip
         return new AudioClip(name, PcmConversion.ToStereo48k(interleaved, channels, sampleRate));
     }
 
+    /// <summary>
+    /// A clip of <paramref name="frameCount"/> frames of silence, made as it is read: the length and timeline of a
+    /// sound that nobody hears, with nothing held and nothing made.
+    /// </summary>
+    public static AudioClip Silence(string name, int frameCount) => FromStream(name, frameCount, SilentStream.Instance);
+
+    private sealed class SilentStream : IClipStream
+    {
+        public static readonly SilentStream Instance = new();
+
+        public void Read(int frame, Span<float> destination) => destination.Clear();
+    }
+
     /// <summary>A clip of <paramref name="frameCount"/> frames whose samples <paramref name="stream"/> makes as they are read.</summary>
     public static AudioClip FromStream(string name, int frameCount, IClipStream stream)
     {

@@ -1,3 +1,6 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
 namespace Nightlane.Engine.Audio;
 
 /// <summary>
@@ -19,6 +22,8 @@ internal sealed class PeakLimiter
     public void Process(Span<float> interleaved)
     {
         float gain = _gain;
+        // Not limiting and nothing above full scale (quiet music, silence): every sample stays as it is.
+        if (gain == 1f && WithinFullScale(interleaved)) return;
         for (int i = 0; i + 1 < interleaved.Length; i += 2)
         {
             float left = interleaved[i], right = interleaved[i + 1];
@@ -32,5 +37,17 @@ internal sealed class PeakLimiter
             interleaved[i + 1] = Math.Clamp(right * gain, -Ceiling, Ceiling);
         }
         _gain = gain;
+    }
+
+    /// <summary>Whether every sample is finite and at most full scale either way.</summary>
+    private static bool WithinFullScale(ReadOnlySpan<float> samples)
+    {
+        var vectors = MemoryMarshal.Cast<float, Vector<float>>(samples);
+        var ceiling = new Vector<float>(Ceiling);
+        foreach (var v in vectors)
+            if (!Vector.LessThanOrEqualAll(Vector.Abs(v), ceiling)) return false;
+        foreach (var x in samples[(vectors.Length * Vector<float>.Count)..])
+            if (!(Math.Abs(x) <= Ceiling)) return false;
+        return true;
     }
 }

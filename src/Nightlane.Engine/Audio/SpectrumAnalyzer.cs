@@ -54,6 +54,12 @@ internal sealed class SpectrumAnalyzer
     {
         int size = magnitudes.Length;
         int length = 2 * size;
+        // Silence (before a song starts, a world nobody hears) has every magnitude 0, as the transform would find.
+        if (!_input.AsSpan(0, length).ContainsAnyExcept(0f))
+        {
+            magnitudes.Clear();
+            return;
+        }
         var (coefficients, sum) = Window(window, length);
         var transform = TransformOf(length);
         var real = transform.Real;

@@ -15,4 +15,11 @@ public sealed class PlatformServices
     /// nobody playing (a headless check) shows nothing that would wait for a player.
     /// </summary>
     public bool PlayerPresent { get; set; }
+
+    /// <summary>
+    /// Whether anyone can hear the world's sound. False for a run with no window and no sound device (the
+    /// program's --headless): a song there needs its length and its timeline, which clock the level, but not its
+    /// samples, so it may be given as silence of the same length.
+    /// </summary>
+    public bool SoundHeard { get; set; } = true;
 }

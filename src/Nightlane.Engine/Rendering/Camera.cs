@@ -29,6 +29,12 @@ public sealed class Camera : Component
     /// </summary>
     public RenderImage? TargetImage { get; set; }
 
+    /// <summary>
+    /// The largest share of the screen's size a screen camera's picture is made at, whatever the quality's render
+    /// scale allows (a backdrop behind a menu needs no more); its image effects still draw the whole screen.
+    /// </summary>
+    public float MaxRenderScale { get; set; } = 1f;
+
     /// <summary>Offsets the camera shake adds on top of the transform for this frame (not kept in it).</summary>
     public Vector3 ShakePosition { get; set; }
 

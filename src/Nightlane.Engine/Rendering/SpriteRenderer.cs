@@ -8,6 +8,12 @@ public sealed class SpriteRenderer : Renderer
     public Sprite? Sprite { get; set; }
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>
+    /// A backdrop: drawn fully opaque over its whole quad (its shader writes alpha 1 and its tint is opaque), so
+    /// whatever lies wholly behind it, within its outline as the camera sees it, never shows and is not drawn.
+    /// </summary>
+    public bool Backdrop { get; set; }
+
     public override Bounds Bounds
     {
         get

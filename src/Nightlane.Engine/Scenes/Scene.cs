@@ -49,6 +49,13 @@ public sealed class Scene
         }
     }
 
+    /// <summary>
+    /// The scene's preparation (its builder's prepare step), which may still be running on a worker while the
+    /// scene is built (<see cref="SceneManager.LoadNow"/>): a builder that uses what it made waits for it first.
+    /// Ended, successfully or not, once the scene is active.
+    /// </summary>
+    public Task Preparation { get; internal set; } = Task.CompletedTask;
+
     /// <summary>True while the scene's builder is still adding objects; creation steps wait until it ends.</summary>
     public bool IsLoading { get; internal set; } = true;
 

@@ -65,12 +65,27 @@ public sealed class SceneManager
     }
 
     /// <summary>Builds and activates a scene at once (start-up, tools and tests).</summary>
+    /// <remarks>
+    /// The scene's preparation runs on a worker beside its build, so the two take the time of the longer; a
+    /// builder that uses what the preparation made waits for <see cref="Scene.Preparation"/> first. A failed
+    /// preparation fails the load once the build is over.
+    /// </remarks>
     public Scene LoadNow(string name)
     {
         var builder = _builders.FirstOrDefault(b => b.Name == name) ?? throw new ArgumentException($"no scene named \"{name}\"");
         _world.MakeCurrent();
-        builder.Prepare?.Invoke(new Progress<float>());
-        var scene = Build(builder);
+        var preparing = builder.Prepare is { } prepare ? Task.Run(() => prepare(new Progress<float>())) : Task.CompletedTask;
+        Scene scene;
+        try
+        {
+            scene = Build(builder, preparing);
+        }
+        finally
+        {
+            // Whatever the build did, the preparation has ended before the load returns or fails.
+            ((IAsyncResult)preparing).AsyncWaitHandle.WaitOne();
+        }
+        preparing.GetAwaiter().GetResult();
         Switch(scene);
         return scene;
     }
@@ -111,7 +126,7 @@ public sealed class SceneManager
                 load.Error = ex.InnerException ?? ex;
                 _world.Log.Error($"scene \"{load.SceneName}\" could not be prepared: {load.Error.Message}");
             }
-            load.Built = Build(load.Builder);
+            load.Built = Build(load.Builder, load.Preparing);
             load.Progress = 0.9f;
             return;
         }
@@ -122,9 +137,9 @@ public sealed class SceneManager
         load.IsDone = true;
     }
 
-    private Scene Build(SceneBuilder builder)
+    private Scene Build(SceneBuilder builder, Task preparation)
     {
-        var scene = new Scene(_world, builder.Name, _builders.IndexOf(builder));
+        var scene = new Scene(_world, builder.Name, _builders.IndexOf(builder)) { Preparation = preparation };
         builder.Build(scene);
         return scene;
     }

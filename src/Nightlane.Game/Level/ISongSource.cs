@@ -14,6 +14,13 @@ public interface ISongSource
     AudioClip Load(string name, IProgress<float>? progress) => Load(name);
 
     /// <summary>
+    /// The song for a world nobody hears (<see cref="Nightlane.Engine.Platform.PlatformServices.SoundHeard"/>): its
+    /// length and timeline, which clock the level. By default the song itself; a source that knows its length
+    /// without making it gives silence of that length.
+    /// </summary>
+    AudioClip LoadUnheard(string name) => Load(name);
+
+    /// <summary>
     /// True when the clip is made as it plays: it is loaded afresh for every level start and let go when the
     /// level's song object goes; otherwise it is loaded once and kept.
     /// </summary>

@@ -48,12 +48,13 @@ public sealed class LevelDefinition
     /// The song for a level start, made on whichever thread asks (a loading screen's background load), telling
     /// <paramref name="progress"/> how much of the making is done, 0 to 1: a song made as it plays is made afresh
     /// for every start, up to the level's starting time (the definition is shared by every world, so it keeps
-    /// none of these); any other is loaded on first use and kept.
+    /// none of these); any other is loaded on first use and kept. In a world nobody hears (<paramref name="heard"/>
+    /// false) a song made as it plays is not made: its source gives its length alone (<see cref="ISongSource.LoadUnheard"/>).
     /// </summary>
-    public AudioClip PrepareSong(IProgress<float>? progress)
+    public AudioClip PrepareSong(IProgress<float>? progress, bool heard = true)
     {
         AudioClip clip;
-        if (SongSource.MadeAsItPlays) clip = SongSource.Load(Title, progress);
+        if (SongSource.MadeAsItPlays) clip = heard ? SongSource.Load(Title, progress) : SongSource.LoadUnheard(Title);
         else
         {
             lock (_songGate) clip = _song ??= SongSource.Load(Title, progress);

@@ -51,8 +51,11 @@ public static class LevelScene
     public const float SunPitch = 50f;
     public const float SunYaw = -30f;
 
-    /// <summary>Builds the level around <paramref name="songClip"/>, its song for this start (<see cref="PreparedSong"/>).</summary>
-    public static void Build(Scene scene, LevelDefinition level, AudioClip songClip)
+    /// <summary>
+    /// Builds the level around the song <paramref name="songClip"/> gives, its song for this start (<see cref="PreparedSong"/>),
+    /// asked for once the rest is built and the scene's preparation has ended.
+    /// </summary>
+    public static void Build(Scene scene, LevelDefinition level, Func<AudioClip> songClip)
     {
         var world = scene.World;
         var templates = LevelTemplates.For(world);
@@ -66,9 +69,8 @@ public static class LevelScene
         scene.RenderSettings.AmbientColor = look.Ambient;
 
         var songObject = Keep(scene.Create(level.Title));
-        var clip = level.SongSource.MadeAsItPlays ? songClip : SongOf(world, level, songClip);
-        var song = songObject.Add(new AudioPlayer { Clip = clip, ClockOffset = AudioOffset.Seconds(world.Store) });
-        songObject.Add(new SongRelease(clip));
+        var song = songObject.Add(new AudioPlayer { ClockOffset = AudioOffset.Seconds(world.Store) });
+        var release = songObject.Add(new SongRelease());
         Keep(scene.Create("Constants")).Add(new Constants { song = song });
         RunTape.Attach(scene);
 
@@ -84,7 +86,7 @@ public static class LevelScene
         LevelScenery.AddFrameRate(scene);
 
         var rig = scene.Add(CameraRig(templates, look, world.Shaders));
-        scene.Add(EffectSounds());
+        scene.Add(EffectSounds(world.Platform.SoundHeard));
         var display = LevelHud.Build(scene, rig.GetComponentInChildren<Camera>());
         LevelFeedback.Build(scene, display.GameObject, HudPictures.For(world));
         LevelTitleCard.Build(scene, display.GameObject, level.Title);
@@ -114,6 +116,12 @@ public static class LevelScene
             noteResponse2 = templates.NoteResponse2,
         });
         GhostRace.Attach(scene);
+
+        // The song may still be in the making beside this build (a level started at once): the song object
+        // gets it last, before any of the scene's steps run.
+        ((IAsyncResult)scene.Preparation).AsyncWaitHandle.WaitOne();
+        var taken = songClip();
+        release.clip = song.Clip = level.SongSource.MadeAsItPlays ? taken : SongOf(world, level, taken);
     }
 
     /// <summary>
@@ -147,13 +155,17 @@ public static class LevelScene
         return rig;
     }
 
-    /// <summary>"SFX" and its effect sources, which take the saved effects volume at level start.</summary>
-    private static GameObject EffectSounds()
+    /// <summary>
+    /// "SFX" and its effect sources, which take the saved effects volume at level start. In a world nobody hears
+    /// each plays silence of its own length, so the heard output stays silent and costs nothing to analyse.
+    /// </summary>
+    private static GameObject EffectSounds(bool heard)
     {
+        Func<string, AudioClip> clip = heard ? EffectClip : name => AudioClip.Silence(name, EffectClip(name).FrameCount);
         var sfx = Keep(new GameObject(Names.Sfx));
         foreach (var name in new[] { SoundEffects.OilHit, SoundEffects.ConeHit, SoundEffects.Pause, SoundEffects.Resume })
-            Keep(sfx.AddChild(name)).Add(new AudioPlayer { Clip = EffectClip(name) });
-        LevelFeedback.AddSounds(sfx, EffectClip);
+            Keep(sfx.AddChild(name)).Add(new AudioPlayer { Clip = clip(name) });
+        LevelFeedback.AddSounds(sfx, clip);
         return sfx;
     }
 

@@ -17,7 +17,7 @@ public static class LevelScenes
     /// <summary>Registers a level; its song is made while the level loads in the background, reporting its progress.</summary>
     public static void Register(World world, LevelDefinition level)
     {
-        var song = new PreparedSong(level);
-        world.Scenes.Register(level.Title, scene => LevelScene.Build(scene, level, song.Take()), song.Prepare);
+        var song = new PreparedSong(level, world.Platform);
+        world.Scenes.Register(level.Title, scene => LevelScene.Build(scene, level, song.Take), song.Prepare);
     }
 }

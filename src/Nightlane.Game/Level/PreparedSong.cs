@@ -1,3 +1,5 @@
+using Nightlane.Engine.Platform;
+
 namespace Nightlane.Game.Level;
 
 /// <summary>
@@ -6,14 +8,14 @@ namespace Nightlane.Game.Level;
 /// (a restart builds the new level before the old one goes), so a song made as it plays is released then, and
 /// its ring and working buffers go with the collection that follows the scene change.
 /// </summary>
-internal sealed class PreparedSong(LevelDefinition level)
+internal sealed class PreparedSong(LevelDefinition level, PlatformServices platform)
 {
     private readonly object _gate = new();
     private AudioClip? _clip;
 
     public void Prepare(IProgress<float> progress)
     {
-        var clip = level.PrepareSong(progress);
+        var clip = level.PrepareSong(progress, platform.SoundHeard);
         AudioClip? before;
         lock (_gate)
         {
@@ -26,6 +28,6 @@ internal sealed class PreparedSong(LevelDefinition level)
     /// <summary>The clip prepared last, or one made now.</summary>
     public AudioClip Take()
     {
-        lock (_gate) return _clip ??= level.PrepareSong(null);
+        lock (_gate) return _clip ??= level.PrepareSong(null, platform.SoundHeard);
     }
 }

@@ -1,7 +1,10 @@
 namespace Nightlane.Game.Level;
 
 /// <summary>On the level's song object: when the level goes, a song made as it plays lets its ring and its maker (renderer or file reader) go.</summary>
-internal sealed class SongRelease(AudioClip clip) : Behaviour
+internal sealed class SongRelease : Behaviour
 {
-    public override void OnRemoved() => (clip.Stream as RingClipStream)?.Release();
+    /// <summary>The level's song, given once the level's scene is built.</summary>
+    public AudioClip? clip;
+
+    public override void OnRemoved() => (clip?.Stream as RingClipStream)?.Release();
 }

@@ -26,4 +26,7 @@ internal sealed record SynthesizedSong(Song Song, double StartSeconds = 0) : ISo
         ((SongStream)clip.Stream!).Prepare(StartSeconds, progress);
         return clip;
     }
+
+    /// <summary>Silence as long as the song made as it plays.</summary>
+    public AudioClip LoadUnheard(string name) => AudioClip.Silence(name, SongStream.FramesOf(Song));
 }

@@ -27,6 +27,9 @@ public static class MenuCity
     /// <summary>The roadster cruises in the left lane, clear of the menu's buttons in the middle.</summary>
     public const float CarLane = -TrackGeometry.LaneWidth;
 
+    /// <summary>The share of the screen's size the city is drawn at (the tape and the menu itself are drawn whole).</summary>
+    public const float MenuRenderScale = 0.5f;
+
     public static readonly Vector3 CameraOffset = new(0f, 3.6f, 0f);
     public static readonly Vector3 CameraEuler = new(7f, 0f, 0f);
 
@@ -57,7 +60,9 @@ public static class MenuCity
         camera.Tag = Camera.MainCameraTag;
         camera.Transform.LocalPosition = CameraOffset;
         camera.Transform.LocalEulerAngles = CameraEuler;
-        var cam = camera.Add(new Camera { FieldOfView = 60f, Far = 450f, Background = new Color(0.08f, 0.02f, 0.12f) });
+        // A backdrop behind the menu's buttons, under the worn tape: at half the screen's size it looks the same
+        // and costs about half the frame (under software drawing every pixel of the city is shaded).
+        var cam = camera.Add(new Camera { FieldOfView = 60f, Far = 450f, Background = new Color(0.08f, 0.02f, 0.12f), MaxRenderScale = MenuRenderScale });
         var car = rig.AddChild("Roadster");
         NightCityModels.DressCar(car);
         car.Transform.LocalPosition = new Vector3(CarLane, CarModels.RideHeight, CarAhead);
@@ -130,7 +135,8 @@ public static class MenuCity
         var gradient = new Material("Sunset", scene.World.Shaders.Find(SceneryShaders.SunsetGradient));
         gradient.SetColor("_TopColor", LevelLook.Downtown.SunsetTop);
         gradient.SetColor("_BottomColor", LevelLook.Downtown.SunsetBottom);
-        sunset.Add(new SpriteRenderer { Sprite = new Sprite("Sunset", null), Color = Color.White, SharedMaterial = gradient });
+        // The city beyond it (the drive lays a whole repeat ahead) is hidden by it and not drawn.
+        sunset.Add(new SpriteRenderer { Sprite = new Sprite("Sunset", null), Color = Color.White, SharedMaterial = gradient, Backdrop = true });
         sunset.Add(new RideAhead { distance = LevelScenery.SunsetDistance });
     }
 }

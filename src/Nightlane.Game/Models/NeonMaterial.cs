@@ -40,12 +40,29 @@ public static class NeonMaterial
     public const string WindowCell = "_WindowCell";
 
     /// <summary>
-    /// The shader's build for materials in the resting look that show no edges (most of a level outside
-    /// turbo): the edge and grid lines, which would add nothing, and the high-contrast outline are left out. The
-    /// thresholds are the shader's own.
+    /// The shader's build for materials in the resting look that show no edges and whose windows are their main
+    /// picture (most of a level outside turbo): the edge and grid lines, which would add nothing, the
+    /// high-contrast outline and the second picture's read are left out. The thresholds are the shader's own.
     /// </summary>
-    public static readonly ShaderVariant AtRest = new("NEON_AT_REST",
-        m => m.GetFloat(MaterialBlend.LerpValue) >= 0.999f && m.GetFloat(RestEdge) <= 0.001f && m.GetFloat(Outline) <= 0.001f);
+    public static readonly ShaderVariant AtRest = new("NEON_AT_REST NEON_ONE_PICTURE", m => IsAtRest(m) && HasOnePicture(m));
+
+    /// <summary>The resting build for materials with a window picture of their own (building facades).</summary>
+    public static readonly ShaderVariant AtRestWithWindows = new("NEON_AT_REST", IsAtRest);
+
+    /// <summary>
+    /// The build for the turbo look (and glowing rest edges) of materials with one picture and no high-contrast
+    /// outline: the edges are drawn, the outline and the second picture's read are left out.
+    /// </summary>
+    public static readonly ShaderVariant Edged = new("NEON_ONE_PICTURE NEON_NO_OUTLINE", m => HasOnePicture(m) && m.GetFloat(Outline) <= 0.001f);
+
+    /// <summary>The builds in the order the renderer tries them; a material none accepts draws with the full shader.</summary>
+    public static readonly IReadOnlyList<ShaderVariant> Variants = [AtRest, AtRestWithWindows, Edged];
+
+    private static bool IsAtRest(Material m) =>
+        m.GetFloat(MaterialBlend.LerpValue) >= 0.999f && m.GetFloat(RestEdge) <= 0.001f && m.GetFloat(Outline) <= 0.001f;
+
+    /// <summary>Whether the windows are read from the main picture, so one read serves every face.</summary>
+    private static bool HasOnePicture(Material m) => ReferenceEquals(m.GetTexture(WindowTex), m.MainTexture);
 
     /// <summary>A material of the neon surface shader with every property set.</summary>
     public static Material Create(

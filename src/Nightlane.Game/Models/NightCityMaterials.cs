@@ -26,7 +26,7 @@ public static class NightCityMaterials
     private static readonly Lazy<Shader> LazyNeon = new(() =>
         new Shader(NeonShaderName, ShaderSource.Read("Shaders/neon.vs"), ShaderSource.Read("Shaders/neon.fs"))
         {
-            Variants = [NeonMaterial.AtRest],
+            Variants = NeonMaterial.Variants,
             // The street lights nearest the camera; more cost a lot per pixel under software drawing.
             PointLights = 4,
         });

@@ -57,7 +57,8 @@ public static class LevelScenery
         gradient.SetColor("_TopColor", look.SunsetTop);
         gradient.SetColor("_BottomColor", look.SunsetBottom);
         gradient.SetFloat(SunRadiusProperty, look.SunRadius);
-        sunset.Add(new SpriteRenderer { Sprite = new Sprite("Sunset", null), Color = Color.White, SharedMaterial = gradient });
+        // Opaque over its whole quad (the gradient writes alpha 1): what stands wholly behind it is not drawn.
+        sunset.Add(new SpriteRenderer { Sprite = new Sprite("Sunset", null), Color = Color.White, SharedMaterial = gradient, Backdrop = true });
         sunset.Add(new RideAhead { distance = SunsetDistance });
 
         var sky = scene.Create(SkyName);

@@ -2,22 +2,31 @@
 
 #include "prelude_scene.fs"
 #include "prelude_lights.fs"
+#include "dusk_sun.fs"
+
+// Software drawing pays for every operation of this stage on every pixel, branches taken or not: what depends
+// only on a triangle or a draw comes flat from the vertex stage (see neon.vs), and each build leaves out what
+// its materials cannot show (NeonMaterial.Variants): NEON_AT_REST the edges and the outline, NEON_NO_OUTLINE
+// the outline, NEON_ONE_PICTURE the second picture (the material's windows are its main picture, so one read
+// serves walls and the rest alike).
 
 in vec3 fragWorldPos;
-in vec3 fragNormal;
 in vec2 fragTexCoord;
 in vec4 fragColor;
 in vec2 fragFacade;
 in vec2 fragGrid;
-in vec2 fragCellOffset;
+in vec2 fragWindowUv;
+flat in vec3 fragNormal;
+flat in vec3 fragDusk;
+flat in vec3 fragHitGlow;
+flat in float fragGloss;
+flat in float fragFacadeSide;
+flat in float fragWindowMask;
 
 uniform sampler2D _MainTex;
 uniform sampler2D _WindowTex;
 uniform vec4 _Color;
-uniform vec4 _EmissionColor;
-uniform float _EMISSION;
 uniform float _LerpValue;
-uniform float _Gloss;
 uniform float _SelfIllum;
 uniform float _GlowGain;
 uniform vec4 _RimColor;
@@ -26,14 +35,8 @@ uniform float _WireWidth;
 uniform float _RestEdge;
 uniform float _Outline;
 uniform vec4 _GridCell;
-uniform vec4 _WindowCell;
 
 out vec4 finalColor;
-
-// The low sun of the dusk sits far ahead along the road.
-const vec3 sunDir = vec3(0.0, 0.28, 0.96);
-const vec3 sunColor = vec3(1.0, 0.42, 0.55);
-const vec3 skyTop = vec3(0.05, 0.02, 0.14);
 
 float baryEdge()
 {
@@ -76,31 +79,22 @@ vec3 environment(vec3 r, vec3 horizon)
 
 void main()
 {
-    vec3 n = normalize(fragNormal);
+    vec3 n = fragNormal;
     vec3 toEye = viewPos - fragWorldPos;
     float dist = length(toEye);
     vec3 v = toEye / max(dist, 1e-4);
 
-    vec4 tex;
-    float windowMask = 1.0;
-    if (fragTexCoord.x >= 2.0)
-    {
-        vec2 cell = fragFacade / _WindowCell.xy + fragCellOffset;
-        tex = texture(_WindowTex, cell / _WindowCell.zw);
-        // Roofs and floors have no windows.
-        windowMask = 1.0 - step(0.7, abs(n.y));
-    }
-    else
-    {
-        tex = texture(_MainTex, fragTexCoord);
-    }
+#ifdef NEON_ONE_PICTURE
+    vec4 tex = texture(_MainTex, fragFacadeSide > 0.5 ? fragWindowUv : fragTexCoord);
+#else
+    vec4 tex = fragFacadeSide > 0.5 ? texture(_WindowTex, fragWindowUv) : texture(_MainTex, fragTexCoord);
+#endif
     vec3 albedo = tex.rgb * _Color.rgb;
-    float glow = (1.0 - tex.a) * windowMask;
-    float gloss = _Gloss * fragColor.a;
+    float glow = (1.0 - tex.a) * fragWindowMask;
+    float gloss = fragGloss;
 
-    // Light: the dusk ambient, the low sun ahead, the street lights.
-    vec3 diffuse = ambientColor * (0.75 + 0.5 * max(n.y, 0.0)) + sunColor * 0.35 * max(dot(n, sunDir), 0.0)
-        + lightDirectionalColor.rgb * max(dot(n, -lightDirection), 0.0);
+    // Light: the dusk ambient, the low sun ahead and the scene's directional light (fragDusk), the street lights.
+    vec3 diffuse = fragDusk;
     vec3 specular = vec3(0.0);
     addPointLights(fragWorldPos, n, v, gloss, diffuse, specular);
 
@@ -110,11 +104,7 @@ void main()
     // The sky seen in glossy surfaces: the fog colour at the horizon, a little brighter than the fog itself.
     vec3 reflection = environment(r, fogColor.rgb * 1.4 + vec3(0.04, 0.02, 0.06)) * gloss * (0.3 + 0.7 * fresnel);
 
-    // A hit note glows at several times its colour; compress the peak so it stays its own hue, not white.
-    vec3 hitGlow = _EmissionColor.rgb * _EMISSION;
-    float hitPeak = max(hitGlow.r, max(hitGlow.g, hitGlow.b));
-    if (hitPeak > 1.0) hitGlow *= (1.0 + 0.25 * log(hitPeak)) / hitPeak;
-    vec3 emission = tex.rgb * glow * _GlowGain + albedo * _SelfIllum + hitGlow;
+    vec3 emission = tex.rgb * glow * _GlowGain + albedo * _SelfIllum + fragHitGlow;
     vec3 rim = _RimColor.rgb * _RimColor.a * fresnel;
     vec3 rest = albedo * diffuse + specular + reflection + emission + rim;
 
@@ -137,7 +127,7 @@ void main()
     float fog = fogShare(dist);
     color = mix(color, fogColor.rgb, fog);
 
-#ifndef NEON_AT_REST
+#if !defined(NEON_AT_REST) && !defined(NEON_NO_OUTLINE)
     if (_Outline > 0.001)
     {
         // High-contrast notes: every edge of the model a bright line in its own saturated wire colour over a

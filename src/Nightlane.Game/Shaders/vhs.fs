@@ -61,9 +61,10 @@ void main()
     // Colour channels drift apart sideways.
     vec2 shift = vec2(_OffsetColor * CHROMA, 0.0);
     vec3 col;
-    col.r = texture(texture0, clamp(uv + shift, 0.0, 1.0)).r;
-    col.g = texture(texture0, clamp(uv, 0.0, 1.0)).g;
-    col.b = texture(texture0, clamp(uv - shift, 0.0, 1.0)).b;
+    // The picture is read clamped to its edges, so a coordinate past an edge reads that edge's pixels.
+    col.r = texture(texture0, uv + shift).r;
+    col.g = texture(texture0, uv).g;
+    col.b = texture(texture0, uv - shift).b;
 
     // Tape noise, read at a new place every frame and wrapped however far the offsets have wandered.
     vec2 noiseUv = fract(fragTexCoord * resolution / (NOISE_SCALE * vec2(textureSize(_SecondaryTex, 0)))

@@ -20,11 +20,12 @@ public static class MenuAudio
     /// <summary>
     /// The menu music's clip when the world has it already (the menu was shown); otherwise null, and it is
     /// made on another thread and registered by <see cref="TakeMusicMade"/> once done, so a level that wants
-    /// it does not wait for it.
+    /// it does not wait for it. In a world nobody hears it is a second of silence, made at once.
     /// </summary>
     public static AudioClip? MusicOrStartMaking(World world, ref Task<float[]>? making)
     {
         if (world.Resources.Load<AudioClip>(MusicPath) is { } clip) return clip;
+        if (!world.Platform.SoundHeard) return AudioClip.Silence(Soundtrack.MenuTitle, AudioClip.SampleRate);
         making ??= Task.Run(() => Soundtrack.RenderSong(MainMenuTheme.Song));
         return TakeMusicMade(world, making);
     }

@@ -41,6 +41,9 @@ public sealed class SongStream : RingClipStream
         _gain = gain;
     }
 
+    /// <summary>Frames of <paramref name="song"/> made as it plays (<see cref="FrameCount"/>), without making any.</summary>
+    public static int FramesOf(Song song) => new SongLayout(Arrangement.Build(song)).Length;
+
     /// <summary>A level's song as a clip made as it plays.</summary>
     public static AudioClip Clip(string name, Song song)
     {

@@ -186,6 +186,26 @@ public sealed class AudioVoicePlaybackTests
     }
 
     [Fact]
+    public void Samples_that_are_not_finite_are_heard_as_silence_and_a_peak_above_full_scale_starts_the_limit()
+    {
+        var samples = new float[200];
+        samples.AsSpan().Fill(0.25f);
+        samples[40] = samples[41] = float.NaN;
+        samples[80] = float.PositiveInfinity;
+        samples[120] = 3f;
+        Voice(AudioClip.FromPcm("odd", samples, 2, Rate)).Play();
+        Advance(100);
+        // Quiet blocks pass untouched; a block with an odd sample is worked through sample by sample.
+        Assert.Equal(0.25f, _device.Left[19]);
+        Assert.Equal(0f, _device.Left[20]);
+        Assert.Equal(0f, _device.Right[20]);
+        Assert.Equal(0.25f, _device.Left[21]);
+        Assert.Equal(0f, _device.Left[40]);
+        Assert.Equal(1f, _device.Left[60]);
+        Assert.True(_audio.Mixer.LimiterGain < 1f);
+    }
+
+    [Fact]
     public void Release_silences_a_voice_for_good()
     {
         var voice = Voice(Constant(10, 0.5f), loop: true);

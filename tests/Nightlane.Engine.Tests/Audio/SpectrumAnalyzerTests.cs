@@ -16,8 +16,31 @@ public sealed class SpectrumAnalyzerTests
         for (var n = 0; n < input.Length; n++) input[n] = (float)(random.NextDouble() * 2 - 1);
         var samples = input.ToArray();
 
-        var magnitudes = analyzer.Transform(size, window);
+        Assert.Equal(Reference(samples, window, size), analyzer.Transform(size, window).Select(BitConverter.SingleToInt32Bits));
+    }
 
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(0)]
+    [InlineData(1000)]
+    [InlineData(2047)]
+    public void Silence_has_no_spectrum_and_a_lone_click_anywhere_in_the_block_has_its_own(int click)
+    {
+        var analyzer = new SpectrumAnalyzer();
+        var input = analyzer.Input(1024);
+        input.Clear();
+        if (click >= 0) input[click] = 0.5f;
+        var samples = input.ToArray();
+
+        var magnitudes = analyzer.Transform(1024, SpectrumWindow.Hamming);
+
+        Assert.Equal(Reference(samples, SpectrumWindow.Hamming, 1024), magnitudes.Select(BitConverter.SingleToInt32Bits));
+        Assert.Equal(click < 0, magnitudes.All(m => m == 0f));
+    }
+
+    /// <summary>The magnitudes' bits as the plain arithmetic finds them, one sample and one bin at a time.</summary>
+    private static IEnumerable<int> Reference(float[] samples, SpectrumWindow window, int size)
+    {
         var coefficients = WindowFunctions.Create(window, 2 * size);
         double sum = 0;
         foreach (var c in coefficients) sum += c;
@@ -28,7 +51,6 @@ public sealed class SpectrumAnalyzerTests
         var scale = 1 / sum;
         var expected = new float[size];
         for (var k = 0; k < size; k++) expected[k] = (float)(Math.Sqrt(real[k] * real[k] + imaginary[k] * imaginary[k]) * scale);
-
-        Assert.Equal(expected.Select(BitConverter.SingleToInt32Bits), magnitudes.Select(BitConverter.SingleToInt32Bits));
+        return expected.Select(BitConverter.SingleToInt32Bits);
     }
 }

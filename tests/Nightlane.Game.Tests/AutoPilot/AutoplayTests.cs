@@ -34,14 +34,16 @@ public sealed class AutoplayTests : IDisposable
     }
 
     /// <summary>What <c>--headless</c> does with a level: the game in a world without a window, the level played to its end.</summary>
-    private static (int Code, string Output, string Error) PlayHeadless(LevelRun level)
+    private static (int Code, string Output, string Error) PlayHeadless(LevelRun level, bool heard = true, Action<HeadlessHost>? started = null)
     {
         var output = new StringWriter();
         var error = new StringWriter();
         using var host = new HeadlessHost(randomSeed: null, rethrowErrors: false);
+        host.World.Platform.SoundHeard = heard;
         NightlaneGame.Install(host.World);
         Assert.Null(level.Prepare(host.World));
         host.LoadScene(level.SceneName!);
+        started?.Invoke(host);
         var code = HeadlessRun.Run(host.Host, null, output, error);
         return (code, output.ToString(), error.ToString());
     }
@@ -54,6 +56,33 @@ public sealed class AutoplayTests : IDisposable
         Assert.Equal(new[] { "result", "won", "score" }, fields[..3]);
         Assert.Equal(new[] { "notes", $"{MixedNotes}/{MixedNotes}", "stars", "3", "coins", "1" }, fields[4..]);
         Assert.True(int.Parse(fields[3]) >= 50 * MixedNotes, fields[3]);
+    }
+
+    [Fact]
+    public void Nobody_hearing_it_the_level_plays_silence_as_long_as_its_song_and_sounds_and_ends_the_same()
+    {
+        var path = Path.Combine(_folder, "chart.chart");
+        File.WriteAllText(path, Mixed);
+        var heard = PlayHeadless(new LevelRun(ChartPath: path, Autoplay: true));
+        var lengths = new Dictionary<string, int>();
+        var unheard = PlayHeadless(new LevelRun(ChartPath: path, Autoplay: true), heard: false, started: host =>
+        {
+            var players = host.World.ActiveScene!.Roots.SelectMany(r => r.GetComponentsInChildren<Engine.Audio.AudioPlayer>(includeInactive: true)).ToList();
+            foreach (var player in players)
+            {
+                // A player given its clip only when it starts (the tutorial's music) plays nothing before.
+                if (player.Clip is not { } clip) continue;
+                var some = new float[2 * Math.Min(clip.FrameCount, 4800)];
+                clip.Read(clip.FrameCount - some.Length / 2, some);
+                Assert.All(some, s => Assert.Equal(0f, s));
+                lengths[player.GameObject.Name] = clip.FrameCount;
+            }
+        });
+
+        Assert.Equal(heard, unheard);
+        // The chart plays in the first level's scene, to its song.
+        Assert.Contains(Music.Rendering.SongStream.FramesOf(SongBook.Find("Neon Mirage")), lengths.Values);
+        Assert.Equal(Nightlane.Game.Sounds.Soundtrack.RenderEffect(Nightlane.Game.Sounds.SoundEffects.OilHit).Length / 2, lengths[Nightlane.Game.Sounds.SoundEffects.OilHit]);
     }
 
     [Fact]
