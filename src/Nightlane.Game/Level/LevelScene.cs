@@ -66,7 +66,7 @@ public static class LevelScene
 
         var songObject = Keep(scene.Create(level.Title));
         var clip = level.SongSource.MadeAsItPlays ? songClip : SongOf(world, level, songClip);
-        var song = songObject.Add(new AudioPlayer { Clip = clip, ClockOffset = AudioOffset.Seconds(world.Store) });
+        var song = songObject.Add(new AudioPlayer { Clip = clip, ClockOffset = AudioOffset.Seconds(world.Store), Music = true });
         songObject.Add(new SongRelease(clip));
         Keep(scene.Create("Constants")).Add(new Constants { song = song });
 

@@ -28,7 +28,7 @@ public static class CalibrationScreen
         }
         var holder = scene.Create("Calibration");
         var calibration = holder.Add(new CalibrationMenu { page = layer });
-        calibration.clickTrack = holder.AddChild("Click Track").Add(new AudioPlayer { Clip = clip, Loop = true });
+        calibration.clickTrack = holder.AddChild("Click Track").Add(new AudioPlayer { Clip = clip, Loop = true, Music = true });
 
         Backdrop(layer, new Color(0.03f, 0.0f, 0.07f, 0.55f));
         Text(layer, "Header", "AUDIO SYNC", 72f, Neon, new UiRect().Pin(0.5f, 0f, 1200f, 100f, 0f, 50f), glow: true);

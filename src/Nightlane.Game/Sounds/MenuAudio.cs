@@ -19,7 +19,7 @@ public static class MenuAudio
             world.Resources.Register(MusicPath, clip);
         }
         var volume = world.Store.GetFloat(SaveKeys.MusicVolume, SaveKeys.MusicVolumeDefault);
-        return scene.Create(Soundtrack.MenuTitle).Add(new AudioPlayer { Clip = clip, Loop = true, PlayOnStart = true, Volume = volume });
+        return scene.Create(Soundtrack.MenuTitle).Add(new AudioPlayer { Clip = clip, Loop = true, PlayOnStart = true, Volume = volume, Music = true });
     }
 
     /// <summary>The sound played when a level is chosen, at the saved effects volume.</summary>
