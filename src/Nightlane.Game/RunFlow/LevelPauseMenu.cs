@@ -37,7 +37,7 @@ public static class LevelPauseMenu
         };
         var resume = ScreenLook.Button(panel, ResumeButtonName, "RESUME", Top(520f, 100f, 240f));
         resume.AddClick(pause.TogglePause);
-        ScreenLook.KeyHint(panel, "Resume Key", "ESC", Top(520f, 36f, 346f));
+        ScreenLook.KeyHint(panel, "Resume Key", "ESC / P", Top(520f, 36f, 346f));
         var restart = ScreenLook.Button(panel, RestartButtonName, "RESTART", Top(520f, 100f, 410f), ScreenLook.QuietButtonColour);
         restart.AddClick(screens.RestartLevel);
         var menu = ScreenLook.Button(panel, MenuButtonName, "MAIN MENU", Top(520f, 100f, 540f), ScreenLook.QuietButtonColour);
@@ -50,8 +50,10 @@ public static class LevelPauseMenu
         pause.pauseButton = pauseButton;
 
         // The display takes no keyboard focus (its arrows steer), so Esc there is a shortcut of ours; on the
-        // pause menu the focus starts on resume, and Esc presses it as the menu's way back.
+        // pause menu the focus starts on resume, and Esc presses it as the menu's way back. The pause keys
+        // (P, the pad's start) resume as they paused.
         shortcuts.Bind(Key.Escape, pauseButton);
+        shortcuts.Bind(GameAction.Pause, resume);
         resume.IsDefault = true;
         resume.IsCancel = true;
         screens.pauseGame = pause;
