@@ -18,7 +18,7 @@ internal sealed class AudioMixer : IAudioRenderer
     /// <summary>The longest block: 85 ms, longer than any device asks for at once.</summary>
     public const int MaxBlock = 4096;
 
-    private readonly PeakLimiter _limiter = new();
+    private readonly PeakLimiter _limiter = new(MaxBlock);
     private readonly float[] _streamed = new float[StreamRun * AudioClip.Channels];
     private readonly float[] _effects = new float[MaxBlock * AudioClip.Channels];
     private AudioVoice[] _voices = [];

@@ -2,35 +2,52 @@ namespace Nightlane.Engine.Audio;
 
 /// <summary>
 /// Keeps the mixed output within full scale by turning the effects down, never the music. Music alone within
-/// full scale passes untouched, to the bit; where an effect would take the sum over, the effects' gain drops at
-/// once to what still fits, then recovers smoothly over about a tenth of a second, so the effects give way
-/// instead of the music ducking or the sum clipping. Anything left over (music itself above full scale) is clamped.
+/// full scale passes untouched, to the bit; where an effect would take the sum over, the effects' gain falls to
+/// what still fits, easing down over up to <see cref="AttackFrames"/> before the moment it must be there (as far
+/// as the block being mixed shows), and comes back over about <see cref="ReleaseSeconds"/>, so the effects make
+/// way for a loud beat of the music and are themselves again right after it. Anything left over (music itself
+/// above full scale) is clamped.
 /// </summary>
 internal sealed class PeakLimiter
 {
+    /// <summary>How far ahead of a loud moment the effects begin to give way: 1 ms.</summary>
+    public const int AttackFrames = 48;
+
+    /// <summary>Time constant of the effects' return to full gain.</summary>
+    public const double ReleaseSeconds = 0.02;
+
     private const float Ceiling = 1f;
-    private const double ReleaseSeconds = 0.1;
     private static readonly float Recovery = (float)(1 - Math.Exp(-1 / (ReleaseSeconds * AudioClip.SampleRate)));
 
+    private readonly float[] _allowed;
     private float _gain = 1f;
+
+    /// <param name="maxFrames">The longest block it is given.</param>
+    public PeakLimiter(int maxFrames) => _allowed = new float[maxFrames];
 
     /// <summary>The gain on the effects at the last frame processed (1 when not limiting).</summary>
     public float Gain => _gain;
 
-    /// <summary>Adds <paramref name="effects"/> onto <paramref name="music"/> (both interleaved, the same length) at the gain that fits.</summary>
+    /// <summary>Adds <paramref name="effects"/> onto <paramref name="music"/> (both interleaved, the same length) at a gain that fits.</summary>
     public void Process(Span<float> music, ReadOnlySpan<float> effects)
     {
-        float gain = _gain;
-        for (int i = 0; i + 1 < music.Length; i += 2)
+        int frames = music.Length / 2;
+        var allowed = _allowed.AsSpan(0, frames);
+        // Backwards: the highest gain each frame may have so that the gain can still reach, falling no faster
+        // than one step a frame, what every later frame of the block allows.
+        float reach = 1f;
+        for (int i = frames - 1; i >= 0; i--)
         {
-            float left = Finite(music[i]), right = Finite(music[i + 1]);
-            float addLeft = Finite(effects[i]), addRight = Finite(effects[i + 1]);
-            float fits = Math.Min(Room(left, addLeft), Room(right, addRight));
-            if (gain > fits) gain = fits;
-            else if (gain < 1f) gain = Math.Min(fits, Math.Min(1f, gain + (1f - gain) * Recovery));
-
-            music[i] = Math.Clamp(left + addLeft * gain, -Ceiling, Ceiling);
-            music[i + 1] = Math.Clamp(right + addRight * gain, -Ceiling, Ceiling);
+            float fits = Math.Min(Room(Finite(music[2 * i]), Finite(effects[2 * i])), Room(Finite(music[2 * i + 1]), Finite(effects[2 * i + 1])));
+            reach = Math.Min(fits, reach + 1f / AttackFrames);
+            allowed[i] = reach;
+        }
+        float gain = _gain;
+        for (int i = 0; i < frames; i++)
+        {
+            gain = Math.Min(allowed[i], gain < 1f ? gain + (1f - gain) * Recovery : 1f);
+            music[2 * i] = Math.Clamp(Finite(music[2 * i]) + Finite(effects[2 * i]) * gain, -Ceiling, Ceiling);
+            music[2 * i + 1] = Math.Clamp(Finite(music[2 * i + 1]) + Finite(effects[2 * i + 1]) * gain, -Ceiling, Ceiling);
         }
         _gain = gain;
     }
