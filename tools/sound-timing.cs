@@ -239,35 +239,38 @@ static List<Note> NotesOf(LevelDefinition definition)
     return list;
 }
 
-// A player who moves to each note's lane some time after the previous note has gone by (sooner when the notes
-// come quickly), now and then late, now and then not at all or into the wrong lane: lines "SONG-TIME KEY".
+// A player who moves to each note's lane once the note before it has gone by, most often a comfortable while
+// ahead, sometimes at the last moment, now and then too late, into the wrong lane or not at all: lines
+// "SONG-TIME KEY", the same for the same seed.
 static IEnumerable<string> HumanScript(List<Note> notes, int seed)
 {
     var random = new Random(seed);
     int lane = 1;
-    double free = 0;
+    double free = 0, previous = double.NegativeInfinity;
     var lines = new List<string>();
-    for (int i = 0; i < notes.Count; i++)
+    foreach (var note in notes)
     {
-        var note = notes[i];
-        double gap = i == 0 ? 1.0 : note.SongTime - notes[i - 1].SongTime;
         double roll = random.NextDouble();
         int target = note.Lane;
-        if (roll < 0.05) continue; // looked away: stays where it is
-        if (roll < 0.08) target = Math.Clamp(note.Lane + (random.Next(2) == 0 ? -1 : 1), 0, 2); // the wrong lane
-        // How long before the note the lane change begins: most a comfortable while ahead, some at the last moment, a few too late.
+        if (roll < 0.05)
+        {
+            // Looked away: stays where it is.
+            previous = note.SongTime;
+            continue;
+        }
+        if (roll < 0.08) target = Math.Clamp(note.Lane + (random.Next(2) == 0 ? -1 : 1), 0, 2);
         double lead = roll < 0.13 ? -0.05 - 0.15 * random.NextDouble()
             : roll < 0.25 ? 0.04 + 0.08 * random.NextDouble()
-            : Math.Min(gap * (0.35 + 0.5 * random.NextDouble()), 0.45);
-        double at = Math.Max(note.SongTime - lead, free);
+            : 0.15 + 0.3 * random.NextDouble();
+        double at = Math.Max(note.SongTime - lead, Math.Max(free, previous + 0.03));
         while (lane != target)
         {
-            string key = target < lane ? "Left" : "Right";
-            lines.Add(string.Create(CultureInfo.InvariantCulture, $"{at:0.000} {key}"));
+            lines.Add(string.Create(CultureInfo.InvariantCulture, $"{at:0.000} {(target < lane ? "Left" : "Right")}"));
             lane += target < lane ? -1 : 1;
             at += 0.06 + 0.04 * random.NextDouble();
         }
         free = at;
+        previous = note.SongTime;
     }
     return lines;
 }
