@@ -281,7 +281,10 @@ int Analyse(string from, List<Note> noteList)
 {
     var song = ReadWav(Path.Combine(from, "song.wav"));
     var rec = ReadRaw(Path.Combine(from, "recording.f32"));
-    int songFrames = song.Length / 2, recFrames = rec.Length / 2;
+    // The level is played from its starting time to a little past its last note; after that the end screen
+    // shows while the song fades out, and the song is measured no further.
+    int recFrames = rec.Length / 2;
+    int songFrames = (int)Math.Min(song.Length / 2, (noteList.Max(n => n.SongTime) + 2) * Rate);
     var songMono = Mono(song);
     var recMono = Mono(rec);
 
