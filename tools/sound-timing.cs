@@ -327,6 +327,8 @@ int Analyse(string from, List<Note> noteList)
     // Within a stretch without a gap the song can still move (the sound server repeats or drops a little when it
     // catches up): in each 50 ms the song at the lag should explain the recording but for the effects; where a
     // lag near it explains it far better, the stretch is split there.
+    double SongAt(long f) => f >= 0 && f < songMono.Length ? songMono[f] : 0;
+
     int Follow(long begin, long end, int lag)
     {
         const int Window = Rate / 20, Reach = Rate / 20;
@@ -366,8 +368,23 @@ int Analyse(string from, List<Note> noteList)
             }
             if (best == Reach || bestMiss > 0.5 * miss || bestMiss > 0.2 * recEnergy) continue;
             int next = (int)(n - (songFrom + best));
-            if (n > pieceStart) pieces.Add(new Piece(pieceStart, n, lag));
-            pieceStart = n;
+            // The move happened in this window or one of the few before (an effect may hide it there): from the last millisecond that the
+            // old lag explains better than the new one on.
+            long cut = n + Window;
+            for (long m = n + Window - Rate / 1000; m >= Math.Max(pieceStart, n - 4 * Window); m -= Rate / 1000)
+            {
+                double old = 0, fresh = 0;
+                for (long k = m; k < m + Rate / 1000; k++)
+                {
+                    double a = recMono[k] - level * SongAt(k - lag), b = recMono[k] - level * SongAt(k - next);
+                    old += a * a;
+                    fresh += b * b;
+                }
+                if (old < fresh) break;
+                cut = m;
+            }
+            if (cut > pieceStart) pieces.Add(new Piece(pieceStart, cut, lag));
+            pieceStart = cut;
             lag = next;
         }
         pieces.Add(new Piece(pieceStart, end, lag));
@@ -441,18 +458,21 @@ int Analyse(string from, List<Note> noteList)
     var search = new EffectSearch(residual, kinds.Select(k => Effect(k.Name, k.Gain, gain)).ToArray());
     var found = search.Pursue(0.5);
     var errors = new List<double>();
+    var worst = new List<(double SongTime, double Ms)>();
     var errorsByKind = new[] { new List<double>(), new List<double>() };
     var amplitudes = new List<double>();
     int notFound = 0, falseSounds = 0;
     for (int kind = 0; kind < 2; kind++)
     {
         var expected = new List<long>();
+        var expectedSong = new List<double>();
         var otherNotes = new List<long>();
         for (int i = 0; i < noteList.Count; i++)
         {
             if (noteList[i].Special != (kind == 1)) continue;
             long frame = (long)Math.Round(noteList[i].SongTime * Rate);
             (hits[i] ? expected : otherNotes).Add(frame + LagAt(frame));
+            if (hits[i]) expectedSong.Add(noteList[i].SongTime);
         }
         var heardOfKind = found.Where(f => f.Kind == kind).OrderBy(f => f.At).ToList();
         var pairs = MatchInOrder(expected, heardOfKind.Select(f => f.At).ToList(), Rate / 50, Rate * 3 / 10);
@@ -467,6 +487,7 @@ int Analyse(string from, List<Note> noteList)
             used[d] = true;
             double ms = (heardOfKind[d].At - expected[e]) * 1000.0 / Rate;
             errors.Add(ms);
+            worst.Add((expectedSong[e], ms));
             errorsByKind[kind].Add(ms);
             amplitudes.Add(heardOfKind[d].Amplitude);
         }
@@ -481,7 +502,7 @@ int Analyse(string from, List<Note> noteList)
     int win = Rate / 20, ducked = 0;
     double deepest = 0;
     foreach (var piece in pieces)
-        for (long n = piece.RecStart + win; n + 2 * win <= piece.RecEnd; n += win)
+        for (long n = piece.RecStart + 5 * win; n + 6 * win <= piece.RecEnd; n += win)
         {
             long f = n - piece.Lag;
             if (f < songStart || f + win >= songFrames) continue;
@@ -504,6 +525,8 @@ int Analyse(string from, List<Note> noteList)
     Console.WriteLine(string.Create(inv, $"hit sounds: {errors.Count} found of {hits.Count(h => h)} hits, {notFound} not found; {falseSounds} beside the {hits.Count(h => !h)} notes not hit; {misses} miss sounds; {found.Count} effects heard in all"));
     if (amplitudes.Count > 0)
         Console.WriteLine(string.Create(inv, $"  (found at {amplitudes.Average():0.000} of their made level on average, {amplitudes.Min():0.000} at least)"));
+    var off = worst.Where(w => Math.Abs(w.Ms) >= 1).OrderByDescending(w => Math.Abs(w.Ms)).Take(6).ToList();
+    if (off.Count > 0) Console.WriteLine("  furthest off: " + string.Join(", ", off.Select(w => string.Create(inv, $"{w.Ms:+0.0;-0.0} ms at {w.SongTime:0.00} s"))));
     Print("all hits", errors);
     Print("normal", errorsByKind[0]);
     Print("special", errorsByKind[1]);
