@@ -495,7 +495,14 @@ int Analyse(string from, List<Note> noteList)
         for (int d = 0; d < heardOfKind.Count; d++)
             if (!used[d] && otherNotes.Any(n => heardOfKind[d].At >= n - Rate / 50 && heardOfKind[d].At < n + Rate * 3 / 10)) falseSounds++;
     }
-    int misses = found.Count(f => f.Kind == 2);
+    // The miss sounds, each after its note by the time the car takes to reach the miss line (speed-dependent).
+    var missedNotes = judged.Select(l => l.Split('\t')).Where(f => f.Length >= 3 && f[2] == "missed")
+        .Select(f => double.Parse(f[1], CultureInfo.InvariantCulture)).Order().ToList();
+    var missesHeard = found.Where(f => f.Kind == 2).Select(f => f.At).Order().ToList();
+    var missPairs = MatchInOrder(missedNotes.Select(t => (long)Math.Round(t * Rate) + LagAt((long)Math.Round(t * Rate))).ToList(), missesHeard, 0, Rate * 7 / 10);
+    var missAfter = missPairs.Where(p => p.Heard >= 0)
+        .Select(p => (missesHeard[p.Heard] - ((long)Math.Round(missedNotes[p.Expected] * Rate) + LagAt((long)Math.Round(missedNotes[p.Expected] * Rate)))) * 1000.0 / Rate).ToList();
+    int misses = missesHeard.Count;
 
     // How far the music was turned down: the residual, with the effects taken out, against the song in 50 ms windows.
     var clean = search.Residual;
@@ -518,6 +525,9 @@ int Analyse(string from, List<Note> noteList)
             deepest = Math.Min(deepest, db);
         }
 
+    var logFile = Path.Combine(from, "data", "nightlane.log");
+    if (File.Exists(logFile) && File.ReadLines(logFile).FirstOrDefault(l => l.Contains("sound through", StringComparison.Ordinal)) is { } device)
+        Console.WriteLine("the game's device: " + device[(device.IndexOf("sound through", StringComparison.Ordinal))..]);
     Console.WriteLine(string.Create(inv, $"song heard from {(songStart + firstLag) / (double)Rate:0.000} s into the recording, {(lastLag - firstLag) * 1000.0 / Rate:0.0} ms later by its end"));
     Console.WriteLine(string.Create(inv, $"output level against the rendered song: {20 * Math.Log10(gain):+0.00;-0.00;0.00} dB (gain {gain:0.0000}, the ninth decile of its seconds; their median {20 * Math.Log10(medianGain):+0.00;-0.00;0.00} dB)"));
     Console.WriteLine(string.Create(inv, $"music turned down by more than 0.05 dB in {ducked} windows of 50 ms, at most {-deepest:0.00} dB"));
@@ -525,6 +535,8 @@ int Analyse(string from, List<Note> noteList)
     Console.WriteLine(string.Create(inv, $"hit sounds: {errors.Count} found of {hits.Count(h => h)} hits, {notFound} not found; {falseSounds} beside the {hits.Count(h => !h)} notes not hit; {misses} miss sounds; {found.Count} effects heard in all"));
     if (amplitudes.Count > 0)
         Console.WriteLine(string.Create(inv, $"  (found at {amplitudes.Average():0.000} of their made level on average, {amplitudes.Min():0.000} at least)"));
+    if (missedNotes.Count > 0)
+        Console.WriteLine(string.Create(inv, $"miss sounds: {missAfter.Count} heard for the {missedNotes.Count} notes judged missed, {(missAfter.Count > 0 ? $"{missAfter.Min():0} to {missAfter.Max():0} ms after their notes" : "none")}; {misses - missAfter.Count} other"));
     var off = worst.Where(w => Math.Abs(w.Ms) >= 1).OrderByDescending(w => Math.Abs(w.Ms)).Take(6).ToList();
     if (off.Count > 0) Console.WriteLine("  furthest off: " + string.Join(", ", off.Select(w => string.Create(inv, $"{w.Ms:+0.0;-0.0} ms at {w.SongTime:0.00} s"))));
     Print("all hits", errors);
