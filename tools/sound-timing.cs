@@ -440,7 +440,8 @@ int Analyse(string from, List<Note> noteList)
     foreach (var (at, frames) in silences)
     {
         long f = at - pieces.Where(p => p.RecEnd <= at).Select(p => p.Lag).DefaultIfEmpty(firstLag).Last();
-        if (f < songStart || f >= songFrames) continue;
+        // The recording's first tenth of a second is the monitor starting up, not the game.
+        if (f < songStart || f >= songFrames || at < Rate / 10) continue;
         double loud = 0;
         for (long k = f; k < f + frames && k < songFrames; k++) loud = Math.Max(loud, Math.Abs(song[2 * k]) + Math.Abs(song[2 * k + 1]));
         if (loud > 0.01) gaps.Add((f / (double)Rate, frames * 1000.0 / Rate));

@@ -5,7 +5,11 @@ using Nightlane.Engine.Diagnostics;
 
 namespace Nightlane.Desktop.Tests;
 
-/// <summary>What the sound server plays, recorded from its monitor, is what the mixer made: a centred clip at its own level.</summary>
+/// <summary>
+/// What the sound server plays, recorded from its monitor, is what the mixer made: a centred clip at its own level.
+/// It runs alone, since the program other tests start plays into the same server.
+/// </summary>
+[Collection(SoundServerCollection.Name)]
 public sealed class SoundLevelTests
 {
     private const float Amplitude = 0.5f;
@@ -91,4 +95,11 @@ public sealed class SoundLevelTests
             _copy.Wait();
         }
     }
+}
+
+/// <summary>Tests that listen to the sound server, run while no other test plays into it.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class SoundServerCollection
+{
+    public const string Name = "sound server";
 }
