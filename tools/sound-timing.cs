@@ -527,8 +527,9 @@ int Analyse(string from, List<Note> noteList)
         }
 
     var logFile = Path.Combine(from, "data", "nightlane.log");
-    if (File.Exists(logFile) && File.ReadLines(logFile).FirstOrDefault(l => l.Contains("sound through", StringComparison.Ordinal)) is { } device)
-        Console.WriteLine("the game's device: " + device[(device.IndexOf("sound through", StringComparison.Ordinal))..]);
+    if (File.Exists(logFile))
+        foreach (var line in File.ReadLines(logFile).Where(l => l.Contains("sound through", StringComparison.Ordinal) || l.Contains("sound server came close", StringComparison.Ordinal) || l.Contains("sound device", StringComparison.Ordinal)))
+            Console.WriteLine("the game's log: " + line[(line.IndexOf(' ', line.IndexOf(' ') + 1) + 1)..]);
     Console.WriteLine(string.Create(inv, $"song heard from {(songStart + firstLag) / (double)Rate:0.000} s into the recording, {(lastLag - firstLag) * 1000.0 / Rate:0.0} ms later by its end"));
     Console.WriteLine(string.Create(inv, $"output level against the rendered song: {20 * Math.Log10(gain):+0.00;-0.00;0.00} dB (gain {gain:0.0000}, the ninth decile of its seconds; their median {20 * Math.Log10(medianGain):+0.00;-0.00;0.00} dB)"));
     Console.WriteLine(string.Create(inv, $"music turned down by more than 0.05 dB in {ducked} windows of 50 ms, at most {-deepest:0.00} dB"));
