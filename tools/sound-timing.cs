@@ -305,11 +305,14 @@ int Analyse(string from, List<Note> noteList)
     // seconds after each gap.
     long songStart = (long)(definition.StartingTime * Rate);
     int coarse = CoarseLag(songMono, recMono, (int)songStart);
-    int firstLag = RefineLag(songMono, recMono, coarse, songStart + coarse, 2 * Rate, 256, 256).Lag;
+    // The recording may begin after the song did (the monitor starts with the first stream): the song is matched
+    // from where both are there.
+    long matchFrom = Math.Max(songStart + coarse, Rate / 10);
+    var (firstLag, heardLevel) = RefineLag(songMono, recMono, coarse, matchFrom, 2 * Rate, 256, 256);
     var pieces = new List<Piece>();
     {
         int lag = firstLag;
-        long begin = songStart + lag;
+        long begin = Math.Max(0, songStart + lag);
         foreach (var (at, frames) in silences.Append(((long)recFrames, 0)))
         {
             if (at <= begin) { begin = Math.Max(begin, at + frames); continue; }
@@ -332,7 +335,6 @@ int Analyse(string from, List<Note> noteList)
     int Follow(long begin, long end, int lag)
     {
         const int Window = Rate / 20, Reach = Rate / 20;
-        double level = 0.6869;
         long pieceStart = begin;
         for (long n = begin; n + Window <= end; n += Window)
         {
@@ -340,7 +342,7 @@ int Analyse(string from, List<Note> noteList)
             for (long k = n; k < n + Window; k++)
             {
                 long f = k - lag;
-                double d = recMono[k] - (f >= 0 && f < songMono.Length ? level * songMono[f] : 0);
+                double d = recMono[k] - (f >= 0 && f < songMono.Length ? heardLevel * songMono[f] : 0);
                 miss += d * d;
                 recEnergy += recMono[k] * recMono[k];
             }
@@ -363,7 +365,7 @@ int Analyse(string from, List<Note> noteList)
             double bestMiss = miss;
             for (int k = 0; k <= 2 * Reach; k++)
             {
-                double m = recEnergy - 2 * level * c[k] + level * level * songEnergy[k];
+                double m = recEnergy - 2 * heardLevel * c[k] + heardLevel * heardLevel * songEnergy[k];
                 if (m < bestMiss) { bestMiss = m; best = k; }
             }
             if (best == Reach || bestMiss > 0.5 * miss || bestMiss > 0.2 * recEnergy) continue;
@@ -376,7 +378,7 @@ int Analyse(string from, List<Note> noteList)
                 double old = 0, fresh = 0;
                 for (long k = m; k < m + Rate / 1000; k++)
                 {
-                    double a = recMono[k] - level * SongAt(k - lag), b = recMono[k] - level * SongAt(k - next);
+                    double a = recMono[k] - heardLevel * SongAt(k - lag), b = recMono[k] - heardLevel * SongAt(k - next);
                     old += a * a;
                     fresh += b * b;
                 }
@@ -408,6 +410,7 @@ int Analyse(string from, List<Note> noteList)
     {
         double dot = 0, energy = 0;
         long lag = LagAt(f);
+        if (f + lag < 0) continue;
         if (f + lag + Rate >= recFrames) break;
         for (long k = f; k < f + Rate; k++)
         {
@@ -472,6 +475,8 @@ int Analyse(string from, List<Note> noteList)
         {
             if (noteList[i].Special != (kind == 1)) continue;
             long frame = (long)Math.Round(noteList[i].SongTime * Rate);
+            // A note before the recording began is not in it.
+            if (frame + LagAt(frame) < Rate / 10) continue;
             (hits[i] ? expected : otherNotes).Add(frame + LagAt(frame));
             if (hits[i]) expectedSong.Add(noteList[i].SongTime);
         }

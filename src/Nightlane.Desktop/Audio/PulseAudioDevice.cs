@@ -10,10 +10,10 @@ namespace Nightlane.Desktop.Audio;
 /// protocol), fed by a thread of the game's own. That one thread talks to the server and mixes: when the server
 /// asks for data (a period at a time, its early requests) it wakes, mixes what the server has room for and sends
 /// it, so nothing but this thread has to be on time, and the game's frame holds nothing it waits for. The server
-/// keeps <see cref="BufferFrames"/> queued, which the thread may be held up for most of on a loaded machine
-/// before anything is missed; where it comes within <see cref="CloseCallFrames"/> of running dry, the buffer grows
-/// by <see cref="GrowthFrames"/> (up to <see cref="LargestBufferFrames"/>), so a busy machine gets the safety it
-/// needs and a quiet one no more latency than that. The server says how long a frame written now takes to be
+/// keeps <see cref="BufferFrames"/> queued, which the thread (or the server itself) may be held up for most of on a
+/// loaded machine before anything is missed; where it comes within <see cref="CloseCallFrames"/> of running dry, or
+/// the server says it did run dry, the buffer grows by <see cref="GrowthFrames"/> (up to
+/// <see cref="LargestBufferFrames"/>), so a busy machine gets the safety it needs and a quiet one no more latency than that. The server says how long a frame written now takes to be
 /// heard, and the song clock follows that figure.
 /// </summary>
 /// <remarks>
@@ -25,8 +25,8 @@ public sealed unsafe class PulseAudioDevice : IAudioDevice
     /// <summary>Frames mixed and sent at a time, and the server's request size: 5 ms.</summary>
     public const int PeriodFrames = 240;
 
-    /// <summary>Frames the server keeps queued for the stream at first: 40 ms.</summary>
-    public const int BufferFrames = 1920;
+    /// <summary>Frames the server keeps queued for the stream at first: 50 ms.</summary>
+    public const int BufferFrames = 2400;
 
     /// <summary>Frames left queued below which the thread came too close to running dry: 10 ms.</summary>
     public const int CloseCallFrames = 480;
@@ -34,8 +34,8 @@ public sealed unsafe class PulseAudioDevice : IAudioDevice
     /// <summary>Frames the buffer grows by after a close call: 20 ms.</summary>
     public const int GrowthFrames = 960;
 
-    /// <summary>The most the buffer grows to: 120 ms.</summary>
-    public const int LargestBufferFrames = 5760;
+    /// <summary>The most the buffer grows to: 150 ms.</summary>
+    public const int LargestBufferFrames = 7200;
 
     /// <summary>Seconds over which the server's latency figures are averaged, so the song clock does not shake with them.</summary>
     public const double LatencySmoothingSeconds = 0.25;
@@ -51,6 +51,11 @@ public sealed unsafe class PulseAudioDevice : IAudioDevice
     private readonly IntPtr _stream;
     private readonly Log _log;
     private readonly AudioReadingCell _reading = new();
+
+    /// <summary>Times the server ran dry, counted by its callback in memory of its own (it runs on the thread's main loop).</summary>
+    private readonly int* _runsDry = (int*)NativeMemory.AllocZeroed(sizeof(int));
+    private int _runsDryHandled;
+    private long _grownAt;
     private Thread? _thread;
     private IAudioRenderer? _renderer;
     private volatile bool _stopping;
@@ -69,7 +74,11 @@ public sealed unsafe class PulseAudioDevice : IAudioDevice
         _context = context;
         _stream = stream;
         _log = log;
+        pa.SetUnderflowCallback(stream, &RanDry, (IntPtr)_runsDry);
     }
+
+    [UnmanagedCallersOnly]
+    private static void RanDry(IntPtr stream, IntPtr count) => *(int*)count += 1;
 
     /// <summary>A stream to the sound server, or null (and why, in the game's words) when there is none.</summary>
     public static PulseAudioDevice? TryOpen(Log log, out string problem)
@@ -163,7 +172,7 @@ public sealed unsafe class PulseAudioDevice : IAudioDevice
         if (buffer != _bufferLogged)
         {
             _bufferLogged = buffer;
-            _log.Info(FormattableString.Invariant($"the sound server came close to running dry: {buffer * 1000.0 / AudioClip.SampleRate:0} ms kept queued from now on"));
+            _log.Info(FormattableString.Invariant($"the sound server ran dry or came close to it: {buffer * 1000.0 / AudioClip.SampleRate:0} ms kept queued from now on"));
         }
         if (!_latencyLogged && _reading.Read().FramesPlayed > 2 * AudioClip.SampleRate)
         {
@@ -201,7 +210,8 @@ public sealed unsafe class PulseAudioDevice : IAudioDevice
                 if (Iterate(_pa, _mainloop, -1) < 0) break;
                 continue;
             }
-            // Room again after the buffer was full: the server has begun to take data.
+            // Room again after the buffer was full: the server has begun to take data (whatever it said before does not count).
+            if (filled && !playing) _runsDryHandled = *_runsDry;
             playing |= filled;
             if (playing) GrowIfClose();
             Mix(period);
@@ -223,15 +233,19 @@ public sealed unsafe class PulseAudioDevice : IAudioDevice
         }
     }
 
-    /// <summary>Before a period is sent: if what is still queued has fallen within a close call of nothing, the buffer grows.</summary>
+    /// <summary>Before a period is sent: if the server ran dry, or what is still queued has fallen within a close call of nothing, the buffer grows.</summary>
     private void GrowIfClose()
     {
         ulong micros;
         int negative;
-        if (_pa.Latency(_stream, &micros, &negative) != 0) return;
-        double queued = negative != 0 ? 0 : micros / 1e6 * AudioClip.SampleRate;
+        bool ranDry = *_runsDry != _runsDryHandled;
+        _runsDryHandled = *_runsDry;
+        if (!ranDry && _pa.Latency(_stream, &micros, &negative) == 0 && (negative != 0 ? 0 : micros / 1e6 * AudioClip.SampleRate) >= CloseCallFrames) return;
+        // A buffer just grown takes a moment to fill: one growth a second at most.
+        long now = Stopwatch.GetTimestamp();
         int buffer = _bufferFrames;
-        if (queued >= CloseCallFrames || buffer >= LargestBufferFrames) return;
+        if (buffer >= LargestBufferFrames || now - _grownAt < Stopwatch.Frequency) return;
+        _grownAt = now;
         buffer = Math.Min(LargestBufferFrames, buffer + GrowthFrames);
         var attributes = Attributes(buffer);
         var operation = _pa.SetBufferAttributes(_stream, &attributes, null, IntPtr.Zero);
@@ -267,7 +281,11 @@ public sealed unsafe class PulseAudioDevice : IAudioDevice
         _pa.Wakeup(_mainloop);
         // The thread waits at most a period for the server; a server that died may never answer, and the game
         // does not wait for it: the connection is then left to the end of the program.
-        if (_thread is null || _thread.Join(TimeSpan.FromSeconds(1))) Close(_pa, _mainloop, _context, _stream);
+        if (_thread is null || _thread.Join(TimeSpan.FromSeconds(1)))
+        {
+            Close(_pa, _mainloop, _context, _stream);
+            NativeMemory.Free(_runsDry);
+        }
     }
 
     private static void Close(Native pa, IntPtr mainloop, IntPtr context, IntPtr stream)
@@ -339,6 +357,7 @@ public sealed unsafe class PulseAudioDevice : IAudioDevice
         public delegate* unmanaged<IntPtr, void> OperationUnref;
         public delegate* unmanaged<IntPtr, int> StreamDisconnect;
         public delegate* unmanaged<IntPtr, void> StreamUnref;
+        public delegate* unmanaged<IntPtr, delegate* unmanaged<IntPtr, IntPtr, void>, IntPtr, void> SetUnderflowCallback;
 
         public static Native? Load()
         {
@@ -351,7 +370,7 @@ public sealed unsafe class PulseAudioDevice : IAudioDevice
                 "pa_mainloop_wakeup", "pa_mainloop_free", "pa_context_new", "pa_context_connect", "pa_context_get_state",
                 "pa_context_disconnect", "pa_context_unref", "pa_stream_new", "pa_stream_connect_playback", "pa_stream_get_state",
                 "pa_stream_writable_size", "pa_stream_write", "pa_stream_get_latency", "pa_stream_set_buffer_attr",
-                "pa_operation_unref", "pa_stream_disconnect", "pa_stream_unref",
+                "pa_operation_unref", "pa_stream_disconnect", "pa_stream_unref", "pa_stream_set_underflow_callback",
             }.Select(Get).ToArray();
             if (f.Any(p => p == IntPtr.Zero)) return null;
             // The library stays loaded for the whole run.
@@ -379,6 +398,7 @@ public sealed unsafe class PulseAudioDevice : IAudioDevice
                 OperationUnref = (delegate* unmanaged<IntPtr, void>)f[19],
                 StreamDisconnect = (delegate* unmanaged<IntPtr, int>)f[20],
                 StreamUnref = (delegate* unmanaged<IntPtr, void>)f[21],
+                SetUnderflowCallback = (delegate* unmanaged<IntPtr, delegate* unmanaged<IntPtr, IntPtr, void>, IntPtr, void>)f[22],
             };
         }
     }
