@@ -191,8 +191,9 @@ static double? SongStartSeconds(string raw, double recorded, float[] opening)
     for (int i = 0; i < heard.Length; i++) squares[i + 1] = squares[i] + heard[i] * heard[i];
     for (int k = 0; k + opening.Length <= heard.Length; k++)
     {
+        // Silence matches nothing: the recording there must be about as loud as the opening.
         double energy = squares[k + opening.Length] - squares[k];
-        if (c[k] > 0.8 * Math.Sqrt(energy * openingEnergy)) return from + k * 8.0 / Rate;
+        if (energy > 0.1 * openingEnergy && c[k] > 0.8 * Math.Sqrt(energy * openingEnergy)) return from + k * 8.0 / Rate;
     }
     return null;
 }
