@@ -1,3 +1,4 @@
+#:project ../src/Nightlane.Game/Nightlane.Game.csproj
 // Writes random chart files for trying the chart readers from outside:
 //   dotnet run tools/fuzz-charts.cs -- SEED FILES LINES FOLDER
 // FILES files of LINES lines each, named 0000.chart, 0001.chart, ... in FOLDER. Each line is drawn from the same
@@ -5,6 +6,7 @@
 // suffixes), or raw bytes (NUL, lone CR, invalid UTF-8, very long runs). Line ends are CR LF, LF, CR or none.
 using System.Globalization;
 using System.Text;
+using Nightlane.Game.Track;
 
 if (args.Length != 4 || !int.TryParse(args[0], out var seed) || !int.TryParse(args[1], out var files) ||
     !int.TryParse(args[2], out var lines))
@@ -13,13 +15,12 @@ if (args.Length != 4 || !int.TryParse(args[0], out var seed) || !int.TryParse(ar
     return 2;
 }
 
-string[] suffixes =
+string[] suffixes = [.. ChartSuffix.All.Select(s => s.Phrase)];
+// Ranges are tried on the one-word entries: the notes, which have a range form, and some that have none.
+string[] rangeSuffixes =
 [
-    " Note Left", " Note Mid", " Note Right", " Cone Left", " Cone Mid", " Cone Right", " Pothole Left", " Pothole Mid",
-    " Pothole Right", " Oil Left", " Oil Mid", " Oil Right", " Spec Left", " Spec Mid", " Spec Right", " Car 1 Left",
-    " Car 1 Mid", " Car 1 Right", " Car 2 Left", " Car 2 Mid", " Car 2 Right", " Car 3 Left", " Car 3 Mid",
-    " Car 3 Right", " Car 4 Left", " Car 4 Mid", " Car 4 Right", " Car 5 Left", " Car 5 Mid", " Car 5 Right",
-    " Health Left", " Health Mid", " Health Right", " Coin Left", " Coin Mid", " Coin Right", " Win Mid",
+    .. new[] { ChartWords.Note, ChartWords.Cone, ChartWords.Pothole, ChartWords.Oil, ChartWords.Special }
+        .SelectMany(ChartSuffix.InLanes).Select(s => s.Phrase),
 ];
 string[] oddNumbers =
 [
@@ -46,7 +47,7 @@ return 0;
 byte[] Line() => random.Next(10) switch
 {
     < 5 => Encoding.UTF8.GetBytes(Number() + Suffix()),
-    < 7 => Encoding.UTF8.GetBytes(Number() + "-" + Number() + suffixes[random.Next(15)]),
+    < 7 => Encoding.UTF8.GetBytes(Number() + "-" + Number() + rangeSuffixes[random.Next(rangeSuffixes.Length)]),
     < 9 => Encoding.UTF8.GetBytes(Mangled()),
     _ => RawBytes(),
 };

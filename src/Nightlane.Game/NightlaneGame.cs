@@ -16,7 +16,7 @@ public static class NightlaneGame
         SceneryShaders.Register(world.Shaders);
         NightCityMaterials.RegisterShaders(world.Shaders);
         // No advertising network on the desktop: the continue is earned by sitting through an intermission of our own.
-        world.Platform.RewardedVideo ??= new RewardedIntermission(world);
+        ContinueOffer.Of(world).Intermission ??= new RewardedIntermission(world);
         ControlSettings.Load(world);
         DisplaySettings.Load(world);
         Comfort.Of(world).Load(world.Store);

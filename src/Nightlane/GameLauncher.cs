@@ -4,9 +4,11 @@ using Nightlane.Desktop.Rendering;
 using Nightlane.Engine;
 using Nightlane.Engine.Diagnostics;
 using Nightlane.Engine.Hosting;
+using Nightlane.Engine.Resources;
 using Nightlane.Engine.Storage;
 using Nightlane.Game;
 using Nightlane.Game.Core;
+using Nightlane.Game.Level;
 using Nightlane.Game.OwnSongs;
 using Nightlane.Game.RunFlow;
 
@@ -33,6 +35,14 @@ public static class GameLauncher
 
     public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
     {
+        var dataFolder = options.DataDirectory ?? GamePlaces.DefaultDataFolder();
+        if (GamePlaces.MakeDataFolder(dataFolder) is { } unusable)
+        {
+            error.WriteLine(unusable);
+            return ExitCodes.Refused;
+        }
+        // A screenshot written into standard output is the output: every other line goes beside it.
+        if (options.ScreenshotPath is { } shot && StandardOutput.IsNamedBy(shot)) output = error;
         using var log = OpenLog(options, error);
         DesktopWindow? window = null;
         if (!options.Headless)
@@ -79,7 +89,7 @@ public static class GameLauncher
                }))
         {
             options.InstallGame(world);
-            foreach (var leftOut in PlayerSongs.Load(world, options.DataDirectory ?? StorePaths.DefaultDataDirectory()).Problems)
+            foreach (var leftOut in PlayerSongs.Load(world, options.DataDirectory ?? GamePlaces.DefaultDataFolder()).Problems)
                 log.Warning(leftOut);
             var level = options.Level;
             if (level.Prepare(world) is { } problem)
@@ -87,6 +97,7 @@ public static class GameLauncher
                 error.WriteLine(problem);
                 return UnknownSceneExitCode;
             }
+            if (level.ChartPath is not null) output.WriteLine(LevelRun.KeepsNothing);
             var scene = level.SceneName ?? options.SceneName ?? SceneNames.MainMenu;
             if (!world.Scenes.Exists(scene))
             {
@@ -173,33 +184,67 @@ public static class GameLauncher
         {
             Sink = line => console.WriteLine(Log.Format(line)),
             ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning,
-            File = LogFile.Open(GamePlaces.LogFolder(options.DataDirectory)),
         };
+        var folder = GamePlaces.LogFolder(options.DataDirectory);
+        log.File = LogFile.Open(folder, GamePlaces.LogFile, out var problem);
+        if (log.File is null) log.CannotKeepFile(Path.Combine(folder, GamePlaces.LogFile), problem);
         log.Info($"Nightlane {typeof(GameLauncher).Assembly.GetName().Version?.ToString(3)} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}; " +
                  $"{(options.Headless ? "headless" : "window")}{(options.LevelTitle is { } t ? $", level \"{t}\"" : "")}{(options.ChartPath is { } c ? $", chart {c}" : "")}");
         return log;
     }
 
-    /// <summary>The saved data in the chosen folder; kept in memory only (with a warning) if it cannot be opened.</summary>
+    /// <summary>
+    /// The saved data in the chosen folder. When this copy cannot keep it (another copy holds the folder, the
+    /// folder or its file cannot be written) the progress saved there is read without touching the file and
+    /// shown, and the store in memory says why nothing of this session will be kept; a file of a newer game is
+    /// neither read nor changed. Each case is one warning.
+    /// </summary>
     internal static IKeyValueStore OpenStore(string? directory, Log log)
     {
-        string? folder = directory;
+        var folder = directory ?? GamePlaces.DefaultDataFolder();
         try
         {
-            folder ??= StorePaths.DefaultDataDirectory();
-            return SqliteStore.Open(folder, log);
+            return SqliteStore.Open(folder, GamePlaces.StoreFiles, log);
         }
         catch (StoreInUseException)
         {
-            log.Warning($"saved data in {folder} is in use by another copy of the game; this copy keeps everything in memory " +
-                        "and leaves the file alone, so nothing of this run will be kept");
-            return new MemoryStore();
+            log.Warning($"saved data in {folder} is in use by another copy of the game; this copy shows the progress saved there " +
+                        "but leaves the file alone, so nothing of this session will be kept");
+            return ReadOnly(folder, log, "Another copy of the game has your saved data open, so nothing of this session will be kept.");
+        }
+        catch (StoreTooNewException ex)
+        {
+            return TooNew(ex, log);
         }
         catch (Exception ex) when (ex is StoreOpenException or IOException or UnauthorizedAccessException)
         {
-            log.Warning($"saved data in {folder ?? "the user's data folder"} cannot be opened ({ex.Message.ReplaceLineEndings(" ")}); " +
-                        "nothing will be kept after this run");
-            return new MemoryStore();
+            var reason = StoreProblem.Reason(ex);
+            log.Warning($"saved data in {folder} cannot be written ({reason}); this copy shows the progress saved there, " +
+                        "but nothing of this session will be kept");
+            return ReadOnly(folder, log, $"Your saved data cannot be written ({reason}), so nothing of this session will be kept.");
         }
+    }
+
+    private static MemoryStore ReadOnly(string folder, Log log, string notKeptBecause)
+    {
+        try
+        {
+            return SqliteStore.ReadOnly(folder, GamePlaces.StoreFiles, log, notKeptBecause);
+        }
+        catch (StoreTooNewException ex)
+        {
+            return TooNew(ex, log);
+        }
+        catch (StoreOpenException ex)
+        {
+            log.Warning($"the progress saved in {folder} cannot be read either ({ex.Message})");
+            return new MemoryStore { Log = log, NotKeptBecause = notKeptBecause };
+        }
+    }
+
+    private static MemoryStore TooNew(StoreTooNewException ex, Log log)
+    {
+        log.Warning($"{ex.Message}: this copy leaves it as it is, and nothing of this session will be kept");
+        return new MemoryStore { Log = log, NotKeptBecause = "Your saved data was saved by a newer version of the game, so nothing of this session will be kept." };
     }
 }

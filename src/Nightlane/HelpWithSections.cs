@@ -1,8 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Invocation;
-using Nightlane.Engine.Platform;
-using Nightlane.Game;
 using Nightlane.Game.Core;
 
 namespace Nightlane;
@@ -18,7 +16,7 @@ internal sealed class HelpWithSections(HelpAction options) : SynchronousCommandL
         foreach (var (code, meaning) in ExitCodes.Table) output.WriteLine($"  {code}  {meaning}");
         output.WriteLine();
         output.WriteLine("Where the game keeps things (--data-dir DIR puts all but the music in DIR):");
-        foreach (var (what, where) in GamePlaces.On(UserFolders.Current)) output.WriteLine($"  {what,-26}{where}");
+        foreach (var (what, where) in GamePlaces.On(GamePlaces.Folders)) output.WriteLine($"  {what,-26}{where}");
         output.WriteLine();
         return ExitCodes.Done;
     }

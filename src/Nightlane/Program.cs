@@ -21,18 +21,18 @@ namespace Nightlane;
 public static class Program
 {
     private static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window and without sound, on a virtual clock (needs --level, --chart or --frames)" };
-    private static readonly Option<DirectoryInfo?> DataDir = new("--data-dir") { Description = "Keep the saved data, settings, players' songs and the log in this folder", HelpName = "DIR" };
+    private static readonly Option<DirectoryInfo?> DataDir = new("--data-dir") { Description = "Keep the saved data, settings, players' songs and the log in this folder", HelpName = "DIR", CustomParser = PathReading.Folder };
     private static readonly Option<int?> Frames = new("--frames") { Description = "Quit after N frames", HelpName = "N", CustomParser = ReadFrames };
-    private static readonly Option<FileInfo?> Screenshot = new("--screenshot") { Description = "Save the last frame as a PNG file", HelpName = "FILE" };
+    private static readonly Option<FileInfo?> Screenshot = new("--screenshot") { Description = "Save the last frame as a PNG file", HelpName = "FILE", CustomParser = PathReading.File };
     private static readonly Option<bool> Bench = new("--bench") { Description = "Print frame-time figures at exit (frames as fast as they can be made)" };
     private static readonly Option<string?> Level = new("--level") { Description = "Start in the level of this title (case and spacing do not matter)", HelpName = "TITLE" };
     private static readonly Option<bool> Autoplay = new("--autoplay") { Description = "The car drives itself as a perfect player would" };
-    private static readonly Option<FileInfo?> Chart = new("--chart") { Description = "Play this chart in the first level's scene and song, chart times as song times", HelpName = "FILE" };
+    private static readonly Option<FileInfo?> Chart = new("--chart") { Description = "Play this chart in the first level's scene and song, chart times as song times", HelpName = "FILE", CustomParser = PathReading.File };
     private static readonly Option<bool> MeasureCalm = new("--measure-calm") { Description = "Print how much the picture changes from frame to frame (mean luminance change) at exit" };
     private static readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Fullscreen for this launch, whatever the display setting" };
     private static readonly Option<bool> Windowed = new("--windowed") { Description = "In a window for this launch, whatever the display setting" };
     private static readonly Option<bool> Verbose = new("--verbose") { Description = "Show every line of the log on the console, diagnostics too" };
-    private static readonly Option<FileInfo?> CheckChart = new("--check-chart") { Description = "Print what a chart file creates, one line per object, warn about lines that create nothing, and exit", HelpName = "FILE" };
+    private static readonly Option<FileInfo?> CheckChart = new("--check-chart") { Description = "Print what a chart file creates, one line per object, warn about lines that create nothing, and exit", HelpName = "FILE", CustomParser = PathReading.File };
     private static readonly Option<string[]> RenderSong = new("--render-song")
     {
         Description = "Write a level's song as a 16-bit stereo WAV file and exit",
@@ -40,11 +40,11 @@ public static class Program
         Arity = new ArgumentArity(2, 2),
         AllowMultipleArgumentsPerToken = true,
     };
-    private static readonly Option<FileInfo?> ImportSong = new("--import-song") { Description = "Make a level of a song file (WAV, Ogg Vorbis, MP3), print it and exit (with --title, --difficulty, --data-dir)", HelpName = "FILE" };
+    private static readonly Option<FileInfo?> ImportSong = new("--import-song") { Description = "Make a level of a song file (WAV, Ogg Vorbis, MP3), print it and exit (with --title, --difficulty, --data-dir)", HelpName = "FILE", CustomParser = PathReading.File };
     private static readonly Option<string?> Title = new("--title") { Description = "With --import-song: the level's title (default: the file's tags or name)", HelpName = "TITLE" };
     private static readonly Option<string?> Difficulty = new("--difficulty") { Description = "With --import-song: relaxed, normal (default) or intense", HelpName = "relaxed|normal|intense" };
     private static readonly Option<string?> Completion = new("--completion") { Description = "Print a completion script for bash or zsh and exit", HelpName = "SHELL", CustomParser = ReadShell };
-    private static readonly Option<DirectoryInfo?> WriteEmblem = new("--write-emblem") { Description = "Write the emblem as icon files NxN/apps/nightlane.png into a folder (for packaging)", HelpName = "DIR", Hidden = true };
+    private static readonly Option<DirectoryInfo?> WriteEmblem = new("--write-emblem") { Description = "Write the emblem as icon files NxN/apps/nightlane.png into a folder (for packaging)", HelpName = "DIR", Hidden = true, CustomParser = PathReading.Folder };
     private static readonly Option<bool> FixedStep = new("--fixed-step") { Description = "In the window, frames of 1/60 s on a virtual clock, no sound device and a fixed random seed: the same frame looks the same on every run (for comparing screenshots)", Hidden = true };
     private static readonly Option<bool> MemoryReport = new("--memory-report") { Description = "Print the process's memory at fixed points of every play of a level (its start, 30, 90 and 150 s into the song, the end screen)", Hidden = true };
     private static readonly Option<string?> Scene = new("--scene") { Description = "Start in a scene other than \"Main Menu\" (for example \"Shop\")", HelpName = "NAME" };
@@ -104,7 +104,7 @@ public static class Program
 
     private static int Act(ParseResult result, RootCommand root, Action<World> installGame, TextWriter output, TextWriter error)
     {
-        string dataFolder = result.GetValue(DataDir)?.FullName ?? Nightlane.Engine.Storage.StorePaths.DefaultDataDirectory();
+        string dataFolder = result.GetValue(DataDir)?.FullName ?? GamePlaces.DefaultDataFolder();
         string[] songs = [.. LevelCatalogue.BuiltIn.Select(l => l.Title), Soundtrack.MenuTitle];
         // The player's own songs are levels too.
         var levels = PlayerSongs.TitlesIn(dataFolder);
@@ -116,7 +116,14 @@ public static class Program
         if (result.GetValue(WriteEmblem) is { } folder) return GameIdentity.WriteIcons(folder.FullName, error);
         if (result.GetValue(CheckChart) is { } chart) return ChartCheck.Run(chart.FullName, output, error);
         if (result.GetValue(ImportSong) is { } import)
+        {
+            if (GamePlaces.MakeDataFolder(dataFolder) is { } unusable)
+            {
+                error.WriteLine(unusable);
+                return ExitCodes.Refused;
+            }
             return SongImportCommand.Run(installGame, import.FullName, result.GetValue(Title), result.GetValue(Difficulty), dataFolder, output, error);
+        }
         if (result.GetValue(RenderSong) is [var asked, var file])
         {
             if (TitleMatch.Find(songs, asked) is not { } song)

@@ -44,6 +44,9 @@ internal static class UsageErrors
 
     private static string NotAnOption(string word, RootCommand root, ParseResult result)
     {
+        // After "--" every word is a plain word, an option's name too.
+        if (result.Tokens.Any(t => t.Type == TokenType.DoubleDash) && root.Options.Any(o => o.Name == word || o.Aliases.Contains(word)))
+            return $"{word} stands after \"--\", which makes every word after it a plain word, not an option; leave out the \"--\"";
         if (word.StartsWith('-'))
         {
             var near = root.Options.Where(o => !o.Hidden).Select(o => o.Name)

@@ -39,6 +39,49 @@ public sealed class CommandLineTests : IDisposable
         Assert.DoesNotContain("System.", error);
     }
 
+    public static TheoryData<string[], string> NamesOfNothing => new()
+    {
+        { ["--data-dir", ""], "--data-dir needs the name of a folder, and it was given an empty one" },
+        { ["--headless", "--frames", "1", "--data-dir", "/dev/null"], "--data-dir \"/dev/null\" is not a folder" },
+        { ["--check-chart", " "], "--check-chart needs the name of a file, and it was given an empty one" },
+        { ["--render-song", "Neon Mirage", ""], "--render-song needs the name of the file to write the song to: --render-song TITLE FILE" },
+        { ["--render-song", "Neon Mirage", "/tmp"], "cannot write \"/tmp\": it is a folder" },
+        { ["--render-song", "Neon Mirage", "/dev/null/x.wav"], "cannot write \"/dev/null/x.wav\": \"/dev/null\" is a file, so nothing can be kept inside it" },
+        { ["--", "--headless"], "--headless stands after \"--\", which makes every word after it a plain word, not an option; leave out the \"--\"" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NamesOfNothing))]
+    public void A_name_that_names_nothing_usable_is_told_in_one_plain_sentence_with_2(string[] args, string message)
+    {
+        var (exit, output, error) = Run(args);
+
+        Assert.Equal(ExitCodes.Refused, exit);
+        Assert.Equal("", output);
+        Assert.Equal(message, error.Split('\n')[0].TrimEnd('\r'));
+    }
+
+    [Fact]
+    public void A_song_written_into_standard_output_is_the_whole_output_and_its_line_goes_to_standard_error()
+    {
+        if (!OperatingSystem.IsLinux() || !File.Exists("/bin/sh")) return;
+        var wav = Path.Combine(_folder, "song.wav");
+        var info = new ProcessStartInfo("/bin/sh") { RedirectStandardError = true, UseShellExecute = false };
+        info.ArgumentList.Add("-c");
+        info.ArgumentList.Add("exec dotnet exec \"$0\" --render-song \"Main Menu Music\" /dev/stdout > \"$1\"");
+        info.ArgumentList.Add(ProgramPath);
+        info.ArgumentList.Add(wav);
+        using var shell = Process.Start(info)!;
+        var error = shell.StandardError.ReadToEnd();
+        Assert.True(shell.WaitForExit(TimeSpan.FromMinutes(2)));
+
+        Assert.Equal(ExitCodes.Done, shell.ExitCode);
+        Assert.StartsWith("wrote \"Main Menu Music\" (", error);
+        var bytes = File.ReadAllBytes(wav);
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
+        Assert.Equal(bytes.Length - 8, BitConverter.ToInt32(bytes, 4));
+    }
+
     [Theory]
     [InlineData("--chart a.chart --level x", "--chart cannot go with --level")]
     [InlineData("--headless --screenshot a.png --frames 3", "--screenshot cannot go with --headless")]
@@ -102,7 +145,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains("--verbose", output);
         Assert.DoesNotContain("--write-emblem", output);
         foreach (var (code, meaning) in ExitCodes.Table) Assert.Contains($"  {code}  {meaning}", output);
-        foreach (var (what, where) in GamePlaces.On(Engine.Platform.UserFolders.Current)) Assert.Contains(where, output);
+        foreach (var (what, where) in GamePlaces.On(GamePlaces.Folders)) Assert.Contains(where, output);
     }
 
     [Fact]
@@ -140,6 +183,29 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal("--version\n--verbose", Complete("nightlane", "--ver"));
         Assert.Equal("--scene", Complete("nightlane", "--sce"));
         Assert.Equal("", Complete("nightlane", "--write"));
+    }
+
+    [Fact]
+    public void A_default_data_folder_that_cannot_be_made_is_left_alone_by_commands_that_keep_nothing_and_refuses_the_others()
+    {
+        // A file stands where the game's data folder would be made.
+        var home = Path.Combine(_folder, "data home");
+        Directory.CreateDirectory(home);
+        File.WriteAllText(Path.Combine(home, "Nightlane"), "x");
+        var chart = Path.Combine(_folder, "ok.chart");
+        File.WriteAllText(chart, "1 Note Mid\r\n5 Win Mid\r\n");
+        (int Exit, string Output) RunWithHome(params string[] args) => ProgramProcess.Run(info =>
+        {
+            info.Environment["XDG_DATA_HOME"] = home;
+            info.Environment["XDG_STATE_HOME"] = Path.Combine(_folder, "state");
+        }, args);
+
+        Assert.Equal(ExitCodes.Done, RunWithHome("--check-chart", chart).Exit);
+        Assert.Equal(ExitCodes.Done, RunWithHome("--completion", "bash").Exit);
+        var refusal = $"cannot use the data folder {Path.Combine(home, "Nightlane")}: a file stands in its place";
+        foreach (var args in new[] { new[] { "--headless", "--level", "Neon Mirage" }, ["--import-song", chart] })
+            Assert.Equal((ExitCodes.Refused, refusal), RunWithHome(args) is var (exit, output) ? (exit, output.Trim()) : default);
+        Assert.Equal("x", File.ReadAllText(Path.Combine(home, "Nightlane")));
     }
 
     private static string RepositoryRoot => Path.GetFullPath(Path.Combine(Path.GetDirectoryName(ProgramPath)!, "..", "..", "..", "..", ".."));

@@ -71,6 +71,20 @@ public sealed class DesktopBrowserTests
     }
 
     [Fact]
+    public void An_opener_that_hands_the_page_on_and_ends_at_once_has_opened_it()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        // xdg-open gives the address to the browser and ends before its output has been taken up.
+        Parallel.For(0, 1000, _ =>
+        {
+            var quick = new ProcessStartInfo("true") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            Assert.NotNull(DesktopBrowser.StartUnwatched(quick, _log, "could not open the page"));
+        });
+        Thread.Sleep(500);
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
     public void A_page_shipped_in_the_game_folder_opens_and_no_other_local_file_does()
     {
         var root = Directory.CreateTempSubdirectory("nightlane-pages-");

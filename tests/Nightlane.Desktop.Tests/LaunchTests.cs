@@ -107,6 +107,50 @@ public sealed class LaunchTests : IDisposable
         Assert.Contains(blocked, line.Text);
     }
 
+    [Fact]
+    public void A_copy_that_cannot_keep_the_saved_data_shows_what_is_saved_says_why_and_leaves_the_file_alone()
+    {
+        var log = new Engine.Diagnostics.Log { Keep = true, Sink = null };
+        var file = Path.Combine(_folder, GamePlaces.DatabaseFile);
+        using (var holder = Engine.Storage.SqliteStore.Open(_folder, GamePlaces.StoreFiles, log))
+        {
+            holder.SetInt("coins", 40);
+            holder.SetInt("Neon Mirage high score", 33390);
+            holder.Flush();
+            var before = File.ReadAllBytes(file);
+
+            // Another copy holds the folder: the second reads the progress, and its wins go nowhere.
+            using (var second = GameLauncher.OpenStore(_folder, log))
+            {
+                var memory = Assert.IsType<Engine.Storage.MemoryStore>(second);
+                Assert.Equal(33390, second.GetInt("Neon Mirage high score"));
+                Assert.Contains("Another copy of the game has your saved data open", memory.NotKeptBecause);
+                second.AddInt("coins", 10, 0, 0, int.MaxValue);
+                second.Flush();
+            }
+            Assert.Equal(before, File.ReadAllBytes(file));
+            Assert.Equal(40, holder.GetInt("coins"));
+        }
+
+        // A newer game's file is neither read nor changed.
+        using (var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Pooling=False"))
+        {
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "PRAGMA user_version = 2";
+            command.ExecuteNonQuery();
+        }
+        var newer = File.ReadAllBytes(file);
+        using (var third = GameLauncher.OpenStore(_folder, log))
+        {
+            Assert.False(third.HasKey("coins"));
+            Assert.Contains("saved by a newer version of the game", Assert.IsType<Engine.Storage.MemoryStore>(third).NotKeptBecause);
+        }
+        Assert.Equal(newer, File.ReadAllBytes(file));
+        Assert.Equal(2, log.Lines.Count(l => l.Level == Engine.Diagnostics.LogLevel.Warning));
+        Assert.Empty(Directory.GetFiles(_folder, "*.corrupt-*"));
+    }
+
     [Theory]
     [InlineData(false, new[] { "warning" })]
     [InlineData(true, new[] { "info", "info", "warning" })]
@@ -119,8 +163,8 @@ public sealed class LaunchTests : IDisposable
             log.Warning("worth knowing");
         }
 
-        // The first line of every log says which game and run it is.
-        Assert.Equal(["info", "info", "warning"], File.ReadAllLines(Path.Combine(_folder, "nightlane.log")).Select(l => l.Split(' ')[2]));
+        // The first lines of every log say which process writes it, and which game and run it is.
+        Assert.Equal(["info", "info", "info", "warning"], File.ReadAllLines(Path.Combine(_folder, "nightlane.log")).Select(l => l.Split(' ')[2]));
         Assert.Equal(shown, console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.StartsWith("warning: ", StringComparison.Ordinal) ? "warning" : "info"));
     }
 

@@ -181,7 +181,7 @@ public sealed class RendererPixelTests : IClassFixture<WindowFixture>, IDisposab
         var tower = new Material("Tower", building) { Color = new Color(0.3f, 0.2f, 0.4f) };
         tower.SetColor("_WindowColor", new Color(1.5f, 1.2f, 0.6f));
         tower.SetColor("_EdgeColor", new Color(0.1f, 0.9f, 1f));
-        tower.SetFloat("_LerpValue", 1f);
+        tower.SetFloat(Nightlane.Game.Core.MaterialBlend.LerpValue, 1f);
         var fullTower = new Material(tower) { Shader = new Shader(building.Name + " (full)", building.VertexSource, building.FragmentSource) };
         Assert.NotNull(building.VariantFor(tower));
 
@@ -258,7 +258,7 @@ public sealed class RendererPixelTests : IClassFixture<WindowFixture>, IDisposab
     private static Material TurnedTo(Material material, float lerp)
     {
         var copy = new Material(material);
-        copy.SetFloat(Nightlane.Game.Models.NeonMaterial.LerpValue, lerp);
+        copy.SetFloat(Nightlane.Game.Core.MaterialBlend.LerpValue, lerp);
         return copy;
     }
 

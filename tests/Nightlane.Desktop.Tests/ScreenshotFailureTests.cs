@@ -13,13 +13,16 @@ public sealed class ScreenshotFailureTests : IDisposable
     {
         var file = Path.Combine(_folder, "a file");
         File.WriteAllText(file, "");
-        foreach (var path in new[] { "/dev/full", _folder, "/proc/x.png", Path.Combine(file, "shot.png") })
+        foreach (var (path, why) in new[]
+                 {
+                     ("/dev/full", "something is there that is not an ordinary file (a pipe or a device, or an empty file); give a new file name"), (_folder, "it is a folder"), ("/proc/x.png", "no file can be made there"),
+                     (Path.Combine(file, "shot.png"), $"\"{file}\" is a file, so nothing can be kept inside it"),
+                 })
         {
             var (exit, output) = ProgramProcess.RunShowcase(null, "--scene", "Renderer Test", "--frames", "2", "--screenshot", path, "--data-dir", Path.Combine(_folder, "data"));
 
             Assert.True(exit == 2, $"{path}: exit code {exit}; output:\n{output}");
-            Assert.StartsWith($"cannot save the screenshot to \"{path}\": ", output);
-            Assert.Single(output.TrimEnd('\n').Split('\n'));
+            Assert.Equal($"cannot save the screenshot to \"{path}\": {why}\n", output);
         }
     }
 

@@ -4,6 +4,7 @@ using Nightlane.Engine.Storage;
 using Nightlane.Engine.Ui;
 using Nightlane.Game;
 using Nightlane.Game.Shop;
+using Nightlane.Game.Tests;
 
 // Usage: ShopKillChild DIRECTORY PAINT
 // Opens the saved data in DIRECTORY, opens the shop headless, clicks PAINT and confirms the purchase between
@@ -15,7 +16,7 @@ if (args.Length != 2)
     return 2;
 }
 
-var store = SqliteStore.Open(args[0], new Log());
+var store = SqliteStore.Open(args[0], TestStoreFiles.Names, new Log());
 var host = new HeadlessHost(store);
 NightlaneGame.Install(host.World);
 host.LoadScene(ShopScene.Name);

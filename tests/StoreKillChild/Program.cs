@@ -1,5 +1,6 @@
 using Nightlane.Engine.Diagnostics;
 using Nightlane.Engine.Storage;
+using Nightlane.Engine.Tests.Storage;
 
 // Usage: StoreKillChild DIRECTORY
 //   Opens the store in DIRECTORY and, frame after frame, writes "key i" = i and "last" = i, commits the frame and
@@ -22,7 +23,7 @@ if (args.Length == 3)
     SqliteStore shared;
     try
     {
-        shared = SqliteStore.Open(args[0], log);
+        shared = SqliteStore.Open(args[0], TestStoreFiles.Names, log);
     }
     catch (StoreInUseException)
     {
@@ -41,7 +42,7 @@ if (args.Length == 3)
     return 0;
 }
 
-using var store = SqliteStore.Open(args[0], log);
+using var store = SqliteStore.Open(args[0], TestStoreFiles.Names, log);
 var stdout = Console.Out;
 for (var i = store.GetInt("last") + 1; ; i++)
 {

@@ -1,4 +1,5 @@
 using Nightlane.Engine.Scenes;
+using Nightlane.Game.Core;
 using Nightlane.Game.Models;
 
 namespace Nightlane.Showcase;
@@ -16,7 +17,11 @@ public static class ModelGallery
     public const string Props = "Model Gallery Props";
     public const string Roadster = "Model Gallery Roadster";
 
-    private const float Speed = 20f;
+    /// <summary>Long notes are laid out for a level's slowest run.</summary>
+    private const float Speed = TrackGeometry.MinSpeed;
+
+    private static readonly float Left = TrackGeometry.LaneX(Lane.Left);
+    private static readonly float Right = TrackGeometry.LaneX(Lane.Right);
 
     public static void Register(World world)
     {
@@ -37,18 +42,18 @@ public static class ModelGallery
 
         Place(scene, "Roadster", NightCityModels.DressCar, new Vector3(0, CarModels.RideHeight, 5), 180);
         Place(scene, "Note", NightCityModels.DressNote, new Vector3(0, 0, 22), unlit: true);
-        Place(scene, "Note", NightCityModels.DressNote, new Vector3(-3.35f, 0, 30), unlit: true);
-        Place(scene, "Note", NightCityModels.DressNote, new Vector3(3.35f, 0, 38), unlit: true);
+        Place(scene, "Note", NightCityModels.DressNote, new Vector3(Left, 0, 30), unlit: true);
+        Place(scene, "Note", NightCityModels.DressNote, new Vector3(Right, 0, 38), unlit: true);
         Place(scene, "Hit Note", NightCityModels.DressNote, new Vector3(0, 0, 12), glow: 5f);
         Place(scene, "Special Note", NightCityModels.DressSpecialNote, new Vector3(0, 0, 48), unlit: true);
-        LongNote(scene, -3.35f, 52, 2.0f, special: false);
-        LongNote(scene, 3.35f, 70, 1.2f, special: true);
-        Place(scene, "Traffic Cone", NightCityModels.DressCone, new Vector3(3.35f, 0, 60));
+        LongNote(scene, Left, 52, 2.0f, special: false);
+        LongNote(scene, Right, 70, 1.2f, special: true);
+        Place(scene, "Traffic Cone", NightCityModels.DressCone, new Vector3(Right, 0, 60));
         Place(scene, "Oil", NightCityModels.DressOil, new Vector3(0, 0, 66));
-        Place(scene, "Coin", NightCityModels.DressCoin, new Vector3(-3.35f, 0, 100), 30);
+        Place(scene, "Coin", NightCityModels.DressCoin, new Vector3(Left, 0, 100), 30);
         Place(scene, "Health", NightCityModels.DressHealth, new Vector3(0, 0, 106));
         for (var i = 1; i <= CarModels.TrafficVariants; i++)
-            Place(scene, "NPC Car", r => NightCityModels.DressTrafficCar(r, i), new Vector3((i % 3 - 1) * 3.35f, 0, 80 + i * 16));
+            Place(scene, "NPC Car", r => NightCityModels.DressTrafficCar(r, i), new Vector3(TrackGeometry.LaneX((Lane)(i % 3)), 0, 80 + i * 16));
         Place(scene, "Win Object", NightCityModels.DressFinish, new Vector3(0, 0, 190));
         TurboLookCopies.Apply(scene.Roots, lerp);
     }
@@ -71,7 +76,7 @@ public static class ModelGallery
         Sun(scene);
         City(scene, 6);
         Place(scene, "Roadster", NightCityModels.DressCar, new Vector3(0, CarModels.RideHeight, 5), 180);
-        Place(scene, "NPC Car", r => NightCityModels.DressTrafficCar(r, 2), new Vector3(3.35f, 0, 14));
+        Place(scene, "NPC Car", r => NightCityModels.DressTrafficCar(r, 2), new Vector3(Right, 0, 14));
     }
 
     private static void BuildProps(Scene scene)
@@ -80,16 +85,16 @@ public static class ModelGallery
         Camera(scene, new Vector3(0, 2.6f, -5.5f), new Vector3(14f, 0, 0), 50f);
         Sun(scene);
         City(scene, 6);
-        Place(scene, "Note", NightCityModels.DressNote, new Vector3(-3.35f, 0, 2), unlit: true);
+        Place(scene, "Note", NightCityModels.DressNote, new Vector3(Left, 0, 2), unlit: true);
         Place(scene, "Hit Note", NightCityModels.DressNote, new Vector3(-1.2f, 0, 2), glow: 5f);
         Place(scene, "Special Note", NightCityModels.DressSpecialNote, new Vector3(1.2f, 0, 2), unlit: true);
-        Place(scene, "Coin", NightCityModels.DressCoin, new Vector3(3.35f, 0, 2), 25);
-        Place(scene, "Traffic Cone", NightCityModels.DressCone, new Vector3(-3.35f, 0, 7));
+        Place(scene, "Coin", NightCityModels.DressCoin, new Vector3(Right, 0, 2), 25);
+        Place(scene, "Traffic Cone", NightCityModels.DressCone, new Vector3(Left, 0, 7));
         Place(scene, "Oil", NightCityModels.DressOil, new Vector3(0, 0, 8));
-        Place(scene, "Health", NightCityModels.DressHealth, new Vector3(3.35f, 0, 7));
-        Place(scene, "Pothole", NightCityModels.DressPothole, new Vector3(-3.35f, 0, 12));
+        Place(scene, "Health", NightCityModels.DressHealth, new Vector3(Right, 0, 7));
+        Place(scene, "Pothole", NightCityModels.DressPothole, new Vector3(Left, 0, 12));
         LongNote(scene, 0, 12, 1.0f, special: false);
-        LongNote(scene, 3.35f, 12, 1.0f, special: true);
+        LongNote(scene, Right, 12, 1.0f, special: true);
         var response = scene.Create("Note Response");
         response.Transform.Position = new Vector3(-1.2f, 2.2f, 2);
         NightCityModels.DressNoteResponse(response);
@@ -160,7 +165,7 @@ public static class ModelGallery
     private static void LongNote(Scene scene, float x, float z, float seconds, bool special)
     {
         var head = Place(scene, special ? "Long Special Note" : "Long Note", r => NightCityModels.DressLongNoteHead(r, special), new Vector3(x, 0, z), unlit: true);
-        head.Transform.LocalScale = new Vector3(0.3f, 1f, seconds * (Speed / 10) + 0.3f);
+        head.Transform.LocalScale = new Vector3(TrackGeometry.HeadRestingScale, 1f, seconds * (Speed / TrackGeometry.HeadMeshLength) + TrackGeometry.HeadRestingScale);
         for (var t = 0.0; t < seconds; t += 0.15)
             Place(scene, "Long Note Segment", NightCityModels.DressLongNoteSegment, new Vector3(x, 0, z + (float)t * Speed), unlit: true);
     }

@@ -35,7 +35,7 @@ public class SongAnalysisBenchmark
     public SongChart AnalyzeAndChart()
     {
         var analysis = SongAnalyzer.Analyze(_song);
-        return SongCharter.Chart(analysis, new PitchProbe(_song), SongDifficulty.Normal);
+        return SongCharter.Chart(analysis, PitchProbe.Of(_song), SongDifficulty.Normal);
     }
 
     [Benchmark]

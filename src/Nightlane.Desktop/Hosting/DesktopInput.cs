@@ -8,10 +8,13 @@ namespace Nightlane.Desktop.Hosting;
 /// Reports the keyboard, the first gamepad and the mouse to the world once per frame. Key presses come from
 /// raylib's queue of presses since the last frame, in order, so a key pressed and let go between two frames
 /// still counts (raylib's per-frame key state alone would lose it); releases come from the keys no longer
-/// down. Held keys never repeat a press. Mouse presses and releases are pointer events (a click stands for a
-/// touch); the pointer position and the window size are in window pixels.
+/// down. Held keys never repeat a press. Each press carries the moment it went down: the X server's own
+/// record of it where there is one (<see cref="XRawInput"/>), else the moment of the poll that saw it. Mouse
+/// presses and releases are pointer events (a click stands for a touch), a click shorter than a frame
+/// included where the X server tells of it (<see cref="ClickTimeline"/>); the pointer position and the window
+/// size are in window pixels.
 /// </summary>
-internal sealed class DesktopInput
+internal sealed class DesktopInput : IDisposable
 {
     private const int Pad = 0;
 
@@ -34,6 +37,7 @@ internal sealed class DesktopInput
         (KeyboardKey.Four, Key.Digit4), (KeyboardKey.Five, Key.Digit5), (KeyboardKey.Six, Key.Digit6), (KeyboardKey.Seven, Key.Digit7),
         (KeyboardKey.Eight, Key.Digit8), (KeyboardKey.Nine, Key.Digit9),
         (KeyboardKey.Comma, Key.Comma), (KeyboardKey.Period, Key.Period), (KeyboardKey.Slash, Key.Slash), (KeyboardKey.Semicolon, Key.Semicolon),
+        (KeyboardKey.PageUp, Key.PageUp), (KeyboardKey.PageDown, Key.PageDown), (KeyboardKey.Home, Key.Home), (KeyboardKey.End, Key.End),
     };
 
     private static readonly (GamepadButton Raylib, Key Game)[] PadButtons =
@@ -49,9 +53,31 @@ internal sealed class DesktopInput
     private readonly HashSet<Key> _down = new();
     private readonly HashSet<Key> _downNow = new();
     private readonly StickPushes _stick = new();
+    private readonly XRawInput? _raw = XRawInput.TryOpen();
+    private readonly KeyPressTimes _pressTimes = new();
+    private readonly ClickTimeline _clicks = new();
+    private readonly List<RawInputEvent> _buttons = new();
+    private long _polledAt;
+
+    /// <summary>Whether presses come with the moments the X server recorded (rather than the frame's poll).</summary>
+    public bool HasServerTimes => _raw is not null;
+
+    /// <summary>
+    /// Called right after raylib polled the window's events (the end of drawing): what the X server recorded
+    /// up to now is read, so it matches what the poll saw.
+    /// </summary>
+    public void Polled()
+    {
+        _polledAt = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (_raw is null) return;
+        _raw.Fetch();
+        _pressTimes.Add(_raw.Events);
+        foreach (var e in _raw.Events)
+            if (e.Kind is RawInputKind.ButtonDown or RawInputKind.ButtonUp) _buttons.Add(e);
+    }
 
     /// <summary>The game keys a raylib key stands for (tests and tools).</summary>
-    public static IEnumerable<Key> GameKeysFor(KeyboardKey key) => Keys.Where(k => k.Raylib == key).Select(k => k.Game);
+    public static IEnumerable<Key> EngineKeysFor(KeyboardKey key) => Keys.Where(k => k.Raylib == key).Select(k => k.Game);
 
     public void Report(InputState input, int renderWidth, int renderHeight)
     {
@@ -68,18 +94,20 @@ internal sealed class DesktopInput
         // go is a tap. A key that was already down (a repeat) presses nothing.
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
-            var key = GameKey((KeyboardKey)code);
+            var at = _pressTimes.Claim(code, _polledAt);
+            var key = EngineKey((KeyboardKey)code);
             if (key == Key.None || _down.Contains(key)) continue;
             if (_downNow.Contains(key))
             {
                 _down.Add(key);
-                input.KeyDown(key);
+                input.KeyDown(key, at);
             }
-            else input.Tap(key);
+            else input.Tap(key, at);
         }
+        _pressTimes.EndFrame();
         // Whatever the queue missed (it holds a few presses a frame; the pad has none) goes down now.
         foreach (var key in _downNow)
-            if (_down.Add(key)) input.KeyDown(key);
+            if (_down.Add(key)) input.KeyDown(key, _polledAt);
         _down.RemoveWhere(key =>
         {
             if (_downNow.Contains(key)) return false;
@@ -91,9 +119,14 @@ internal sealed class DesktopInput
         var screenW = Math.Max(1, Raylib.GetScreenWidth());
         var screenH = Math.Max(1, Raylib.GetScreenHeight());
         var mouse = Raylib.GetMousePosition() * new Vector2(renderWidth / (float)screenW, renderHeight / (float)screenH);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.Pointer(mouse, PointerPhase.Down);
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.Pointer(mouse, PointerPhase.Up);
+        // The server's record is this window's while it has the keyboard and the pointer.
+        var ours = _raw is not null && Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen();
+        _clicks.Report(Raylib.IsMouseButtonDown(MouseButton.Left), mouse, ours ? _buttons : null, input.Pointer);
+        _buttons.Clear();
         input.MovePointer(mouse);
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) input.Wheel(wheel);
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) input.Type((char)c);
 
         if (Raylib.IsFileDropped())
         {
@@ -118,12 +151,14 @@ internal sealed class DesktopInput
         if (_stick.Vertical != Key.None) _downNow.Add(_stick.Vertical);
     }
 
-    private static Key GameKey(KeyboardKey raylibKey)
+    private static Key EngineKey(KeyboardKey raylibKey)
     {
         foreach (var (r, g) in Keys)
             if (r == raylibKey) return g;
         return Key.None;
     }
+
+    public void Dispose() => _raw?.Dispose();
 
     /// <summary>Whether the player asked for the fullscreen switch this frame (F11, or Alt with Enter).</summary>
     public static bool FullscreenToggleAsked() =>

@@ -121,6 +121,8 @@ public sealed class DesktopSurface : IHostSurface
             var swapStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             world.Phases.AddSince(Engine.Diagnostics.FramePhase.Ui, swapStart);
+            // The end of drawing polled the window's events.
+            _input.Polled();
         }
     }
 
@@ -144,6 +146,7 @@ public sealed class DesktopSurface : IHostSurface
     {
         if (_disposed) return;
         _disposed = true;
+        _input.Dispose();
         Renderer.Dispose();
     }
 }

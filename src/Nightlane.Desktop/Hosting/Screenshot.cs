@@ -1,3 +1,4 @@
+using Nightlane.Engine.Resources;
 using Raylib_cs;
 
 namespace Nightlane.Desktop.Hosting;
@@ -33,12 +34,14 @@ internal static unsafe class Screenshot
         {
             var directory = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
-            File.WriteAllBytes(path, bytes);
+            // A new file or an ordinary one: a pipe nobody reads would hold the game for ever.
+            using var file = RegularFile.Create(path);
+            file.Write(bytes);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException
                                        or System.Security.SecurityException)
         {
-            throw new ScreenshotException(path, ex.Message);
+            throw new ScreenshotException(path, WriteFailure.Reason(ex, path));
         }
     }
 }

@@ -87,19 +87,36 @@ public sealed class DesktopBrowser : IWebBrowser
     {
         failure ??= $"could not open {info.ArgumentList[^1]} in a browser";
         var process = new Process { StartInfo = info, EnableRaisingEvents = true };
+        // An opener often ends at once (xdg-open hands the page to the browser and is gone), possibly before its
+        // output has been taken up here. The process is let go by whichever comes last, its end or the start of
+        // the reading, so its end never takes the streams away from under the reading.
+        var holders = 2;
+        void Release()
+        {
+            if (Interlocked.Decrement(ref holders) == 0) process.Dispose();
+        }
         process.Exited += (_, _) =>
         {
             if (process.ExitCode != 0) log.Warning($"{failure} (the opener ended with {process.ExitCode})");
-            process.Dispose();
+            Release();
         };
-        if (!process.Start())
+        try
+        {
+            if (!process.Start())
+            {
+                process.Dispose();
+                return null;
+            }
+        }
+        catch
         {
             process.Dispose();
-            return null;
+            throw;
         }
         var id = process.Id;
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
+        Release();
         return id;
     }
 }

@@ -5,10 +5,10 @@ namespace Nightlane.Desktop.Rendering;
 /// <summary>The renderer's own GLSL sources, embedded in the assembly.</summary>
 internal static class BuiltinShaders
 {
-    public static string SurfaceVertex => Read("surface.vs.glsl");
-    public static string SurfaceFragment => Read("surface.fs.glsl");
-    public static string SdfText => Read("sdf_text.fs.glsl");
-    public static string FilmGrain => Read("film_grain.fs.glsl");
+    public static string SurfaceVertex => Read("surface.vs");
+    public static string SurfaceFragment => Read("surface.fs");
+    public static string SdfText => Read("sdf_text.fs");
+    public static string FilmGrain => Read("film_grain.fs");
 
     private static string Read(string file)
     {

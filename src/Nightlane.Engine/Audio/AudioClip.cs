@@ -108,13 +108,16 @@ public sealed class AudioClip
         return pcm is null ? null : FromPcm(name, pcm.Samples, pcm.Channels, pcm.SampleRate);
     }
 
+    /// <summary>The largest WAV file <see cref="FromWavFile"/> reads: a few minutes of sound, far more than any effect.</summary>
+    public const long MaxWavFileBytes = 256L * 1024 * 1024;
+
     /// <summary>Reads a WAV file (see <see cref="FromWav"/>), named after the file without its extension; null when the file cannot be opened or read.</summary>
     public static AudioClip? FromWavFile(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
         try
         {
-            using var file = File.OpenRead(path);
+            using var file = Resources.RegularFile.OpenRead(path, MaxWavFileBytes);
             return FromWav(Path.GetFileNameWithoutExtension(path), file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -2,7 +2,7 @@ namespace Nightlane.Engine.Audio;
 
 /// <summary>
 /// A sound source on an object: a clip, a volume, play, pause, resume, stop, and the playback position in
-/// seconds, which is the position being heard (the song's position is the clock of a level). Removing the
+/// seconds, which is the position being heard (a game can keep time by a song this way). Removing the
 /// component (or its object) silences it for good.
 /// </summary>
 public sealed class AudioPlayer : Behaviour
@@ -58,7 +58,7 @@ public sealed class AudioPlayer : Behaviour
 
     /// <summary>
     /// Playback position in seconds: the position heard, less <see cref="ClockOffset"/>. Setting it seeks, so
-    /// that it then reads the value set. Every reader of a level's song time reads it here.
+    /// that it then reads the value set; a clock kept by the song reads it here.
     /// </summary>
     public double Time
     {

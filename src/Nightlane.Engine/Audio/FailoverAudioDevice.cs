@@ -7,7 +7,7 @@ namespace Nightlane.Engine.Audio;
 /// <summary>
 /// A sound output that outlives its sound card. When the card stops taking frames (headphones pulled, the sound
 /// server gone) for <see cref="StallSeconds"/>, the mixer goes on into a <see cref="SilentAudioDevice"/> paced in
-/// real time, so the song clock keeps its pace and the level plays on silently. Meanwhile one background thread lets
+/// real time, so the song clock keeps its pace and the game plays on silently. Meanwhile one background thread lets
 /// go of the dead card and asks for a card every <see cref="RetrySeconds"/>; a card it opens must first play
 /// <see cref="ProbeSeconds"/> of silence at the pace of real time (a device that swallows frames as fast as it can,
 /// or not at all, is no card) before the sound moves over to it. The mixer's output frames run on across every

@@ -9,9 +9,11 @@ namespace Nightlane.Engine.Audio;
 /// 32 zero crossings each side (64 taps at the lower rate) and a Kaiser β of 8.6 give about 80 dB of
 /// stop-band rejection with a transition of about 8 % of the lower rate, placed just below its Nyquist
 /// frequency: from 44.1 kHz the pass band reaches about 19 kHz. The kernel is tabulated at 512 points per
-/// zero crossing and read with linear interpolation, which works for any pair of rates.
+/// zero crossing and read with linear interpolation, which works for any pair of rates. One resampler
+/// holds the kernel of one pair of rates; a sound converted in blocks (<see cref="Convert"/>) gets the very
+/// samples the whole conversion (<see cref="Stereo"/>) gives.
 /// </remarks>
-internal static class Resampler
+internal sealed class Resampler
 {
     private const int ZeroCrossings = 32;
     private const int TableResolution = 512;
@@ -19,55 +21,82 @@ internal static class Resampler
     private const double TransitionShare = 0.08;
     private const int FramesPerBlock = 16384;
 
+    private readonly double _ratio;
+    private readonly double[] _table;
+    private readonly double _tableStep;
+    private readonly int _reach;
+    private readonly double[] _weights;
+
+    public Resampler(int fromRate, int toRate)
+    {
+        _ratio = toRate / (double)fromRate;
+        // Measured in input samples: when the rate falls, the kernel widens so its cut-off follows the output's Nyquist.
+        double scale = Math.Min(1.0, _ratio);
+        double cutoff = scale * (0.5 - TransitionShare / 2);
+        double halfWidth = ZeroCrossings / scale;
+        _table = Kernel(cutoff, halfWidth, out _tableStep);
+        _reach = (int)Math.Ceiling(halfWidth);
+        _weights = new double[2 * _reach + 2];
+    }
+
+    /// <summary>Output frames a sound of <paramref name="inFrames"/> input frames turns into.</summary>
+    public long OutFrames(long inFrames) => (long)Math.Round(inFrames * _ratio);
+
     /// <summary>Stereo <paramref name="stereo"/> at <paramref name="fromRate"/> as stereo at <paramref name="toRate"/>.</summary>
     public static float[] Stereo(float[] stereo, int fromRate, int toRate)
     {
+        var resampler = new Resampler(fromRate, toRate);
         int inFrames = stereo.Length / 2;
-        double ratio = toRate / (double)fromRate;
-        long outFramesLong = (long)Math.Round(inFrames * ratio);
+        long outFramesLong = resampler.OutFrames(inFrames);
         if (outFramesLong > int.MaxValue / 2) throw new ArgumentException("the sound is too long to hold in memory", nameof(stereo));
         int outFrames = (int)outFramesLong;
         var output = new float[outFrames * 2];
         if (inFrames == 0) return output;
-
-        // Measured in input samples: when the rate falls, the kernel widens so its cut-off follows the output's Nyquist.
-        double scale = Math.Min(1.0, ratio);
-        double cutoff = scale * (0.5 - TransitionShare / 2);
-        double halfWidth = ZeroCrossings / scale;
-        var table = Kernel(cutoff, halfWidth, out double tableStep);
-        int reach = (int)Math.Ceiling(halfWidth);
-
         int blocks = (outFrames + FramesPerBlock - 1) / FramesPerBlock;
-        Parallel.For(0, blocks, () => new double[2 * reach + 2], (block, _, weights) =>
+        Parallel.For(0, blocks, () => new double[2 * resampler._reach + 2], (block, _, weights) =>
         {
             int end = Math.Min(outFrames, (block + 1) * FramesPerBlock);
-            for (int j = block * FramesPerBlock; j < end; j++)
-            {
-                double x = j / ratio;
-                int first = (int)Math.Floor(x) - reach + 1;
-                int taps = 2 * reach;
-                double sum = 0;
-                for (int k = 0; k < taps; k++)
-                {
-                    double w = Lookup(table, Math.Abs(x - (first + k)) * tableStep);
-                    weights[k] = w;
-                    sum += w;
-                }
-                double left = 0, right = 0;
-                for (int k = 0; k < taps; k++)
-                {
-                    int i = first + k;
-                    if ((uint)i >= (uint)inFrames) continue;
-                    left += stereo[2 * i] * weights[k];
-                    right += stereo[2 * i + 1] * weights[k];
-                }
-                // Dividing by the weights' sum holds the gain at exactly 1 for a steady level, whatever the phase.
-                output[2 * j] = (float)(left / sum);
-                output[2 * j + 1] = (float)(right / sum);
-            }
+            for (int j = block * FramesPerBlock; j < end; j++) resampler.Frame(stereo, j, weights, output.AsSpan(2 * j, 2));
             return weights;
         }, _ => { });
         return output;
+    }
+
+    /// <summary>
+    /// Writes into <paramref name="output"/> the output frames from <paramref name="firstFrame"/> on of the
+    /// conversion of the whole of <paramref name="stereo"/>, on one thread and without allocating.
+    /// </summary>
+    public void Convert(ReadOnlySpan<float> stereo, int firstFrame, Span<float> output)
+    {
+        int frames = output.Length / 2;
+        for (int j = 0; j < frames; j++) Frame(stereo, firstFrame + j, _weights, output.Slice(2 * j, 2));
+    }
+
+    /// <summary>Output frame <paramref name="j"/> of <paramref name="stereo"/>.</summary>
+    private void Frame(ReadOnlySpan<float> stereo, int j, double[] weights, Span<float> into)
+    {
+        int inFrames = stereo.Length / 2;
+        double x = j / _ratio;
+        int first = (int)Math.Floor(x) - _reach + 1;
+        int taps = 2 * _reach;
+        double sum = 0;
+        for (int k = 0; k < taps; k++)
+        {
+            double w = Lookup(_table, Math.Abs(x - (first + k)) * _tableStep);
+            weights[k] = w;
+            sum += w;
+        }
+        double left = 0, right = 0;
+        for (int k = 0; k < taps; k++)
+        {
+            int i = first + k;
+            if ((uint)i >= (uint)inFrames) continue;
+            left += stereo[2 * i] * weights[k];
+            right += stereo[2 * i + 1] * weights[k];
+        }
+        // Dividing by the weights' sum holds the gain at exactly 1 for a steady level, whatever the phase.
+        into[0] = (float)(left / sum);
+        into[1] = (float)(right / sum);
     }
 
     /// <summary>The windowed sinc from 0 to <paramref name="halfWidth"/> input samples, scaled for unity gain at DC.</summary>

@@ -98,6 +98,9 @@ public sealed class World : IDisposable
     /// <summary>The button or slider the keyboard focus is on, if any.</summary>
     public Widget? FocusedWidget => _ui.Focused;
 
+    /// <summary>Moves the keyboard focus to a button or slider of the screen on top.</summary>
+    public void Focus(Widget widget) => _ui.Focus(widget);
+
     /// <summary>Physics steps run since the world started.</summary>
     public long PhysicsSteps { get; private set; }
 

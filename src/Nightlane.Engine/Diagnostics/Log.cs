@@ -10,7 +10,8 @@ public readonly record struct LogLine(LogLevel Level, string Text);
 /// The engine's log. Every line goes to the log file when there is one; lines at or above
 /// <see cref="ConsoleLevel"/> (warnings and errors unless told otherwise) also go to the console sink,
 /// standard error by default. Tests capture lines through <see cref="Lines"/> by turning
-/// <see cref="Keep"/> on.
+/// <see cref="Keep"/> on. A log file that cannot be written (a full disk, a folder that cannot be made) is
+/// said once on the console and given up; the log goes on without it.
 /// </summary>
 public sealed class Log : IDisposable
 {
@@ -23,8 +24,14 @@ public sealed class Log : IDisposable
     /// <summary>The least level shown on the console: <see cref="LogLevel.Info"/> shows everything.</summary>
     public LogLevel ConsoleLevel { get; set; } = LogLevel.Warning;
 
+    private LogFile? _file;
+
     /// <summary>The file every line is written to, if any; the log disposes it.</summary>
-    public LogFile? File { get; set; }
+    public LogFile? File
+    {
+        get => Volatile.Read(ref _file);
+        set => Volatile.Write(ref _file, value);
+    }
 
     /// <summary>Keep every line in <see cref="Lines"/> (for tests and tools).</summary>
     public bool Keep { get; set; }
@@ -47,8 +54,32 @@ public sealed class Log : IDisposable
         {
             lock (_gate) _lines.Add(line);
         }
-        File?.Write(line);
+        if (File is { } file && !file.Write(line)) GiveUp(file, file.Problem);
         if (level >= ConsoleLevel) Sink?.Invoke(line);
+    }
+
+    /// <summary>
+    /// Says once on the console that no log is kept at <paramref name="where"/>, and why; called by whoever
+    /// could not open the file, and by the log when its file stops taking lines.
+    /// </summary>
+    public void CannotKeepFile(string where, string? why) => Warn($"cannot keep a log at {where} ({why ?? "the system would not write it"}); the game runs without one");
+
+    private void GiveUp(LogFile file, string? why)
+    {
+        // Lines from several threads may all find the file failing: the first says so.
+        if (Interlocked.CompareExchange(ref _file, null, file) != file) return;
+        file.Dispose();
+        CannotKeepFile(file.Path, why);
+    }
+
+    private void Warn(string text)
+    {
+        var line = new LogLine(LogLevel.Warning, text);
+        if (Keep)
+        {
+            lock (_gate) _lines.Add(line);
+        }
+        if (line.Level >= ConsoleLevel) Sink?.Invoke(line);
     }
 
     public static string Format(LogLine line) => line.Level switch

@@ -1,32 +1,45 @@
+using System.Globalization;
 using System.Text;
+using Nightlane.Engine.Resources;
 
 namespace Nightlane.Engine.Diagnostics;
 
 /// <summary>
-/// The log on disk: every line of the engine's log, stamped with the time and level. Each run starts a
-/// fresh file and keeps the last few runs' files beside it (<c>nightlane.log.1</c> is the run before);
+/// The log on disk: every line of the engine's log, stamped with the time and level, in a file the game names.
+/// Each run starts a fresh file and keeps the last few runs' files beside it (<c>NAME.1</c> is the run before);
 /// a file that grows past <see cref="MaxBytes"/> is set aside the same way, so the folder never holds more
-/// than <see cref="KeptFiles"/> + 1 files of that size. A log that cannot be written is given up quietly:
-/// the game runs the same without it.
+/// than <see cref="KeptFiles"/> + 1 files of that size.
 /// </summary>
+/// <remarks>
+/// One copy of the game writes one file, and holds it locked while it does: a second copy started on the same
+/// folder writes a file of its own beside it (<c>NAME-2</c>, <c>NAME-3</c>, … before the extension), so no two
+/// copies ever write into one file. A file is never seen empty under its name (it is made under a name of its
+/// own, with its first line, and then moved into place), so whatever stands empty under a log's name, or is
+/// not an ordinary file (a link, a pipe, a device), is no running copy's log: it is set aside unopened, since
+/// opening a pipe would wait for ever. Every line goes to the disk in one write. A log that cannot be written is
+/// given up (<see cref="Problem"/> says why): the game runs the same without it.
+/// </remarks>
 public sealed class LogFile : IDisposable
 {
-    public const string FileName = "nightlane.log";
-
     /// <summary>A file is set aside once it holds this many bytes.</summary>
     public const long DefaultMaxBytes = 1024 * 1024;
 
     /// <summary>How many set-aside files are kept.</summary>
     public const int KeptFiles = 3;
 
+    /// <summary>How many copies of the game may each keep a log in one folder at a time.</summary>
+    public const int MostCopies = 8;
+
     private readonly object _gate = new();
-    private StreamWriter? _writer;
+    private Stream? _stream;
     private long _bytes;
 
-    private LogFile(string path, long maxBytes)
+    private LogFile(string path, long maxBytes, Stream stream, long bytes)
     {
         Path = path;
         MaxBytes = maxBytes;
+        _stream = stream;
+        _bytes = bytes;
     }
 
     /// <summary>The file being written.</summary>
@@ -34,78 +47,194 @@ public sealed class LogFile : IDisposable
 
     public long MaxBytes { get; }
 
-    /// <summary>False once the file could not be opened or written.</summary>
+    /// <summary>False once the file could not be written.</summary>
     public bool IsWriting
     {
-        get { lock (_gate) return _writer is not null; }
+        get { lock (_gate) return _stream is not null; }
     }
 
-    /// <summary>Starts the log in <paramref name="folder"/> (made if missing), setting the last run's file aside; null when it cannot be written.</summary>
-    public static LogFile? Open(string folder, long maxBytes = DefaultMaxBytes)
+    /// <summary>Why the file is no longer written, in a few plain words; null while it is.</summary>
+    public string? Problem { get; private set; }
+
+    /// <summary>
+    /// Starts the log as <paramref name="fileName"/> in <paramref name="folder"/> (made if missing), setting the last
+    /// run's file aside; null when it cannot be written.
+    /// </summary>
+    public static LogFile? Open(string folder, string fileName, long maxBytes = DefaultMaxBytes) => Open(folder, fileName, out _, maxBytes);
+
+    /// <summary>The same, with the reason when there is no file.</summary>
+    public static LogFile? Open(string folder, string fileName, out string? problem, long maxBytes = DefaultMaxBytes)
     {
-        var file = new LogFile(System.IO.Path.Combine(folder, FileName), maxBytes);
         try
         {
             Directory.CreateDirectory(folder);
-            if (new FileInfo(file.Path) is { Exists: true, Length: > 0 }) file.SetAside();
-            file.Start();
-            return file;
+            for (var copy = 1; copy <= MostCopies; copy++)
+            {
+                var path = System.IO.Path.Combine(folder, CopyName(fileName, copy));
+                if (TryTake(path) is not var (stream, bytes)) continue;
+                problem = null;
+                return new LogFile(path, maxBytes, stream, bytes);
+            }
+            problem = $"{MostCopies} other copies of the game keep their logs there";
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception ex) when (FileProblem.IsFileFailure(ex))
         {
-            file.Dispose();
-            return null;
+            problem = FileProblem.FolderReason(folder, ex);
         }
+        return null;
     }
 
-    public void Write(LogLine line)
+    /// <summary>A log writing into <paramref name="stream"/> as if it were the file at <paramref name="path"/> (fault tests).</summary>
+    internal static LogFile Over(string path, Stream stream) => new(path, DefaultMaxBytes, stream, 0);
+
+    /// <summary>The name of the log of the <paramref name="copy"/>th copy running at once: the name itself for the first.</summary>
+    public static string CopyName(string fileName, int copy)
     {
-        var text = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {Level(line.Level)} {line.Text.ReplaceLineEndings(" ")}";
-        var bytes = Encoding.UTF8.GetByteCount(text) + 1;
+        if (copy == 1) return fileName;
+        var extension = System.IO.Path.GetExtension(fileName);
+        return System.IO.Path.GetFileNameWithoutExtension(fileName) + "-" + copy.ToString(CultureInfo.InvariantCulture) + extension;
+    }
+
+    /// <summary>Writes the line in one piece; false once the file cannot be written (<see cref="Problem"/> says why).</summary>
+    public bool Write(LogLine line)
+    {
+        var bytes = LineBytes(line.Level, line.Text);
         lock (_gate)
         {
-            if (_writer is null) return;
+            if (_stream is null) return false;
             try
             {
-                if (_bytes > 0 && _bytes + bytes > MaxBytes)
-                {
-                    _writer.Dispose();
-                    _writer = null;
-                    SetAside();
-                    Start();
-                }
-                _writer!.WriteLine(text);
-                _bytes += bytes;
+                if (_bytes > 0 && _bytes + bytes.Length > MaxBytes) StartAgain();
+                _stream.Write(bytes);
+                _bytes += bytes.Length;
+                return true;
             }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            catch (Exception ex) when (FileProblem.IsFileFailure(ex) || ex is ObjectDisposedException)
             {
-                _writer?.Dispose();
-                _writer = null;
+                Problem = FileProblem.Reason(ex);
+                Close();
+                return false;
             }
         }
     }
 
-    /// <summary>The numbered name of a set-aside file: 1 is the newest.</summary>
-    public static string SetAsideName(int n) => $"{FileName}.{n}";
+    /// <summary>The numbered name of a set-aside file of the log <paramref name="fileName"/>: 1 is the newest.</summary>
+    public static string SetAsideName(string fileName, int n) => $"{fileName}.{n}";
 
-    private void Start()
+    /// <summary>
+    /// The log at <paramref name="path"/> for this copy, with its first line written, or null when another copy
+    /// holds it (or takes the name first).
+    /// </summary>
+    private static (FileStream Stream, long Bytes)? TryTake(string path)
     {
-        // Shared for reading, so the player can look at the log while the game runs.
-        var stream = new FileStream(Path, FileMode.Create, FileAccess.Write, FileShare.Read | FileShare.Delete);
-        _writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true, NewLine = "\n" };
-        _bytes = 0;
+        if (Directory.Exists(path)) return null;
+        var current = new FileInfo(path);
+        FileStream? earlier = null;
+        if (current.Exists && current.LinkTarget is null && current.Length > 0)
+        {
+            // An ordinary log: a running copy's, which holds it, or an earlier run's.
+            try
+            {
+                earlier = new FileStream(path, FileMode.Open, FileAccess.Read, HeldFiles.Looking, 1);
+            }
+            catch (IOException ex) when (HeldFiles.IsHeldElsewhere(ex))
+            {
+                return null;
+            }
+        }
+        using (earlier)
+        {
+            if (current.Exists) SetAside(path, earlier);
+            return Begin(path, replacing: earlier is not null, "log started by process " + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        }
     }
 
-    private void SetAside()
+    /// <summary>
+    /// Makes the file under a name of its own with <paramref name="firstLine"/>, then moves it to
+    /// <paramref name="path"/>: over the file this copy holds when <paramref name="replacing"/>, else only to a
+    /// free name (null when another copy was quicker).
+    /// </summary>
+    private static (FileStream Stream, long Bytes)? Begin(string path, bool replacing, string firstLine)
     {
-        var folder = System.IO.Path.GetDirectoryName(Path)!;
-        File.Delete(System.IO.Path.Combine(folder, SetAsideName(KeptFiles)));
+        var draft = path + ".new-" + Guid.NewGuid().ToString("N");
+        var stream = new FileStream(draft, FileMode.CreateNew, FileAccess.ReadWrite, HeldFiles.Writing, 1);
+        try
+        {
+            var bytes = LineBytes(LogLevel.Info, firstLine);
+            stream.Write(bytes);
+            File.Move(draft, path, overwrite: replacing);
+            return (stream, bytes.Length);
+        }
+        catch (IOException) when (!replacing && File.Exists(path))
+        {
+            stream.Dispose();
+            TryDelete(draft);
+            return null;
+        }
+        catch
+        {
+            stream.Dispose();
+            TryDelete(draft);
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Shifts the kept files up by one and makes what stands under the log's name the newest of them: a copy of
+    /// <paramref name="earlier"/> (a file this copy holds, so it stays locked), or else the thing itself, moved
+    /// without being opened. Keeping the earlier runs is a kindness, so a failure in it only loses that one.
+    /// </summary>
+    private static void SetAside(string path, Stream? earlier)
+    {
+        TryDelete(SetAsideName(path, KeptFiles));
         for (var n = KeptFiles - 1; n >= 1; n--)
         {
-            var older = System.IO.Path.Combine(folder, SetAsideName(n));
-            if (File.Exists(older)) File.Move(older, System.IO.Path.Combine(folder, SetAsideName(n + 1)));
+            var older = SetAsideName(path, n);
+            if (File.Exists(older)) Try(() => File.Move(older, SetAsideName(path, n + 1)));
         }
-        File.Move(Path, System.IO.Path.Combine(folder, SetAsideName(1)));
+        var newest = SetAsideName(path, 1);
+        if (earlier is null)
+        {
+            File.Move(path, newest, overwrite: true);
+            return;
+        }
+        try
+        {
+            using var copy = new FileStream(newest, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1 << 16);
+            earlier.Position = 0;
+            earlier.CopyTo(copy);
+        }
+        catch (Exception ex) when (FileProblem.IsFileFailure(ex))
+        {
+            TryDelete(newest);
+        }
+    }
+
+    /// <summary>Sets the file aside once it is full and goes on in a fresh one under the same name.</summary>
+    private void StartAgain()
+    {
+        var full = _stream!;
+        SetAside(Path, full);
+        var (stream, bytes) = Begin(Path, replacing: true, $"log continued from {SetAsideName(System.IO.Path.GetFileName(Path), 1)}")!.Value;
+        _stream = stream;
+        _bytes = bytes;
+        full.Dispose();
+    }
+
+    private static byte[] LineBytes(LogLevel level, string text) =>
+        Encoding.UTF8.GetBytes($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {Level(level)} {text.ReplaceLineEndings(" ")}\n");
+
+    private static void TryDelete(string path) => Try(() => File.Delete(path));
+
+    private static void Try(Action fileWork)
+    {
+        try
+        {
+            fileWork();
+        }
+        catch (Exception ex) when (FileProblem.IsFileFailure(ex))
+        {
+        }
     }
 
     private static string Level(LogLevel level) => level switch
@@ -115,12 +244,16 @@ public sealed class LogFile : IDisposable
         _ => "info",
     };
 
+    private void Close()
+    {
+        // Nothing is buffered, so closing writes nothing that could fail again.
+        var stream = _stream;
+        _stream = null;
+        Try(() => stream?.Dispose());
+    }
+
     public void Dispose()
     {
-        lock (_gate)
-        {
-            _writer?.Dispose();
-            _writer = null;
-        }
+        lock (_gate) Close();
     }
 }

@@ -60,6 +60,10 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>A key pressed (and released) in the next frame.</summary>
     public void Press(Key key) => World.Input.Tap(key);
 
+    /// <summary>A key pressed (and released) <paramref name="secondsAgo"/> of real time before the next frame begins, seen in it.</summary>
+    public void PressEarlier(Key key, double secondsAgo) =>
+        World.Input.Tap(key, System.Diagnostics.Stopwatch.GetTimestamp() - (long)(secondsAgo * System.Diagnostics.Stopwatch.Frequency));
+
     public void Hold(Key key) => World.Input.KeyDown(key);
 
     public void Release(Key key) => World.Input.KeyUp(key);

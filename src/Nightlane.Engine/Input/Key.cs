@@ -1,9 +1,9 @@
 namespace Nightlane.Engine.Input;
 
 /// <summary>
-/// The keys and gamepad buttons the host reports. Behaviours read the ones the game's actions stand for
-/// (<see cref="ControlBindings.GameKey"/>); which keys and buttons the player presses for them is the
-/// bindings' business. New values go at the end: saved bindings name keys by their text, tests by value.
+/// The keys and gamepad buttons the host reports. Behaviours read the game's actions (<see cref="InputAction"/>);
+/// which keys and buttons the player presses for them is the bindings' business. New values go at the end:
+/// saved bindings name keys by their text, tests by value.
 /// </summary>
 public enum Key
 {
@@ -22,12 +22,15 @@ public enum Key
     PadLeft, PadRight, PadUp, PadDown,
     PadSouth, PadEast, PadWest, PadNorth,
     PadLeftShoulder, PadRightShoulder, PadStart, PadSelect,
+
+    // Keys that page and jump through lists.
+    PageUp, PageDown, Home, End,
 }
 
 /// <summary>What kind of input a <see cref="Key"/> is.</summary>
 public static class Keys
 {
-    public static bool IsPad(this Key key) => key >= Key.PadLeft;
+    public static bool IsPad(this Key key) => key is >= Key.PadLeft and <= Key.PadSelect;
 
     /// <summary>Alt and Control: a key pressed while one is held is a chord, never its plain key.</summary>
     public static bool IsChordModifier(this Key key) =>

@@ -3,7 +3,7 @@ namespace Nightlane.Engine.Input;
 /// <summary>
 /// Turns a gamepad stick into D-pad directions held: a push counts once it goes past <see cref="PushAt"/>
 /// and lasts until the stick comes back inside the dead zone, so resting wobble presses nothing and one
-/// push is one lane however long it is held or however it wavers on the way.
+/// push is one press however long it is held or however it wavers on the way.
 /// </summary>
 public sealed class StickPushes
 {

@@ -13,6 +13,10 @@ internal sealed class ContactSystem
     private readonly List<ContactVolume> _live = new();
     private readonly List<Bounds> _swept = new();
     private readonly List<ContactVolume> _now = new();
+    // Membership of this step's and the last step's contacts: a mover in a stack of thousands of volumes
+    // must not search a list for each of them.
+    private readonly HashSet<ContactVolume> _nowSet = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<ContactVolume> _wasTouching = new(ReferenceEqualityComparer.Instance);
     private readonly List<(ContactVolume A, ContactVolume B, bool Enter)> _events = new();
 
     public ContactSystem(World world) => _world = world;
@@ -44,17 +48,24 @@ internal sealed class ContactSystem
             if (!mover.IsMover) continue;
             var box = _swept[i];
             _now.Clear();
+            _nowSet.Clear();
             for (var j = 0; j < _live.Count; j++)
             {
                 if (j == i) continue;
                 var other = _live[j];
                 if (other.GameObject == mover.GameObject) continue;
-                if (box.Intersects(_swept[j])) _now.Add(other);
+                if (!box.Intersects(_swept[j])) continue;
+                _now.Add(other);
+                _nowSet.Add(other);
             }
+            _wasTouching.Clear();
             foreach (var other in mover.Touching)
-                if (!_now.Contains(other) && other.IsLive) _events.Add((mover, other, false));
+            {
+                _wasTouching.Add(other);
+                if (!_nowSet.Contains(other) && other.IsLive) _events.Add((mover, other, false));
+            }
             foreach (var other in _now)
-                if (!mover.Touching.Contains(other)) _events.Add((mover, other, true));
+                if (!_wasTouching.Contains(other)) _events.Add((mover, other, true));
             mover.Touching.Clear();
             mover.Touching.AddRange(_now);
         }

@@ -5,7 +5,7 @@ namespace Nightlane.Engine.Physics;
 
 /// <summary>
 /// A box trigger volume in the object's local space. Contacts are looked for between every
-/// <see cref="IsMover"/> volume (the player's car) and every other volume of the scene.
+/// <see cref="IsMover"/> volume (the player, say) and every other volume of the scene.
 /// </summary>
 public sealed class ContactVolume : Component
 {

@@ -9,7 +9,6 @@ public sealed class PlatformServices
     public DisplayPreferences Display { get; } = new();
 
     public IFolderOpener Folders { get; set; } = new RecordingFolderOpener();
-    public IRewardedVideoService? RewardedVideo { get; set; }
 
     /// <summary>
     /// Whether someone plays: a person at the window, or a stand-in driver that acts as one. A run with

@@ -4,22 +4,20 @@ namespace Nightlane.Engine.Platform;
 public enum FolderConvention { Linux, Windows, MacOS }
 
 /// <summary>
-/// Where the game keeps things on this machine, each in the place the operating system expects:
-/// the player's data (saved progress, settings, players' songs), rendered music that can be made again,
-/// and the log. On Linux and other Unix systems the XDG base-directory variables are honoured; a
-/// variable that is unset, empty or not an absolute path is ignored, as that convention asks.
+/// Where a game keeps things on this machine, each in the place the operating system expects, in a folder
+/// named as the game asks (APP below): the player's data (saved progress, settings), what can be made again,
+/// and the log. On Linux and other Unix systems the XDG base-directory variables are honoured; a variable
+/// that is unset, empty or not an absolute path is ignored, as that convention asks.
 /// </summary>
 /// <remarks>
 /// | what | Linux | Windows | macOS |
 /// | --- | --- | --- | --- |
-/// | data | $XDG_DATA_HOME/Nightlane (~/.local/share) | %LOCALAPPDATA%\Nightlane | ~/Library/Application Support/Nightlane |
-/// | cache | $XDG_CACHE_HOME/Nightlane (~/.cache) | %LOCALAPPDATA%\Nightlane\Cache | ~/Library/Caches/Nightlane |
-/// | log | $XDG_STATE_HOME/Nightlane (~/.local/state) | %LOCALAPPDATA%\Nightlane\Logs | ~/Library/Logs/Nightlane |
+/// | data | $XDG_DATA_HOME/APP (~/.local/share) | %LOCALAPPDATA%\APP | ~/Library/Application Support/APP |
+/// | cache | $XDG_CACHE_HOME/APP (~/.cache) | %LOCALAPPDATA%\APP\Cache | ~/Library/Caches/APP |
+/// | log | $XDG_STATE_HOME/APP (~/.local/state) | %LOCALAPPDATA%\APP\Logs | ~/Library/Logs/APP |
 /// </remarks>
 public sealed class UserFolders
 {
-    public const string AppFolder = "Nightlane";
-
     private UserFolders(string data, string cache, string log)
     {
         Data = data;
@@ -27,17 +25,17 @@ public sealed class UserFolders
         Log = log;
     }
 
-    /// <summary>Saved data, settings and players' songs.</summary>
+    /// <summary>Saved data and settings.</summary>
     public string Data { get; }
 
-    /// <summary>What the game can make again (rendered songs).</summary>
+    /// <summary>What the game can make again.</summary>
     public string Cache { get; }
 
     /// <summary>The log file's folder.</summary>
     public string Log { get; }
 
-    /// <summary>The folders of the user running the game, on this operating system.</summary>
-    public static UserFolders Current => For(CurrentConvention, Environment.GetEnvironmentVariable,
+    /// <summary>The folders called <paramref name="appFolder"/> of the user running the game, on this operating system.</summary>
+    public static UserFolders Of(string appFolder) => For(CurrentConvention, appFolder, Environment.GetEnvironmentVariable,
         Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
         Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData));
 
@@ -46,25 +44,28 @@ public sealed class UserFolders
         : OperatingSystem.IsMacOS() ? FolderConvention.MacOS
         : FolderConvention.Linux;
 
-    /// <summary>The folders by a convention, from the environment, the home folder and (Windows) the local application-data folder.</summary>
-    public static UserFolders For(FolderConvention convention, Func<string, string?> environment, string home, string localAppData)
+    /// <summary>
+    /// The folders called <paramref name="appFolder"/> by a convention, from the environment, the home folder and
+    /// (Windows) the local application-data folder.
+    /// </summary>
+    public static UserFolders For(FolderConvention convention, string appFolder, Func<string, string?> environment, string home, string localAppData)
     {
         switch (convention)
         {
             case FolderConvention.Windows:
-                var root = Path.Combine(localAppData, AppFolder);
+                var root = Path.Combine(localAppData, appFolder);
                 return new UserFolders(root, Path.Combine(root, "Cache"), Path.Combine(root, "Logs"));
             case FolderConvention.MacOS:
                 var library = Path.Combine(home, "Library");
                 return new UserFolders(
-                    Path.Combine(library, "Application Support", AppFolder),
-                    Path.Combine(library, "Caches", AppFolder),
-                    Path.Combine(library, "Logs", AppFolder));
+                    Path.Combine(library, "Application Support", appFolder),
+                    Path.Combine(library, "Caches", appFolder),
+                    Path.Combine(library, "Logs", appFolder));
             default:
                 return new UserFolders(
-                    Path.Combine(Xdg(environment, "XDG_DATA_HOME", home, ".local/share"), AppFolder),
-                    Path.Combine(Xdg(environment, "XDG_CACHE_HOME", home, ".cache"), AppFolder),
-                    Path.Combine(Xdg(environment, "XDG_STATE_HOME", home, ".local/state"), AppFolder));
+                    Path.Combine(Xdg(environment, "XDG_DATA_HOME", home, ".local/share"), appFolder),
+                    Path.Combine(Xdg(environment, "XDG_CACHE_HOME", home, ".cache"), appFolder),
+                    Path.Combine(Xdg(environment, "XDG_STATE_HOME", home, ".local/state"), appFolder));
         }
     }
 

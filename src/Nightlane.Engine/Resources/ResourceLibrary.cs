@@ -1,7 +1,7 @@
 namespace Nightlane.Engine.Resources;
 
 /// <summary>
-/// Resources by path ("Car Materials/Red/Red"): the game registers each one, or a maker that builds it on
+/// Resources by path ("Materials/Red/Red"): the game registers each one, or a maker that builds it on
 /// first use. One path may hold one resource of each type (a paint's material and its picture share a
 /// path); a load names the type it wants. Asking for a path that is not there, or for a type it does not
 /// hold, gives null, never an error.

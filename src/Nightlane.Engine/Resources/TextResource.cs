@@ -1,6 +1,6 @@
 namespace Nightlane.Engine.Resources;
 
-/// <summary>A text resource (a level chart, a page of words).</summary>
+/// <summary>A text resource (a data file, a page of words).</summary>
 public sealed class TextResource
 {
     public TextResource(string name, string text)

@@ -11,7 +11,7 @@ namespace Nightlane.Engine.Scenes;
 /// </summary>
 public sealed class Scene
 {
-    // Roots in order, with null left where a root went; the slots find a root without a search, so a chart of
+    // Roots in order, with null left where a root went; the slots find a root without a search, so a scene of
     // a hundred thousand objects loads in linear time. The holes are closed when the order is next read.
     private readonly List<GameObject?> _roots = new();
     private readonly Dictionary<GameObject, int> _rootSlots = new(ReferenceEqualityComparer.Instance);
@@ -61,7 +61,7 @@ public sealed class Scene
     public IReadOnlyList<ContactVolume> ContactVolumes => Volumes;
 
     /// <summary>
-    /// Templates whose copies the scene may show later (a hit's burst, a car of another kind): a renderer
+    /// Templates whose copies the scene may show later (a burst of sparks, a model of another kind): a renderer
     /// gets their drawing ready on the scene's first drawn frame, so a first sight does not stall a frame.
     /// </summary>
     public List<GameObject> ShownLater { get; } = new();

@@ -17,6 +17,26 @@ public interface IKeyValueStore : IDisposable
     void DeleteKey(string key);
     void DeleteAll();
 
+    /// <summary>
+    /// Adds <paramref name="delta"/> to the integer under the key, the sum stopping at <paramref name="min"/> and
+    /// <paramref name="max"/>; an absent entry, one of another type or one outside the bounds counts as
+    /// <paramref name="defaultValue"/>. A store on disk adds to what the file holds when it writes, so a count
+    /// that another copy of the game changed in the meantime keeps both changes.
+    /// </summary>
+    void AddInt(string key, int delta, int defaultValue, int min, int max);
+
+    /// <summary>
+    /// Sets the integer under the key to <paramref name="value"/> unless it holds one within the bounds that is as
+    /// great; a store on disk compares with what the file holds when it writes.
+    /// </summary>
+    void RaiseInt(string key, int value, int min, int max);
+
+    /// <summary>
+    /// Forgets an entry whose value cannot be used, so that reads give their default, with one warning that names
+    /// it and says what was wrong (<paramref name="why"/>, such as "held -5, below 0").
+    /// </summary>
+    void Reset(string key, string why);
+
     /// <summary>Commits every pending write now.</summary>
     void Flush();
 

@@ -40,6 +40,37 @@ public sealed class MemoryStore : IKeyValueStore
     /// <summary>Removes every entry.</summary>
     public void DeleteAll() => _entries.Clear();
 
+    /// <summary>Where <see cref="Reset"/> warns; nowhere when null.</summary>
+    public Diagnostics.Log? Log { get; init; }
+
+    /// <summary>
+    /// Why nothing put into this store will be kept, when it stands in for saved data that could not be written
+    /// (another copy holds the file, a read-only folder): one sentence for the player. Null for a store that
+    /// was never meant to keep anything.
+    /// </summary>
+    public string? NotKeptBecause { get; init; }
+
+    /// <summary>Adds to the integer under the key within the bounds (see <see cref="IKeyValueStore.AddInt"/>).</summary>
+    public void AddInt(string key, int delta, int defaultValue, int min, int max) => Apply(key, new StoreChange.Add(delta, defaultValue, min, max));
+
+    /// <summary>Raises the integer under the key (see <see cref="IKeyValueStore.RaiseInt"/>).</summary>
+    public void RaiseInt(string key, int value, int min, int max) => Apply(key, new StoreChange.Raise(value, min, max));
+
+    /// <summary>Forgets the entry, with one warning (see <see cref="IKeyValueStore.Reset"/>).</summary>
+    public void Reset(string key, string why)
+    {
+        DeleteKey(key);
+        Log?.Warning(StoreWarnings.Reset(key, why));
+    }
+
+    internal StoredValue? Get(string key) => _entries.TryGetValue(key, out var value) ? value : null;
+
+    internal void Apply(string key, StoreChange change)
+    {
+        if (change.ApplyTo(Get(key)) is { } value) Set(key, value);
+        else DeleteKey(key);
+    }
+
     /// <summary>Nothing to commit: the entries live in memory only.</summary>
     public void Flush()
     {

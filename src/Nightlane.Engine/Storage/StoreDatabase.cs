@@ -1,3 +1,5 @@
+using System.Buffers.Binary;
+using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Nightlane.Engine.Resources;
 
@@ -8,6 +10,10 @@ internal static class StoreDatabase
 {
     private const long SchemaVersion = 1;
 
+    // The database file's header: its length, and where it keeps the user version (the schema's version).
+    private const int HeaderBytes = 100;
+    private const int UserVersionOffset = 60;
+
     private const string CreateTableSql =
         "CREATE TABLE entries (key TEXT PRIMARY KEY NOT NULL, " +
         "kind TEXT NOT NULL CHECK (kind IN ('int', 'float', 'text')), " +
@@ -15,13 +21,16 @@ internal static class StoreDatabase
 
     /// <summary>
     /// Opens the database file (creating it if missing), checks it and loads every entry into <paramref name="into"/>.
-    /// Throws <see cref="CorruptStoreException"/> or a <see cref="SqliteException"/> that <see cref="IsCorruption"/>
-    /// recognises when the file cannot be used, with no connection left open.
+    /// An entry whose value does not fit its kind is left out and removed from the file, and returned with the
+    /// reason. Throws <see cref="CorruptStoreException"/> or a <see cref="SqliteException"/> that
+    /// <see cref="IsCorruption"/> recognises when the file cannot be used, and <see cref="StoreTooNewException"/>
+    /// when a newer game wrote it, with no connection left open.
     /// </summary>
-    public static SqliteConnection OpenAndLoad(string path, MemoryStore into)
+    public static (SqliteConnection Connection, IReadOnlyList<(string Key, string Why)> Reset) OpenAndLoad(string path, MemoryStore into)
     {
-        // A name that reports no size holds nothing to keep: an empty file (an older game killed before its first
-        // write), or a pipe or device that would hold the game for ever once SQLite read from it. It is replaced.
+        // A name that reports no size, itself or at the end of its links, holds nothing to keep: an empty file (an
+        // older game killed before its first write), or a pipe or device that would hold the game for ever once
+        // SQLite read from it. It is replaced (a link goes, not what it points to).
         if (File.Exists(path) && !RegularFile.HasContent(path))
         {
             File.Delete(path);
@@ -32,6 +41,7 @@ internal static class StoreDatabase
         }
         else
         {
+            RefuseNewer(path);
             // Checked through a read-only connection first: closing a writable one checkpoints the -wal into the
             // file and deletes it, and a file that goes aside must keep the bytes it had.
             using var check = Connect(path, SqliteOpenMode.ReadOnly);
@@ -50,8 +60,9 @@ internal static class StoreDatabase
             {
                 CreateSchema(connection);
             }
-            Load(connection, into);
-            return connection;
+            var reset = Load(connection, into);
+            foreach (var (key, _) in reset) Delete(connection, key);
+            return (connection, reset);
         }
         catch
         {
@@ -68,10 +79,17 @@ internal static class StoreDatabase
     {
         var draft = path + ".new";
         DeleteWithCompanions(draft);
-        using (var connection = Connect(draft, SqliteOpenMode.ReadWriteCreate))
+        try
         {
+            using var connection = Connect(draft, SqliteOpenMode.ReadWriteCreate);
             Execute(connection, "PRAGMA journal_mode = WAL");
             CreateSchema(connection);
+        }
+        catch
+        {
+            // A full disk, say: no half-made draft is left behind.
+            DeleteWithCompanions(draft);
+            throw;
         }
         try
         {
@@ -92,17 +110,67 @@ internal static class StoreDatabase
         }
     }
 
+    /// <summary>
+    /// Throws <see cref="StoreTooNewException"/> when the file's header names a later schema, read before SQLite
+    /// opens the file at all: even a reader would leave files of its own beside it, and a newer game's file is
+    /// left exactly as it is.
+    /// </summary>
+    private static void RefuseNewer(string path)
+    {
+        Span<byte> header = stackalloc byte[HeaderBytes];
+        using (var file = RegularFile.OpenRead(path, long.MaxValue, bufferSize: 1))
+        {
+            if (file.ReadAtLeast(header, HeaderBytes, throwOnEndOfStream: false) < HeaderBytes) return;
+        }
+        if (!header[..16].SequenceEqual("SQLite format 3\0"u8)) return;
+        if (BinaryPrimitives.ReadInt32BigEndian(header[UserVersionOffset..]) > SchemaVersion) throw new StoreTooNewException(path);
+    }
+
     /// <summary>True for the failures that mean the file itself is unusable (as opposed to a locked or unwritable one).</summary>
     public static bool IsCorruption(Exception exception) => exception switch
     {
         CorruptStoreException => true,
-        SqliteException sqlite => (sqlite.SqliteErrorCode & 0xFF) is SqliteErrorCodes.Corrupt or SqliteErrorCodes.NotADatabase,
+        SqliteException sqlite => SqliteErrorCodes.Primary(sqlite) is SqliteErrorCodes.Corrupt or SqliteErrorCodes.NotADatabase,
         _ => false,
     };
 
-    /// <summary>Writes one frame's changes in one transaction: a delete-all first, then each key's last change (null deletes).</summary>
-    public static void Write(SqliteConnection connection, bool deleteAll, IEnumerable<KeyValuePair<string, StoredValue?>> changes)
+    /// <summary>
+    /// Reads every entry of the file at <paramref name="path"/> into <paramref name="into"/> without writing anything,
+    /// beside another copy of the game that may be writing it, or on a disk that is read-only; an entry that does not
+    /// fit is left out and returned with the reason. A file that is not there reads as no entries. Throws as
+    /// <see cref="OpenAndLoad"/> does.
+    /// </summary>
+    public static IReadOnlyList<(string Key, string Why)> ReadOnly(string path, MemoryStore into)
     {
+        if (!RegularFile.HasContent(path)) return [];
+        RefuseNewer(path);
+        SqliteConnection connection;
+        try
+        {
+            connection = Connect(path, SqliteOpenMode.ReadOnly);
+            Scalar(connection, "PRAGMA user_version");
+        }
+        catch (SqliteException)
+        {
+            // On a read-only disk a file left in WAL mode opens only when nothing can change it: as immutable.
+            connection = Connect(new Uri(Path.GetFullPath(path)).AbsoluteUri + "?immutable=1", SqliteOpenMode.ReadOnly);
+        }
+        using (connection)
+        {
+            QuickCheck(connection);
+            if (CheckSchema(connection)) return [];
+            return Load(connection, into);
+        }
+    }
+
+    /// <summary>
+    /// Writes one frame's changes in one transaction: a delete-all first, then each change in turn. A change that
+    /// reads what the entry holds reads the file inside the transaction; what it left is returned by key, so the
+    /// entries held in memory can follow the file.
+    /// </summary>
+    public static Dictionary<string, StoredValue?> Write(SqliteConnection connection, bool deleteAll, IReadOnlyList<(string Key, StoreChange Change)> changes)
+    {
+        var results = new Dictionary<string, StoredValue?>(StringComparer.Ordinal);
         using var transaction = connection.BeginTransaction();
         if (deleteAll)
         {
@@ -122,9 +190,22 @@ internal static class StoreDatabase
         delete.CommandText = "DELETE FROM entries WHERE key = $key";
         var deleteKey = delete.Parameters.Add("$key", SqliteType.Text);
 
+        using var select = connection.CreateCommand();
+        select.CommandText = "SELECT kind, int_value, real_value, text_value FROM entries WHERE key = $key";
+        var selectKey = select.Parameters.Add("$key", SqliteType.Text);
+
         foreach (var (key, change) in changes)
         {
-            if (change is not { } value)
+            StoredValue? current = null;
+            if (change.ReadsCurrent)
+            {
+                selectKey.Value = key;
+                using var row = select.ExecuteReader();
+                if (row.Read()) current = ValueOf(row, 0, out _);
+            }
+            var outcome = change.ApplyTo(current);
+            if (change.ReadsCurrent) results[key] = outcome;
+            if (outcome is not { } value)
             {
                 deleteKey.Value = key;
                 delete.ExecuteNonQuery();
@@ -139,6 +220,7 @@ internal static class StoreDatabase
             upsert.ExecuteNonQuery();
         }
         transaction.Commit();
+        return results;
     }
 
     private static SqliteConnection Connect(string path, SqliteOpenMode mode)
@@ -173,10 +255,14 @@ internal static class StoreDatabase
         }
     }
 
-    /// <summary>True for a new, empty database; throws when the file holds anything but our schema.</summary>
+    /// <summary>
+    /// True for a new, empty database; throws <see cref="StoreTooNewException"/> for a file of a later schema, and
+    /// <see cref="CorruptStoreException"/> when it holds anything else but ours.
+    /// </summary>
     private static bool CheckSchema(SqliteConnection connection)
     {
         var version = (long)Scalar(connection, "PRAGMA user_version")!;
+        if (version > SchemaVersion) throw new StoreTooNewException(connection.DataSource);
         var objectCount = (long)Scalar(connection, "SELECT count(*) FROM sqlite_schema")!;
         if (version == 0 && objectCount == 0)
         {
@@ -198,24 +284,76 @@ internal static class StoreDatabase
         transaction.Commit();
     }
 
-    private static void Load(SqliteConnection connection, MemoryStore into)
+    /// <summary>Loads every entry that fits its kind; the others are left out and returned with the reason.</summary>
+    private static List<(string Key, string Why)> Load(SqliteConnection connection, MemoryStore into)
     {
+        var reset = new List<(string, string)>();
         using var command = connection.CreateCommand();
         command.CommandText = "SELECT key, kind, int_value, real_value, text_value FROM entries";
         using var reader = command.ExecuteReader();
         while (reader.Read())
         {
             var key = reader.GetString(0);
-            var kind = reader.GetString(1);
-            into.Set(key, kind switch
-            {
-                "int" when !reader.IsDBNull(2) && reader.GetInt64(2) is >= int.MinValue and <= int.MaxValue
-                    => StoredValue.Of((int)reader.GetInt64(2)),
-                "float" => StoredValue.Of(reader.IsDBNull(3) ? float.NaN : (float)reader.GetDouble(3)),
-                "text" when !reader.IsDBNull(4) => StoredValue.Of(reader.GetString(4)),
-                _ => throw new CorruptStoreException($"entry \"{key}\" has no readable {kind} value"),
-            });
+            if (ValueOf(reader, 1, out var why) is { } value) into.Set(key, value);
+            else reset.Add((key, why!));
         }
+        return reset;
+    }
+
+    /// <summary>
+    /// The value of a row whose kind, integer, real and text columns start at <paramref name="kindColumn"/>; null
+    /// with the reason when what it holds does not fit its kind (a number too large for an integer entry, no value).
+    /// </summary>
+    private static StoredValue? ValueOf(SqliteDataReader row, int kindColumn, out string? why)
+    {
+        why = null;
+        var kind = row.GetValue(kindColumn) as string;
+        var held = row.GetValue(kindColumn + kind switch { "int" => 1, "float" => 2, _ => 3 });
+        switch (kind, held)
+        {
+            case ("int", long number) when number is >= int.MinValue and <= int.MaxValue:
+                return StoredValue.Of((int)number);
+            case ("int", long number):
+                why = string.Create(CultureInfo.InvariantCulture, $"held {number}, too large for a whole-number entry");
+                return null;
+            // SQLite has no NaN: a NaN float is stored as NULL.
+            case ("float", DBNull):
+                return StoredValue.Of(float.NaN);
+            case ("float", double number):
+                return StoredValue.Of((float)number);
+            case ("float", long number):
+                return StoredValue.Of((float)number);
+            case ("text", string text):
+                return StoredValue.Of(text);
+            case (_, DBNull):
+                why = "held no value";
+                return null;
+            default:
+                why = $"held {Describe(held)}, which is not {KindWords(kind)}";
+                return null;
+        }
+    }
+
+    private static string KindWords(string? kind) => kind switch
+    {
+        "int" => "a whole number",
+        "float" => "a number",
+        _ => "a text",
+    };
+
+    private static string Describe(object held) => held switch
+    {
+        byte[] bytes => $"{bytes.Length} bytes",
+        IFormattable number => number.ToString(null, CultureInfo.InvariantCulture),
+        _ => $"\"{held}\"",
+    };
+
+    private static void Delete(SqliteConnection connection, string key)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "DELETE FROM entries WHERE key = $key";
+        command.Parameters.AddWithValue("$key", key);
+        command.ExecuteNonQuery();
     }
 
     private static string KindName(StoredKind kind) => kind switch
@@ -237,11 +375,5 @@ internal static class StoreDatabase
         using var command = connection.CreateCommand();
         command.CommandText = sql;
         return command.ExecuteScalar();
-    }
-
-    private static class SqliteErrorCodes
-    {
-        public const int Corrupt = 11;
-        public const int NotADatabase = 26;
     }
 }

@@ -1,33 +1,28 @@
+using Nightlane.Engine.Resources;
+
 namespace Nightlane.Engine.Storage;
 
 /// <summary>
-/// One game per data folder: an operating-system lock on <see cref="FileName"/> in the folder, held for as long as
+/// One game per data folder: an operating-system lock on a file of the folder (<see cref="StoreFileNames.Lock"/>), held for as long as
 /// the store is open. The system lets it go when the holder ends in any way, a kill included, so a stale lock
 /// never keeps the player out. The file itself holds nothing and is never removed (removing it would let two
 /// copies each lock a file of their own).
 /// </summary>
 internal sealed class StoreLock : IDisposable
 {
-    /// <summary>The lock file's name inside the data folder.</summary>
-    public const string FileName = "nightlane.lock";
-
-    // What the runtime reports when another open handle holds the file's lock: ERROR_SHARING_VIOLATION on Windows,
-    // the lock call's EWOULDBLOCK elsewhere (11 on Linux, 35 on macOS and the BSDs).
-    private static readonly int[] HeldElsewhere = [unchecked((int)0x80070020), 11, 35];
-
     private readonly FileStream _file;
 
     private StoreLock(FileStream file) => _file = file;
 
-    /// <summary>Takes the folder's lock; throws <see cref="StoreInUseException"/> when another copy of the game holds it.</summary>
-    public static StoreLock Take(string directory)
+    /// <summary>Takes the folder's lock on its file <paramref name="fileName"/>; throws <see cref="StoreInUseException"/> when another copy of the game holds it.</summary>
+    public static StoreLock Take(string directory, string fileName)
     {
-        var path = Path.Combine(directory, FileName);
+        var path = Path.Combine(directory, fileName);
         try
         {
             return new StoreLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1));
         }
-        catch (IOException exception) when (exception.GetType() == typeof(IOException) && HeldElsewhere.Contains(exception.HResult))
+        catch (IOException exception) when (HeldFiles.IsHeldElsewhere(exception))
         {
             throw new StoreInUseException(directory);
         }

@@ -22,6 +22,18 @@ public sealed class Button : Widget
     /// <summary>Esc (or Backspace) clicks it while it could be clicked: the screen's way back.</summary>
     public bool IsCancel { get; set; }
 
+    /// <summary>Left clicks it while it could be clicked: its screen's previous page (left and right then move no focus there).</summary>
+    public bool PagesBack { get; set; }
+
+    /// <summary>Right clicks it while it could be clicked: its screen's next page.</summary>
+    public bool PagesOn { get; set; }
+
+    /// <summary>
+    /// Up (−1) or Down (+1) pressed while it has the focus: returns whether it dealt with the press itself (a list
+    /// that scrolls under a focus that stays), so the focus does not move. Null: the focus moves as usual.
+    /// </summary>
+    public Func<int, bool>? VerticalStep { get; set; }
+
     /// <summary>Whether the pointer went down on it and has not been released yet.</summary>
     public bool IsPressed { get; internal set; }
 

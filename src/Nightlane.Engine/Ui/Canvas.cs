@@ -14,7 +14,7 @@ public sealed class Canvas : Component
 
     /// <summary>
     /// Whether the keyboard moves a focus among its buttons while it is the topmost layer. Off for layers
-    /// whose keys mean something else (the driving display, where the arrows steer).
+    /// whose keys mean something else (a display over play, whose keys are play's actions).
     /// </summary>
     public bool KeyboardFocus { get; set; } = true;
 

@@ -43,8 +43,10 @@ internal sealed class UiSystem
                 Drag(_dragging, _draggingRect, UiLayout.ToReference(input.PointerPosition, input.ScreenWidth, input.ScreenHeight));
             }
         }
-        var hovered = UpdateHover(scene, layer, UiLayout.ToReference(input.PointerPosition, input.ScreenWidth, input.ScreenHeight));
+        var hovered = TopmostAt(scene, layer, UiLayout.ToReference(input.PointerPosition, input.ScreenWidth, input.ScreenHeight))?.Widget;
         _focus.Process(scene, input, layer, hovered);
+        // A pointer resting where a screen opened lights nothing there until it moves.
+        MarkHover(scene, _focus.PointerMovedSinceOpening ? hovered : null);
     }
 
     /// <summary>Lets go of every widget of the scene that is ending (pressed, dragged, under the pointer, focused).</summary>
@@ -59,6 +61,9 @@ internal sealed class UiSystem
 
     /// <summary>The widget the keyboard focus is on, if any.</summary>
     public Widget? Focused => _focus.Focused;
+
+    /// <summary>Puts the keyboard focus on the widget, if its layer is on top (otherwise the next frame moves it on).</summary>
+    public void Focus(Widget widget) => _focus.Focus(widget);
 
     private void Down(Scene scene, ScreenRect layer, Vector2 p, PointerEvent e)
     {
@@ -99,13 +104,11 @@ internal sealed class UiSystem
         s.Value = s.Min + (s.Max - s.Min) * t;
     }
 
-    /// <summary>Marks the button under the pointer as hovered; returns the widget there, if any.</summary>
-    private Widget? UpdateHover(Scene scene, ScreenRect layer, Vector2 p)
+    /// <summary>Marks the button under the pointer as hovered.</summary>
+    private static void MarkHover(Scene scene, Widget? hovered)
     {
-        var hit = TopmostAt(scene, layer, p);
         var canvases = scene.Canvases;
-        for (var i = 0; i < canvases.Count; i++) Hover(canvases[i].GameObject, hit?.Widget);
-        return hit?.Widget;
+        for (var i = 0; i < canvases.Count; i++) Hover(canvases[i].GameObject, hovered);
     }
 
     /// <summary>Every active button under <paramref name="obj"/> learns whether it is the one under the pointer.</summary>

@@ -90,7 +90,7 @@ public sealed class AutoPilot : Behaviour
             // Beyond the nearest note, the nearest pick-up and the hazard horizon, an object changes nothing.
             if (b.Min.Z >= noteZ && b.Min.Z >= pickupZ && b.Min.Z >= hazardHorizon) continue;
             var obj = v.GameObject;
-            var lane = LaneOf(obj.Transform.Position.X, car.laneWidth);
+            var lane = (int)TrackGeometry.LaneAt(obj.Transform.Position.X, car.laneWidth);
             if (Margin(obj.Tag, car.hitOnTime) is { } margin)
             {
                 if (b.Min.Z > carZ - margin && b.Min.Z < noteZ)
@@ -164,14 +164,11 @@ public sealed class AutoPilot : Behaviour
         return near < self.Max.Z + 2f && far > self.Min.Z - 1f;
     }
 
-    private static int LaneOf(float x, float laneWidth) =>
-        Math.Clamp((int)MathF.Round(x / laneWidth) + 1, 0, 2);
-
     /// <summary>How far behind the car a note's near end may be to still count, or null for what is not a note to hit.</summary>
     private static float? Margin(string tag, bool segmentsCount) => tag switch
     {
-        Tags.Collect or Tags.CollectLong => NewCarController.NoteMargin,
-        Tags.SpecialCollect or Tags.SpecialCollectLong => NewCarController.SpecialNoteMargin,
+        Tags.Collect or Tags.CollectLong => TrackGeometry.NoteMargin,
+        Tags.SpecialCollect or Tags.SpecialCollectLong => TrackGeometry.SpecialNoteMargin,
         Tags.CollectLongCollider when segmentsCount => 0f,
         _ => null,
     };

@@ -11,10 +11,10 @@ namespace Nightlane.Game.Car;
 public sealed partial class NewCarController
 {
     /// <summary>How far behind the car's position a note's near end may be when the contact begins and still count.</summary>
-    public const float NoteMargin = 5f;
+    public const float NoteMargin = TrackGeometry.NoteMargin;
 
     /// <summary>The same for special notes, which must be met more squarely.</summary>
-    public const float SpecialNoteMargin = 4.2f;
+    public const float SpecialNoteMargin = TrackGeometry.SpecialNoteMargin;
 
     /// <summary>A note the car is this far past without having hit it is missed.</summary>
     public const float MissDistance = 10f;

@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using Nightlane.Engine.Input;
 using Nightlane.Game.Car.Display;
 using Nightlane.Game.Settings;
 using Nightlane.Game.Sounds;
@@ -172,23 +171,23 @@ public sealed partial class NewCarController : Behaviour
         UpdatePalmTreeBrightness();
     }
 
-    /// <summary>The keys, once per frame: Z and X jolt the car half a lane aside, the arrows change lane.</summary>
+    /// <summary>The controls, once per frame: the jolts push the car half a lane aside, the lane actions change lane.</summary>
     public void CheckMovement()
     {
         if (isHitOil) return;
         var input = World.Input;
-        if (input.WasPressed(Key.Z))
+        if (input.WasPressed(GameActions.JoltLeft))
         {
             if (currentLane != (int)Lane.Left) SetX(LaneCentre(currentLane) - laneWidth / 2);
         }
-        else if (input.WasPressed(Key.X))
+        else if (input.WasPressed(GameActions.JoltRight))
         {
             if (currentLane != (int)Lane.Right) SetX(LaneCentre(currentLane) + laneWidth / 2);
         }
         else
         {
-            if (input.WasPressed(Key.Left)) MoveLeft();
-            if (input.WasPressed(Key.Right)) MoveRight();
+            if (input.WasPressed(GameActions.LaneLeft)) MoveLeft();
+            if (input.WasPressed(GameActions.LaneRight)) MoveRight();
         }
     }
 
@@ -253,7 +252,7 @@ public sealed partial class NewCarController : Behaviour
         Transform.Rotation = Rotations.Yaw(Smoothing.PerSixtieth(y, currentCarRotation, HeadingSpeed, dt));
     }
 
-    private float LaneCentre(int lane) => Lanes.X((Lane)lane, laneWidth);
+    private float LaneCentre(int lane) => TrackGeometry.LaneX((Lane)lane, laneWidth);
 
     private void SetX(float x)
     {
@@ -271,8 +270,8 @@ public sealed partial class NewCarController : Behaviour
     private void ApplySavedPaint()
     {
         var store = World.Store;
-        var name = store.GetString(SaveKeys.Material);
-        if (string.IsNullOrEmpty(name) || store.GetInt(name) != 1) return;
+        var name = SaveKeys.Material.Read(store);
+        if (string.IsNullOrEmpty(name) || !SaveKeys.PaintOwned(name).Read(store)) return;
         if (World.Resources.Load<Material>(PaintFolder + name + "/" + name) is not { } paint) return;
         var parts = GameObject.GetComponentsInChildren<Renderer>();
         if (parts.Count > BodyPart) parts[BodyPart].Material = new Material(paint);

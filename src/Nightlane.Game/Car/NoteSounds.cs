@@ -46,6 +46,9 @@ public sealed class NoteSounds : Behaviour
     private ObjectManager? _loader;
     private float _effectsVolume = -1f;
     private bool[] _missPlaced = [];
+    // Where each watched note stands in the car's list: a sweep that misses a whole stack of notes at once
+    // must not search the list for each.
+    private readonly Dictionary<GameObject, int> _watchedIndex = new(ReferenceEqualityComparer.Instance);
     private bool _songWasPlaying;
     private float _lastTime;
 
@@ -62,7 +65,7 @@ public sealed class NoteSounds : Behaviour
 
     public override void OnStart()
     {
-        hitSoundsOn = World.Store.GetInt(SaveKeys.HitSounds, SaveKeys.HitSoundsDefault) != 0;
+        hitSoundsOn = SaveKeys.HitSounds.Read(World.Store);
         _allVoices.Clear();
         _allVoices.AddRange(hitVoices);
         _allVoices.AddRange(specialHitVoices);
@@ -114,6 +117,8 @@ public sealed class NoteSounds : Behaviour
         _loader = NoteUpdate.FindObjectManager();
         _display = car.UICanvas.Exists() ? car.UICanvas!.GetComponent<UIDisplay>() : null;
         _missPlaced = new bool[car.gameObjs.Count];
+        _watchedIndex.Clear();
+        for (var i = 0; i < car.gameObjs.Count; i++) _watchedIndex.TryAdd(car.gameObjs[i], i);
 
         _hits.Clear();
         _hitOf.Clear();
@@ -229,8 +234,7 @@ public sealed class NoteSounds : Behaviour
     private void OnNoteMissed(GameObject note)
     {
         if (!hitSoundsOn || _car is null) return;
-        var index = _car.gameObjs.IndexOf(note);
-        if (index < 0 || index >= _missPlaced.Length || _missPlaced[index]) return;
+        if (!_watchedIndex.TryGetValue(note, out var index) || index >= _missPlaced.Length || _missPlaced[index]) return;
         _missPlaced[index] = true;
         if (Constants.Instance?.song is { } song) PlaceMiss(song, song.Time);
     }
@@ -304,7 +308,7 @@ public sealed class NoteSounds : Behaviour
 
     private float EffectsVolume()
     {
-        if (_effectsVolume < 0f) _effectsVolume = Math.Clamp(World.Store.GetFloat(SaveKeys.SfxVolume, SaveKeys.SfxVolumeDefault), 0f, 1f);
+        if (_effectsVolume < 0f) _effectsVolume = SaveKeys.SfxVolume.Read(World.Store);
         return _effectsVolume;
     }
 

@@ -16,10 +16,13 @@ public static class RoadsterTemplate
 
     /// <summary>
     /// The car's contact box, 1.8 wide and 4 long about its origin (which rides 0.554 above the road), from
-    /// the road up to its roof. The charts' playability check assumes these sizes.
+    /// the road up to its roof: the road's <see cref="TrackGeometry.CarVolume"/>, which the charts' playability
+    /// check drives with.
     /// </summary>
-    public static readonly Vector3 VolumeCentre = new(0f, 0f, 0f);
-    public static readonly Vector3 VolumeSize = new(1.8f, 1.1f, 4f);
+    public static readonly Vector3 VolumeCentre = TrackGeometry.CarVolume.Centre;
+
+    /// <summary>The size of the car's contact box.</summary>
+    public static readonly Vector3 VolumeSize = TrackGeometry.CarVolume.Size;
 
     /// <summary>
     /// The template; <paramref name="dress"/> adds its drawn parts (the modelled roadster unless given), the

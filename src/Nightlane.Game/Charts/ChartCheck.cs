@@ -1,4 +1,5 @@
 using System.Security;
+using System.Text;
 using Nightlane.Engine.Resources;
 using Nightlane.Game.Track;
 
@@ -24,19 +25,33 @@ public static class ChartCheck
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or SecurityException)
         {
-            error.WriteLine($"cannot read chart file \"{path}\": {ex.Message}");
+            error.WriteLine($"cannot read chart file {ShownText.Quoted(path, int.MaxValue)}: {ShownText.Escaped(ex.Message)}");
             return 2;
         }
 
         using var reader = new ChartReader();
         var (rows, noteCount) = reader.Read(chart);
-        output.WriteLine(Header);
-        foreach (var row in rows) output.WriteLine(row.ToString());
-        output.WriteLine($"notes\t{noteCount}");
-        foreach (var warning in ChartWarnings.For(chart)) error.WriteLine($"{path}:{warning.Line}: {warning.Why}");
+        WriteLines(output, rows.Select(r => r.ToString()).Prepend(Header).Append($"notes\t{noteCount}"));
+        var shownPath = ShownText.Escaped(path);
+        WriteLines(error, ChartWarnings.For(chart).Select(w => $"{shownPath}:{w.Line}: {w.Why}"));
         if (!reader.OverLimit) return 0;
-        error.WriteLine($"chart file \"{path}\" asks for more than a chart may create " +
+        error.WriteLine($"chart file {ShownText.Quoted(path, int.MaxValue)} asks for more than a chart may create " +
                         $"({ObjectManager.MaxObjectsPerChart} objects, {ObjectManager.MaxSegmentsPerChart} long-note segments); the rest is left out");
         return ExitCodes.Refused;
+    }
+
+    /// <summary>Lines written a few thousand at a time: the console writes every line it is handed at once, and a chart may make 100,000.</summary>
+    private static void WriteLines(TextWriter writer, IEnumerable<string> lines)
+    {
+        const int Chunk = 64 * 1024;
+        var text = new StringBuilder(Chunk + 1024);
+        foreach (var line in lines)
+        {
+            text.Append(line).Append(writer.NewLine);
+            if (text.Length < Chunk) continue;
+            writer.Write(text);
+            text.Clear();
+        }
+        writer.Write(text);
     }
 }

@@ -24,7 +24,6 @@ public static class ChartGenerator
     private const double RunUp = 3.0;
 
     private const int MinSpecials = 26;
-    private const double FinishAfterLastNote = 2.0;
 
     /// <summary>Lanes of successive kick notes: a slow weave across the road.</summary>
     private static readonly int[] Weave = [1, 0, 1, 2];
@@ -85,8 +84,7 @@ public static class ChartGenerator
             PlaceHazards(road, notes);
             foreach (var chorus in arrangement.Sections.Where(s => s.Name == "Chorus")) road.PlaceHealthAfter(Time(chorus.EndStep));
             road.PlaceCoins();
-            double finish = notes[^1].End + FinishAfterLastNote;
-            _entries.Add(new ChartEntry(Math.Round(finish, 3), ChartObject.Finish, 1));
+            _entries.Add(new ChartEntry(FinishPlacement.WrittenTime(_entries), ChartObject.Finish, 1));
             return [.. _entries.OrderBy(e => e.Object == ChartObject.Finish).ThenBy(e => e.Time).ThenBy(e => e.Lane)];
         }
 

@@ -19,6 +19,6 @@ public static class ChartParser
         var entries = new List<ChartEntry>(texts.Count);
         foreach (var entryText in texts)
             if (ChartEntryClassifier.Classify(entryText) is { } entry) entries.Add(entry);
-        return new ChartContent(FinishPlacement.Apply(entries), notes);
+        return new ChartContent(entries, notes);
     }
 }

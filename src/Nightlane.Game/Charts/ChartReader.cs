@@ -7,7 +7,8 @@ namespace Nightlane.Game.Charts;
 
 /// <summary>
 /// Reads charts the way a level does, by starting the real chart loader in a headless scene (run speed
-/// 20, offset 0), and lists what it created. One reader can read many charts in turn.
+/// 20, offset 0) over bare stand-ins of the templates, and lists what it created. One reader can read many
+/// charts in turn.
 /// </summary>
 internal sealed class ChartReader : IDisposable
 {
@@ -41,6 +42,7 @@ internal sealed class ChartReader : IDisposable
             var catalogue = holder.Add(new PrefabSingleton());
             _templates.FillCatalogue(catalogue);
             catalogue.car = car;
+            StandIns(catalogue);
             _loader = holder.Add(new ObjectManager { labelTrack = new TextResource("chart", _chart) });
         });
     }
@@ -94,8 +96,38 @@ internal sealed class ChartReader : IDisposable
         if (rows.Count > 0 && rows[^1].Segments is not null) rows[^1] = rows[^1] with { Segments = segments };
     }
 
-    private static string LaneOf(float x) =>
-        x < -Constants.laneWidth / 2 ? "left" : x > Constants.laneWidth / 2 ? "right" : "mid";
+    /// <summary>The lane an object stands in, as the check prints it: its lane word in lower case.</summary>
+    private static string LaneOf(float x) => ChartWords.Lanes[(int)TrackGeometry.LaneAt(x)].ToLowerInvariant();
+
+    /// <summary>
+    /// The check reads the name the loader's copy has, where it puts it across the road and what it hands its
+    /// behaviour (time, length, traffic car type); meshes, materials and the copies' own steps change none of it.
+    /// Each charted template stands in as a bare object of its name and tag with its behaviour switched off, so a
+    /// chart of 100,000 lines is read in a fraction of the time a level needs to build it.
+    /// </summary>
+    private static void StandIns(PrefabSingleton catalogue)
+    {
+        catalogue.note = StandIn(catalogue.note);
+        catalogue.specNote = StandIn(catalogue.specNote);
+        catalogue.longNote = StandIn(catalogue.longNote);
+        catalogue.longSpecNote = StandIn(catalogue.longSpecNote);
+        catalogue.longCollider = StandIn(catalogue.longCollider);
+        catalogue.cone = StandIn(catalogue.cone);
+        catalogue.oil = StandIn(catalogue.oil);
+        catalogue.npcCar = StandIn(catalogue.npcCar);
+        catalogue.healthObj = StandIn(catalogue.healthObj);
+        catalogue.winObj = StandIn(catalogue.winObj);
+        catalogue.coinObj = StandIn(catalogue.coinObj);
+    }
+
+    private static GameObject? StandIn(GameObject? template)
+    {
+        if (template is null) return null;
+        var standIn = new GameObject(template.Name) { Tag = template.Tag };
+        if (template.GetComponent<NoteUpdate>() is not null) standIn.Add(new NoteUpdate()).Enabled = false;
+        if (template.GetComponent<NPCCarMove>() is not null) standIn.Add(new NPCCarMove()).Enabled = false;
+        return standIn;
+    }
 
     public void Dispose() => _host.Dispose();
 }

@@ -9,8 +9,14 @@ public enum ChartWarningKind
     /// <summary>An entry word is there, but what stands in front of it is not a number.</summary>
     UnreadableNumber,
 
+    /// <summary>The number reads and the entry word is one of the chart's, but the level places nothing for it (a pothole).</summary>
+    NoObject,
+
     /// <summary>A start-end range that makes no long note.</summary>
     EmptyRange,
+
+    /// <summary>Notes come at or after the finish the car reaches first: the win is reported before them.</summary>
+    NotesAfterFinish,
 
     /// <summary>The line does not end in CR LF, so the level cuts one character too many off its end.</summary>
     MissingCrLf,

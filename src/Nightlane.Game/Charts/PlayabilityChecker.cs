@@ -18,7 +18,7 @@ public sealed record PlayabilityReport(
 /// <summary>
 /// Drives a chart as a careful player would, frame by frame with the car's own glide, at the lowest
 /// and the highest run speed, and reports every note that cannot be reached in time and every
-/// hazard that the path to the next note cannot avoid.
+/// hazard that the path to the next note cannot avoid, and anything charted at or after the finish.
 /// </summary>
 /// <remarks>
 /// The player is modelled as someone who, once a note is behind them, steers for the lane of the
@@ -36,9 +36,10 @@ public static class PlayabilityChecker
         var notes = entries.Where(e => e.Object.IsNote()).OrderBy(e => e.Time).ToArray();
         CheckGaps(notes, problems);
         CheckClearances(entries, notes, problems);
+        CheckFinish(entries, problems);
 
         int hit = int.MaxValue, touched = 0, taken = int.MaxValue;
-        foreach (float speed in new[] { PlayabilityRules.MinSpeed, PlayabilityRules.MaxSpeed })
+        foreach (float speed in PlayabilityRules.Speeds)
         {
             var drive = new Drive(entries, notes, speed, problems);
             drive.Run();
@@ -49,6 +50,15 @@ public static class PlayabilityChecker
         int hazards = entries.Count(e => e.Object.IsHazard());
         int pickups = entries.Count(e => e.Object is ChartObject.Health or ChartObject.Coin);
         return new PlayabilityReport(problems.Distinct().ToArray(), notes.Length, hit, hazards, touched, pickups, taken);
+    }
+
+    /// <summary>The run ends at the finish the car reaches first: anything charted at it or after it would count for nothing.</summary>
+    private static void CheckFinish(IReadOnlyList<ChartEntry> entries, List<string> problems)
+    {
+        var finish = entries.Where(e => e.Object == ChartObject.Finish).Select(e => e.Time).DefaultIfEmpty(double.PositiveInfinity).Min();
+        foreach (var entry in entries)
+            if (entry.Object != ChartObject.Finish && FinishPlacement.NoteEnd(entry) >= finish)
+                problems.Add($"{entry.Time:0.###}: {entry.Object} at or after the finish at {finish:0.###}");
     }
 
     private static void CheckGaps(ChartEntry[] notes, List<string> problems)
@@ -114,7 +124,7 @@ public static class PlayabilityChecker
                 }
                 if (!done)
                 {
-                    problems.Add($"{note.Time:0.###}: at speed {speed} no clean path reaches the note in the {ChartSuffix.LaneWords[note.Lane].ToLowerInvariant()} lane");
+                    problems.Add($"{note.Time:0.###}: at speed {speed} no clean path reaches the note in the {ChartWords.Lanes[note.Lane].ToLowerInvariant()} lane");
                     // Carry on from the note as if the player had been there, to judge the rest.
                     TryLeg(t, x, target, t, note, out t, out x, commit: true, ignoreHazards: true);
                 }
@@ -132,7 +142,8 @@ public static class PlayabilityChecker
             double end = note.End + 2 * Frame;
             bool hitNote = false;
             bool contact = false;
-            float margin = note.Object.IsSpecial() ? PlayabilityRules.SpecialNoteMargin : PlayabilityRules.NoteMargin;
+            float margin = PlayabilityRules.MarginOf(note.Object);
+            var head = PlayabilityRules.VolumeOf(note, speed);
             int steer = lane;
             for (double t = from; t <= end; t += Frame)
             {
@@ -143,13 +154,13 @@ public static class PlayabilityChecker
                 if (commit) TakePickups(t, x);
 
                 // The head of the note: the first frame of contact decides whether it counts.
-                if (!contact && Overlaps(t, x, note.Time, note.Lane, PlayabilityRules.NoteHalfWidth, PlayabilityRules.NoteHalfLength, 1f))
+                if (!contact && Overlaps(t, x, note.Time, note.Lane, head, 1f))
                 {
                     contact = true;
-                    double nearEndBehind = (t - note.Time) * speed + PlayabilityRules.NoteHalfLength;
+                    double nearEndBehind = (t - note.Time) * speed - (head.Centre.Z - head.HalfLength);
                     hitNote = nearEndBehind < margin;
                 }
-                if (note.Object.IsLong() && t >= note.Time && t <= note.End && Math.Abs(x - PlayabilityRules.LaneX(note.Lane)) > PlayabilityRules.CarHalfWidth + PlayabilityRules.NoteHalfWidth)
+                if (note.Object.IsLong() && t >= note.Time && t <= note.End && !Across(x, note.Lane, PlayabilityRules.SegmentVolume))
                 {
                     endTime = t; endX = x;
                     return false; // drifted off a long note before its end
@@ -161,11 +172,22 @@ public static class PlayabilityChecker
             return hitNote;
         }
 
-        private bool Overlaps(double t, float x, double key, int lane, float halfWidth, float halfLength, float closing)
+        /// <summary>
+        /// Whether the car, at <paramref name="x"/> at time <paramref name="t"/>, touches a volume in a lane that
+        /// reaches the car's place at <paramref name="key"/>, closing on it at a share of the run speed.
+        /// </summary>
+        private bool Overlaps(double t, float x, double key, int lane, ContactBox volume, float closing)
         {
-            bool across = Math.Abs(x - PlayabilityRules.LaneX(lane)) < PlayabilityRules.CarHalfWidth + halfWidth;
-            bool along = Math.Abs((key - t) * speed * closing) < PlayabilityRules.CarHalfLength + halfLength;
-            return across && along;
+            var car = PlayabilityRules.CarVolume;
+            bool along = Math.Abs((key - t) * speed * closing + volume.Centre.Z - car.Centre.Z) < car.HalfLength + volume.HalfLength;
+            return Across(x, lane, volume) && along;
+        }
+
+        /// <summary>Whether the car at <paramref name="x"/> is alongside a volume in a lane.</summary>
+        private static bool Across(float x, int lane, ContactBox volume)
+        {
+            var car = PlayabilityRules.CarVolume;
+            return Math.Abs(x + car.Centre.X - (PlayabilityRules.LaneX(lane) + volume.Centre.X)) < car.HalfWidth + volume.HalfWidth;
         }
 
         private bool TouchesHazard(double t, float x, bool commit)
@@ -176,12 +198,9 @@ public static class PlayabilityChecker
                 var h = _hazards[i];
                 if (h.Time > t + 3) break;
                 if (h.Time < t - 3) continue;
-                bool touches = h.Object switch
-                {
-                    ChartObject.Cone => Overlaps(t, x, h.Time, h.Lane, PlayabilityRules.ConeHalfWidth, PlayabilityRules.ConeHalfLength, 1f),
-                    ChartObject.Oil => Overlaps(t, x, h.Time, h.Lane, PlayabilityRules.OilHalfWidth, PlayabilityRules.OilHalfLength, 1f),
-                    _ => Overlaps(t, x, h.Time, h.Lane, PlayabilityRules.TrafficHalfWidth, PlayabilityRules.TrafficHalfLength, 1f - PlayabilityRules.TrafficSpeedShare(h.CarType)),
-                };
+                // A traffic car drives on ahead, so the player closes on it more slowly than on a standing hazard.
+                float closing = h.Object == ChartObject.Car ? 1f - PlayabilityRules.TrafficSpeedShare(h.CarType) : 1f;
+                bool touches = Overlaps(t, x, h.Time, h.Lane, PlayabilityRules.VolumeOf(h, speed), closing);
                 if (!touches) continue;
                 any = true;
                 if (commit) _touched.Add(i);
@@ -195,7 +214,7 @@ public static class PlayabilityChecker
             {
                 var p = _pickups[i];
                 if (p.Time > t + 1) break;
-                if (Overlaps(t, x, p.Time, p.Lane, PlayabilityRules.PickupHalfWidth, PlayabilityRules.PickupHalfLength, 1f)) _taken.Add(i);
+                if (Overlaps(t, x, p.Time, p.Lane, PlayabilityRules.VolumeOf(p, speed), 1f)) _taken.Add(i);
             }
         }
     }

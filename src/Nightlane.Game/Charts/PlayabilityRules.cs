@@ -1,37 +1,19 @@
+using Nightlane.Game.Track;
+
 namespace Nightlane.Game.Charts;
 
 /// <summary>
-/// The car's handling and the sizes of the contact volumes that a chart must be playable with.
-/// The handling is the car's own; the volumes are what the level's templates are built with
-/// (the car a 1.8 × 4 box, notes and pick-ups 1 × 1, cones 0.9, oil 2.2 × 2.8, traffic cars 2 × 4.4).
+/// The car's handling and the contact volumes that a chart must be playable with. The handling is the
+/// car's own; the lanes, the run speeds, the note margins and the volumes are the level's, from
+/// <see cref="TrackGeometry"/>, which the level's templates are built with.
 /// </summary>
 public static class PlayabilityRules
 {
-    public const float LaneWidth = 3.35f;
+    /// <summary>The checker drives a chart frame by frame at this rate.</summary>
     public const int FramesPerSecond = 60;
 
     /// <summary>Share of the remaining gap to the lane centre the car closes per frame at 60 fps.</summary>
     public const float LaneGlide = 0.2f;
-
-    public const float MinSpeed = 20f;
-    public const float MaxSpeed = 50f;
-
-    public const float CarHalfWidth = 0.9f;
-    public const float CarHalfLength = 2.0f;
-    public const float NoteHalfWidth = 0.5f;
-    public const float NoteHalfLength = 0.5f;
-    public const float ConeHalfWidth = 0.45f;
-    public const float ConeHalfLength = 0.45f;
-    public const float OilHalfWidth = 1.1f;
-    public const float OilHalfLength = 1.4f;
-    public const float TrafficHalfWidth = 1.0f;
-    public const float TrafficHalfLength = 2.2f;
-    public const float PickupHalfWidth = 0.5f;
-    public const float PickupHalfLength = 0.5f;
-
-    /// <summary>A note counts if its near end is less than this far behind the car when the contact begins.</summary>
-    public const float NoteMargin = 5f;
-    public const float SpecialNoteMargin = 4.2f;
 
     /// <summary>The least time a player gets per lane of sideways travel between two notes.</summary>
     public const double SecondsPerLaneStep = 0.25;
@@ -42,7 +24,39 @@ public static class PlayabilityRules
     /// <summary>No traffic car drives in the lane of a note closer in time than this: it is in view in that lane long before.</summary>
     public const double TrafficClearance = 1.0;
 
-    public static float LaneX(int lane) => Lanes.X((Lane)lane, LaneWidth);
+    /// <summary>The run speeds a chart is driven at: the slowest and the fastest a level runs.</summary>
+    public static IReadOnlyList<float> Speeds { get; } = [TrackGeometry.MinSpeed, TrackGeometry.MaxSpeed];
+
+    /// <summary>The player's car's contact volume.</summary>
+    public static ContactBox CarVolume => TrackGeometry.CarVolume;
+
+    /// <summary>The volume of a long note's segments, which the car holds until the note's end.</summary>
+    public static ContactBox SegmentVolume => TrackGeometry.LongNoteSegmentVolume;
+
+    /// <summary>The centre's x of a lane by its number, 0 to 2.</summary>
+    public static float LaneX(int lane) => TrackGeometry.LaneX((Lane)lane);
+
+    /// <summary>
+    /// The contact volume of what an entry puts on the road, about the entry's place (its lane's centre, its
+    /// time's distance), as the level meets it at <paramref name="speed"/>: a long note's head is stretched
+    /// over the note's length.
+    /// </summary>
+    public static ContactBox VolumeOf(ChartEntry entry, float speed) => entry.Object switch
+    {
+        ChartObject.Note => TrackGeometry.NoteVolume,
+        ChartObject.SpecialNote => TrackGeometry.SpecialNoteVolume,
+        ChartObject.LongNote or ChartObject.LongSpecialNote => TrackGeometry.LongNoteHeadVolume.Scaled(TrackGeometry.HeadScale(entry.Length, speed)),
+        ChartObject.Cone => TrackGeometry.ConeVolume,
+        ChartObject.Oil => TrackGeometry.OilVolume,
+        ChartObject.Car => TrackGeometry.TrafficCarVolume,
+        ChartObject.Health => TrackGeometry.HealthVolume,
+        ChartObject.Coin => TrackGeometry.CoinVolume,
+        ChartObject.Finish => TrackGeometry.FinishVolume,
+        _ => throw new ArgumentOutOfRangeException(nameof(entry)),
+    };
+
+    /// <summary>How far behind the car a note's near end may be when the contact begins and still count.</summary>
+    public static float MarginOf(ChartObject note) => note.IsSpecial() ? TrackGeometry.SpecialNoteMargin : TrackGeometry.NoteMargin;
 
     /// <summary>Own speed of a traffic car as a share of the run speed, by type 1 … 5.</summary>
     public static float TrafficSpeedShare(int carType) => 0.5f + (carType - 3) * 0.05f;

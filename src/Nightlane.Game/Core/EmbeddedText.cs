@@ -9,11 +9,14 @@ namespace Nightlane.Game.Core;
 public static class EmbeddedText
 {
     /// <summary>The file at <paramref name="path"/> ("Shaders/vhs.fs"), or an error naming it.</summary>
-    public static string Read(string path)
+    public static string Read(string path) => TryRead(path) ?? throw new InvalidOperationException($"the game has no built-in file {path}");
+
+    /// <summary>The file at <paramref name="path"/>, or null when the game has none there.</summary>
+    public static string? TryRead(string path)
     {
         var name = "Nightlane.Game." + path.Replace('/', '.');
-        using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream(name)
-                           ?? throw new InvalidOperationException($"the game has no built-in file {path}");
+        using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream(name);
+        if (stream is null) return null;
         using var reader = new StreamReader(stream);
         return reader.ReadToEnd();
     }

@@ -9,10 +9,10 @@ namespace Nightlane.Game.HowToPlay;
 /// </summary>
 public static class SlideStages
 {
-    public const float Lane = RoadModel.LaneWidth;
+    public const float Lane = TrackGeometry.LaneWidth;
 
     /// <summary>Speed the long notes are laid out for, as a level's slowest run lays them.</summary>
-    public const float LongNoteSpeed = 20f;
+    public const float LongNoteSpeed = TrackGeometry.MinSpeed;
 
     public static readonly Vector3 CameraOffset = new(0f, 3.4f, -6.5f);
     public static readonly Vector3 CameraEuler = new(14f, 0f, 0f);
@@ -97,7 +97,7 @@ public static class SlideStages
     {
         var head = Part(stage, special ? "Long Special Note" : "Long Note", r => NightCityModels.DressLongNoteHead(r, special),
             new Vector3(x, 0f, z), unlit: true);
-        head.Transform.LocalScale = new Vector3(0.3f, 1f, seconds * (LongNoteSpeed / 10f) + 0.3f);
+        head.Transform.LocalScale = new Vector3(TrackGeometry.HeadRestingScale, 1f, seconds * (LongNoteSpeed / TrackGeometry.HeadMeshLength) + TrackGeometry.HeadRestingScale);
         for (var t = 0f; t < seconds; t += 0.15f)
             Part(stage, "Long Note Segment", NightCityModels.DressLongNoteSegment, new Vector3(x, 0f, z + t * LongNoteSpeed), unlit: true);
     }

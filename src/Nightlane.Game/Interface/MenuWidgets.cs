@@ -1,39 +1,21 @@
-using Nightlane.Engine.Scenes;
 using Nightlane.Engine.Ui;
 
 namespace Nightlane.Game.Interface;
 
 /// <summary>
-/// The menu screens' building blocks, laid out on the 1920×1080 reference screen: layers, neon buttons drawn
-/// by a picture of their own (so their text fades with it), labels and panels.
+/// The building blocks of the menu screens (their layers made by <see cref="ScreenLayer"/>), laid out on the
+/// 1920×1080 reference screen in the colours of the <see cref="Theme"/>: neon buttons drawn by a picture of
+/// their own (so their text fades with it), labels and panels.
 /// </summary>
 public static class MenuWidgets
 {
-    public static readonly Color Neon = new(1f, 0.35f, 0.8f);
-    public static readonly Color Cyan = new(0.35f, 0.95f, 1f);
-    public static readonly Color Ink = new(0.93f, 0.95f, 1f);
-    public static readonly Color Faint = new(0.75f, 0.7f, 0.9f);
-    public static readonly Color ButtonFill = new(0.42f, 0.1f, 0.62f, 1f);
-    public static readonly Color PanelFill = new(0.06f, 0.02f, 0.12f, 0.78f);
-
-    public const float ButtonCorner = 22f;
-
-    /// <summary>A screen layer; a higher <paramref name="order"/> is drawn over a lower one.</summary>
-    public static GameObject Layer(Scene scene, string name, int order, bool shown = true)
-    {
-        var layer = scene.Create(name);
-        layer.Add(new Canvas { SortOrder = order });
-        layer.SetActive(shown);
-        return layer;
-    }
-
     public static Button Button(GameObject parent, string name, string text, UiRect rect, Action click,
-        Color? fill = null, float fontSize = 46f)
+        Color? fill = null, float fontSize = Theme.ButtonSize)
     {
         var obj = parent.AddChild(name);
         obj.Add(rect);
-        obj.Add(new Image { Color = fill ?? ButtonFill, CornerRadius = ButtonCorner });
-        var button = obj.Add(new Button { Text = text, FontSize = fontSize, TextColor = Ink });
+        obj.Add(new Image { Color = fill ?? Theme.MenuButton, CornerRadius = Theme.ButtonCorner });
+        var button = obj.Add(new Button { Text = text, FontSize = fontSize, TextColor = Theme.Ink });
         button.AddClick(click);
         return button;
     }
@@ -51,7 +33,7 @@ public static class MenuWidgets
     {
         var obj = parent.AddChild(name);
         obj.Add(rect);
-        obj.Add(new Image { Color = fill ?? PanelFill, CornerRadius = corner, CatchesPointer = false });
+        obj.Add(new Image { Color = fill ?? Theme.MenuPanel, CornerRadius = corner, CatchesPointer = false });
         return obj;
     }
 

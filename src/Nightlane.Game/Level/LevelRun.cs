@@ -1,5 +1,6 @@
 using Nightlane.Engine.Resources;
 using Nightlane.Game.AutoPilot;
+using Nightlane.Game.RunFlow;
 using Nightlane.Game.Track;
 
 namespace Nightlane.Game.Level;
@@ -31,20 +32,23 @@ public sealed record LevelRun(string? LevelTitle = null, string? ChartPath = nul
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or System.Security.SecurityException)
             {
-                return $"cannot read chart file \"{path}\": {ex.Message}";
+                return $"cannot read chart file {ShownText.Quoted(path, int.MaxValue)}: {ShownText.Escaped(ex.Message)}";
             }
-            PlayChart(world, LevelCatalogue.BuiltIn[0].Title, Path.GetFileName(path), chart);
+            PlayChart(world, LevelCatalogue.BuiltIn[0].Title, Path.GetFileName(path), chart, keepsRecords: false);
         }
         if (Autoplay) AutoPilotInstaller.DriveEveryLevel(world);
         return null;
     }
 
+    /// <summary>What a chart file's run says before it starts: its score is no record of the level it plays in.</summary>
+    public const string KeepsNothing = "a chart file's run keeps no records and adds no coins";
+
     /// <summary>
     /// Every time the level <paramref name="title"/> starts, its chart loader reads <paramref name="chart"/>
     /// instead of the level's own, with no offset and from the song's beginning, so chart times are song
-    /// times.
+    /// times. Unless <paramref name="keepsRecords"/>, a win writes none of the level's records and adds no coins.
     /// </summary>
-    public static void PlayChart(World world, string title, string name, string chart)
+    public static void PlayChart(World world, string title, string name, string chart, bool keepsRecords = true)
     {
         world.Scenes.Activated += scene =>
         {
@@ -52,6 +56,7 @@ public sealed record LevelRun(string? LevelTitle = null, string? ChartPath = nul
             loader.labelTrack = new TextResource(name, chart);
             loader.offset = 0f;
             loader.startingTime = 0f;
+            if (world.FindBehaviour<WinLossScreens>() is { } ends) ends.keepsRecords = keepsRecords;
         };
     }
 }

@@ -1,4 +1,3 @@
-using Nightlane.Engine.Input;
 using Nightlane.Engine.Resources;
 using Nightlane.Engine.Scenes;
 using Nightlane.Game.Car.Display;
@@ -87,9 +86,10 @@ public static class LevelScene
         LevelFeedback.Build(scene, display.GameObject, HudPictures.For(world));
         LevelTitleCard.Build(scene, display.GameObject, level.Title);
         var shortcuts = Keep(scene.Create(ButtonShortcuts.ObjectName)).Add(new ButtonShortcuts());
-        // The turbo key (Space or Up unless rebound) presses the turbo button, which starts turbo once it is ready.
-        shortcuts.Bind(ControlBindings.GameKey(GameAction.Turbo), display.ComboActivateButton);
+        // The turbo action (Space or Up unless rebound) presses the turbo button, which starts turbo once it is ready.
+        shortcuts.Bind(GameActions.Turbo, display.ComboActivateButton);
         var screens = LevelEndScreens.Build(scene, display);
+        UnkeptSessionNotice.Build(scene);
         var pause = LevelPauseMenu.Build(scene, display, screens, shortcuts);
         // With nobody playing (a headless check) there is no tutorial to wait on, and the saved flag stays as it was.
         if (world.Platform.PlayerPresent) LevelTutorialLayer.Build(scene, pause);

@@ -17,8 +17,6 @@ public sealed class LevelTemplates
     /// <summary>Where the world keeps the templates between level scenes.</summary>
     public const string ResourcePath = "Level/Templates";
 
-    public const string LerpValueProperty = "_LerpValue";
-
     public GameObject Road { get; } = RoadTemplate();
     public GameObject Tree { get; } = PalmTreeTemplate();
 
@@ -27,19 +25,19 @@ public sealed class LevelTemplates
 
     /// <summary>What stands beside the road in a look.</summary>
     public GameObject TreeFor(LevelLook look) => look.Furniture == StreetFurniture.StreetLamps ? StreetLamp : Tree;
-    public GameObject Note { get; } = Charted("Note", Tags.Collect, NightCityModels.DressNote, new Vector3(1.6f, 1f, 1f));
-    public GameObject SpecNote { get; } = Charted("Special Note", Tags.SpecialCollect, NightCityModels.DressSpecialNote, new Vector3(1.2f, 1f, 1.2f));
+    public GameObject Note { get; } = Charted("Note", Tags.Collect, NightCityModels.DressNote, TrackGeometry.NoteVolume);
+    public GameObject SpecNote { get; } = Charted("Special Note", Tags.SpecialCollect, NightCityModels.DressSpecialNote, TrackGeometry.SpecialNoteVolume);
     public GameObject LongNote { get; } = LongHead("Long Note", Tags.CollectLong, special: false);
     public GameObject LongSpecNote { get; } = LongHead("Long Special Note", Tags.SpecialCollectLong, special: true);
-    public GameObject LongCollider { get; } = Charted("Long Note Segment", Tags.CollectLongCollider, NightCityModels.DressLongNoteSegment, new Vector3(1.4f, 1f, 0.6f));
-    public GameObject Cone { get; } = Charted("Traffic Cone", Tags.Obstacle, NightCityModels.DressCone, new Vector3(0.9f, 1f, 0.9f));
+    public GameObject LongCollider { get; } = Charted("Long Note Segment", Tags.CollectLongCollider, NightCityModels.DressLongNoteSegment, TrackGeometry.LongNoteSegmentVolume);
+    public GameObject Cone { get; } = Charted("Traffic Cone", Tags.Obstacle, NightCityModels.DressCone, TrackGeometry.ConeVolume);
     public GameObject Pothole { get; } = Dressed("Pothole", NightCityModels.DressPothole);
-    public GameObject Oil { get; } = Charted("Oil Slick", Tags.Oil, NightCityModels.DressOil, new Vector3(2.2f, 0.6f, 2.2f));
+    public GameObject Oil { get; } = Charted("Oil Slick", Tags.Oil, NightCityModels.DressOil, TrackGeometry.OilVolume);
     public GameObject NpcCar { get; } = TrafficCarTemplate();
-    public GameObject HealthObj { get; } = Charted("Health", Tags.HealthUp, NightCityModels.DressHealth, new Vector3(1f, 1.5f, 0.6f));
+    public GameObject HealthObj { get; } = Charted("Health", Tags.HealthUp, NightCityModels.DressHealth, TrackGeometry.HealthVolume);
     public GameObject Car { get; } = RoadsterTemplate.Make(new CarEffects());
-    public GameObject WinObj { get; } = Charted("Win Object", Tags.Finish, NightCityModels.DressFinish, new Vector3(13.2f, 5f, 1f));
-    public GameObject CoinObj { get; } = Charted("Coin", Tags.Coin, NightCityModels.DressCoin, new Vector3(0.8f, 1.5f, 0.6f));
+    public GameObject WinObj { get; } = Charted("Win Object", Tags.Finish, NightCityModels.DressFinish, TrackGeometry.FinishVolume);
+    public GameObject CoinObj { get; } = Charted("Coin", Tags.Coin, NightCityModels.DressCoin, TrackGeometry.CoinVolume);
 
     /// <summary>The response a hit note shows: a tinted square that rides with the car for a moment.</summary>
     public GameObject NoteResponse2 { get; } = HitResponseTemplate();
@@ -115,32 +113,30 @@ public sealed class LevelTemplates
         return obj;
     }
 
-    /// <summary>A template the spawner places and <see cref="NoteUpdate"/> moves, with a contact volume standing on the road.</summary>
-    private static GameObject Charted(string name, string tag, Action<GameObject> dress, Vector3 volume)
+    /// <summary>A template the spawner places and <see cref="NoteUpdate"/> moves, with its contact volume.</summary>
+    private static GameObject Charted(string name, string tag, Action<GameObject> dress, ContactBox volume)
     {
         var obj = Dressed(name, dress);
         obj.Tag = tag;
         obj.Add(new NoteUpdate());
-        obj.Add(new ContactVolume { Center = new Vector3(0f, volume.Y / 2, 0f), Size = volume });
+        obj.Add(Contact(volume));
         return obj;
     }
 
+    private static ContactVolume Contact(ContactBox volume) => new() { Center = volume.Centre, Size = volume.Size };
+
     /// <summary>
     /// A long-note head. The note motion scales it to 0.3 across, 1 high and (length × speed / 10) + 0.3
-    /// along the road; its ribbon and its contact volume are 10 long from the head's origin, so scaled they
-    /// span the whole note, and a late sideways entry still meets the head.
+    /// along the road (<see cref="TrackGeometry.HeadScale"/>); its ribbon and its contact volume are 10 long
+    /// from the head's origin, so scaled they span the whole note, and a late sideways entry still meets the head.
     /// </summary>
     private static GameObject LongHead(string name, string tag, bool special)
     {
         var obj = Dressed(name, root => NightCityModels.DressLongNoteHead(root, special));
         obj.Tag = tag;
-        obj.Transform.LocalScale = new Vector3(NoteUpdate.HeadRestingScale, 1f, NoteUpdate.HeadRestingScale);
+        obj.Transform.LocalScale = new Vector3(TrackGeometry.HeadRestingScale, 1f, TrackGeometry.HeadRestingScale);
         obj.Add(new NoteUpdate());
-        obj.Add(new ContactVolume
-        {
-            Center = new Vector3(0f, 0.5f, TrackGeometry.HeadMeshLength / 2f),
-            Size = new Vector3(5f, 1f, TrackGeometry.HeadMeshLength),
-        });
+        obj.Add(Contact(TrackGeometry.LongNoteHeadVolume));
         return obj;
     }
 
@@ -160,7 +156,7 @@ public sealed class LevelTemplates
         obj.Tag = Tags.Obstacle;
         obj.Add(new NPCCarMove());
         obj.Add(new TrafficCarLook());
-        obj.Add(new ContactVolume { Center = new Vector3(0f, 0.7f, 0f), Size = new Vector3(1.8f, 1.4f, 4f) });
+        obj.Add(Contact(TrackGeometry.TrafficCarVolume));
         return obj;
     }
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using Nightlane.Engine.Scenes;
 using Nightlane.Engine.Ui;
+using Nightlane.Game.Interface;
 
 namespace Nightlane.Game.Level;
 
@@ -56,7 +57,7 @@ public sealed class LoadingScene : Behaviour
         if (levelChosen && !loadScene)
         {
             loadScene = true;
-            loadingCanvas?.SetActive(true);
+            ScreenLayer.ShowMenuScreen(loadingCanvas, true);
             if (loadingText is not null) loadingText.Text = "Loading...";
             StartRoutine(LoadNewScene());
         }

@@ -1,8 +1,10 @@
 using Nightlane.Engine.Scenes;
 using Nightlane.Engine.Ui;
+using Nightlane.Game.Interface;
 using Nightlane.Game.Models;
 using Nightlane.Game.Sounds;
 using static Nightlane.Game.Interface.MenuWidgets;
+using static Nightlane.Game.Interface.Theme;
 
 namespace Nightlane.Game.Level;
 
@@ -25,8 +27,8 @@ public static class LoadingScreen
 
     public static LoadingScene Build(Scene scene, int order)
     {
-        var layer = Layer(scene, LayerName, order, shown: false);
-        Backdrop(layer, new Color(0.04f, 0.01f, 0.08f, 0.97f));
+        var layer = ScreenLayer.MenuScreen(scene, LayerName, order, shown: false);
+        Backdrop(layer, LoadingVeil);
         var label = Text(layer, "Loading Text", "Loading...", 84f, Neon, new UiRect().Pin(0.5f, 0.5f, 1000f, 120f, 0f, -170f), glow: true);
 
         var road = layer.AddChild("Loading Road");

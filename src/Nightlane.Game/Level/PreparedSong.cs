@@ -1,5 +1,3 @@
-using Nightlane.Music.Rendering;
-
 namespace Nightlane.Game.Level;
 
 /// <summary>
@@ -22,7 +20,7 @@ internal sealed class PreparedSong(LevelDefinition level)
             before = _clip;
             _clip = clip;
         }
-        if (!ReferenceEquals(before, clip)) (before?.Stream as SongStream)?.Release();
+        if (!ReferenceEquals(before, clip)) (before?.Stream as RingClipStream)?.Release();
     }
 
     /// <summary>The clip prepared last, or one made now.</summary>

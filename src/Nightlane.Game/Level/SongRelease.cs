@@ -1,9 +1,7 @@
-using Nightlane.Music.Rendering;
-
 namespace Nightlane.Game.Level;
 
-/// <summary>On the level's song object: when the level goes, a song made as it plays lets its ring and renderer go.</summary>
+/// <summary>On the level's song object: when the level goes, a song made as it plays lets its ring and its maker (renderer or file reader) go.</summary>
 internal sealed class SongRelease(AudioClip clip) : Behaviour
 {
-    public override void OnRemoved() => (clip.Stream as SongStream)?.Release();
+    public override void OnRemoved() => (clip.Stream as RingClipStream)?.Release();
 }

@@ -1,4 +1,5 @@
 using Nightlane.Engine.Ui;
+using Nightlane.Game.Interface;
 using Nightlane.Game.Level;
 using Nightlane.Game.OwnSongs;
 
@@ -52,7 +53,8 @@ public sealed class LevelSelect : Behaviour, ILevelShelf
                 levelNotes.Add(level.NoteTotal);
             }
         currentLevel = 0;
-        for (var i = 0; i < levels.Count; i++) AddDot();
+        // A dot for each level and one more for the coming-soon page, the last, lit there.
+        for (var i = 0; i <= levels.Count; i++) AddDot();
         var catalogue = LevelCatalogue.For(World);
         catalogue.Added += LevelAdded;
         catalogue.Removed += LevelRemoved;
@@ -107,16 +109,16 @@ public sealed class LevelSelect : Behaviour, ILevelShelf
 
     public void DisplayLevelSelect()
     {
-        mainMenu?.SetActive(false);
+        ScreenLayer.ShowMenuScreen(mainMenu, false);
         UpdateCanvas();
-        GameObject.SetActive(true);
+        ScreenLayer.ShowMenuScreen(GameObject, true);
     }
 
     /// <summary>Back to the main menu; the page shown is kept for the next opening.</summary>
     public void BackToMenu()
     {
-        mainMenu?.SetActive(true);
-        GameObject.SetActive(false);
+        ScreenLayer.ShowMenuScreen(mainMenu, true);
+        ScreenLayer.ShowMenuScreen(GameObject, false);
     }
 
     public void PlayLevel() => sceneLoader?.ChosenLevel(levels[currentLevel]);
@@ -155,21 +157,28 @@ public sealed class LevelSelect : Behaviour, ILevelShelf
         if (titleText is not null) titleText.Text = "";
     }
 
+    /// <summary>
+    /// A level's notes-hit record. A built-in level's chart never changes, so a record above its notes is none a
+    /// run could set; a player's chart may have been edited to fewer notes since its record was set.
+    /// </summary>
+    private static IntEntry NotesHit(string title, int noteTotal) =>
+        LevelCatalogue.BuiltIn.Any(l => l.Title == title) ? SaveKeys.NotesHit(title, noteTotal) : SaveKeys.NotesHit(title);
+
     public void UpdateCanvas()
     {
         if (levels.Count == 0) return;
         var title = levels[currentLevel];
         var store = World.Store;
-        if (highScoreText is not null) highScoreText.Text = "High score: " + store.GetInt(SaveKeys.HighScore(title)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (highScoreText is not null) highScoreText.Text = "High score: " + SaveKeys.HighScore(title).Read(store).ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (totalNotesText is not null)
             totalNotesText.Text = string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"{store.GetInt(SaveKeys.NotesHit(title))}/{levelNotes[currentLevel]} notes hit");
+                $"{NotesHit(title, levelNotes[currentLevel]).Read(store)}/{levelNotes[currentLevel]} notes hit");
         if (titleText is not null) titleText.Text = ComingSoon ? "" : title;
 
         if (stars is not null)
         {
             var images = StarImages();
-            var filled = store.GetInt(SaveKeys.Stars(title));
+            var filled = SaveKeys.Stars(title).Read(store);
             foreach (var star in images) star.Sprite = starOutline;
             for (var i = 0; i < filled && i < images.Count; i++) images[i].Sprite = starFilled;
         }

@@ -35,14 +35,21 @@ public sealed class MainMenu : Behaviour
     /// <summary>The main camera, taken at creation.</summary>
     public Camera? cam;
 
+    /// <summary>The colour-fringe switch, which says whether the fringe is on.</summary>
+    public Button? tapeFringeButton;
+
+    public const string tapeFringeOn = "TAPE FRINGE: ON";
+    public const string tapeFringeOff = "TAPE FRINGE: OFF";
+
     public override void OnCreate()
     {
         World.Time.TimeScale = 1f;
         World.Quality.TextureLimit = menuTextureLimit;
-        if (World.Store.GetInt(SaveKeys.DisplayTutorial, SaveKeys.DisplayTutorialDefault) == 0)
+        if (!SaveKeys.DisplayTutorial.Read(World.Store))
             tutorialButton?.GameObject.SetActive(false);
         cam = World.MainCamera;
         World.Time.TargetFrameRate = menuFrameRate;
+        ShowTapeFringe();
     }
 
     public override void OnFrame()
@@ -61,6 +68,13 @@ public sealed class MainMenu : Behaviour
     {
         if (cam?.GameObject.GetComponent<VHS_Effect>() is not { } vhs) return;
         vhs.offsetColor = vhs.offsetColor > 0 ? 0f : offsetColorOn;
+        ShowTapeFringe();
+    }
+
+    private void ShowTapeFringe()
+    {
+        if (tapeFringeButton is not null && cam?.GameObject.GetComponent<VHS_Effect>() is { } vhs)
+            tapeFringeButton.Text = vhs.offsetColor > 0 ? tapeFringeOn : tapeFringeOff;
     }
 
     private static void FadeIn(Widget widget, float share)

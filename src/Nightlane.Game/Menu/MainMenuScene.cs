@@ -8,6 +8,7 @@ using Nightlane.Game.Scenery;
 using Nightlane.Game.Settings;
 using Nightlane.Game.Sounds;
 using static Nightlane.Game.Interface.MenuWidgets;
+using static Nightlane.Game.Interface.Theme;
 
 namespace Nightlane.Game.Menu;
 
@@ -45,7 +46,8 @@ public static class MainMenuScene
         cam.GameObject.Add(new VHS_Effect { _VHS_Material = new Material("VHS"), _VHSNoise = VhsNoise.Shared });
 
         var loader = LoadingScreen.Build(scene, LoadingOrder);
-        var menuLayer = Layer(scene, MenuLayerName, MenuOrder);
+        UnkeptSessionNotice.Build(scene);
+        var menuLayer = ScreenLayer.MenuScreen(scene, MenuLayerName, MenuOrder);
         var mainMenu = scene.Create("Main Menu Controller").Add(new MainMenu());
 
         var title = Title(menuLayer);
@@ -56,9 +58,9 @@ public static class MainMenuScene
         PlayerSongScreens.Build(scene, levelSelect, menuLayer);
         var settingsLayer = SettingsScreen.Build(scene, ScreenOrder, QuestionOrder, menuLayer);
         var (tutorialLayer, _) = TutorialSlides.Build(scene, TutorialOrder);
-        tutorialLayer.SetActive(false);
+        ScreenLayer.ShowMenuScreen(tutorialLayer, false);
         if (tutorialLayer.GetComponentInChildren<Tutorial>(includeInactive: true)?.homeButton is { } home)
-            home.AddClick(() => ScreenLayer.Swap(tutorialLayer, menuLayer));
+            home.AddClick(() => ScreenLayer.SwapMenuScreens(tutorialLayer, menuLayer));
 
         var column = new List<(string Name, string Text, Action Click)>
         {
@@ -66,7 +68,7 @@ public static class MainMenuScene
         };
         // The menu offers the shop only when the game has one.
         if (world.Scenes.Exists(Shop.ShopScene.Name)) column.Add(("Shop Button", "SHOP", () => world.Scenes.Load(Shop.ShopScene.Name)));
-        column.Add(("Settings Button", "SETTINGS", () => ScreenLayer.Swap(menuLayer, settingsLayer)));
+        column.Add(("Settings Button", "SETTINGS", () => ScreenLayer.SwapMenuScreens(menuLayer, settingsLayer)));
         column.Add(("Quit Button", "QUIT", world.Quit));
         var top = -(column.Count - 1) * ButtonStep / 2f;
         for (var i = 0; i < column.Count; i++)
@@ -76,30 +78,29 @@ public static class MainMenuScene
                 fontSize: i == 0 ? 56f : 46f);
             b.IsDefault = i == 0;
         }
-        Button(buttons, "Tape Fringe Button", "TAPE FRINGE", new UiRect().Pin(0f, 1f, 300f, 72f, 40f, -40f),
-            mainMenu.ToggleOffsetColor, fill: new Color(0.2f, 0.08f, 0.35f, 0.85f), fontSize: 32f);
+        mainMenu.tapeFringeButton = Button(buttons, "Tape Fringe Button", MainMenu.tapeFringeOn, new UiRect().Pin(0f, 1f, 340f, 72f, 40f, -40f),
+            mainMenu.ToggleOffsetColor, fill: TapeFringeButton, fontSize: 32f);
         foreach (var image in buttons.GetComponentsInChildren<Image>(includeInactive: true)) image.Color = image.Color with { A = 0f };
 
-        var tutorialButton = TutorialButton(menuLayer, () => ScreenLayer.Swap(menuLayer, tutorialLayer));
+        var tutorialButton = TutorialButton(menuLayer, () => ScreenLayer.SwapMenuScreens(menuLayer, tutorialLayer));
         mainMenu.titleGradient = title;
         mainMenu.buttons = buttons;
         mainMenu.tutorialButton = tutorialButton;
     }
 
-    /// <summary>Hides one screen and shows another.</summary>
     /// <summary>"NIGHTLANE" in a sunset shade over its gradient band, which grows in; returns the band.</summary>
     private static Image Title(GameObject layer)
     {
         var pictures = MenuPictures.For(layer.World!);
         var band = layer.AddChild(TitleName);
         band.Add(new UiRect().Pin(0.5f, 0.24f, 1500f, 300f));
-        var gradient = band.Add(new Image { Sprite = pictures.TitleBand, Color = new Color(1f, 1f, 1f, 0.8f), CatchesPointer = false });
+        var gradient = band.Add(new Image { Sprite = pictures.TitleBand, Color = TitleBand, CatchesPointer = false });
         band.Add(new TitleGrow());
         var name = band.AddChild("Title Text");
         name.Add(new UiRect().Pin(0.5f, 0.5f, 1500f, 260f, 0f, -6f));
         name.Add(new Label
         {
-            Text = "NIGHTLANE", FontSize = 230f, Color = new Color(1f, 0.95f, 0.55f), BottomColor = new Color(1f, 0.2f, 0.75f),
+            Text = "NIGHTLANE", FontSize = 230f, Color = TitleTop, BottomColor = TitleFoot,
             Glow = true, CatchesPointer = false,
         });
         var line = band.AddChild("Tagline");
@@ -113,12 +114,12 @@ public static class MainMenuScene
     {
         var obj = layer.AddChild("Tutorial Button");
         obj.Add(new UiRect().Pin(1f, 1f, 340f, 84f, -40f, -40f));
-        obj.Add(new Image { Color = new Color(0.1f, 0.45f, 0.6f, 0f), CornerRadius = ButtonCorner });
+        obj.Add(new Image { Color = HowToPlayButton, CornerRadius = ButtonCorner });
         var button = obj.Add(new Button());
         button.AddClick(open);
         var label = obj.AddChild("Tutorial Label");
         label.Add(new UiRect().Fill());
-        label.Add(new Label { Text = "HOW TO PLAY", FontSize = 40f, Color = Ink with { A = 0f } });
+        label.Add(new Label { Text = "HOW TO PLAY", FontSize = SmallButtonSize, Color = Ink with { A = 0f } });
         return button;
     }
 }

@@ -25,7 +25,7 @@ public static class MenuCity
     public const float CarAhead = 8.5f;
 
     /// <summary>The roadster cruises in the left lane, clear of the menu's buttons in the middle.</summary>
-    public const float CarLane = -RoadModel.LaneWidth;
+    public const float CarLane = -TrackGeometry.LaneWidth;
 
     public static readonly Vector3 CameraOffset = new(0f, 3.6f, 0f);
     public static readonly Vector3 CameraEuler = new(7f, 0f, 0f);

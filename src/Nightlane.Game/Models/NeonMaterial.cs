@@ -7,9 +7,6 @@ namespace Nightlane.Game.Models;
 /// </summary>
 public static class NeonMaterial
 {
-    /// <summary>The turbo blend: 1 the resting look, 0 the neon wireframe.</summary>
-    public const string LerpValue = "_LerpValue";
-
     public const string EmissionColor = "_EmissionColor";
 
     /// <summary>The keyword that switches <see cref="EmissionColor"/> on.</summary>
@@ -48,7 +45,7 @@ public static class NeonMaterial
     /// thresholds are the shader's own.
     /// </summary>
     public static readonly ShaderVariant AtRest = new("NEON_AT_REST",
-        m => m.GetFloat(LerpValue) >= 0.999f && m.GetFloat(RestEdge) <= 0.001f && m.GetFloat(Outline) <= 0.001f);
+        m => m.GetFloat(MaterialBlend.LerpValue) >= 0.999f && m.GetFloat(RestEdge) <= 0.001f && m.GetFloat(Outline) <= 0.001f);
 
     /// <summary>A material of the neon surface shader with every property set.</summary>
     public static Material Create(
@@ -70,7 +67,7 @@ public static class NeonMaterial
             Color = Color.White,
         };
         m.SetTexture(WindowTex, windows ?? mainTexture);
-        m.SetFloat(LerpValue, 1f);
+        m.SetFloat(MaterialBlend.LerpValue, MaterialBlend.Resting);
         m.SetFloat(Gloss, gloss);
         m.SetFloat(SelfIllum, selfIllum);
         m.SetFloat(GlowGain, glowGain);

@@ -24,7 +24,7 @@ public static class NightCityMaterials
     public static readonly Color DefaultPaint = new(0.85f, 0.86f, 0.95f);
 
     private static readonly Lazy<Shader> LazyNeon = new(() =>
-        new Shader(NeonShaderName, EmbeddedText.Read("Shaders/neon.vs"), EmbeddedText.Read("Shaders/neon.fs"))
+        new Shader(NeonShaderName, ShaderSource.Read("Shaders/neon.vs"), ShaderSource.Read("Shaders/neon.fs"))
         {
             Variants = [NeonMaterial.AtRest],
             // The street lights nearest the camera; more cost a lot per pixel under software drawing.
@@ -32,7 +32,7 @@ public static class NightCityMaterials
         });
 
     private static readonly Lazy<Shader> LazyGlow = new(() =>
-        new Shader(GlowShaderName, EmbeddedText.Read("Shaders/glow.vs"), EmbeddedText.Read("Shaders/glow.fs")) { Additive = true });
+        new Shader(GlowShaderName, ShaderSource.Read("Shaders/glow.vs"), ShaderSource.Read("Shaders/glow.fs")) { Additive = true });
 
     private static readonly Lazy<Material> LazyCarPaint = new(() => Paint("Car Paint", DefaultPaint));
     private static readonly Lazy<Material> LazyCarTrim = new(() =>
@@ -66,7 +66,7 @@ public static class NightCityMaterials
         NeonMaterial.Create("Props", Palette.Texture, NeonCyan, gloss: 0.6f, rim: new Color(1f, 0.5f, 0.9f, 0.25f)));
     private static readonly Lazy<Material> LazyNoteResponse = new(() => GlowMaterial.Create("Note Response", NightCityTextures.Burst, 1.2f));
 
-    /// <summary>The surface shader of every solid model; <c>_LerpValue</c> blends it to the turbo wireframe.</summary>
+    /// <summary>The surface shader of every solid model; <see cref="MaterialBlend.LerpValue"/> blends it to the turbo wireframe.</summary>
     public static Shader NeonShader => LazyNeon.Value;
 
     /// <summary>The additive shader of glows and hit sprites.</summary>
@@ -96,7 +96,7 @@ public static class NightCityMaterials
     /// <summary>The hit-response sprite's material; its colour and "_EmissionColor" take the note's colour.</summary>
     public static Material NoteResponse => LazyNoteResponse.Value;
 
-    /// <summary>The materials the turbo look drives through <c>_LerpValue</c>.</summary>
+    /// <summary>The materials the turbo look drives through <see cref="MaterialBlend.LerpValue"/>.</summary>
     public static IReadOnlyList<Material> TurboLookMaterials => new[] { CarPaint, CarTrim, Road, PalmTree, Building1, Building3 };
 
     /// <summary>The materials of notes, whose "_EmissionColor" is the colour they light up in.</summary>

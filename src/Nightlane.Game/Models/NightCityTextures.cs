@@ -37,7 +37,7 @@ public static class NightCityTextures
     public static float RoadU(float x) => (x + RoadWidth / 2) / RoadWidth;
 
     /// <summary>Lane dividers and edge lines, as the road picture draws them (x of their middle).</summary>
-    public static readonly float[] DividerX = { -1.675f, 1.675f };
+    public static readonly float[] DividerX = { -TrackGeometry.LaneWidth / 2, TrackGeometry.LaneWidth / 2 };
 
     public static readonly float[] EdgeLineX = { -5.2f, 5.2f };
 

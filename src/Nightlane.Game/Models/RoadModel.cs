@@ -8,7 +8,8 @@ namespace Nightlane.Game.Models;
 /// </summary>
 public static class RoadModel
 {
-    public const float LaneWidth = 3.35f;
+    /// <summary>The road's lane width, which its dividers and the lane grid of its look are laid to.</summary>
+    public const float LaneWidth = TrackGeometry.LaneWidth;
     public const float Width = NightCityTextures.RoadWidth;
     public const float Length = 20f;
     public const float KerbHeight = 0.15f;

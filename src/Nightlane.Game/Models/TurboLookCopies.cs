@@ -15,7 +15,7 @@ public static class TurboLookCopies
         foreach (var m in NightCityMaterials.TurboLookMaterials)
         {
             var copy = new Material(m);
-            if (lerp is { } value) copy.SetFloat(NeonMaterial.LerpValue, value);
+            if (lerp is { } value) copy.SetFloat(MaterialBlend.LerpValue, value);
             copies.Add(m, copy);
         }
         foreach (var root in roots)

@@ -12,12 +12,12 @@ public sealed record PlayerSong(string Folder, SongMetadata Metadata)
 
     public string AudioPath => Path.Combine(Folder, Metadata.Audio);
 
-    /// <summary>The song as a level: its chart file re-read at each start, its audio copy decoded on first play.</summary>
+    /// <summary>The song as a level: its chart file re-read at each start, its audio copy read as it plays.</summary>
     public LevelDefinition ToLevel(string title)
     {
         var chart = new ChartFile(ChartPath);
         int notes = ChartParser.Read(chart.ReadText()).NoteCount;
-        return new LevelDefinition(title, chart, new SongFile(AudioPath, Metadata.Seconds),
+        return new LevelDefinition(title, chart, new SongFile(AudioPath, SongFile.FramesOf(Metadata), Metadata.StartingTime),
             (float)Metadata.Offset, (float)Metadata.StartingTime, notes);
     }
 }

@@ -17,14 +17,23 @@ public static class SongCharter
     /// <summary>Seconds of driving before the first note: the level starts this long before it.</summary>
     public const double RunUp = 3.0;
 
-    private const double FinishAfterLastNote = 2.0;
-
     /// <summary>The song keeps playing at least this long after the finish, so the run always reaches it.</summary>
     private const double SongAfterFinish = 0.5;
 
     private const double WeakestOnset = 0.8;
     private const int MinSpecials = 30;
     private const double SpecialShare = 0.12;
+
+    /// <summary>A bar sounds (and is charted) where a beat of it is at most this many dB below the song's loudest beat.</summary>
+    private const double SoundingLevel = -30;
+
+    /// <summary>
+    /// Every stretch of this many seconds with onsets gets at least <see cref="LocalShare"/> of its share of
+    /// notes before the strongest onsets of the whole song take the rest: a soft intro or a quiet bridge is
+    /// charted, not left to the loud choruses.
+    /// </summary>
+    private const double LocalSeconds = 8;
+    private const double LocalShare = 0.4;
 
     /// <summary>A stretch of notes counts as melody where their pitch stands out this clearly (harmonic sum against its mean).</summary>
     private const double MelodicSalience = 2.2;
@@ -36,12 +45,16 @@ public static class SongCharter
     {
         var density = DifficultyDensity.Of(difficulty);
         var onsets = analysis.Onsets.Where(o => o.Strength >= WeakestOnset && (density.OffBeats || o.Sixteenth % 2 == 0)).ToList();
+        var quiet = QuietBars(analysis, onsets).ToList();
+        // In a quiet bar the beat is the note; what else the ear picks up there is the pads' flicker.
+        var quietBars = quiet.Select(q => BarOf(q.Beat, analysis)).ToHashSet();
+        onsets = [.. onsets.Where(o => !quietBars.Contains(BarOf(o.Beat, analysis))).Concat(quiet).OrderBy(o => o.Time)];
         double firstSound = onsets.Count > 0 ? onsets[0].Time : 0;
         float offset = (float)Math.Max(0, Math.Round(firstSound - RunUp, 3));
         var timings = new LevelTimings(offset, offset);
-        double lastNoteTime = analysis.Seconds - SongAfterFinish - FinishAfterLastNote - offset;
+        double lastNoteTime = analysis.Seconds - SongAfterFinish - FinishPlacement.AfterLastNote - offset;
 
-        var chosen = Choose(onsets.Where(o => o.Time - offset >= RunUp && o.Time - offset <= lastNoteTime).ToList(), density, analysis);
+        var chosen = Choose(onsets.Where(o => o.Time - offset >= RunUp && o.Time - offset <= lastNoteTime).ToList(), quiet, density, analysis);
         if (chosen.Count == 0) return new SongChart([], timings);
 
         var entries = new List<ChartEntry>();
@@ -51,7 +64,7 @@ public static class SongCharter
         PlaceHazards(road, notes, analysis, offset);
         PlaceHealth(road, notes, analysis, offset);
         road.PlaceCoins();
-        entries.Add(new ChartEntry(Math.Round(notes[^1].End + FinishAfterLastNote, 3), ChartObject.Finish, 1));
+        entries.Add(new ChartEntry(FinishPlacement.WrittenTime(entries), ChartObject.Finish, 1));
 
         var ordered = Ordered(entries);
         if (!PlayabilityChecker.Check(ordered).Playable)
@@ -67,21 +80,59 @@ public static class SongCharter
     private static List<ChartEntry> Ordered(IEnumerable<ChartEntry> entries) =>
         [.. entries.OrderBy(e => e.Object == ChartObject.Finish).ThenBy(e => e.Time).ThenBy(e => e.Lane)];
 
-    /// <summary>The strongest onsets, beats and downbeats first, that keep the difficulty's distance, at most its density.</summary>
-    private static List<GridOnset> Choose(List<GridOnset> candidates, DifficultyDensity density, SongAnalysis analysis)
+    /// <summary>An onset this strong in a bar is struck clearly: the bar's notes follow its onsets.</summary>
+    private const double ClearOnset = 2 * WeakestOnset;
+
+    /// <summary>
+    /// Where music sounds but nothing is struck clearly (pads swelling in, a held chord),
+    /// the beat of each bar on which the most sound sets in (a new chord): the beat goes on there, and so do the
+    /// notes, from the music's first beat and through its quiet stretches. Silent bars get none.
+    /// </summary>
+    private static IEnumerable<GridOnset> QuietBars(SongAnalysis analysis, List<GridOnset> onsets)
+    {
+        var beats = analysis.Beats;
+        int count = Math.Min(beats.Count, Math.Min(analysis.BeatLevels.Count, analysis.BeatAccents.Count));
+        for (int b = analysis.BarPhase; b < count; b += 4)
+        {
+            int last = Math.Min(b + 4, count) - 1;
+            double end = last + 1 < beats.Count ? beats[last + 1] : beats[last] + analysis.BeatSeconds;
+            bool sounds = Enumerable.Range(b, last - b + 1).Any(i => analysis.BeatLevels[i] >= SoundingLevel);
+            bool struck = onsets.Any(o => o.Strength >= ClearOnset && o.Time >= beats[b] - SongAnalyzer.SnapReach && o.Time < end - SongAnalyzer.SnapReach);
+            if (!sounds || struck) continue;
+            int accent = Enumerable.Range(b, last - b + 1).MaxBy(i => analysis.BeatAccents[i]);
+            yield return new GridOnset(beats[accent], WeakestOnset, accent, 0);
+        }
+    }
+
+    /// <summary>
+    /// The strongest onsets, beats and downbeats first, that keep the difficulty's distance, at most its density:
+    /// first the strongest of each stretch up to its own share, then the strongest of the whole song.
+    /// </summary>
+    private static List<GridOnset> Choose(List<GridOnset> candidates, List<GridOnset> quiet, DifficultyDensity density, SongAnalysis analysis)
     {
         if (candidates.Count == 0) return [];
         double span = candidates[^1].Time - candidates[0].Time;
         int most = Math.Max(1, (int)(density.NotesPerSecond * span));
+        int local = (int)Math.Ceiling(density.NotesPerSecond * LocalSeconds * LocalShare);
         var taken = new SortedSet<double>();
         var accepted = new List<GridOnset>();
-        foreach (var c in candidates.OrderByDescending(c => Score(c, analysis)).ThenBy(c => c.Time))
+        bool Take(GridOnset c)
         {
-            if (accepted.Count == most) break;
-            if (taken.GetViewBetween(c.Time - density.MinGap + 1e-6, c.Time + density.MinGap - 1e-6).Count > 0) continue;
+            if (accepted.Count == most || taken.GetViewBetween(c.Time - density.MinGap + 1e-6, c.Time + density.MinGap - 1e-6).Count > 0) return false;
             taken.Add(c.Time);
             accepted.Add(c);
+            return true;
         }
+        // A quiet bar's one note is its music's only beat a player can drive to.
+        foreach (var c in candidates.Where(quiet.Contains)) Take(c);
+        foreach (var stretch in candidates.GroupBy(c => (int)((c.Time - candidates[0].Time) / LocalSeconds)))
+        {
+            int own = 0;
+            foreach (var c in stretch.OrderByDescending(c => Score(c, analysis)).ThenBy(c => c.Time))
+                if (own < local && Take(c)) own++;
+        }
+        foreach (var c in candidates.OrderByDescending(c => Score(c, analysis)).ThenBy(c => c.Time))
+            if (!taken.Contains(c.Time)) Take(c);
         return [.. accepted.OrderBy(c => c.Time)];
     }
 
@@ -173,20 +224,32 @@ public static class SongCharter
         return specials;
     }
 
-    /// <summary>Cones, oil and traffic by the bar, more of them in the song's loud sections, where the driving line leaves room.</summary>
+    /// <summary>
+    /// Cones, oil and traffic by the bar, more of them in the song's loud sections, where the driving line leaves
+    /// room: only amid notes, never before the first note nor in a stretch the music leaves silent.
+    /// </summary>
     private static void PlaceHazards(RoadPlanner road, List<ChartEntry> notes, SongAnalysis analysis, float offset)
     {
         int carType = 0, barCount = 0;
         double beat = analysis.BeatSeconds;
+        var times = notes.Select(n => n.Time).ToArray();
+        // A hazard stands where a note came within a bar before it and another comes within a bar after.
+        bool TryPlace(ChartObject kind, double time, int bar, int type = 0)
+        {
+            int i = Array.BinarySearch(times, time);
+            if (i < 0) i = ~i;
+            bool amid = i > 0 && time - notes[i - 1].End <= 4 * beat && i < times.Length && times[i] - time <= 4 * beat;
+            return amid && road.TryPlace(kind, time, bar, type);
+        }
         for (int b = analysis.BarPhase; b < analysis.Beats.Count; b += 4, barCount++)
         {
             double barTime = analysis.Beats[b] - offset;
             if (barTime < RunUp + 4 || barTime > notes[^1].End - 1) continue;
             bool busy = analysis.Sections[analysis.SectionAt(analysis.Beats[b])].Loudness >= -6;
-            if (busy && barCount % 2 == 1) road.TryPlace(ChartObject.Cone, barTime + 3 * beat, barCount);
-            if (busy && barCount % 8 == 3) road.TryPlace(ChartObject.Oil, barTime + 2 * beat, barCount);
+            if (busy && barCount % 2 == 1) TryPlace(ChartObject.Cone, barTime + 3 * beat, barCount);
+            if (busy && barCount % 8 == 3) TryPlace(ChartObject.Oil, barTime + 2 * beat, barCount);
             if ((!busy && barCount % 2 == 0) || (busy && barCount % 4 == 2))
-                if (road.TryPlace(ChartObject.Car, barTime + beat, barCount, carType % 5 + 1) || road.TryPlace(ChartObject.Car, barTime + 3 * beat, barCount, carType % 5 + 1))
+                if (TryPlace(ChartObject.Car, barTime + beat, barCount, carType % 5 + 1) || TryPlace(ChartObject.Car, barTime + 3 * beat, barCount, carType % 5 + 1))
                     carType++;
         }
     }
@@ -210,4 +273,7 @@ public static class SongCharter
     }
 
     private static int Mod(int a, int m) => ((a % m) + m) % m;
+
+    /// <summary>The first beat of the bar a beat lies in.</summary>
+    private static int BarOf(int beat, SongAnalysis analysis) => beat - Mod(beat - analysis.BarPhase, 4);
 }

@@ -15,6 +15,9 @@ public static class SongFolders
     /// <summary>Folders being written start with this; the song list never reads them.</summary>
     public const string UnfinishedPrefix = ".importing-";
 
+    /// <summary>The file an import holds locked in its unfinished folder while it runs.</summary>
+    public const string LockFileName = ".lock";
+
     /// <summary>The songs folder of a data folder.</summary>
     public static string In(string dataFolder) => Path.Combine(dataFolder, FolderName);
 
@@ -33,6 +36,16 @@ public static class SongFolders
         string result = name.ToString().Trim('-');
         return result.Length == 0 ? "song" : result;
     }
+
+    /// <summary>Why a file or folder cannot be read or written, in the game's words rather than the system's.</summary>
+    public static string Reason(Exception ex) => ex switch
+    {
+        UnauthorizedAccessException => "it is read-only, or you may not write there",
+        DirectoryNotFoundException or FileNotFoundException => "it is not there",
+        PathTooLongException => "its path is too long",
+        IOException io when io.HResult is 28 or unchecked((int)0x80070070) => "the disk is full",
+        _ => "the system refused",
+    };
 
     /// <summary>Whether a name is a bare file name: no folder part, nothing that climbs out of the song's folder.</summary>
     public static bool IsPlainFileName(string name) =>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Nightlane.Engine.Hosting;
 using Nightlane.Music.Decoding;
 
@@ -37,9 +38,21 @@ public static class SongImportCommand
         using var host = new HeadlessHost();
         installGame(host.World);
         var songs = PlayerSongs.Load(host.World, dataFolder);
+        // Ctrl-C or a stop signal ends the import cleanly: its unfinished folder goes with it.
+        using var stop = new CancellationTokenSource();
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+        void Stop(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            stop.Cancel();
+        }
         try
         {
-            var imported = new SongImporter(songs.Library).Import(new SongImportRequest(file, title, level), songs.TitleTaken);
+            // A title of its own is the player's choice to add audio that is one of their songs already.
+            var request = new SongImportRequest(file, title, level, EvenIfThere: title is not null);
+            var imported = new SongImporter(songs.Library).Import(request, songs.TitleTaken, cancel: stop.Token);
+            if (imported.Notice is { } notice) error.WriteLine(notice);
             var meta = imported.Song.Metadata;
             output.WriteLine(string.Join('\t',
                 "imported", meta.Title,
@@ -50,9 +63,19 @@ public static class SongImportCommand
                 "chart", imported.Song.ChartPath));
             return 0;
         }
+        catch (SongAlreadyThereException ex)
+        {
+            error.WriteLine($"cannot import: {ex.Message}; to add it again, give it a title of its own with --title");
+            return BadInputExitCode;
+        }
         catch (SongImportException ex)
         {
             error.WriteLine($"cannot import: {ex.Message}");
+            return BadInputExitCode;
+        }
+        catch (OperationCanceledException)
+        {
+            error.WriteLine("the import was stopped; nothing of it was kept");
             return BadInputExitCode;
         }
     }

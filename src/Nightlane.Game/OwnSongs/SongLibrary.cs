@@ -8,9 +8,6 @@ namespace Nightlane.Game.OwnSongs;
 /// </summary>
 public sealed class SongLibrary(string dataFolder)
 {
-    /// <summary>Unfinished folders older than this are left over from an import that was cut off.</summary>
-    private static readonly TimeSpan Abandoned = TimeSpan.FromDays(1);
-
     public string Folder { get; } = SongFolders.In(dataFolder);
 
     /// <summary>Every song that reads well, in the order of their folder names, and a message for each that does not.</summary>
@@ -60,9 +57,10 @@ public sealed class SongLibrary(string dataFolder)
         }
         if (SongMetadata.Parse(json, out problem) is not { } metadata) return null;
         var song = new PlayerSong(folder, metadata);
-        if (!File.Exists(song.AudioPath))
+        // A pipe or a device in the copy's place (or a link to one) would hold the level's loading for ever.
+        if (!RegularFile.HasContent(song.AudioPath))
         {
-            problem = $"its audio copy {metadata.Audio} is missing";
+            problem = File.Exists(song.AudioPath) ? $"its audio copy {metadata.Audio} is not an ordinary file" : $"its audio copy {metadata.Audio} is missing";
             return null;
         }
         return song;
@@ -77,15 +75,9 @@ public sealed class SongLibrary(string dataFolder)
         Directory.Delete(song.Folder, recursive: true);
     }
 
+    /// <summary>Removes an unfinished folder no running import holds: one left by a game that was stopped mid-import.</summary>
     private static void SweepAbandoned(string folder)
     {
-        try
-        {
-            if (DateTime.UtcNow - Directory.GetLastWriteTimeUtc(folder) > Abandoned) Directory.Delete(folder, recursive: true);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // Another copy of the game may still be writing it; a later start tries again.
-        }
+        if (UnfinishedSong.Abandoned(folder)) UnfinishedSong.TryDelete(folder);
     }
 }

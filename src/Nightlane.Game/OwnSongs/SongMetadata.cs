@@ -29,6 +29,12 @@ public sealed record SongMetadata(
 {
     public const string FileName = "song.json";
 
+    /// <summary>
+    /// The song's length in frames at 48 kHz, as the import read them: the level plays exactly these. Songs
+    /// imported before it was kept have none, and play for <see cref="Seconds"/>.
+    /// </summary>
+    public long? Frames { get; init; }
+
     private static readonly JsonSerializerOptions Json = new()
     {
         WriteIndented = true,

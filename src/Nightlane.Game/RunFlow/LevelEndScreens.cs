@@ -31,6 +31,8 @@ public static class LevelEndScreens
 
     private const float PanelWidth = 1560f;
 
+    public const string NewRecordName = "New Record Text";
+
     public static WinLossScreens Build(Scene scene, UIDisplay display)
     {
         var world = scene.World;
@@ -43,7 +45,7 @@ public static class LevelEndScreens
         BuildWinScreen(scene, screens, stars);
         BuildLoseScreen(scene, screens, display, manager);
 
-        var counter = ScreenLook.Text(display.GameObject, ResumeCounterName, "3", 320f, ScreenLook.Digits,
+        var counter = ScreenLook.Text(display.GameObject, ResumeCounterName, "3", 320f, Theme.Digits,
             new UiRect().Pin(0.5f, 0.45f, 600f, 400f), glow: true);
         counter.GameObject.SetActive(false);
         screens.resumeCounterText = counter;
@@ -59,10 +61,10 @@ public static class LevelEndScreens
     private static void BuildWinScreen(Scene scene, WinLossScreens screens, StarPictures pictures)
     {
         var layer = FadingLayer(scene, WinScreenName);
-        ScreenLook.Backdrop(layer, ScreenLook.Veil);
-        var panel = ScreenLook.Panel(layer, "Win Panel", new UiRect().Pin(0.5f, 0.5f, PanelWidth, 1010f), ScreenLook.PanelColour);
+        ScreenLook.Backdrop(layer, Theme.LevelVeil);
+        var panel = ScreenLook.Panel(layer, "Win Panel", new UiRect().Pin(0.5f, 0.5f, PanelWidth, 1010f), Theme.LevelPanel);
 
-        ScreenLook.Text(panel, "Win Title", "FINISH!", 116f, ScreenLook.Caption, Top(1500f, 130f, 26f), glow: true);
+        ScreenLook.Text(panel, "Win Title", "FINISH!", 116f, Theme.Caption, Top(1500f, 130f, 26f), glow: true);
 
         var row = panel.AddChild(StarsName);
         row.Add(Top(3 * 180f, 170f, 160f));
@@ -74,9 +76,13 @@ public static class LevelEndScreens
         }
         screens.stars = row;
 
-        screens.winScoreText = ScreenLook.Text(panel, "Win Score Text", "Final Score: 0", 78f, ScreenLook.Digits, Top(1400f, 92f, 338f));
-        screens.highScoreText = ScreenLook.Text(panel, "High Score Text", "High Score: 0", 52f, ScreenLook.Caption, Top(1400f, 62f, 430f));
-        screens.coinText = ScreenLook.Text(panel, "Coin Text", "Coins collected: 0", 52f, ScreenLook.Gold, Top(1400f, 62f, 492f));
+        screens.winScoreText = ScreenLook.Text(panel, "Win Score Text", "Final Score: 0", 78f, Theme.Digits, Top(1400f, 92f, 338f));
+        screens.highScoreText = ScreenLook.Text(panel, "High Score Text", "High Score: 0", 52f, Theme.Caption, Top(1400f, 62f, 430f));
+        // On the high score's line, just right of a five-digit record: the record the label names has just been beaten.
+        screens.newRecordText = ScreenLook.Text(panel, NewRecordName, "NEW RECORD!", 52f, Theme.NewRecord, Top(360f, 62f, 430f, 440f),
+            TextAlign.Left, glow: true);
+        screens.newRecordText.GameObject.SetActive(false);
+        screens.coinText = ScreenLook.Text(panel, "Coin Text", "Coins collected: 0", 52f, Theme.Gold, Top(1400f, 62f, 492f));
         screens.winStrip = Strip(panel, 572f);
         EndButtons(panel, screens, 854f, WinRestartButtonName, WinMenuButtonName);
         screens.winScreen = layer;
@@ -85,15 +91,15 @@ public static class LevelEndScreens
     private static void BuildLoseScreen(Scene scene, WinLossScreens screens, UIDisplay display, RewardedAdsManager ads)
     {
         var layer = FadingLayer(scene, LoseScreenName);
-        ScreenLook.Backdrop(layer, ScreenLook.Veil);
-        var panel = ScreenLook.Panel(layer, "Lose Panel", new UiRect().Pin(0.5f, 0.5f, PanelWidth, 940f), ScreenLook.PanelColour);
+        ScreenLook.Backdrop(layer, Theme.LevelVeil);
+        var panel = ScreenLook.Panel(layer, "Lose Panel", new UiRect().Pin(0.5f, 0.5f, PanelWidth, 940f), Theme.LevelPanel);
 
         ScreenLook.Text(panel, "Lose Title", "OUT OF HEALTH", 116f, RunStripPicture.MissColour, Top(1500f, 130f, 30f), glow: true);
-        screens.loseScreenText = ScreenLook.Text(panel, "Lose Score Text", "Final Score: 0", 78f, ScreenLook.Digits, Top(1400f, 92f, 176f));
+        screens.loseScreenText = ScreenLook.Text(panel, "Lose Score Text", "Final Score: 0", 78f, Theme.Digits, Top(1400f, 92f, 176f));
         screens.loseStrip = Strip(panel, 300f);
 
         var resume = ScreenLook.Button(panel, ContinueButtonName, "CONTINUE  -  WATCH AN INTERMISSION", Top(920f, 104f, 584f),
-            new Color(0.95f, 0.45f, 0.1f, 0.95f), 44f);
+            Theme.ContinueButton, 44f);
         resume.AddClick(ads.ShowRewardedAd);
         display.continueButton = resume.GameObject;
 
@@ -110,11 +116,11 @@ public static class LevelEndScreens
         var picture = block.AddChild("Run Strip Picture");
         picture.Add(new UiRect().Pin(0.5f, 0f, RunStripPicture.Width, RunStripPicture.Height));
         strip.picture = picture.Add(new Image { Color = Color.White, CatchesPointer = false, CornerRadius = 0f });
-        ScreenLook.Text(block, "Strip Start Caption", "START", 26f, ScreenLook.Caption, new UiRect().Pin(0f, 0f, 200f, 30f, 8f, -32f), TextAlign.Left);
-        ScreenLook.Text(block, "Strip End Caption", "FINISH", 26f, ScreenLook.Caption, new UiRect().Pin(1f, 0f, 200f, 30f, -8f, -32f), TextAlign.Right);
-        strip.streakText = ScreenLook.Text(block, "Longest Streak Text", "Longest streak: 0", 42f, ScreenLook.Digits,
+        ScreenLook.Text(block, "Strip Start Caption", "START", 26f, Theme.Caption, new UiRect().Pin(0f, 0f, 200f, 30f, 8f, -32f), TextAlign.Left);
+        ScreenLook.Text(block, "Strip End Caption", "FINISH", 26f, Theme.Caption, new UiRect().Pin(1f, 0f, 200f, 30f, -8f, -32f), TextAlign.Right);
+        strip.streakText = ScreenLook.Text(block, "Longest Streak Text", "Longest streak: 0", 42f, Theme.Digits,
             new UiRect().Pin(0f, 1f, 680f, 56f), TextAlign.Left);
-        strip.shareText = ScreenLook.Text(block, "Notes Hit Share Text", "Notes hit: 0%", 42f, ScreenLook.Digits,
+        strip.shareText = ScreenLook.Text(block, "Notes Hit Share Text", "Notes hit: 0%", 42f, Theme.Digits,
             new UiRect().Pin(1f, 1f, 680f, 56f), TextAlign.Right);
         return strip;
     }
@@ -124,7 +130,7 @@ public static class LevelEndScreens
     {
         var restart = ScreenLook.Button(panel, restartName, "RESTART", Top(440f, 100f, top, -250f));
         restart.AddClick(screens.RestartLevel);
-        var menu = ScreenLook.Button(panel, menuName, "MAIN MENU", Top(440f, 100f, top, 250f), ScreenLook.QuietButtonColour);
+        var menu = ScreenLook.Button(panel, menuName, "MAIN MENU", Top(440f, 100f, top, 250f), Theme.QuietLevelButton);
         menu.AddClick(screens.PlayMainMenuAd);
         ScreenLook.KeyHint(panel, "Restart Key", "ENTER", Top(440f, 36f, top + 108f, -250f));
         ScreenLook.KeyHint(panel, "Main Menu Key", "ESC", Top(440f, 36f, top + 108f, 250f));
@@ -139,7 +145,7 @@ public static class LevelEndScreens
     /// <summary>An end screen's layer, which fades in each time it is shown.</summary>
     private static GameObject FadingLayer(Scene scene, string name)
     {
-        var layer = ScreenLook.Layer(scene, name, SortOrder);
+        var layer = ScreenLayer.LevelScreen(scene, name, SortOrder);
         layer.Add(new ScreenFadeIn { layer = layer.Add(new UiRect { Alpha = 0f }.Fill()) });
         return layer;
     }

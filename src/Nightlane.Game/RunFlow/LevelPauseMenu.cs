@@ -1,4 +1,3 @@
-using Nightlane.Engine.Input;
 using Nightlane.Engine.Scenes;
 using Nightlane.Engine.Ui;
 using Nightlane.Game.Car.Display;
@@ -24,10 +23,10 @@ public static class LevelPauseMenu
 
     public static PauseGame Build(Scene scene, UIDisplay display, WinLossScreens screens, ButtonShortcuts shortcuts)
     {
-        var layer = ScreenLook.Layer(scene, LayerName, SortOrder);
-        ScreenLook.Backdrop(layer, ScreenLook.Veil);
-        var panel = ScreenLook.Panel(layer, "Pause Panel", new UiRect().Pin(0.5f, 0.5f, 760f, 720f), ScreenLook.PanelColour);
-        ScreenLook.Text(panel, "Pause Title", "PAUSED", 128f, ScreenLook.Caption, Top(700f, 150f, 40f), glow: true);
+        var layer = ScreenLayer.LevelScreen(scene, LayerName, SortOrder);
+        ScreenLook.Backdrop(layer, Theme.LevelVeil);
+        var panel = ScreenLook.Panel(layer, "Pause Panel", new UiRect().Pin(0.5f, 0.5f, 760f, 720f), Theme.LevelPanel);
+        ScreenLook.Text(panel, "Pause Title", "PAUSED", 128f, Theme.Caption, Top(700f, 150f, 40f), glow: true);
 
         var pause = new PauseGame
         {
@@ -38,22 +37,22 @@ public static class LevelPauseMenu
         var resume = ScreenLook.Button(panel, ResumeButtonName, "RESUME", Top(520f, 100f, 240f));
         resume.AddClick(pause.TogglePause);
         ScreenLook.KeyHint(panel, "Resume Key", "ESC / P", Top(520f, 36f, 346f));
-        var restart = ScreenLook.Button(panel, RestartButtonName, "RESTART", Top(520f, 100f, 410f), ScreenLook.QuietButtonColour);
+        var restart = ScreenLook.Button(panel, RestartButtonName, "RESTART", Top(520f, 100f, 410f), Theme.QuietLevelButton);
         restart.AddClick(screens.RestartLevel);
-        var menu = ScreenLook.Button(panel, MenuButtonName, "MAIN MENU", Top(520f, 100f, 540f), ScreenLook.QuietButtonColour);
+        var menu = ScreenLook.Button(panel, MenuButtonName, "MAIN MENU", Top(520f, 100f, 540f), Theme.QuietLevelButton);
         menu.AddClick(pause.ReturnToMainMenu);
         layer.Add(pause);
 
         var pauseButton = ScreenLook.Button(display.GameObject, PauseButtonName, "PAUSE", new UiRect().Pin(0.5f, 0f, 220f, 76f, 0f, 36f),
-            new Color(0.3f, 0.08f, 0.45f, 0.8f), 40f);
+            Theme.PauseButton, Theme.SmallButtonSize);
         pauseButton.AddClick(pause.TogglePause);
         pause.pauseButton = pauseButton;
 
-        // The display takes no keyboard focus (its arrows steer), so Esc there is a shortcut of ours; on the
-        // pause menu the focus starts on resume, and Esc presses it as the menu's way back. The pause keys
-        // (P, the pad's start) resume as they paused.
-        shortcuts.Bind(Key.Escape, pauseButton);
-        shortcuts.Bind(GameAction.Pause, resume);
+        // The display takes no keyboard focus (its arrows steer), so pause (Esc unless rebound) is a shortcut of
+        // ours there; on the pause menu the focus starts on resume, and back (Esc too) presses it as the menu's way
+        // back. The pause action's own keys (P, the pad's start) resume as they paused.
+        shortcuts.Bind(GameActions.Pause, pauseButton);
+        shortcuts.BindOwnKeys(GameActions.Pause, resume);
         resume.IsDefault = true;
         resume.IsCancel = true;
         screens.pauseGame = pause;

@@ -16,13 +16,12 @@ public static class LevelTitleCard
 
     public static TitleCard Build(Scene scene, GameObject display, string songName)
     {
-        var root = scene.Create(LayerName);
-        root.Add(new Canvas { SortOrder = -1, KeyboardFocus = false });
+        var root = ScreenLayer.LevelScreen(scene, LayerName, -1, shown: true, keyboardFocus: false);
         var band = root.AddChild(CardName);
         var rect = band.Add(new UiRect { Alpha = 0f }.Pin(0.5f, 0f, 1000f, 170f, 0f, 130f));
-        band.Add(new Image { Color = new Color(0.03f, 0f, 0.08f, 0.55f), CornerRadius = 40f, CatchesPointer = false });
-        ScreenLook.Text(band, "Title Card Caption", "NOW PLAYING", 32f, ScreenLook.Digits, new UiRect().Pin(0.5f, 0f, 960f, 44f, 0f, 14f));
-        ScreenLook.Text(band, SongNameName, songName, 80f, ScreenLook.Caption, new UiRect().Pin(0.5f, 0f, 960f, 100f, 0f, 56f), glow: true);
+        band.Add(new Image { Color = Theme.TitleCardBand, CornerRadius = 40f, CatchesPointer = false });
+        ScreenLook.Text(band, "Title Card Caption", "NOW PLAYING", 32f, Theme.Digits, new UiRect().Pin(0.5f, 0f, 960f, 44f, 0f, 14f));
+        ScreenLook.Text(band, SongNameName, songName, 80f, Theme.Caption, new UiRect().Pin(0.5f, 0f, 960f, 100f, 0f, 56f), glow: true);
         var card = root.Add(new TitleCard { card = rect, UICanvas = display });
         foreach (var obj in root.SelfAndDescendants()) obj.Tag = Tags.DontDelete;
         return card;

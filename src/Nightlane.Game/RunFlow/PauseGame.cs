@@ -41,11 +41,11 @@ public sealed class PauseGame : Behaviour
     public IEnumerator CheckTutorialDisplay()
     {
         yield return Wait.EndOfFrame;
-        if (tutorialCanvas.Exists() && World.Store.GetInt(SaveKeys.DisplayTutorial, SaveKeys.DisplayTutorialDefault) == 0)
+        if (tutorialCanvas.Exists() && !SaveKeys.DisplayTutorial.Read(World.Store))
         {
             TogglePauseNoUI();
             ScreenLayer.Show(tutorialCanvas, true);
-            World.Store.SetInt(SaveKeys.DisplayTutorial, 1);
+            SaveKeys.DisplayTutorial.Write(World.Store, true);
         }
         yield return null;
     }

@@ -12,7 +12,8 @@ namespace Nightlane.Game.RunFlow;
 /// Ends a run. Every frame it watches the car's health and the song: health gone after the song's first
 /// second shows the lose screen and stops time; a reward from the rewarded intermission continues the run
 /// once with full health after a 3-2-1 countdown in real seconds. At the finish the car calls
-/// <see cref="GameWon"/>: the win screen shows the true score, the record as it stood, the run's coins
+/// <see cref="GameWon"/>: the win screen shows the true score, the record as it stood (with "NEW RECORD!"
+/// beside it when the run beat it), the run's coins
 /// and up to three stars, and the level's records and the coins are saved. Both screens carry restart
 /// and main-menu buttons, and the run strip of <see cref="RunTracker"/>.
 /// </summary>
@@ -27,6 +28,9 @@ public sealed class WinLossScreens : Behaviour, IRunEnd
     public Label? loseScreenText;
     public GameObject? UICanvas;
     public Label? highScoreText;
+
+    /// <summary>"NEW RECORD!" beside the high score, shown when the run beat the record the label shows.</summary>
+    public Label? newRecordText;
     public Label? coinText;
     public GameObject? stars;
     public Label? resumeCounterText;
@@ -40,10 +44,25 @@ public sealed class WinLossScreens : Behaviour, IRunEnd
     public RunStrip? winStrip;
     public RunStrip? loseStrip;
 
+    /// <summary>
+    /// Whether a win writes the level's records and adds the coins. A chart file's run (<c>--chart</c>) plays in a
+    /// built-in level's scene, and its score is no record of that level: it keeps nothing.
+    /// </summary>
+    public bool keepsRecords = true;
+
+    /// <summary>What the win screen says in place of the record when the run keeps none.</summary>
+    public const string NoRecordsText = "A chart file's run keeps no records";
+
     /// <summary>The pause behaviour: a countdown that ends while the pause menu is up leaves the level paused.</summary>
     public PauseGame? pauseGame;
 
     private bool _loseScreenFilled;
+
+    /// <summary>
+    /// Set once the win is reported: the run is over. The scene keeps running behind the win screen, and what the
+    /// car meets there (a cone charted after the finish) can no longer lose the run or offer a continue.
+    /// </summary>
+    private bool _won;
 
     /// <summary>
     /// Set once restart or the main menu has been asked for: the scene goes at the start of the next frame,
@@ -60,7 +79,7 @@ public sealed class WinLossScreens : Behaviour, IRunEnd
 
     public override void OnFrame()
     {
-        if (_leaving) return;
+        if (_leaving || _won) return;
         if (!roadster.Exists()) roadster = World.Find(Names.Roadster);
         if (!roadster.Exists() || roadster!.GetComponent<NewCarController>() is not { } car) return;
 
@@ -119,27 +138,42 @@ public sealed class WinLossScreens : Behaviour, IRunEnd
 
     public void GameWon()
     {
+        _won = true;
         ScreenLayer.Show(UICanvas, false);
         ScreenLayer.Show(winScreen, true);
 
         finalScore = Display?.newScore ?? 0;
         if (winScoreText is not null) winScoreText.Text = "Final Score: " + Number(finalScore);
 
+        // Records are raised and coins added as the store writes them, to what its file then holds: another copy of
+        // the game that saved a win in the meantime keeps it.
         var store = World.Store;
         var title = LevelTitle;
-        var highScore = store.GetInt(SaveKeys.HighScore(title), 0);
-        if (highScoreText is not null) highScoreText.Text = "High Score: " + Number(highScore);
-        if (finalScore > highScore)
-        {
-            highScoreText?.GameObject.SetActive(true);
-            store.SetInt(SaveKeys.HighScore(title), finalScore);
-        }
-
         var notesHit = NewCarController.notesCollided;
-        if (notesHit > store.GetInt(SaveKeys.NotesHit(title), 0)) store.SetInt(SaveKeys.NotesHit(title), notesHit);
-
         var coins = Car?.GetCoins() ?? 0;
-        store.SetInt(SaveKeys.Coins, store.GetInt(SaveKeys.Coins, SaveKeys.CoinsDefault) + coins);
+        if (keepsRecords)
+        {
+            var highScoreEntry = SaveKeys.HighScore(title);
+            var highScore = highScoreEntry.Read(store);
+            if (highScoreText is not null) highScoreText.Text = "High Score: " + Number(highScore);
+            var beaten = finalScore > highScore;
+            newRecordText?.GameObject.SetActive(beaten);
+            if (beaten)
+            {
+                highScoreText?.GameObject.SetActive(true);
+                highScoreEntry.Raise(store, finalScore);
+            }
+            // No bound by this run's chart: an edited chart of a player's song may hold fewer notes than the
+            // run that set the record.
+            var notesEntry = SaveKeys.NotesHit(title);
+            if (notesHit > notesEntry.Read(store)) notesEntry.Raise(store, notesHit);
+            SaveKeys.Coins.Add(store, coins);
+        }
+        else
+        {
+            newRecordText?.GameObject.SetActive(false);
+            if (highScoreText is not null) highScoreText.Text = NoRecordsText;
+        }
         if (coinText is not null) coinText.Text = "Coins collected: " + Number(coins);
 
         starPercent = (float)notesHit / ObjectManager.noteCount;
@@ -150,7 +184,7 @@ public sealed class WinLossScreens : Behaviour, IRunEnd
             for (var i = 0; i < rating && i < images.Count; i++)
                 if (images[i].GetComponent<Image>() is { } star) star.Sprite = starFilled;
         }
-        if (rating is >= 1 and <= 3) store.SetInt(SaveKeys.Stars(title), rating);
+        if (keepsRecords && rating is >= 1 and <= 3) SaveKeys.Stars(title).Write(store, rating);
 
         ShowStrip(winStrip);
     }

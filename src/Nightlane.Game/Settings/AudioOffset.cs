@@ -2,11 +2,10 @@ using Nightlane.Engine.Storage;
 
 namespace Nightlane.Game.Settings;
 
-/// <summary>The player's audio offset, kept in the store in whole milliseconds within ±300.</summary>
+/// <summary>The player's audio offset (<see cref="SaveKeys.AudioOffset"/>), kept in the store in whole milliseconds.</summary>
 public static class AudioOffset
 {
-    public static float Milliseconds(IKeyValueStore store) =>
-        Clamp(store.GetFloat(SaveKeys.AudioOffset, SaveKeys.AudioOffsetDefault));
+    public static float Milliseconds(IKeyValueStore store) => MathF.Round(SaveKeys.AudioOffset.Read(store));
 
     /// <summary>The offset a level's song clock runs behind the sound device by (<c>AudioPlayer.ClockOffset</c>).</summary>
     public static double Seconds(IKeyValueStore store) => Milliseconds(store) / 1000.0;
@@ -14,10 +13,9 @@ public static class AudioOffset
     public static float Set(IKeyValueStore store, float milliseconds)
     {
         var value = Clamp(milliseconds);
-        store.SetFloat(SaveKeys.AudioOffset, value);
+        SaveKeys.AudioOffset.Write(store, value);
         return value;
     }
 
-    public static float Clamp(float milliseconds) =>
-        float.IsFinite(milliseconds) ? MathF.Round(Math.Clamp(milliseconds, -SaveKeys.AudioOffsetLimit, SaveKeys.AudioOffsetLimit)) : 0f;
+    public static float Clamp(float milliseconds) => MathF.Round(SaveKeys.AudioOffset.Keep(milliseconds));
 }

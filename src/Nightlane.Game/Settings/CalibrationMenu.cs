@@ -1,6 +1,7 @@
 using System.Globalization;
 using Nightlane.Engine.Input;
 using Nightlane.Engine.Ui;
+using Nightlane.Game.Interface;
 using Nightlane.Game.Sounds;
 
 namespace Nightlane.Game.Settings;
@@ -25,6 +26,12 @@ public sealed class CalibrationMenu : Behaviour
     /// <summary>How far the visual check's note travels in one beat.</summary>
     public const float NoteTravel = 900f;
 
+    /// <summary>
+    /// The page runs at this rate while it is open, whatever the menu's own, so the note glides across the
+    /// line rather than jumping a menu frame at a time.
+    /// </summary>
+    public const int PageFrameRate = 60;
+
     public GameObject? page;
     public GameObject? tapLayer;
     public AudioPlayer? clickTrack;
@@ -42,6 +49,7 @@ public sealed class CalibrationMenu : Behaviour
     private bool _tapping;
     private long _tapsFrom;
     private AudioPlayer? _menuMusic;
+    private int _menuFrameRate;
 
     public bool Tapping => _tapping;
 
@@ -60,14 +68,18 @@ public sealed class CalibrationMenu : Behaviour
         Calibration.Clear();
         _tapping = true;
         _tapsFrom = World.Time.FrameCount;
-        tapLayer?.SetActive(true);
+        ScreenLayer.ShowMenuScreen(tapLayer, true);
         ShowResults();
     }
 
     public void StopTapping()
     {
+        // The figures of a finished run go into the log, for a player reporting how the sync went.
+        if (_tapping && Calibration is { Ready: true, Median: { } median })
+            World.Log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"tap test: {Calibration.Taps} taps, suggested offset {median:F1} ms, spread {Calibration.Spread ?? 0:F1} ms, {Calibration.LeftOut} left out; taps (ms) {string.Join(' ', Calibration.Distances.Select(d => d.ToString("F1", CultureInfo.InvariantCulture)))}"));
         _tapping = false;
-        tapLayer?.SetActive(false);
+        ScreenLayer.ShowMenuScreen(tapLayer, false);
         ShowResults();
     }
 
@@ -95,10 +107,12 @@ public sealed class CalibrationMenu : Behaviour
         _menuMusic ??= World.Find(SettingsMenu.menuMusicName)?.GetComponent<AudioPlayer>();
         if (open)
         {
+            _menuFrameRate = World.Time.TargetFrameRate;
+            World.Time.TargetFrameRate = PageFrameRate;
             _menuMusic?.Pause();
             if (clickTrack is not null)
             {
-                clickTrack.Volume = World.Store.GetFloat(SaveKeys.SfxVolume, SaveKeys.SfxVolumeDefault);
+                clickTrack.Volume = SaveKeys.SfxVolume.Read(World.Store);
                 clickTrack.Play();
             }
             ShowOffset();
@@ -108,6 +122,7 @@ public sealed class CalibrationMenu : Behaviour
             if (_tapping) StopTapping();
             clickTrack?.Stop();
             _menuMusic?.Resume();
+            World.Time.TargetFrameRate = _menuFrameRate;
         }
     }
 
@@ -116,6 +131,7 @@ public sealed class CalibrationMenu : Behaviour
         // The press that started the run (Enter on its button) is not a tap.
         if (World.Time.FrameCount <= _tapsFrom || clickTrack is null) return;
         var presses = World.Input.RawPresses;
+        var ages = World.Input.RawPressAges;
         for (var i = 0; i < presses.Count; i++)
         {
             var key = presses[i];
@@ -125,8 +141,9 @@ public sealed class CalibrationMenu : Behaviour
                 return;
             }
             if (key.IsModifier()) continue;
-            // The click's own position as the device reports it: the offset is what is being measured.
-            Calibration.Tap(clickTrack.Time + clickTrack.ClockOffset);
+            // The click's own position as the device reports it (the offset is what is being measured), at the
+            // moment the key went down, not when the frame got round to it.
+            Calibration.Tap(clickTrack.Time + clickTrack.ClockOffset - ages[i]);
             ShowResults();
             if (Calibration.Taps >= TapsPerRun)
             {
@@ -164,7 +181,7 @@ public sealed class CalibrationMenu : Behaviour
             var outlier = LatencyCalibration.IsOutlier(d);
             var rect = tick.GameObject.GetComponent<UiRect>()!;
             rect.Position = rect.Position with { X = (float)Math.Clamp(d / StripRangeMs, -1, 1) * StripHalfWidth };
-            tick.Color = outlier ? new Color(1f, 0.3f, 0.3f, 0.8f) : new Color(0.35f, 0.95f, 1f, 0.85f);
+            tick.Color = outlier ? Theme.TapLeftOut : Theme.TapCounted;
         }
         if (tapCountText is not null)
             tapCountText.Text = $"Tap any key or pad button on each click: {c.Taps} taps ({LatencyCalibration.TapsNeeded} needed). Esc ends.";

@@ -3,6 +3,7 @@ using Nightlane.Engine.Ui;
 using Nightlane.Game.Interface;
 using Nightlane.Game.Sounds;
 using static Nightlane.Game.Interface.MenuWidgets;
+using static Nightlane.Game.Interface.Theme;
 
 namespace Nightlane.Game.Settings;
 
@@ -19,7 +20,7 @@ public static class CalibrationScreen
     public static GameObject Build(Scene scene, int order, int tapOrder, GameObject settingsLayer)
     {
         var world = scene.World;
-        var layer = Layer(scene, LayerName, order, shown: false);
+        var layer = ScreenLayer.MenuScreen(scene, LayerName, order, shown: false);
         var clip = world.Resources.Load<AudioClip>(ClickTrackPath);
         if (clip is null)
         {
@@ -30,11 +31,7 @@ public static class CalibrationScreen
         var calibration = holder.Add(new CalibrationMenu { page = layer });
         calibration.clickTrack = holder.AddChild("Click Track").Add(new AudioPlayer { Clip = clip, Loop = true, Music = true });
 
-        Backdrop(layer, new Color(0.03f, 0.0f, 0.07f, 0.55f));
-        Text(layer, "Header", "AUDIO SYNC", 72f, Neon, new UiRect().Pin(0.5f, 0f, 1200f, 100f, 0f, 50f), glow: true);
-        var back = Button(layer, "Back Button", "< SETTINGS", new UiRect().Pin(0f, 0f, 320f, 84f, 40f, 40f),
-            () => ScreenLayer.Swap(layer, settingsLayer), fontSize: 40f);
-        back.IsCancel = true;
+        var back = SettingsPage.Dress(layer, "AUDIO SYNC", settingsLayer);
 
         var panel = Panel(layer, "Panel", new UiRect().Pin(0.5f, 0f, 1500f, 820f, 0f, 180f));
         calibration.offsetText = Text(panel, "Offset", "AUDIO OFFSET", 50f, Ink, new UiRect().Pin(0.5f, 0f, 700f, 70f, 0f, 24f));
@@ -43,14 +40,14 @@ public static class CalibrationScreen
 
         // The visual check: the note is on the line on every click.
         Text(panel, "Check Caption", "The note should cross the line on each click.", 32f, Faint, new UiRect().Pin(0.5f, 0f, 1200f, 44f, 0f, 110f));
-        Bar(panel, "Check Road", new UiRect().Pin(0.5f, 0f, 1200f, 6f, 0f, 210f), new Color(0.6f, 0.45f, 0.9f, 0.6f));
+        Bar(panel, "Check Road", new UiRect().Pin(0.5f, 0f, 1200f, 6f, 0f, 210f), CheckRoad);
         Bar(panel, "Check Line", new UiRect().Pin(0.5f, 0f, 8f, 110f, 0f, 158f), Neon);
         calibration.note = Bar(panel, "Check Note", new UiRect().Pin(0.5f, 0f, 56f, 56f, 0f, 185f), Cyan, corner: 12f).GameObject.GetComponent<UiRect>();
 
         Button(panel, "Tap Test Button", "TAP TEST", new UiRect().Pin(0.5f, 0f, 420f, 84f, 0f, 300f), calibration.StartTapping, fontSize: 42f);
 
         // The strip: −300 ms at the left edge, +300 at the right, the beat in the middle.
-        Bar(panel, "Strip", new UiRect().Pin(0.5f, 0f, CalibrationMenu.StripHalfWidth * 2f, 60f, 0f, 430f), new Color(0.12f, 0.05f, 0.22f, 0.95f), corner: 8f);
+        Bar(panel, "Strip", new UiRect().Pin(0.5f, 0f, CalibrationMenu.StripHalfWidth * 2f, 60f, 0f, 430f), TapStrip, corner: 8f);
         Bar(panel, "Strip Beat", new UiRect().Pin(0.5f, 0f, 4f, 76f, 0f, 422f), Ink);
         Text(panel, "Strip Early", "300 ms early", 28f, Faint, new UiRect().Pin(0.5f, 0f, 300f, 40f, -CalibrationMenu.StripHalfWidth + 120f, 500f), TextAlign.Left);
         Text(panel, "Strip Late", "300 ms late", 28f, Faint, new UiRect().Pin(0.5f, 0f, 300f, 40f, CalibrationMenu.StripHalfWidth - 120f, 500f), TextAlign.Right);
@@ -68,14 +65,17 @@ public static class CalibrationScreen
         return layer;
     }
 
-    /// <summary>Shown while taps are recorded: every key is a tap (Esc ends), so it takes no keyboard focus.</summary>
+    /// <summary>
+    /// Shown while taps are recorded: every key is a tap (Esc ends), so it takes no keyboard focus. Its banner
+    /// stands at the foot of the screen, clear of the way back and of the strip the taps land on.
+    /// </summary>
     private static GameObject TapLayer(Scene scene, int order, CalibrationMenu calibration)
     {
-        var layer = Layer(scene, TapLayerName, order, shown: false);
+        var layer = ScreenLayer.MenuScreen(scene, TapLayerName, order, shown: false);
         layer.GetComponent<Canvas>()!.KeyboardFocus = false;
-        Backdrop(layer, new Color(0f, 0f, 0f, 0.25f));
-        var panel = Panel(layer, "Panel", new UiRect().Pin(0.5f, 0f, 1500f, 110f, 0f, 60f), new Color(0.1f, 0.02f, 0.16f, 0.96f));
-        calibration.tapCountText = Text(panel, "Count", "", 40f, Ink, new UiRect().Pin(0.5f, 0.5f, 1450f, 70f), glow: true);
+        Backdrop(layer, TapVeil);
+        var panel = Panel(layer, "Panel", new UiRect().Pin(0.5f, 1f, 1500f, 76f, 0f, -2f), QuestionPanel, corner: 24f);
+        calibration.tapCountText = Text(panel, "Count", "", 38f, Ink, new UiRect().Pin(0.5f, 0.5f, 1450f, 64f), glow: true);
         return layer;
     }
 

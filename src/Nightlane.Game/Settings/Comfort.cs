@@ -13,17 +13,17 @@ public sealed class Comfort
     /// <summary>With reduced flashing, swings are this share of their full size and the tape's noise and jitter no more.</summary>
     public const float GentleShare = 0.25f;
 
-    public bool ReduceFlashing { get; set; }
+    public bool ReduceFlashing { get; set; } = SaveKeys.ReduceFlashing.Default;
 
     /// <summary>Notes and hazards drawn with a clear outline, applied to the level's materials at its start.</summary>
-    public bool HighContrastNotes { get; set; }
+    public bool HighContrastNotes { get; set; } = SaveKeys.HighContrastNotes.Default;
 
-    /// <summary>0 to 1 each.</summary>
-    public float ShakeStrength { get; set; } = 1f;
+    /// <summary>0 to 1 each; before a load, the settings' defaults.</summary>
+    public float ShakeStrength { get; set; } = SaveKeys.ShakeStrength.Default / 100f;
 
-    public float TapeStrength { get; set; } = 1f;
+    public float TapeStrength { get; set; } = SaveKeys.TapeStrength.Default / 100f;
 
-    public float TvStrength { get; set; } = 1f;
+    public float TvStrength { get; set; } = SaveKeys.TvStrength.Default / 100f;
 
     /// <summary>How much of the tape's noise and jitter is drawn.</summary>
     public float TapeNoise => ReduceFlashing ? MathF.Min(TapeStrength, GentleShare) : TapeStrength;
@@ -38,21 +38,24 @@ public sealed class Comfort
 
     public void Load(IKeyValueStore store)
     {
-        ReduceFlashing = store.GetInt(SaveKeys.ReduceFlashing, 0) != 0;
-        HighContrastNotes = store.GetInt(SaveKeys.HighContrastNotes, 0) != 0;
-        ShakeStrength = Percent(store, SaveKeys.ShakeStrength);
-        TapeStrength = Percent(store, SaveKeys.TapeStrength);
-        TvStrength = Percent(store, SaveKeys.TvStrength);
+        ReduceFlashing = SaveKeys.ReduceFlashing.Read(store);
+        HighContrastNotes = SaveKeys.HighContrastNotes.Read(store);
+        ShakeStrength = Share(store, SaveKeys.ShakeStrength);
+        TapeStrength = Share(store, SaveKeys.TapeStrength);
+        TvStrength = Share(store, SaveKeys.TvStrength);
     }
 
     public void Save(IKeyValueStore store)
     {
-        store.SetInt(SaveKeys.ReduceFlashing, ReduceFlashing ? 1 : 0);
-        store.SetInt(SaveKeys.HighContrastNotes, HighContrastNotes ? 1 : 0);
-        store.SetInt(SaveKeys.ShakeStrength, (int)MathF.Round(ShakeStrength * 100f));
-        store.SetInt(SaveKeys.TapeStrength, (int)MathF.Round(TapeStrength * 100f));
-        store.SetInt(SaveKeys.TvStrength, (int)MathF.Round(TvStrength * 100f));
+        SaveKeys.ReduceFlashing.Write(store, ReduceFlashing);
+        SaveKeys.HighContrastNotes.Write(store, HighContrastNotes);
+        SaveKeys.ShakeStrength.Write(store, Percent(ShakeStrength));
+        SaveKeys.TapeStrength.Write(store, Percent(TapeStrength));
+        SaveKeys.TvStrength.Write(store, Percent(TvStrength));
     }
 
-    private static float Percent(IKeyValueStore store, string key) => Math.Clamp(store.GetInt(key, 100), 0, 100) / 100f;
+    /// <summary>A strength's share as its saved percentage says.</summary>
+    private static float Share(IKeyValueStore store, IntEntry percent) => percent.Read(store) / 100f;
+
+    private static int Percent(float share) => (int)MathF.Round(share * 100f);
 }

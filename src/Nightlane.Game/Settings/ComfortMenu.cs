@@ -39,14 +39,14 @@ public sealed class ComfortMenu : Behaviour
 
     public void SlidersChanged()
     {
-        if (shakeSlider is not null) Comfort.ShakeStrength = Step(shakeSlider.Value);
-        if (tapeSlider is not null) Comfort.TapeStrength = Step(tapeSlider.Value);
-        if (tvSlider is not null) Comfort.TvStrength = Step(tvSlider.Value);
+        if (shakeSlider is not null) Comfort.ShakeStrength = Share(SaveKeys.ShakeStrength, shakeSlider.Value);
+        if (tapeSlider is not null) Comfort.TapeStrength = Share(SaveKeys.TapeStrength, tapeSlider.Value);
+        if (tvSlider is not null) Comfort.TvStrength = Share(SaveKeys.TvStrength, tvSlider.Value);
         Changed();
     }
 
-    /// <summary>Whole steps of 5 %, as a share.</summary>
-    private static float Step(float percent) => MathF.Round(Math.Clamp(percent, 0f, 100f) / 5f) * 5f / 100f;
+    /// <summary>The slider's percentage in whole steps of its setting, as a share.</summary>
+    private static float Share(IntEntry strength, float percent) => strength.Nearest(percent) / 100f;
 
     private void Changed()
     {

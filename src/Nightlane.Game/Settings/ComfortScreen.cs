@@ -2,6 +2,7 @@ using Nightlane.Engine.Scenes;
 using Nightlane.Engine.Ui;
 using Nightlane.Game.Interface;
 using static Nightlane.Game.Interface.MenuWidgets;
+using static Nightlane.Game.Interface.Theme;
 
 namespace Nightlane.Game.Settings;
 
@@ -12,21 +13,17 @@ public static class ComfortScreen
 
     public static GameObject Build(Scene scene, int order, GameObject settingsLayer)
     {
-        var layer = Layer(scene, LayerName, order, shown: false);
+        var layer = ScreenLayer.MenuScreen(scene, LayerName, order, shown: false);
         var comfort = scene.Create("Comfort").Add(new ComfortMenu());
-        Backdrop(layer, new Color(0.03f, 0.0f, 0.07f, 0.55f));
-        Text(layer, "Header", "COMFORT", 72f, Neon, new UiRect().Pin(0.5f, 0f, 1200f, 100f, 0f, 50f), glow: true);
-        var back = Button(layer, "Back Button", "< SETTINGS", new UiRect().Pin(0f, 0f, 320f, 84f, 40f, 40f),
-            () => ScreenLayer.Swap(layer, settingsLayer), fontSize: 40f);
-        back.IsCancel = true;
+        var back = SettingsPage.Dress(layer, "COMFORT", settingsLayer);
 
         var panel = Panel(layer, "Panel", new UiRect().Pin(0.5f, 0.5f, 1300f, 720f, 0f, 30f));
-        Text(panel, "Flashing Caption", "FLASHING", 44f, Ink, new UiRect().Pin(0.5f, 0.5f, 460f, 70f, -360f, -270f), TextAlign.Left);
-        comfort.flashingButton = Button(panel, "Flashing Button", "", new UiRect().Pin(0.5f, 0.5f, 560f, 84f, 200f, -270f), comfort.ToggleReduceFlashing, fontSize: 40f);
-        Text(panel, "Flashing Detail", "Reduced: gentle hit glows, a slow sky and a calm tape.", 30f, Faint, new UiRect().Pin(0.5f, 0.5f, 1200f, 44f, 0f, -200f));
-        Text(panel, "Notes Caption", "NOTES", 44f, Ink, new UiRect().Pin(0.5f, 0.5f, 460f, 70f, -360f, -110f), TextAlign.Left);
-        comfort.notesButton = Button(panel, "Notes Button", "", new UiRect().Pin(0.5f, 0.5f, 560f, 84f, 200f, -110f), comfort.ToggleHighContrastNotes, fontSize: 40f);
-        Text(panel, "Notes Detail", "Outlined: notes edged in their colour, hazards in amber.", 30f, Faint, new UiRect().Pin(0.5f, 0.5f, 1200f, 44f, 0f, -40f));
+        Text(panel, "Flashing Caption", "FLASHING", RowCaptionSize, Ink, new UiRect().Pin(0.5f, 0.5f, 460f, 70f, -360f, -270f), TextAlign.Left);
+        comfort.flashingButton = Button(panel, "Flashing Button", "", new UiRect().Pin(0.5f, 0.5f, 560f, 84f, 200f, -270f), comfort.ToggleReduceFlashing, fontSize: SmallButtonSize);
+        Text(panel, "Flashing Detail", "Reduced: gentle hit glows, a slow sky and a calm tape.", DetailSize, Faint, new UiRect().Pin(0.5f, 0.5f, 1200f, 44f, 0f, -200f));
+        Text(panel, "Notes Caption", "NOTES", RowCaptionSize, Ink, new UiRect().Pin(0.5f, 0.5f, 460f, 70f, -360f, -110f), TextAlign.Left);
+        comfort.notesButton = Button(panel, "Notes Button", "", new UiRect().Pin(0.5f, 0.5f, 560f, 84f, 200f, -110f), comfort.ToggleHighContrastNotes, fontSize: SmallButtonSize);
+        Text(panel, "Notes Detail", "Outlined: notes edged in their colour, hazards in amber.", DetailSize, Faint, new UiRect().Pin(0.5f, 0.5f, 1200f, 44f, 0f, -40f));
         (comfort.shakeSlider, comfort.shakeText) = SliderRow(panel, "Shake", "CAMERA SHAKE", 50f, comfort.SlidersChanged);
         (comfort.tapeSlider, comfort.tapeText) = SliderRow(panel, "Tape Filter", "TAPE FILTER", 160f, comfort.SlidersChanged);
         (comfort.tvSlider, comfort.tvText) = SliderRow(panel, "TV Filter", "TV FILTER", 270f, comfort.SlidersChanged);
@@ -35,13 +32,13 @@ public static class ComfortScreen
 
     private static (Slider, Label) SliderRow(GameObject panel, string name, string caption, float y, Action changed)
     {
-        Text(panel, name + " Caption", caption, 44f, Ink, new UiRect().Pin(0.5f, 0.5f, 460f, 70f, -360f, y), TextAlign.Left);
+        Text(panel, name + " Caption", caption, RowCaptionSize, Ink, new UiRect().Pin(0.5f, 0.5f, 460f, 70f, -360f, y), TextAlign.Left);
         var obj = panel.AddChild(name + " Slider");
         obj.Add(new UiRect().Pin(0.5f, 0.5f, 420f, 56f, 100f, y));
-        var slider = obj.Add(new Slider { Min = 0f, Max = 100f, Color = new Color(0.6f, 0.45f, 0.9f), FillColor = Neon, HandleColor = Ink });
+        var slider = obj.Add(new Slider { Min = 0f, Max = 100f, Color = SliderTrack, FillColor = Neon, HandleColor = Ink });
         slider.SetValueQuietly(100f);
         slider.AddValueChanged(_ => changed());
-        var value = Text(panel, name + " Value", "100 %", 44f, Ink, new UiRect().Pin(0.5f, 0.5f, 200f, 70f, 420f, y));
+        var value = Text(panel, name + " Value", "100 %", RowCaptionSize, Ink, new UiRect().Pin(0.5f, 0.5f, 200f, 70f, 420f, y));
         return (slider, value);
     }
 }

@@ -1,5 +1,6 @@
 using Nightlane.Engine.Input;
 using Nightlane.Engine.Ui;
+using Nightlane.Game.Interface;
 
 namespace Nightlane.Game.Settings;
 
@@ -11,13 +12,13 @@ namespace Nightlane.Game.Settings;
 public sealed class ControlsMenu : Behaviour
 {
     /// <summary>The binding buttons by action: two key slots, then the pad slot.</summary>
-    public readonly Dictionary<GameAction, Button[]> slotButtons = new();
+    public readonly Dictionary<InputAction, Button[]> slotButtons = new();
 
     /// <summary>The layer shown while a key is awaited, and its line naming the action.</summary>
     public GameObject? captureLayer;
     public Label? captureText;
 
-    private GameAction _action;
+    private InputAction _action = GameActions.LaneLeft;
     private int _slot = -1;
     private long _askedOnFrame;
 
@@ -27,7 +28,7 @@ public sealed class ControlsMenu : Behaviour
     public override void OnStart() => Refresh();
 
     /// <summary>Waits for the key of <paramref name="slot"/> (0 or 1 a key, 2 the pad button) of the action.</summary>
-    public void Ask(GameAction action, int slot)
+    public void Ask(InputAction action, int slot)
     {
         _action = action;
         _slot = slot;
@@ -36,7 +37,7 @@ public sealed class ControlsMenu : Behaviour
             captureText.Text = slot == ControlBindings.KeySlots
                 ? $"Press a pad button for {KeyNames.Of(action)}"
                 : $"Press a key for {KeyNames.Of(action)}";
-        captureLayer?.SetActive(true);
+        ScreenLayer.ShowMenuScreen(captureLayer, true);
     }
 
     /// <summary>The button that switches whether a held lane key repeats.</summary>
@@ -44,8 +45,8 @@ public sealed class ControlsMenu : Behaviour
 
     public void ToggleRepeatLanes()
     {
-        World.Input.RepeatHeldLanes = !World.Input.RepeatHeldLanes;
-        World.Store.SetInt(SaveKeys.RepeatLanes, World.Input.RepeatHeldLanes ? 1 : 0);
+        World.Input.RepeatHeld = !World.Input.RepeatHeld;
+        SaveKeys.RepeatLanes.Write(World.Store, World.Input.RepeatHeld);
         Refresh();
     }
 
@@ -76,7 +77,7 @@ public sealed class ControlsMenu : Behaviour
     }
 
     /// <summary>Binds <paramref name="key"/> to the slot as the page does (tests call it directly).</summary>
-    public void Bind(GameAction action, int slot, Key key)
+    public void Bind(InputAction action, int slot, Key key)
     {
         var bindings = World.Input.Bindings;
         if (slot == ControlBindings.KeySlots) bindings.SetPad(action, key);
@@ -87,14 +88,14 @@ public sealed class ControlsMenu : Behaviour
     private void EndCapture()
     {
         _slot = -1;
-        captureLayer?.SetActive(false);
+        ScreenLayer.ShowMenuScreen(captureLayer, false);
     }
 
     /// <summary>Writes every binding on its button.</summary>
     public void Refresh()
     {
         var bindings = World.Input.Bindings;
-        if (repeatButton is not null) repeatButton.Text = World.Input.RepeatHeldLanes ? "HELD LANE KEY: REPEATS" : "HELD LANE KEY: ONCE";
+        if (repeatButton is not null) repeatButton.Text = World.Input.RepeatHeld ? "HELD LANE KEY: REPEATS" : "HELD LANE KEY: ONCE";
         foreach (var (action, buttons) in slotButtons)
         {
             buttons[0].Text = KeyNames.Of(bindings.KeyOf(action, 0));

@@ -3,6 +3,7 @@ using Nightlane.Engine.Scenes;
 using Nightlane.Engine.Ui;
 using Nightlane.Game.Interface;
 using static Nightlane.Game.Interface.MenuWidgets;
+using static Nightlane.Game.Interface.Theme;
 
 namespace Nightlane.Game.Settings;
 
@@ -18,28 +19,24 @@ public static class ControlsScreen
     public const string RepeatButtonName = "Repeat Lanes Button";
 
     /// <summary>The name of an action's slot button (slot 0 and 1 keys, 2 the pad).</summary>
-    public static string SlotName(GameAction action, int slot) => $"{action} Slot {slot}";
+    public static string SlotName(InputAction action, int slot) => $"{action.Name} Slot {slot}";
 
     private const float RowHeight = 58f;
     private const float FirstRow = 190f;
 
     public static GameObject Build(Scene scene, int order, int captureOrder, GameObject settingsLayer)
     {
-        var layer = Layer(scene, LayerName, order, shown: false);
+        var layer = ScreenLayer.MenuScreen(scene, LayerName, order, shown: false);
         var controls = scene.Create("Controls").Add(new ControlsMenu());
-        Backdrop(layer, new Color(0.03f, 0.0f, 0.07f, 0.55f));
-        Text(layer, "Header", "CONTROLS", 72f, Neon, new UiRect().Pin(0.5f, 0f, 1200f, 100f, 0f, 50f), glow: true);
-        var back = Button(layer, "Back Button", "< SETTINGS", new UiRect().Pin(0f, 0f, 320f, 84f, 40f, 40f),
-            () => ScreenLayer.Swap(layer, settingsLayer), fontSize: 40f);
-        back.IsCancel = true;
+        var back = SettingsPage.Dress(layer, "CONTROLS", settingsLayer);
 
-        var panel = Panel(layer, "Panel", new UiRect().Pin(0.5f, 0f, 1400f, RowHeight * ControlBindings.Actions.Length + 90f, 0f, FirstRow - 20f));
-        Text(panel, "Keys Caption", "KEYS", 30f, Faint, new UiRect().Pin(0.5f, 0f, 560f, 40f, 0f, 8f));
-        Text(panel, "Pad Caption", "GAMEPAD", 30f, Faint, new UiRect().Pin(0.5f, 0f, 300f, 40f, 460f, 8f));
+        var panel = Panel(layer, "Panel", new UiRect().Pin(0.5f, 0f, 1400f, RowHeight * GameActions.All.Count + 90f, 0f, FirstRow - 20f));
+        Text(panel, "Keys Caption", "KEYS", DetailSize, Faint, new UiRect().Pin(0.5f, 0f, 560f, 40f, 0f, 8f));
+        Text(panel, "Pad Caption", "GAMEPAD", DetailSize, Faint, new UiRect().Pin(0.5f, 0f, 300f, 40f, 460f, 8f));
         var y = 56f;
-        foreach (var action in ControlBindings.Actions)
+        foreach (var action in GameActions.All)
         {
-            Text(panel, action + " Caption", KeyNames.Of(action), 34f, Ink, new UiRect().Pin(0.5f, 0f, 360f, 50f, -480f, y), TextAlign.Left);
+            Text(panel, action.Name + " Caption", KeyNames.Of(action), 34f, Ink, new UiRect().Pin(0.5f, 0f, 360f, 50f, -480f, y), TextAlign.Left);
             var buttons = new Button[ControlBindings.KeySlots + 1];
             for (var slot = 0; slot <= ControlBindings.KeySlots; slot++)
             {
@@ -61,10 +58,10 @@ public static class ControlsScreen
     /// <summary>The question shown while a key is awaited. It takes no keyboard focus: every key is its answer.</summary>
     private static (GameObject, Label) Capture(Scene scene, int order)
     {
-        var layer = Layer(scene, CaptureName, order, shown: false);
+        var layer = ScreenLayer.MenuScreen(scene, CaptureName, order, shown: false);
         layer.GetComponent<Canvas>()!.KeyboardFocus = false;
-        Backdrop(layer, new Color(0f, 0f, 0f, 0.7f));
-        var panel = Panel(layer, "Panel", new UiRect().Pin(0.5f, 0.5f, 1000f, 320f), new Color(0.1f, 0.02f, 0.16f, 0.96f));
+        Backdrop(layer, QuestionVeil);
+        var panel = Panel(layer, "Panel", new UiRect().Pin(0.5f, 0.5f, 1000f, 320f), QuestionPanel);
         var text = Text(panel, "Question", "Press a key", 60f, Ink, new UiRect().Pin(0.5f, 0f, 900f, 100f, 0f, 70f), glow: true);
         Text(panel, "Detail", "Esc cancels. A key another action has moves over to it.", 34f, Faint, new UiRect().Pin(0.5f, 0f, 900f, 80f, 0f, 190f));
         return (layer, text);

@@ -53,9 +53,7 @@ public sealed class DisplayMenu : Behaviour
     public void RenderScaleChanged()
     {
         if (renderScaleSlider is null) return;
-        // Whole steps of 5 %.
-        var percent = (int)(MathF.Round(renderScaleSlider.Value / 5f) * 5f);
-        DisplaySettings.SetRenderScale(World, percent);
+        DisplaySettings.SetRenderScale(World, SaveKeys.RenderScale.Nearest(renderScaleSlider.Value));
         Refresh();
     }
 

@@ -2,6 +2,7 @@ using Nightlane.Engine.Scenes;
 using Nightlane.Engine.Ui;
 using Nightlane.Game.Interface;
 using static Nightlane.Game.Interface.MenuWidgets;
+using static Nightlane.Game.Interface.Theme;
 
 namespace Nightlane.Game.Settings;
 
@@ -12,35 +13,31 @@ public static class DisplayScreen
 
     public static GameObject Build(Scene scene, int order, GameObject settingsLayer)
     {
-        var layer = Layer(scene, LayerName, order, shown: false);
+        var layer = ScreenLayer.MenuScreen(scene, LayerName, order, shown: false);
         var display = scene.Create("Display").Add(new DisplayMenu());
-        Backdrop(layer, new Color(0.03f, 0.0f, 0.07f, 0.55f));
-        Text(layer, "Header", "DISPLAY", 72f, Neon, new UiRect().Pin(0.5f, 0f, 1200f, 100f, 0f, 50f), glow: true);
-        var back = Button(layer, "Back Button", "< SETTINGS", new UiRect().Pin(0f, 0f, 320f, 84f, 40f, 40f),
-            () => ScreenLayer.Swap(layer, settingsLayer), fontSize: 40f);
-        back.IsCancel = true;
+        var back = SettingsPage.Dress(layer, "DISPLAY", settingsLayer);
 
         var panel = Panel(layer, "Panel", new UiRect().Pin(0.5f, 0.5f, 1300f, 620f, 0f, 30f));
         display.fullscreenButton = Row(panel, "Fullscreen", "WINDOW", -210f, display.ToggleFullscreen);
         display.vsyncButton = Row(panel, "VSync", "VSYNC", -90f, display.ToggleVSync);
         display.frameCapButton = Row(panel, "Frame Cap", "FRAME CAP", 30f, display.NextFrameCap);
 
-        Text(panel, "Render Scale Caption", "RENDER SCALE", 44f, Ink, new UiRect().Pin(0.5f, 0.5f, 420f, 70f, -380f, 150f), TextAlign.Left);
+        Text(panel, "Render Scale Caption", "RENDER SCALE", RowCaptionSize, Ink, new UiRect().Pin(0.5f, 0.5f, 420f, 70f, -380f, 150f), TextAlign.Left);
         var obj = panel.AddChild("Render Scale Slider");
         obj.Add(new UiRect().Pin(0.5f, 0.5f, 420f, 56f, 60f, 150f));
-        var slider = obj.Add(new Slider { Min = 50f, Max = 100f, Color = new Color(0.6f, 0.45f, 0.9f), FillColor = Neon, HandleColor = Ink });
+        var slider = obj.Add(new Slider { Min = 50f, Max = 100f, Color = SliderTrack, FillColor = Neon, HandleColor = Ink });
         slider.SetValueQuietly(100f);
         slider.AddValueChanged(_ => display.RenderScaleChanged());
         display.renderScaleSlider = slider;
-        display.renderScaleText = Text(panel, "Render Scale Value", "100 %", 44f, Ink, new UiRect().Pin(0.5f, 0.5f, 200f, 70f, 400f, 150f));
-        Text(panel, "Render Scale Detail", "The city is drawn at this share of the screen's resolution; the interface stays sharp.", 30f, Faint,
+        display.renderScaleText = Text(panel, "Render Scale Value", "100 %", RowCaptionSize, Ink, new UiRect().Pin(0.5f, 0.5f, 200f, 70f, 400f, 150f));
+        Text(panel, "Render Scale Detail", "The city is drawn at this share of the screen's resolution; the interface stays sharp.", DetailSize, Faint,
             new UiRect().Pin(0.5f, 0.5f, 1200f, 50f, 0f, 240f));
         return layer;
     }
 
     private static Button Row(GameObject panel, string name, string caption, float y, Action click)
     {
-        Text(panel, name + " Caption", caption, 44f, Ink, new UiRect().Pin(0.5f, 0.5f, 420f, 70f, -380f, y), TextAlign.Left);
-        return Button(panel, name + " Button", "", new UiRect().Pin(0.5f, 0.5f, 560f, 84f, 200f, y), click, fontSize: 40f);
+        Text(panel, name + " Caption", caption, RowCaptionSize, Ink, new UiRect().Pin(0.5f, 0.5f, 420f, 70f, -380f, y), TextAlign.Left);
+        return Button(panel, name + " Button", "", new UiRect().Pin(0.5f, 0.5f, 560f, 84f, 200f, y), click, fontSize: SmallButtonSize);
     }
 }

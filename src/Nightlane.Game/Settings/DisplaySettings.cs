@@ -12,24 +12,22 @@ public static class DisplaySettings
     {
         var store = world.Store;
         var display = world.Platform.Display;
-        display.Fullscreen = store.GetInt(SaveKeys.Fullscreen, 0) != 0;
-        display.VSync = store.GetInt(SaveKeys.VSync, 1) != 0;
-        var cap = store.GetInt(SaveKeys.FrameCap, DisplayPreferences.GameRate);
-        display.FrameCap = Array.IndexOf(DisplayPreferences.FrameCaps, cap) >= 0 ? cap : DisplayPreferences.GameRate;
-        if (store.HasKey(SaveKeys.WindowWidth) && store.HasKey(SaveKeys.WindowHeight))
-            display.RestorePlacement(new WindowPlacement(store.GetInt(SaveKeys.WindowX), store.GetInt(SaveKeys.WindowY),
-                store.GetInt(SaveKeys.WindowWidth), store.GetInt(SaveKeys.WindowHeight)));
+        display.Fullscreen = SaveKeys.Fullscreen.Read(store);
+        display.VSync = SaveKeys.VSync.Read(store);
+        display.FrameCap = SaveKeys.FrameCap.Read(store);
+        if (SaveKeys.WindowWidth.IsStored(store) && SaveKeys.WindowHeight.IsStored(store))
+            display.RestorePlacement(new WindowPlacement(SaveKeys.WindowX.Read(store), SaveKeys.WindowY.Read(store),
+                SaveKeys.WindowWidth.Read(store), SaveKeys.WindowHeight.Read(store)));
         world.Quality.RenderScale = RenderScalePercent(world) / 100f;
         display.WindowChanged += () => Save(world);
     }
 
-    public static int RenderScalePercent(World world) =>
-        Math.Clamp(world.Store.GetInt(SaveKeys.RenderScale, SaveKeys.RenderScaleDefault), 50, 100);
+    public static int RenderScalePercent(World world) => SaveKeys.RenderScale.Read(world.Store);
 
     public static void SetRenderScale(World world, int percent)
     {
-        percent = Math.Clamp(percent, 50, 100);
-        world.Store.SetInt(SaveKeys.RenderScale, percent);
+        percent = SaveKeys.RenderScale.Keep(percent);
+        SaveKeys.RenderScale.Write(world.Store, percent);
         world.Quality.RenderScale = percent / 100f;
     }
 
@@ -38,15 +36,15 @@ public static class DisplaySettings
     {
         var store = world.Store;
         var display = world.Platform.Display;
-        store.SetInt(SaveKeys.Fullscreen, display.Fullscreen ? 1 : 0);
-        store.SetInt(SaveKeys.VSync, display.VSync ? 1 : 0);
-        store.SetInt(SaveKeys.FrameCap, display.FrameCap);
+        SaveKeys.Fullscreen.Write(store, display.Fullscreen);
+        SaveKeys.VSync.Write(store, display.VSync);
+        SaveKeys.FrameCap.Write(store, display.FrameCap);
         if (display.Placement is { } p)
         {
-            store.SetInt(SaveKeys.WindowX, p.X);
-            store.SetInt(SaveKeys.WindowY, p.Y);
-            store.SetInt(SaveKeys.WindowWidth, p.Width);
-            store.SetInt(SaveKeys.WindowHeight, p.Height);
+            SaveKeys.WindowX.Write(store, p.X);
+            SaveKeys.WindowY.Write(store, p.Y);
+            SaveKeys.WindowWidth.Write(store, p.Width);
+            SaveKeys.WindowHeight.Write(store, p.Height);
         }
     }
 }

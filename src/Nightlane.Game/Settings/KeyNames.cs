@@ -33,23 +33,26 @@ public static class KeyNames
         Key.PadRightShoulder => "PAD R1",
         Key.PadStart => "PAD START",
         Key.PadSelect => "PAD SELECT",
+        Key.PageUp => "PAGE UP",
+        Key.PageDown => "PAGE DOWN",
         _ => key.ToString().ToUpperInvariant(),
     };
 
-    public static string Of(GameAction action) => action switch
+    public static string Of(InputAction action) => Captions.TryGetValue(action, out var caption) ? caption : action.Name.ToUpperInvariant();
+
+    private static readonly Dictionary<InputAction, string> Captions = new()
     {
-        GameAction.LaneLeft => "LANE LEFT",
-        GameAction.LaneRight => "LANE RIGHT",
-        GameAction.JoltLeft => "JOLT LEFT",
-        GameAction.JoltRight => "JOLT RIGHT",
-        GameAction.Turbo => "TURBO",
-        GameAction.Pause => "PAUSE",
-        GameAction.MenuUp => "MENU UP",
-        GameAction.MenuDown => "MENU DOWN",
-        GameAction.MenuLeft => "MENU LEFT",
-        GameAction.MenuRight => "MENU RIGHT",
-        GameAction.Confirm => "CONFIRM",
-        GameAction.Back => "BACK",
-        _ => action.ToString().ToUpperInvariant(),
+        [GameActions.LaneLeft] = "LANE LEFT",
+        [GameActions.LaneRight] = "LANE RIGHT",
+        [GameActions.JoltLeft] = "JOLT LEFT",
+        [GameActions.JoltRight] = "JOLT RIGHT",
+        [GameActions.Turbo] = "TURBO",
+        [GameActions.Pause] = "PAUSE",
+        [GameActions.MenuUp] = "MENU UP",
+        [GameActions.MenuDown] = "MENU DOWN",
+        [GameActions.MenuLeft] = "MENU LEFT",
+        [GameActions.MenuRight] = "MENU RIGHT",
+        [GameActions.Confirm] = "CONFIRM",
+        [GameActions.Back] = "BACK",
     };
 }

@@ -1,5 +1,7 @@
 using Nightlane.Engine.Platform;
+using Nightlane.Engine.Storage;
 using Nightlane.Engine.Ui;
+using Nightlane.Game.Interface;
 
 namespace Nightlane.Game.Settings;
 
@@ -32,18 +34,21 @@ public sealed class SettingsMenu : Behaviour
     /// <summary>The "Erase all progress?" question; the reset runs only from its confirm button.</summary>
     public GameObject? resetConfirmation;
 
+    /// <summary>Says where the privacy policy is when no browser would open it.</summary>
+    public OpenByHandNotice? notice;
+
     public override void OnCreate()
     {
         // Setting a slider tells its listeners when the value changes, as moving it does.
-        if (musicSlider is not null) musicSlider.Value = World.Store.GetFloat(SaveKeys.MusicVolume, SaveKeys.MusicVolumeDefault);
-        if (sfxSlider is not null) sfxSlider.Value = World.Store.GetFloat(SaveKeys.SfxVolume, SaveKeys.SfxVolumeDefault);
+        if (musicSlider is not null) musicSlider.Value = SaveKeys.MusicVolume.Read(World.Store);
+        if (sfxSlider is not null) sfxSlider.Value = SaveKeys.SfxVolume.Read(World.Store);
     }
 
     public void UpdateMusicVolume()
     {
         if (musicSlider is null) return;
         var volume = musicSlider.Value;
-        World.Store.SetFloat(SaveKeys.MusicVolume, volume);
+        SaveKeys.MusicVolume.Write(World.Store, volume);
         if (World.Find(menuMusicName)?.GetComponent<AudioPlayer>() is { } music) music.Volume = volume;
     }
 
@@ -51,41 +56,37 @@ public sealed class SettingsMenu : Behaviour
     public void UpdateSFXVolume()
     {
         if (sfxSlider is null) return;
-        World.Store.SetFloat(SaveKeys.SfxVolume, sfxSlider.Value);
+        SaveKeys.SfxVolume.Write(World.Store, sfxSlider.Value);
     }
 
-    public void OpenPrivacyPolicy() => World.Platform.Browser.Open(siteAddress + privacyPolicyPage);
+    public void OpenPrivacyPolicy()
+    {
+        var address = siteAddress + privacyPolicyPage;
+        if (!World.Platform.Browser.Open(address)) notice?.PageNotOpened(address);
+    }
 
     /// <summary>Bound to the reset button: asks before anything is erased.</summary>
-    public void AskResetSavedData() => resetConfirmation?.SetActive(true);
+    public void AskResetSavedData() => ScreenLayer.ShowMenuScreen(resetConfirmation, true);
 
-    public void CancelResetSavedData() => resetConfirmation?.SetActive(false);
+    public void CancelResetSavedData() => ScreenLayer.ShowMenuScreen(resetConfirmation, false);
 
     public void ConfirmResetSavedData()
     {
         ResetSavedData();
-        resetConfirmation?.SetActive(false);
+        ScreenLayer.ShowMenuScreen(resetConfirmation, false);
     }
 
     /// <summary>
-    /// Erases every saved entry but the two volumes and the tutorial flag; the trail turns pink again. The
-    /// player's settings ("settings." keys: controls, audio offset, hit sounds) are how they play, not
-    /// progress, so they are kept as well.
+    /// Erases every saved entry but the player's settings and the tutorial flag (<see cref="SaveKeys.KeptOnErase"/>);
+    /// the trail turns pink again. The settings (the volumes, the "settings." keys: controls, audio offset, hit
+    /// sounds, display, comfort) are how the player plays, not progress.
     /// </summary>
     public void ResetSavedData()
     {
         var store = World.Store;
-        var music = store.GetFloat(SaveKeys.MusicVolume, SaveKeys.MusicVolumeDefault);
-        var sfx = store.GetFloat(SaveKeys.SfxVolume, SaveKeys.SfxVolumeDefault);
-        var tutorial = store.GetInt(SaveKeys.DisplayTutorial, SaveKeys.DisplayTutorialDefault);
-        var ints = SaveKeys.IntSettings.Where(store.HasKey).Select(k => (k, store.GetInt(k))).ToList();
-        var floats = SaveKeys.FloatSettings.Where(store.HasKey).Select(k => (k, store.GetFloat(k))).ToList();
+        var kept = SaveKeys.KeptOnErase.Select(entry => entry.Remember(store)).OfType<Action<IKeyValueStore>>().ToList();
         store.DeleteAll();
-        store.SetFloat(SaveKeys.MusicVolume, music);
-        store.SetFloat(SaveKeys.SfxVolume, sfx);
-        store.SetInt(SaveKeys.DisplayTutorial, tutorial);
-        foreach (var (key, value) in ints) store.SetInt(key, value);
-        foreach (var (key, value) in floats) store.SetFloat(key, value);
+        foreach (var write in kept) write(store);
         ControlSettings.Save(World);
         if (World.Resources.Load<Material>(trailMaterialPath) is { } trail) trail.Color = defaultTrailColour;
     }

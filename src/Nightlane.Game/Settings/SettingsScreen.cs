@@ -2,6 +2,7 @@ using Nightlane.Engine.Scenes;
 using Nightlane.Engine.Ui;
 using Nightlane.Game.Interface;
 using static Nightlane.Game.Interface.MenuWidgets;
+using static Nightlane.Game.Interface.Theme;
 
 namespace Nightlane.Game.Settings;
 
@@ -18,11 +19,11 @@ public static class SettingsScreen
     /// <summary>Builds both layers; returns the settings layer (hidden).</summary>
     public static GameObject Build(Scene scene, int order, int questionOrder, GameObject mainMenu)
     {
-        var layer = Layer(scene, LayerName, order, shown: false);
+        var layer = ScreenLayer.MenuScreen(scene, LayerName, order, shown: false);
         var settings = scene.Create("Settings").Add(new SettingsMenu());
-        Backdrop(layer, new Color(0.03f, 0.0f, 0.07f, 0.55f));
+        Backdrop(layer, MenuVeil);
         Text(layer, "Header", "SETTINGS", 80f, Neon, new UiRect().Pin(0.5f, 0f, 1200f, 110f, 0f, 70f), glow: true);
-        var back = Button(layer, "Back Button", "< MENU", new UiRect().Pin(0f, 0f, 260f, 84f, 40f, 40f), () => ScreenLayer.Swap(layer, mainMenu), fontSize: 40f);
+        var back = Button(layer, "Back Button", "< MENU", new UiRect().Pin(0f, 0f, 260f, 84f, 40f, 40f), () => ScreenLayer.SwapMenuScreens(layer, mainMenu), fontSize: SmallButtonSize);
         back.IsCancel = true;
 
         var panel = Panel(layer, "Panel", new UiRect().Pin(0.5f, 0.5f, 1100f, 640f, 0f, 30f));
@@ -30,7 +31,8 @@ public static class SettingsScreen
         settings.sfxSlider = VolumeRow(panel, "Effects", "EFFECTS", -70f, settings.UpdateSFXVolume);
         Button(panel, "Privacy Policy Button", "PRIVACY POLICY", new UiRect().Pin(0.5f, 0.5f, 560f, 96f, 0f, 90f), settings.OpenPrivacyPolicy, fontSize: 42f);
         Button(panel, "Reset Button", "ERASE PROGRESS", new UiRect().Pin(0.5f, 0.5f, 560f, 96f, 0f, 210f), settings.AskResetSavedData,
-            fill: new Color(0.55f, 0.08f, 0.18f, 0.92f), fontSize: 42f);
+            fill: EraseButton, fontSize: 42f);
+        settings.notice = OpenByHandNotice.Build(panel, new UiRect().Pin(0.5f, 0.5f, 1080f, 44f, 0f, 290f));
 
         settings.resetConfirmation = Question(scene, questionOrder, settings);
 
@@ -38,11 +40,11 @@ public static class SettingsScreen
         var controls = ControlsScreen.Build(scene, order, questionOrder, layer);
         var calibration = CalibrationScreen.Build(scene, order, questionOrder, layer);
         var display = DisplayScreen.Build(scene, order, layer);
-        Button(layer, "Controls Button", "CONTROLS", new UiRect().Pin(0.5f, 1f, 380f, 84f, -630f, -40f), () => ScreenLayer.Swap(layer, controls), fontSize: 40f);
-        Button(layer, "Audio Sync Button", "AUDIO SYNC", new UiRect().Pin(0.5f, 1f, 380f, 84f, -210f, -40f), () => ScreenLayer.Swap(layer, calibration), fontSize: 40f);
-        Button(layer, "Display Button", "DISPLAY", new UiRect().Pin(0.5f, 1f, 380f, 84f, 210f, -40f), () => ScreenLayer.Swap(layer, display), fontSize: 40f);
+        Button(layer, "Controls Button", "CONTROLS", new UiRect().Pin(0.5f, 1f, 380f, 84f, -630f, -40f), () => ScreenLayer.SwapMenuScreens(layer, controls), fontSize: SmallButtonSize);
+        Button(layer, "Audio Sync Button", "AUDIO SYNC", new UiRect().Pin(0.5f, 1f, 380f, 84f, -210f, -40f), () => ScreenLayer.SwapMenuScreens(layer, calibration), fontSize: SmallButtonSize);
+        Button(layer, "Display Button", "DISPLAY", new UiRect().Pin(0.5f, 1f, 380f, 84f, 210f, -40f), () => ScreenLayer.SwapMenuScreens(layer, display), fontSize: SmallButtonSize);
         var comfort = ComfortScreen.Build(scene, order, layer);
-        Button(layer, "Comfort Button", "COMFORT", new UiRect().Pin(0.5f, 1f, 380f, 84f, 630f, -40f), () => ScreenLayer.Swap(layer, comfort), fontSize: 40f);
+        Button(layer, "Comfort Button", "COMFORT", new UiRect().Pin(0.5f, 1f, 380f, 84f, 630f, -40f), () => ScreenLayer.SwapMenuScreens(layer, comfort), fontSize: SmallButtonSize);
         return layer;
     }
 
@@ -51,7 +53,7 @@ public static class SettingsScreen
         Text(panel, name + " Caption", caption, 46f, Ink, new UiRect().Pin(0.5f, 0.5f, 260f, 70f, -380f, y), TextAlign.Left);
         var obj = panel.AddChild(name + " Slider");
         obj.Add(new UiRect().Pin(0.5f, 0.5f, 620f, 56f, 120f, y));
-        var slider = obj.Add(new Slider { Min = 0f, Max = 1f, Color = new Color(0.6f, 0.45f, 0.9f), FillColor = Neon, HandleColor = Ink });
+        var slider = obj.Add(new Slider { Min = 0f, Max = 1f, Color = SliderTrack, FillColor = Neon, HandleColor = Ink });
         // The scene's value: full volume. A saved value that differs runs the update as the menu opens.
         slider.SetValueQuietly(1f);
         slider.AddValueChanged(_ => changed());
@@ -61,14 +63,14 @@ public static class SettingsScreen
     /// <summary>"Erase all progress?" with its confirm and cancel buttons; cancel is where the keyboard starts.</summary>
     private static GameObject Question(Scene scene, int order, SettingsMenu settings)
     {
-        var layer = Layer(scene, QuestionName, order, shown: false);
-        Backdrop(layer, new Color(0f, 0f, 0f, 0.7f));
-        var panel = Panel(layer, "Panel", new UiRect().Pin(0.5f, 0.5f, 1000f, 480f), new Color(0.1f, 0.02f, 0.16f, 0.96f));
+        var layer = ScreenLayer.MenuScreen(scene, QuestionName, order, shown: false);
+        Backdrop(layer, QuestionVeil);
+        var panel = Panel(layer, "Panel", new UiRect().Pin(0.5f, 0.5f, 1000f, 480f), QuestionPanel);
         Text(panel, "Question", "Erase all progress?", 72f, Ink, new UiRect().Pin(0.5f, 0f, 900f, 100f, 0f, 60f), glow: true);
         Text(panel, "Detail", "Coins, paints, trails and every level record go for good.\nYour volumes and settings stay as they are.", 38f, Faint,
             new UiRect().Pin(0.5f, 0f, 900f, 120f, 0f, 180f));
         Button(panel, "Confirm Button", "ERASE", new UiRect().Pin(0.5f, 1f, 340f, 96f, -200f, -50f), settings.ConfirmResetSavedData,
-            fill: new Color(0.7f, 0.08f, 0.2f, 0.95f));
+            fill: ConfirmEraseButton);
         var cancel = Button(panel, "Cancel Button", "CANCEL", new UiRect().Pin(0.5f, 1f, 340f, 96f, 200f, -50f), settings.CancelResetSavedData);
         cancel.IsCancel = true;
         cancel.IsDefault = true;

@@ -10,7 +10,7 @@ public static class HudShaders
     public static Shader MeterShineIn(ShaderLibrary shaders)
     {
         if (shaders.Find(MeterShine) is { } known) return known;
-        var shader = new Shader(MeterShine, "", EmbeddedText.Read("Shaders/meter_shine.fs"));
+        var shader = new Shader(MeterShine, "", ShaderSource.Read("Shaders/meter_shine.fs"));
         shaders.Register(shader);
         return shader;
     }

@@ -2,14 +2,14 @@ namespace Nightlane.Game.Shaders;
 
 /// <summary>
 /// The shaders of the sky, the buildings and the picture filters, read from the GLSL files embedded in the
-/// game. Image effects give only a fragment shader.
+/// game with their includes resolved (<see cref="ShaderSource"/>). Image effects give only a fragment shader.
 /// </summary>
 public static class SceneryShaders
 {
     /// <summary>The sunset backdrop's two-colour gradient (<c>_TopColor</c>, <c>_BottomColor</c>).</summary>
     public const string SunsetGradient = "Nightlane/SunsetGradient";
 
-    /// <summary>Road-side buildings: lit windows at rest, a neon outline at turbo (<c>_LerpValue</c>).</summary>
+    /// <summary>Road-side buildings: lit windows at rest, a neon outline at turbo (<see cref="MaterialBlend.LerpValue"/>).</summary>
     public const string Building = "Nightlane/Building";
 
     /// <summary>Falling rain streaks (additive), for the rainy looks.</summary>
@@ -25,24 +25,27 @@ public static class SceneryShaders
     /// The buildings' build for the resting look: the turbo outline, blended in by less than a thousandth
     /// (under half a step of a screen colour), is left out.
     /// </summary>
-    public static readonly ShaderVariant BuildingAtRest = new("BUILDING_AT_REST", m => m.GetFloat("_LerpValue") >= 0.999f);
+    public static readonly ShaderVariant BuildingAtRest = new("BUILDING_AT_REST", m => m.GetFloat(MaterialBlend.LerpValue) >= 0.999f);
 
     private const string ScanLinesDefine = "#define SCAN_LINES\n";
 
+    /// <summary>The vertex shader of the flat surfaces laid in the world: the shore and the wet road.</summary>
+    private const string WorldPlaneVertex = "Shaders/world_plane.vs";
+
     public static void Register(ShaderLibrary shaders)
     {
-        var vhs = EmbeddedText.Read("Shaders/vhs.fs");
+        var vhs = ShaderSource.Read("Shaders/vhs.fs");
         shaders.Register(ImageEffect(VhsShaderNames.Vhs, vhs));
         shaders.Register(ImageEffect(VhsShaderNames.VhsWithLines, WithDefine(vhs, ScanLinesDefine)));
-        shaders.Register(ImageEffect(VhsShaderNames.Tv, EmbeddedText.Read("Shaders/tv.fs")));
-        shaders.Register(new Shader(SunsetGradient, EmbeddedText.Read("Shaders/sunset.vs"), EmbeddedText.Read("Shaders/sunset.fs")));
-        shaders.Register(new Shader(Building, EmbeddedText.Read("Shaders/building.vs"), EmbeddedText.Read("Shaders/building.fs"))
+        shaders.Register(ImageEffect(VhsShaderNames.Tv, ShaderSource.Read("Shaders/tv.fs")));
+        shaders.Register(new Shader(SunsetGradient, ShaderSource.Read("Shaders/sunset.vs"), ShaderSource.Read("Shaders/sunset.fs")));
+        shaders.Register(new Shader(Building, ShaderSource.Read("Shaders/building.vs"), ShaderSource.Read("Shaders/building.fs"))
         {
             Variants = [BuildingAtRest],
         });
-        shaders.Register(new Shader(Rain, EmbeddedText.Read("Shaders/rain.vs"), EmbeddedText.Read("Shaders/rain.fs")) { Additive = true });
-        shaders.Register(new Shader(Shore, EmbeddedText.Read("Shaders/shore.vs"), EmbeddedText.Read("Shaders/shore.fs")));
-        shaders.Register(new Shader(WetRoad, EmbeddedText.Read("Shaders/wet_road.vs"), EmbeddedText.Read("Shaders/wet_road.fs")) { Additive = true });
+        shaders.Register(new Shader(Rain, ShaderSource.Read("Shaders/rain.vs"), ShaderSource.Read("Shaders/rain.fs")) { Additive = true });
+        shaders.Register(new Shader(Shore, ShaderSource.Read(WorldPlaneVertex), ShaderSource.Read("Shaders/shore.fs")));
+        shaders.Register(new Shader(WetRoad, ShaderSource.Read(WorldPlaneVertex), ShaderSource.Read("Shaders/wet_road.fs")) { Additive = true });
     }
 
     private static Shader ImageEffect(string name, string fragment) => new(name, "", fragment) { IsImageEffect = true };

@@ -3,6 +3,8 @@
 // Two looks blended by _LerpValue: at 1 a dark tower at night with lit windows (the emission), at 0 the
 // turbo look, a neon outline of the box with its floor lines.
 
+#include "prelude_scene.fs"
+
 in vec3 worldPos;
 in vec3 worldNormal;
 in vec3 boxPos;
@@ -15,12 +17,6 @@ uniform vec4 _WindowColor;    // lit windows; rgb may go above 1
 uniform vec4 _EdgeColor;      // the turbo outline
 uniform float _LerpValue;     // 1 resting, 0 turbo
 uniform float _LitShare;      // share of windows lit, 0 to 1
-
-uniform vec3 viewPos;
-uniform vec3 ambientColor;
-uniform vec4 fogColor;
-uniform float fogStart;
-uniform float fogEnd;
 
 out vec4 finalColor;
 
@@ -80,8 +76,7 @@ void main()
 #endif
 
     float dist = length(worldPos - viewPos);
-    float fog = clamp((dist - fogStart) / max(fogEnd - fogStart, 1e-3), 0.0, 1.0);
-    col = mix(col, fogColor.rgb, fog);
+    col = mix(col, fogColor.rgb, fogShare(dist));
 
     finalColor = vec4(max(col, vec3(0.0)), 1.0);
 }

@@ -1,5 +1,7 @@
 #version 330
 
+#include "prelude_scene.fs"
+
 in vec3 fragWorldPos;
 in vec2 fragTexCoord;
 in vec4 fragColor;
@@ -11,10 +13,6 @@ uniform float _EMISSION;
 uniform float _Intensity;
 uniform float _FogFade;
 
-uniform vec3 viewPos;
-uniform float fogStart;
-uniform float fogEnd;
-
 out vec4 finalColor;
 
 void main()
@@ -25,9 +23,7 @@ void main()
 
     // Glows fade out into the fog instead of painting it.
     float dist = length(viewPos - fragWorldPos);
-    float fog = 0.0;
-    if (fogEnd > fogStart) fog = clamp((dist - fogStart) / (fogEnd - fogStart), 0.0, 1.0);
-    strength *= 1.0 - fog * _FogFade;
+    strength *= 1.0 - fogShare(dist) * _FogFade;
 
     // Drawn with additive blending by alpha: the colour is scaled by the strength there.
     finalColor = vec4(tex.rgb * tint, strength);

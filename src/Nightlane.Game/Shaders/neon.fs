@@ -1,5 +1,8 @@
 #version 330
 
+#include "prelude_scene.fs"
+#include "prelude_lights.fs"
+
 in vec3 fragWorldPos;
 in vec3 fragNormal;
 in vec2 fragTexCoord;
@@ -25,21 +28,7 @@ uniform float _Outline;
 uniform vec4 _GridCell;
 uniform vec4 _WindowCell;
 
-uniform vec3 viewPos;
-uniform vec4 fogColor;
-uniform float fogStart;
-uniform float fogEnd;
-uniform vec3 ambientColor;
-uniform int lightCount;
-uniform vec3 lightPos[8];
-uniform vec4 lightColor[8];
-uniform float lightRange[8];
-uniform vec3 lightDirection;
-uniform vec4 lightDirectionalColor;
-uniform float time;
-
 out vec4 finalColor;
-
 
 // The low sun of the dusk sits far ahead along the road.
 const vec3 sunDir = vec3(0.0, 0.28, 0.96);
@@ -113,31 +102,7 @@ void main()
     vec3 diffuse = ambientColor * (0.75 + 0.5 * max(n.y, 0.0)) + sunColor * 0.35 * max(dot(n, sunDir), 0.0)
         + lightDirectionalColor.rgb * max(dot(n, -lightDirection), 0.0);
     vec3 specular = vec3(0.0);
-    // The lights that can reach this draw among the scene's POINT_LIGHTS nearest in reach: past the first
-    // few they add little to what the camera sees and cost a lot per pixel under software drawing.
-    for (int i = 0; i < POINT_LIGHTS; i++)
-    {
-        if (i >= lightCount) break;
-        vec3 l = lightPos[i] - fragWorldPos;
-        float d2 = dot(l, l);
-        float range = lightRange[i];
-        // Most of the picture lies beyond most lights' reach.
-        if (d2 >= range * range) continue;
-        float d = sqrt(d2);
-        float att = 1.0 - d / range;
-        att *= att;
-        l /= max(d, 1e-4);
-        vec3 c = lightColor[i].rgb * att;
-        float ndl = dot(n, l);
-        diffuse += c * (max(ndl, 0.0) * 0.85 + 0.15);
-        if (gloss > 0.05 && ndl > 0.0)
-        {
-            // Blinn highlight to the power 32, by squaring.
-            float h = max(dot(n, normalize(l + v)), 0.0);
-            h *= h; h *= h; h *= h; h *= h; h *= h;
-            specular += c * h * gloss;
-        }
-    }
+    addPointLights(fragWorldPos, n, v, gloss, diffuse, specular);
 
     vec3 r = reflect(-v, n);
     float facing = 1.0 - clamp(dot(n, v), 0.0, 1.0);
@@ -169,8 +134,7 @@ void main()
     vec3 color = mix(turbo, rest, lerp) + _WireColor.rgb * edges * _RestEdge * lerp;
 #endif
 
-    float fog = 0.0;
-    if (fogEnd > fogStart) fog = clamp((dist - fogStart) / (fogEnd - fogStart), 0.0, 1.0);
+    float fog = fogShare(dist);
     color = mix(color, fogColor.rgb, fog);
 
 #ifndef NEON_AT_REST

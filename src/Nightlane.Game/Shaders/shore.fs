@@ -4,18 +4,14 @@
 // to the horizon, its swell catching the low sun in warm glints that crowd towards the far water. Far off
 // everything melts into the fog, where the sky's lowest band waits.
 
+#include "prelude_scene.fs"
+
 in vec3 worldPos;
 
 uniform vec4 _Color;          // deep water
 uniform vec4 _SandColor;      // the beach
 uniform vec4 _GlintColor;     // sunlight on the swell; rgb may go above 1
 uniform float _ShoreX;        // where the water starts (world x, the sea lies below it)
-
-uniform float time;
-uniform vec3 viewPos;
-uniform vec4 fogColor;
-uniform float fogStart;
-uniform float fogEnd;
 
 out vec4 finalColor;
 
@@ -41,7 +37,6 @@ void main()
     vec3 col = fromShore - wash > 0.0 ? water : sand;
     col += _GlintColor.rgb * 0.35 * surf;
 
-    float fog = clamp((dist - fogStart) / max(fogEnd - fogStart, 1e-3), 0.0, 1.0);
-    col = mix(col, fogColor.rgb, fog);
+    col = mix(col, fogColor.rgb, fogShare(dist));
     finalColor = vec4(max(col, vec3(0.0)), 1.0);
 }

@@ -4,12 +4,13 @@
 // into the horizon, coloured by the same two colours but brighter. The sky reacts to the music through the
 // two colours alone; the lowest band of the backdrop melts into the fog, where the buildings stand.
 
+#include "prelude_scene.fs"
+
 in vec2 quadPos;
 in float aspect;
 
 uniform vec4 _TopColor;
 uniform vec4 _BottomColor;
-uniform vec4 fogColor;
 uniform float _SunRadius;     // in backdrop heights; 0 means the usual size
 
 out vec4 finalColor;

@@ -4,16 +4,13 @@
 // into long streaks along the road, broken up by puddles and rippled by the rain. Strongest near the kerbs,
 // where the lights stand, and faded to nothing into the fog. A fake without any second view of the scene.
 
+#include "prelude_scene.fs"
+
 in vec3 worldPos;
 
 uniform vec4 _Color;          // the streaks' first colour (the towers' windows)
 uniform vec4 _EdgeColor;      // the second (the neon edges)
 uniform float _HalfWidth;     // kerb to centre line, world units
-
-uniform float time;
-uniform vec3 viewPos;
-uniform float fogStart;
-uniform float fogEnd;
 
 out vec4 finalColor;
 

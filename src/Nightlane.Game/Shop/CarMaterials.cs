@@ -1,3 +1,4 @@
+using Nightlane.Engine.Storage;
 using Nightlane.Game.Models;
 
 namespace Nightlane.Game.Shop;
@@ -8,7 +9,8 @@ namespace Nightlane.Game.Shop;
 /// shop's display car ("Car Materials/NAME/High/NAME"), its picture as a sprite at the first path (rendered
 /// from the car model when the shop loads), and the one trail material every car's light trail shares
 /// ("Car Materials/Trail"). Made once per world, so the trail colour chosen in the shop holds until the game
-/// ends and tests in parallel never share a material.
+/// ends and tests in parallel never share a material; it starts in the colour last chosen (saved, from one
+/// launch to the next).
 /// </summary>
 public static class CarMaterials
 {
@@ -34,7 +36,7 @@ public static class CarMaterials
     {
         var resources = world.Resources;
         if (resources.Has(TrailPath)) return;
-        resources.Register<Material>(TrailPath, TrailMaterial);
+        resources.Register<Material>(TrailPath, () => TrailMaterial(world));
         foreach (var paint in ShopCatalogue.Paints)
         {
             var path = PaintPath(paint.Name);
@@ -57,8 +59,22 @@ public static class CarMaterials
     /// <summary>Puts the trail back to the dusk pink every car starts with (the reset of saved data does this).</summary>
     public static void ResetTrail(World world) => Trail(world).Color = ShopCatalogue.DefaultTrail;
 
-    private static Material TrailMaterial() =>
-        GlowMaterial.Create("Trail", TrailTexture.Value, intensity: 1.6f, color: ShopCatalogue.DefaultTrail);
+    /// <summary>The trail material in the colour the player last chose, if that colour is still owned.</summary>
+    private static Material TrailMaterial(World world) =>
+        GlowMaterial.Create("Trail", TrailTexture.Value, intensity: 1.6f, color: ChosenTrail(world.Store) ?? ShopCatalogue.DefaultTrail);
+
+    /// <summary>The catalogue's trail colour saved as the choice, while it is owned; null for none.</summary>
+    public static Color? ChosenTrail(IKeyValueStore store)
+    {
+        var key = SaveKeys.ChosenTrail.Read(store);
+        if (key.Length == 0) return null;
+        foreach (var trail in ShopCatalogue.Trails)
+        {
+            var owned = SaveKeys.TrailOwned(trail.Colour);
+            if (owned.Key == key) return owned.Read(store) ? trail.Colour : null;
+        }
+        return null;
+    }
 
     /// <summary>Across the ribbon: a hot core fading to nothing at both edges. Read-only once made.</summary>
     private static readonly Lazy<Texture> TrailTexture = new(() =>

@@ -23,7 +23,7 @@ public static class DisplayCar
         var meshes = CarModels.RoadsterMeshes;
         // Its own trim at the resting look, whatever a level's turbo left the road car's trim at.
         var trim = new Material(NightCityMaterials.CarTrim);
-        trim.SetFloat(NeonMaterial.LerpValue, 1f);
+        trim.SetFloat(MaterialBlend.LerpValue, MaterialBlend.Resting);
         foreach (var i in PartOrder)
         {
             var material = i == CarModels.BodyPartIndex ? paint : trim;

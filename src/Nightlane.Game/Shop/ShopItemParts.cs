@@ -1,6 +1,7 @@
 using System.Globalization;
 using Nightlane.Engine.Animation;
 using Nightlane.Engine.Ui;
+using Nightlane.Game.Interface;
 using Nightlane.Game.Sounds;
 
 namespace Nightlane.Game.Shop;
@@ -9,6 +10,10 @@ namespace Nightlane.Game.Shop;
 internal static class ShopItemParts
 {
     public const string costTextName = "Cost Text";
+    public const string shortfallTextName = "Shortfall Text";
+
+    /// <summary>How long "15 more coins needed" stays over a refused item.</summary>
+    public const double shortfallSeconds = 2.0;
     public const string jiggleTrigger = "Jiggle";
     public const string kachingName = SoundEffects.Purchase;
 
@@ -25,6 +30,14 @@ internal static class ShopItemParts
 
     public static string Price(int cost) => cost.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>The item's child "Shortfall Text".</summary>
+    public static Label? ShortfallText(GameObject item) =>
+        item.Children.FirstOrDefault(c => c.Name == shortfallTextName)?.GetComponent<Label>();
+
+    /// <summary>"15 more coins needed", "1 more coin needed".</summary>
+    public static string Shortfall(int coins) =>
+        coins.ToString(CultureInfo.InvariantCulture) + (coins == 1 ? " more coin needed" : " more coins needed");
+
     /// <summary>The first text on the item or below it (the price tag) plays its "Jiggle".</summary>
     public static void Jiggle(GameObject item) =>
         item.GetComponentInChildren<Label>()?.GameObject.GetComponent<Animator>()?.SetTrigger(jiggleTrigger);
@@ -40,7 +53,7 @@ internal static class ShopItemParts
     public static void OpenDialog(GameObject? dialog, ShopMenu? menu, string question, Action confirm, Action cancel)
     {
         if (dialog is null) return;
-        dialog.SetActive(true);
+        ScreenLayer.ShowMenuScreen(dialog, true);
         if (dialog.SelfAndDescendants().FirstOrDefault(o => o.Name == questionTextName)?.GetComponent<Label>() is { } text)
             text.Text = question;
         var buttons = dialog.GetComponentsInChildren<Button>();
@@ -56,7 +69,7 @@ internal static class ShopItemParts
     public static void CloseDialog(GameObject? dialog)
     {
         if (dialog is null) return;
-        dialog.SetActive(false);
+        ScreenLayer.ShowMenuScreen(dialog, false);
         if (dialog.GetComponentsInChildren<Button>(includeInactive: true).FirstOrDefault() is { } confirm) confirm.RemoveAllClicks();
     }
 

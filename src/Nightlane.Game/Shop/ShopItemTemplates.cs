@@ -1,5 +1,6 @@
 using Nightlane.Engine.Animation;
 using Nightlane.Engine.Ui;
+using Nightlane.Game.Interface;
 
 namespace Nightlane.Game.Shop;
 
@@ -48,7 +49,13 @@ public static class ShopItemTemplates
 
         var label = item.AddChild("Name Text");
         label.Add(new UiRect().Pin(0.5f, 0f, PictureSize.X + 20, 44, 0, -50));
-        label.Add(new Label { Text = "", FontSize = 36, Color = ShopScene.Cyan, Outline = true });
+        label.Add(new Label { Text = "", FontSize = 36, Color = Theme.ShopItemName, Outline = true });
+
+        // Over the name while a click is refused for want of coins: how many more are needed.
+        var shortfall = item.AddChild(ShopItemParts.shortfallTextName);
+        shortfall.Add(new UiRect().Pin(0.5f, 0f, PictureSize.X + 60, 44, 0, -96));
+        shortfall.Add(new Label { Text = "", FontSize = 38, Color = Theme.ShopShortfall, Outline = true, CatchesPointer = false });
+        shortfall.SetActive(false);
         item.Add(new ItemName());
         return item;
     }

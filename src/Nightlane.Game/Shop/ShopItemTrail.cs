@@ -3,69 +3,31 @@ using Nightlane.Engine.Ui;
 namespace Nightlane.Game.Shop;
 
 /// <summary>
-/// A trail colour of the shop, bought like a paint; a free colour is owned as soon as its item starts.
-/// Choosing one colours the shared trail material, which every car's light trail draws with until the game ends.
+/// A trail colour of the shop, bought as every item is (<see cref="SaleItem"/>). Choosing one colours the
+/// shared trail material, which every car's light trail draws with, and the item's streak, and saves the
+/// choice for the next launch; every click also puts the saved data on disk.
 /// </summary>
-public sealed class ShopItemTrail : Behaviour
+public sealed class ShopItemTrail : SaleItem
 {
     public Color col;
-    public int cost;
-    public GameObject? areYouSurePanel;
-    public Label? costText;
-    public ShopMenu? menu;
-    public Image? coinIcon;
 
-    private string OwnedKey => SaveKeys.TrailOwned(col);
+    protected override FlagEntry OwnedEntry => SaveKeys.TrailOwned(col);
 
-    /// <summary>The item's own button clicks it (each copy binds its own).</summary>
-    public override void OnCreate() => GameObject.GetComponent<Button>()?.AddClick(Click);
+    protected override string KindName => "trail";
 
-    public override void OnStart()
+    protected override void ShowOwned()
     {
-        menu = ShopItemParts.Menu(World);
-        costText = ShopItemParts.CostText(GameObject);
-        var store = World.Store;
-        if (cost == 0) store.SetInt(OwnedKey, 1);
-        if (store.GetInt(OwnedKey) == 0)
-        {
-            if (costText is not null) costText.Text = ShopItemParts.Price(cost);
-            return;
-        }
-        ShopItemParts.HidePrice(costText, coinIcon);
         if (GameObject.GetComponent<Image>() is { } image) image.Color = col;
     }
 
-    public void Click()
+    /// <summary>The colour goes on the trail and is remembered for the next launch.</summary>
+    protected override void Choose()
     {
-        var store = World.Store;
-        if (store.GetInt(SaveKeys.Coins, SaveKeys.CoinsDefault) < cost || store.GetInt(OwnedKey) != 0)
-            ShopItemParts.Jiggle(GameObject);
-        else
-            ShopItemParts.OpenDialog(areYouSurePanel, menu, $"Buy this trail for {ShopItemParts.Price(cost)} coins?", MakePurchase, CancelPurchase);
-
-        if (store.GetInt(OwnedKey) == 1) SetMaterial();
-        store.Flush();
-    }
-
-    public void MakePurchase()
-    {
-        var store = World.Store;
-        store.SetInt(OwnedKey, 1);
-        store.SetInt(SaveKeys.Coins, store.GetInt(SaveKeys.Coins, SaveKeys.CoinsDefault) - cost);
-        if (costText is not null) costText.Text = "";
-        coinIcon?.GameObject.SetActive(false);
         SetMaterial();
-        ShopItemParts.CloseDialog(areYouSurePanel);
-        menu?.SetButtons(true);
-        ShopItemParts.PlayKaching(World);
-        store.Flush();
+        SaveKeys.ChosenTrail.Write(World.Store, OwnedEntry.Key);
     }
 
-    public void CancelPurchase()
-    {
-        ShopItemParts.CloseDialog(areYouSurePanel);
-        menu?.SetButtons(true);
-    }
+    protected override void Clicked() => World.Store.Flush();
 
     /// <summary>The trail material and the item's picture take this colour.</summary>
     public void SetMaterial()

@@ -64,7 +64,7 @@ public sealed class ShopMenu : Behaviour
         World.Time.TargetFrameRate = targetFrameRate;
 
         var store = World.Store;
-        store.SetInt(SaveKeys.PaintOwned(SaveKeys.DefaultPaint), 1);
+        SaveKeys.PaintOwned(SaveKeys.DefaultPaint).Write(store, true);
 
         if (materialButtonPrefab?.GetComponent<ShopItem>() is { } paintItem && materialsPanel is not null)
         {
@@ -96,20 +96,20 @@ public sealed class ShopMenu : Behaviour
         mainMenuButton?.AddClick(ReturnToMainMenu);
         car = World.Find(displayCarName);
 
-        if (store.GetString(SaveKeys.Material, SaveKeys.MaterialDefault).Length == 0)
+        var name = SaveKeys.Material.Read(store);
+        if (name.Length == 0)
         {
             // The display car keeps its look until the "Car Normal" item applies the paint as it starts.
-            store.SetString(SaveKeys.Material, SaveKeys.DefaultPaint);
+            SaveKeys.Material.Write(store, SaveKeys.DefaultPaint);
             return;
         }
-        var name = store.GetString(SaveKeys.Material, SaveKeys.DefaultPaint);
         DressDisplayCar(World, car, name);
     }
 
     public override void OnFrame()
     {
         if (amountOfCoins is not null)
-            amountOfCoins.Text = World.Store.GetInt(SaveKeys.Coins, SaveKeys.CoinsDefault).ToString(CultureInfo.InvariantCulture);
+            amountOfCoins.Text = SaveKeys.Coins.Read(World.Store).ToString(CultureInfo.InvariantCulture);
     }
 
     public void ReturnToMainMenu() => World.Scenes.Load(mainMenuScene);
@@ -166,7 +166,7 @@ public sealed class ShopMenu : Behaviour
     /// <summary>Takes every listed paint away again (a button of the scene may offer it).</summary>
     public void ResetMaterials()
     {
-        foreach (var m in carMaterials) World.Store.SetInt(SaveKeys.PaintOwned(m.Name), 0);
+        foreach (var m in carMaterials) SaveKeys.PaintOwned(m.Name).Write(World.Store, false);
     }
 
     private void UpdateButtons()

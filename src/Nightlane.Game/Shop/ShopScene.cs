@@ -1,5 +1,6 @@
 using Nightlane.Engine.Scenes;
 using Nightlane.Engine.Ui;
+using Nightlane.Game.Interface;
 using Nightlane.Game.Sounds;
 
 namespace Nightlane.Game.Shop;
@@ -8,17 +9,16 @@ namespace Nightlane.Game.Shop;
 /// Builds the shop: a showroom where the display car turns on a lit turntable ringed by the trail colour,
 /// the paint and trail panels along the bottom with their arrows, the tabs and the coin balance at the top,
 /// the way back to the main menu, the shared purchase dialog on a layer of its own, the till sound, and the
-/// picture studio that renders the items' pictures from the car. The keyboard's focus walks the shop's
+/// picture studio that renders the items' pictures from the car, and the preview that shows the item looked at
+/// on the car. The keyboard's focus walks the shop's
 /// buttons; Esc cancels the dialog while it is open and otherwise leaves for the main menu.
 /// </summary>
 public static class ShopScene
 {
     public const string Name = "Shop";
 
+    /// <summary>The showroom's night behind the car.</summary>
     public static readonly Color Night = new(0.06f, 0.02f, 0.12f);
-    public static readonly Color ButtonColour = Color.FromBytes(90, 30, 150);
-    public static readonly Color Pink = Color.FromBytes(255, 90, 200);
-    public static readonly Color Cyan = Color.FromBytes(120, 230, 255);
 
     public static void Build(Scene scene)
     {
@@ -27,7 +27,8 @@ public static class ShopScene
         scene.RenderSettings.Fog = false;
         scene.RenderSettings.AmbientColor = new Color(0.25f, 0.2f, 0.35f);
 
-        Showroom(scene);
+        var ring = Showroom(scene);
+        UnkeptSessionNotice.Build(scene);
         PictureStudio.Build(scene);
         scene.Create(ShopItemParts.kachingName).Add(new AudioPlayer { Clip = KachingClip.Value });
 
@@ -52,9 +53,9 @@ public static class ShopScene
 
         var title = canvas.AddChild("Title");
         title.Add(new UiRect().Pin(0.5f, 0f, 800, 120, 0, 24));
-        title.Add(new Label { Text = "SHOWROOM", FontSize = 96, Color = Pink, Glow = true });
+        title.Add(new Label { Text = "SHOWROOM", FontSize = 96, Color = Theme.ShopTitle, Glow = true });
 
-        menu.mainMenuButton = TextButton(canvas, "Main Menu Button", "MAIN MENU", new UiRect().Pin(0f, 0f, 320, 96, 40, 40), ButtonColour);
+        menu.mainMenuButton = TextButton(canvas, "Main Menu Button", "MAIN MENU", new UiRect().Pin(0f, 0f, 320, 96, 40, 40), Theme.ShopButton);
         // Esc leaves the shop while no dialog covers the screen.
         menu.mainMenuButton.IsCancel = true;
 
@@ -80,17 +81,18 @@ public static class ShopScene
             panel.Add(new UiRect().Pin(0.5f, 1f, 1500, 300, 0, -40));
             panel.Add(new ItemRow());
         }
-        menu.previousButton = TextButton(canvas, "Previous Button", "<", new UiRect().Pin(0.5f, 1f, 110, 190, -840, -130), ButtonColour, 96);
-        menu.nextButton = TextButton(canvas, "Next Button", ">", new UiRect().Pin(0.5f, 1f, 110, 190, 840, -130), ButtonColour, 96);
+        menu.previousButton = TextButton(canvas, "Previous Button", "<", new UiRect().Pin(0.5f, 1f, 110, 190, -840, -130), Theme.ShopButton, 96);
+        menu.nextButton = TextButton(canvas, "Next Button", ">", new UiRect().Pin(0.5f, 1f, 110, 190, 840, -130), Theme.ShopButton, 96);
         menu.previousButton.AddClick(menu.Previous);
         menu.nextButton.AddClick(menu.Next);
 
         menu.areYouSure = Dialog(scene);
         canvas.Add(menu);
+        canvas.Add(new ShowroomPreview { menu = menu, ring = ring });
     }
 
-    /// <summary>The display car on its turntable, under a key light, a pink and a cyan light, with the trail colour glowing round its foot.</summary>
-    private static void Showroom(Scene scene)
+    /// <summary>The display car on its turntable, under a key light, a pink and a cyan light, with the trail colour glowing round its foot (the ring, returned).</summary>
+    private static Renderer Showroom(Scene scene)
     {
         var world = scene.World;
         var camera = scene.Create("Main Camera");
@@ -103,7 +105,7 @@ public static class ShopScene
         turntable.Add(new MeshRenderer { Mesh = ShowroomModels.Turntable, SharedMaterial = ShowroomModels.FloorMaterial });
         turntable.Add(new LazySusan());
         var ring = turntable.AddChild("Trail Ring");
-        ring.Add(new MeshRenderer { Mesh = ShowroomModels.Ring, SharedMaterial = CarMaterials.Trail(world) });
+        var ringRenderer = ring.Add(new MeshRenderer { Mesh = ShowroomModels.Ring, SharedMaterial = CarMaterials.Trail(world) });
 
         var look = world.Resources.Load<Material>(CarMaterials.DisplayPaintPath(SaveKeys.DefaultPaint))!;
         var car = scene.Add(DisplayCar.Make(DisplayCar.Name, look));
@@ -116,6 +118,7 @@ public static class ShopScene
             light.Transform.Position = position;
             light.Add(new Light { Kind = LightKind.Point, Color = colour, Intensity = intensity, Range = range });
         }
+        return ringRenderer;
     }
 
     private static readonly (Vector3 Position, Color Colour, float Intensity, float Range)[] ShowroomLights =
@@ -128,21 +131,19 @@ public static class ShopScene
     /// <summary>The purchase dialog on its own layer over the screen: a dimmed backdrop, the question, confirm then cancel.</summary>
     private static GameObject Dialog(Scene scene)
     {
-        var layer = scene.Create("Are You Sure");
-        layer.Add(new Canvas { SortOrder = 10 });
+        var layer = ScreenLayer.MenuScreen(scene, "Are You Sure", 10, shown: false);
         var backdrop = layer.AddChild("Backdrop");
         backdrop.Add(new UiRect().Fill());
-        backdrop.Add(new Image { Color = new Color(0f, 0f, 0f, 0.6f) });
+        backdrop.Add(new Image { Color = Theme.ShopVeil });
         var box = layer.AddChild("Box");
         box.Add(new UiRect().Pin(0.5f, 0.5f, 980, 420));
-        box.Add(new Image { Color = new Color(0.12f, 0.04f, 0.22f, 0.96f), CornerRadius = 24 });
+        box.Add(new Image { Color = Theme.ShopDialog, CornerRadius = 24 });
         var question = box.AddChild(ShopItemParts.questionTextName);
         question.Add(new UiRect().Pin(0.5f, 0f, 900, 160, 0, 50));
         question.Add(new Label { Text = "", FontSize = 60, Color = Color.White });
         // Enter confirms the purchase the player just asked for; Esc cancels it.
-        TextButton(box, "Confirm Button", "BUY", new UiRect().Pin(0.5f, 1f, 320, 110, -190, -50), Color.FromBytes(200, 40, 150)).IsDefault = true;
-        TextButton(box, "Cancel Button", "CANCEL", new UiRect().Pin(0.5f, 1f, 320, 110, 190, -50), ButtonColour).IsCancel = true;
-        layer.SetActive(false);
+        TextButton(box, "Confirm Button", "BUY", new UiRect().Pin(0.5f, 1f, 320, 110, -190, -50), Theme.BuyButton).IsDefault = true;
+        TextButton(box, "Cancel Button", "CANCEL", new UiRect().Pin(0.5f, 1f, 320, 110, 190, -50), Theme.ShopButton).IsCancel = true;
         return layer;
     }
 

@@ -12,14 +12,32 @@ public static class MenuAudio
     public static AudioPlayer AddMusic(Scene scene)
     {
         var world = scene.World;
-        var clip = world.Resources.Load<AudioClip>(MusicPath);
-        if (clip is null)
-        {
-            clip = AudioClip.FromPcm(Soundtrack.MenuTitle, Soundtrack.RenderSong(MainMenuTheme.Song), 2, AudioClip.SampleRate);
-            world.Resources.Register(MusicPath, clip);
-        }
-        var volume = world.Store.GetFloat(SaveKeys.MusicVolume, SaveKeys.MusicVolumeDefault);
+        var clip = world.Resources.Load<AudioClip>(MusicPath) ?? Register(world, Soundtrack.RenderSong(MainMenuTheme.Song));
+        var volume = SaveKeys.MusicVolume.Read(world.Store);
         return scene.Create(Soundtrack.MenuTitle).Add(new AudioPlayer { Clip = clip, Loop = true, PlayOnStart = true, Volume = volume, Music = true });
+    }
+
+    /// <summary>
+    /// The menu music's clip when the world has it already (the menu was shown); otherwise null, and it is
+    /// made on another thread and registered by <see cref="TakeMusicMade"/> once done, so a level that wants
+    /// it does not wait for it.
+    /// </summary>
+    public static AudioClip? MusicOrStartMaking(World world, ref Task<float[]>? making)
+    {
+        if (world.Resources.Load<AudioClip>(MusicPath) is { } clip) return clip;
+        making ??= Task.Run(() => Soundtrack.RenderSong(MainMenuTheme.Song));
+        return TakeMusicMade(world, making);
+    }
+
+    /// <summary>The music made on another thread, registered for the world, once it is done; null before.</summary>
+    public static AudioClip? TakeMusicMade(World world, Task<float[]> making) =>
+        making.IsCompletedSuccessfully ? world.Resources.Load<AudioClip>(MusicPath) ?? Register(world, making.Result) : null;
+
+    private static AudioClip Register(World world, float[] samples)
+    {
+        var clip = AudioClip.FromPcm(Soundtrack.MenuTitle, samples, 2, AudioClip.SampleRate);
+        world.Resources.Register(MusicPath, clip);
+        return clip;
     }
 
     /// <summary>The sound played when a level is chosen, at the saved effects volume.</summary>
@@ -32,7 +50,7 @@ public static class MenuAudio
             clip = AudioClip.FromPcm(SoundEffects.LevelClick, Soundtrack.RenderEffect(SoundEffects.LevelClick), 2, AudioClip.SampleRate);
             world.Resources.Register(ClickPath, clip);
         }
-        var volume = world.Store.GetFloat(SaveKeys.SfxVolume, SaveKeys.SfxVolumeDefault);
+        var volume = SaveKeys.SfxVolume.Read(world.Store);
         return parent.AddChild("Clicking Level Sound").Add(new AudioPlayer { Clip = clip, Volume = volume });
     }
 }

@@ -18,7 +18,7 @@ public static class Soundtrack
     public const string MenuTitle = MainMenuTheme.Title;
 
     /// <summary>The songs made in this run that are still at hand.</summary>
-    internal static RenderedSongs Rendered { get; set; } = new();
+    private static readonly RenderedSongs Rendered = new();
 
     /// <summary>
     /// A song from its data, as 48 kHz interleaved stereo, telling <paramref name="progress"/> how much of the
@@ -30,17 +30,22 @@ public static class Soundtrack
         string fingerprint = SongFingerprint.Of(song);
         lock (SongLocks.GetOrAdd(title, _ => new object()))
         {
-            var rendered = Rendered;
-            if (rendered.Find(fingerprint) is { } made)
+            if (Rendered.Find(fingerprint) is { } made)
             {
                 progress?.Report(1f);
                 return made;
             }
             float[] samples = SongRenderer.Render(song, progress: progress);
-            rendered.Keep(fingerprint, samples);
+            Rendered.Keep(fingerprint, samples);
             return samples;
         }
     }
+
+    /// <summary>
+    /// The song as <see cref="RenderSong"/> made it earlier in this run, if something still holds those samples;
+    /// null (and nothing made) otherwise.
+    /// </summary>
+    public static float[]? Kept(Song song) => Rendered.Find(SongFingerprint.Of(song));
 
     /// <summary>A sound effect by name (see <see cref="SoundEffects.Names"/>), as 48 kHz interleaved stereo.</summary>
     public static float[] RenderEffect(string name) =>

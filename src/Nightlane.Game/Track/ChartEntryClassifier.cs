@@ -10,24 +10,21 @@ public static class ChartEntryClassifier
     /// <summary>Entry texts this long or longer carry a long note's length in front of their suffix.</summary>
     public const int LongEntryMinLength = 12;
 
-    /// <summary>The traffic cars' entry words, slowest (type 1) to fastest (type 5).</summary>
-    private static readonly string[] CarWords = ["Car 1", "Car 2", "Car 3", "Car 4", "Car 5"];
-
     /// <summary>The object an entry creates, or null when it creates nothing (a long note whose length does not read or is not positive).</summary>
     public static ChartEntry? Classify(ChartEntryText entry)
     {
         var (key, text) = entry;
-        var lane = Lanes.FromEntry(text);
+        var lane = ChartWords.LaneOf(text);
         var laneIndex = (int)lane;
-        if (Has(text, "Cone")) return new ChartEntry(key, ChartObject.Cone, laneIndex);
-        if (Has(text, "Oil")) return new ChartEntry(key, ChartObject.Oil, laneIndex);
-        for (var i = 0; i < CarWords.Length; i++)
-            if (Has(text, CarWords[i])) return new ChartEntry(key, ChartObject.Car, laneIndex, CarType: i + 1);
-        if (Has(text, "Health")) return new ChartEntry(key, ChartObject.Health, laneIndex);
-        if (Has(text, "Win")) return new ChartEntry(key, ChartObject.Finish, laneIndex);
-        if (Has(text, "Coin")) return new ChartEntry(key, ChartObject.Coin, laneIndex);
+        if (Has(text, ChartWords.Cone)) return new ChartEntry(key, ChartObject.Cone, laneIndex);
+        if (Has(text, ChartWords.Oil)) return new ChartEntry(key, ChartObject.Oil, laneIndex);
+        for (var i = 0; i < ChartWords.Cars.Length; i++)
+            if (Has(text, ChartWords.Cars[i])) return new ChartEntry(key, ChartObject.Car, laneIndex, CarType: i + 1);
+        if (Has(text, ChartWords.Health)) return new ChartEntry(key, ChartObject.Health, laneIndex);
+        if (Has(text, ChartWords.Finish)) return new ChartEntry(key, ChartObject.Finish, laneIndex);
+        if (Has(text, ChartWords.Coin)) return new ChartEntry(key, ChartObject.Coin, laneIndex);
 
-        var special = Has(text, "Spec");
+        var special = Has(text, ChartWords.Special);
         if (text.Length < LongEntryMinLength)
             return new ChartEntry(key, special ? ChartObject.SpecialNote : ChartObject.Note, laneIndex);
         if (!ChartNumbers.TryReadLenient(text[..^ChartSuffix.NoteWidth(lane)], out var length) || !(length > 0)) return null;

@@ -69,5 +69,5 @@ public static class ChartLineReader
     }
 
     private static bool IsNoteSuffix(ChartSuffix suffix) =>
-        suffix.Phrase.Contains("Note", StringComparison.Ordinal) || suffix.Phrase.Contains("Spec", StringComparison.Ordinal);
+        suffix.Phrase.Contains(ChartWords.Note, StringComparison.Ordinal) || suffix.Phrase.Contains(ChartWords.Special, StringComparison.Ordinal);
 }

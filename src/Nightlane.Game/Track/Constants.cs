@@ -9,7 +9,7 @@ namespace Nightlane.Game.Track;
 public sealed class Constants : Behaviour
 {
     /// <summary>Distance between neighbouring lane centres.</summary>
-    public const float laneWidth = 3.35f;
+    public const float laneWidth = TrackGeometry.LaneWidth;
 
     /// <summary>Palm-tree pairs laid out at level start.</summary>
     public const int palmTreeSetMax = 14;
@@ -25,11 +25,11 @@ public sealed class Constants : Behaviour
     }
 
     public float speed;
-    public float minSpeed = 20f;
-    public float maxSpeed = 50f;
+    public float minSpeed = TrackGeometry.MinSpeed;
+    public float maxSpeed = TrackGeometry.MaxSpeed;
     public bool comboModeActivated;
 
-    /// <summary>Raised only by the rewarded-video service (from any thread); the end screens poll and clear it.</summary>
+    /// <summary>Raised only when the continue intermission is sat through (from any thread); the end screens poll and clear it.</summary>
     public volatile bool isAdRewarded;
 
     public AudioPlayer? song;
@@ -48,7 +48,7 @@ public sealed class Constants : Behaviour
     public override void OnStart()
     {
         speed = minSpeed;
-        if (song is not null) song.Volume = World.Store.GetFloat(SaveKeys.MusicVolume, 1f);
+        if (song is not null) song.Volume = SaveKeys.MusicVolume.Read(World.Store);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

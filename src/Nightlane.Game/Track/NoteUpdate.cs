@@ -20,9 +20,6 @@ public sealed class NoteUpdate : Behaviour
     /// <summary>Glow a hit note rises towards.</summary>
     public const float HitGlow = 5f;
 
-    /// <summary>A long-note head's scale across, and the margin of its scale along: 3 units of its mesh.</summary>
-    public const float HeadRestingScale = 0.3f;
-
     /// <summary>Glow easing of long notes, set with their length.</summary>
     public const float LongNoteEmissionSpeed = 0.005f;
 
@@ -127,7 +124,7 @@ public sealed class NoteUpdate : Behaviour
         if (noteLength > 0)
         {
             var runSpeed = Constants.Instance?.speed ?? 0f;
-            Transform.LocalScale = new Vector3(HeadRestingScale, 1f, (float)(noteLength * (runSpeed / TrackGeometry.HeadMeshLength)) + HeadRestingScale);
+            Transform.LocalScale = TrackGeometry.HeadScale(noteLength, runSpeed);
         }
     }
 

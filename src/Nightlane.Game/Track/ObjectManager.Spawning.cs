@@ -30,8 +30,6 @@ public sealed partial class ObjectManager
 
     private int createdObjects;
     private int createdSegments;
-    private double lastNoteEnd;
-    private readonly List<NoteUpdate> finishes = new();
 
     /// <summary>True when the chart asked for more than <see cref="MaxObjectsPerChart"/> objects or <see cref="MaxSegmentsPerChart"/> segments; the rest was not created.</summary>
     public bool ChartOverLimit { get; private set; }
@@ -47,9 +45,7 @@ public sealed partial class ObjectManager
             case ChartObject.Oil: SpawnOnTime(catalogue.oil, key, objStr); break;
             case ChartObject.Car: SpawnTraffic(catalogue.npcCar, key, objStr, entry.CarType); break;
             case ChartObject.Health: SpawnOnTime(catalogue.healthObj, key, objStr); break;
-            case ChartObject.Finish:
-                if (SpawnOnTime(catalogue.winObj, key, objStr)?.GetComponent<NoteUpdate>() is { } finish) finishes.Add(finish);
-                break;
+            case ChartObject.Finish: SpawnOnTime(catalogue.winObj, key, objStr); break;
             case ChartObject.Coin: SpawnOnTime(catalogue.coinObj, key, objStr); break;
             default: SpawnNote(catalogue, entry, objStr); break;
         }
@@ -90,7 +86,6 @@ public sealed partial class ObjectManager
     private void SpawnNote(PrefabSingleton catalogue, ChartEntry entry, string objStr)
     {
         var key = entry.Time;
-        lastNoteEnd = FinishPlacement.Later(lastNoteEnd, entry, ReachableChartTime());
         var special = entry.Object.IsSpecial();
         if (!entry.Object.IsLong())
         {
@@ -122,24 +117,6 @@ public sealed partial class ObjectManager
         PullBack(lastSegment);
     }
 
-    /// <summary>Once the whole chart is read: a finish charted before the last note goes just after it.</summary>
-    private void PlaceFinishes()
-    {
-        foreach (var finish in finishes)
-        {
-            var time = FinishPlacement.TimeFor(finish.Key, lastNoteEnd);
-            if (time == finish.Key) continue;
-            finish.SetKey(time);
-            var position = finish.Transform.Position;
-            finish.Transform.Position = position with { Z = (float)GetYPos(time) };
-        }
-        finishes.Clear();
-    }
-
-    /// <summary>The chart time at which the song ends; past it nothing is ever reached.</summary>
-    private double ReachableChartTime() =>
-        Constants.Instance?.song?.Clip?.Length is { } length ? length - offset : double.PositiveInfinity;
-
     /// <summary>Counts one more object of this chart; false, and nothing is counted, once the chart's allowance is spent.</summary>
     private bool TakeObject(bool segment)
     {
@@ -160,5 +137,5 @@ public sealed partial class ObjectManager
         obj.Transform.Position -= new Vector3(0f, 0f, renderer.Bounds.Extents.Z);
     }
 
-    private float LaneX(string objStr) => Lanes.X(Lanes.FromEntry(objStr), laneWidth);
+    private float LaneX(string objStr) => TrackGeometry.LaneX(ChartWords.LaneOf(objStr), laneWidth);
 }

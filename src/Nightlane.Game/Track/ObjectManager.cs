@@ -59,10 +59,8 @@ public sealed partial class ObjectManager : Behaviour
         createdObjects = 0;
         createdSegments = 0;
         ChartOverLimit = false;
-        lastNoteEnd = double.NegativeInfinity;
         foreach (var line in ChartLineReader.Lines(labelTrack?.Text ?? ""))
             DictionaryAssignment(line);
-        PlaceFinishes();
         if (Constants.Instance?.song is { } song && song.Exists())
         {
             song.Play();
@@ -83,7 +81,7 @@ public sealed partial class ObjectManager : Behaviour
     {
         var sfx = World.Find(Names.Sfx);
         if (sfx is null) return;
-        var volume = World.Store.GetFloat(SaveKeys.SfxVolume, 1f);
+        var volume = SaveKeys.SfxVolume.Read(World.Store);
         foreach (var source in sfx.GetComponentsInChildren<AudioPlayer>())
             source.Volume = volume;
     }

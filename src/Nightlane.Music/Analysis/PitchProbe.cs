@@ -5,30 +5,44 @@ namespace Nightlane.Music.Analysis;
 /// <summary>
 /// The pitch that sounds just after a moment of a song, by harmonic sum over a long spectrum: the
 /// fundamental whose first harmonics together carry the most energy between 150 Hz and 1.2 kHz, and how
-/// clearly it stands out. Also how long that pitch keeps sounding, for held notes.
+/// clearly it stands out. Also how long that pitch keeps sounding, for held notes. It listens to the song in
+/// mono at half the game's rate (<see cref="Rate"/>), which keeps every harmonic it sums and half the memory.
 /// </summary>
 public sealed class PitchProbe
 {
-    private const int Size = 4096;
+    /// <summary>The rate of the mono samples it listens to.</summary>
+    public const int Rate = AudioFormat.SampleRate / 2;
+
+    private const int Size = 2048;
     private const double LowestHz = 150;
     private const double HighestHz = 1200;
     private const int Harmonics = 4;
     private const double ProbeDelay = 0.03;
 
-    private readonly float[] _song;
+    private readonly HalfRateMono _song;
+    private readonly float[] _frame = new float[Size];
     private readonly Radix2Fft _fft = new(Size);
     private readonly double[] _re = new double[Size];
     private readonly double[] _im = new double[Size];
     private readonly double[] _magnitude = new double[Size / 2];
     private readonly double[] _window = new double[Size];
 
-    public PitchProbe(float[] interleaved)
+    /// <summary>A probe of mono samples at <see cref="Rate"/> (see <see cref="HalfRateMono"/>).</summary>
+    public PitchProbe(HalfRateMono mono)
     {
-        _song = interleaved;
+        _song = mono;
         for (int i = 0; i < Size; i++) _window[i] = 0.5 - 0.5 * Math.Cos(2 * Math.PI * i / Size);
     }
 
-    private static double BinHz => AudioFormat.SampleRate / (double)Size;
+    private static double BinHz => Rate / (double)Size;
+
+    /// <summary>A probe of a whole song of interleaved stereo at 48 kHz.</summary>
+    public static PitchProbe Of(float[] interleaved)
+    {
+        var mono = new HalfRateMono();
+        mono.Add(interleaved);
+        return new PitchProbe(mono);
+    }
 
     /// <summary>The pitch (as a MIDI number, fractional) heard just after <paramref name="time"/>, its salience (1 = no peak at all), and its level.</summary>
     public (double Midi, double Salience, double Level) At(double time)
@@ -67,12 +81,10 @@ public sealed class PitchProbe
 
     private void Spectrum(double time)
     {
-        int frames = _song.Length / 2;
-        int start = (int)(time * AudioFormat.SampleRate);
+        _song.CopyTo((int)(time * Rate), _frame);
         for (int i = 0; i < Size; i++)
         {
-            int f = start + i;
-            _re[i] = f >= 0 && f < frames ? (_song[2 * f] + _song[2 * f + 1]) * 0.5 * _window[i] : 0;
+            _re[i] = _frame[i] * _window[i];
             _im[i] = 0;
         }
         _fft.Forward(_re, _im);

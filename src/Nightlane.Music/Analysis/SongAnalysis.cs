@@ -21,6 +21,7 @@ public readonly record struct SongSection(double Start, double Loudness);
 /// <param name="Onsets">Onsets within reach of a grid point, one per grid point, ascending.</param>
 /// <param name="Sections">Section starts, ascending; the first where the music starts.</param>
 /// <param name="Clarity">How closely the onset envelope repeats at a beat period over stretches of the song (0 not at all, 1 exactly).</param>
+/// <param name="Struck">How much more often an attack sounds on the beats than between them (a drum, a plucked or struck note; not a held or sweeping sound), from 0 to 1.</param>
 /// <param name="Silent">Whether the song holds no sound worth the name.</param>
 public sealed record SongAnalysis(
     double Seconds,
@@ -30,12 +31,34 @@ public sealed record SongAnalysis(
     IReadOnlyList<GridOnset> Onsets,
     IReadOnlyList<SongSection> Sections,
     double Clarity,
+    double Struck,
     bool Silent)
 {
     /// <summary>Below this clarity the envelope has no beat a player could drive to (speech, noise, free time).</summary>
-    public const double SteadyClarity = 0.45;
+    public const double SteadyClarity = 0.3;
 
-    public bool HasSteadyBeat => !Silent && Clarity >= SteadyClarity && Beats.Count >= 16;
+    /// <summary>
+    /// Below this, the beats are struck no more than the moments between them: a held, sweeping or trembling
+    /// sound, not a rhythm. The game's pieces of rhythm give 0.28 to 1, its steady sounds at most 0.02.
+    /// </summary>
+    public const double StruckShare = 0.15;
+
+    /// <summary>
+    /// At or above this share of stretches that find the song's own beat, a beat repeated only faintly is still
+    /// the song's: dense metal gives 0.88 at a clarity of 0.18, speech 0.1 to 0.45 at the same clarity.
+    /// </summary>
+    public const double AgreeingShare = 0.6;
+
+    /// <summary>The share of the song's stretches whose own best beat is the song's beat, its half or its double (0 to 1).</summary>
+    public double Agreement { get; init; }
+
+    /// <summary>Each beat's loudness, from it to the next, in dB against the loudest beat's (0 or less): where the music sounds, and where it is silent.</summary>
+    public IReadOnlyList<double> BeatLevels { get; init; } = [];
+
+    /// <summary>The spectral flux's peak at each beat: how much sound sets in on it, to compare the beats of a bar.</summary>
+    public IReadOnlyList<double> BeatAccents { get; init; } = [];
+
+    public bool HasSteadyBeat => !Silent && (Clarity >= SteadyClarity || Agreement >= AgreeingShare) && Struck >= StruckShare && Beats.Count >= 16;
 
     public double BeatSeconds => 60 / Bpm;
 

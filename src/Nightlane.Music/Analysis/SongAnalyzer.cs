@@ -10,6 +10,14 @@ public static class SongAnalyzer
     /// <summary>An onset further than this from every grid point is off the grid (a grace note, a flam, noise) and left out.</summary>
     public const double SnapReach = 0.035;
 
+    /// <summary>
+    /// How much later than the heard attack the flux's peak between frames lies: a beat placed on the peak
+    /// came 2.6–3.4 ms late against the note starts the game's own songs are made from, and 5 ms late
+    /// against an independent onset detector on recordings. The beats, and the notes on their grid, are
+    /// moved this much earlier.
+    /// </summary>
+    public const double PeakLagSeconds = 0.003;
+
     /// <summary>Below this peak level (−70 dBFS) a song is silent.</summary>
     private const float SilenceLevel = 3e-4f;
 
@@ -21,20 +29,84 @@ public static class SongAnalyzer
     {
         double seconds = interleaved.Length / 2.0 / AudioFormat.SampleRate;
         var envelope = OnsetEnvelope.Of(interleaved, p => progress?.Invoke(0.8 * p), cancel);
-        bool silent = Peak(interleaved) < SilenceLevel;
+        return Analyze(envelope, seconds, Peak(interleaved), p => progress?.Invoke(0.8 + 0.2 * p), cancel);
+    }
+
+    /// <summary>The analysis of a song whose envelope is worked out, of its length and its peak sample.</summary>
+    public static SongAnalysis Analyze(OnsetEnvelope envelope, double seconds, float peak, Action<double>? progress = null, CancellationToken cancel = default)
+    {
+        bool silent = peak < SilenceLevel;
         var novelty = Novelty(envelope.Flux);
-        var (period, _) = TempoEstimator.Estimate(novelty);
+        double period = TempoEstimator.Estimate(novelty);
         double clarity = TempoEstimator.LocalClarity(novelty);
+        double agreement = TempoEstimator.Agreement(novelty, period);
         cancel.ThrowIfCancellationRequested();
         var beatFrames = OnTheLowBand(BeatTracker.Track(novelty, period), envelope.LowFlux);
-        var beats = beatFrames.Select(f => OnsetEnvelope.TimeOf(Refine(envelope.Flux, f))).ToArray();
-        progress?.Invoke(0.9);
+        var beats = beatFrames.Select(f => OnsetEnvelope.TimeOf(Refine(envelope.Flux, f)) - PeakLagSeconds).ToArray();
+        double struck = Struck(envelope, beatFrames);
+        progress?.Invoke(0.5);
         double bpm = RefineTempo(envelope, period);
         int barPhase = BarPhase(novelty, beatFrames);
         var onsets = GridOnsets(envelope, beats, period);
         var sections = Sections(envelope, beats, barPhase);
         progress?.Invoke(1.0);
-        return new SongAnalysis(seconds, bpm, beats, barPhase, onsets, sections, clarity, silent);
+        return new SongAnalysis(seconds, bpm, beats, barPhase, onsets, sections, clarity, struck, silent) 
+        {
+            Agreement = agreement,
+            BeatLevels = BeatLevels(envelope, beats),
+            BeatAccents = [.. beatFrames.Select(f => Peak(envelope.Flux, f))],
+        };
+    }
+
+    /// <summary>
+    /// How much more often the beats are struck by an attack than moments between them: the share of beats
+    /// where an attack sets in, less the same share for moments between the beats (the least struck of 29, 37
+    /// and 45 % of the way to the next beat: one of them misses the subdivisions whatever they are, straight,
+    /// swung or dotted). An attack is sudden on two counts: the flux, smoothed over three frames, peaks within
+    /// two frames at least <see cref="PeakOverAround"/> times its mean 37 to 70 ms before and after (a drum, a
+    /// pluck, a chord struck on a piano or a guitar chug, however dense the music around it), and the sound
+    /// grows louder there, the 35 ms from it at least <see cref="LouderThanBefore"/> times (2 dB) the 35 ms
+    /// ending 20 ms before it. A held, swelling, sweeping or trembling sound grows too slowly, and a steady
+    /// tone whose flux flickers with the frames against its period does not grow at all.
+    /// </summary>
+    private const double PeakOverAround = 1.5;
+    private const double LouderThanBefore = 1.6;
+
+    private static readonly double[] Between = [0.29, 0.37, 0.45];
+
+    private static double Struck(OnsetEnvelope envelope, int[] beats)
+    {
+        if (beats.Length < 2) return 0;
+        var flux = MovingAverage(envelope.Flux, 1);
+        var loudness = envelope.Loudness;
+        double loudest = flux.Length > 0 ? flux.Max() : 0;
+        double Sum(double[] values, int from, int to)
+        {
+            double sum = 0;
+            for (int f = from; f <= to; f++) sum += values[Math.Clamp(f, 0, values.Length - 1)];
+            return sum;
+        }
+        bool Struck(int frame, out bool silent)
+        {
+            double peak = Peak(flux, frame);
+            // A beat tracked through a silent stretch (an intro, a break) says nothing either way.
+            silent = peak <= 1e-3 * loudest;
+            if (silent) return false;
+            double around = (Sum(flux, frame - 13, frame - 7) + Sum(flux, frame + 7, frame + 13)) / 14;
+            return peak >= PeakOverAround * around && Sum(loudness, frame, frame + 6) >= LouderThanBefore * Sum(loudness, frame - 10, frame - 4);
+        }
+        int on = 0, heard = 0;
+        var off = new int[Between.Length];
+        for (int i = 0; i + 1 < beats.Length; i++)
+        {
+            bool struck = Struck(beats[i], out bool silent);
+            if (silent) continue;
+            heard++;
+            if (struck) on++;
+            for (int k = 0; k < Between.Length; k++)
+                if (Struck(beats[i] + (int)Math.Round(Between[k] * (beats[i + 1] - beats[i])), out _)) off[k]++;
+        }
+        return heard > 0 ? Math.Max(0, (on - off.Min()) / (double)heard) : 0;
     }
 
     private static float Peak(float[] samples)
@@ -220,6 +292,23 @@ public static class SongAnalyzer
             sections.Add(new SongSection(bars[starts[s]].Start, Mean(bars, starts[s], end) - loudest));
         }
         return sections;
+    }
+
+    /// <summary>Each beat's loudness, from it to the next, in dB against the loudest beat's.</summary>
+    private static double[] BeatLevels(OnsetEnvelope envelope, double[] beats)
+    {
+        var levels = new double[beats.Length];
+        for (int b = 0; b < beats.Length; b++)
+        {
+            double end = b + 1 < beats.Length ? beats[b + 1] : beats[b] + (b > 0 ? beats[b] - beats[b - 1] : 0.5);
+            int from = Math.Clamp((int)OnsetEnvelope.FrameOf(beats[b]), 0, envelope.Count), to = Math.Clamp((int)OnsetEnvelope.FrameOf(end), from, envelope.Count);
+            double sum = 0;
+            for (int f = from; f < to; f++) sum += envelope.Loudness[f];
+            levels[b] = 10 * Math.Log10(Math.Max(1e-12, sum / Math.Max(1, to - from)));
+        }
+        double loudest = levels.Length > 0 ? levels.Max() : 0;
+        for (int b = 0; b < levels.Length; b++) levels[b] -= loudest;
+        return levels;
     }
 
     private static double Mean(List<(double Start, double Db)> bars, int from, int to)

@@ -9,4 +9,7 @@ namespace Nightlane.Music.Decoding;
 public sealed record DecodedSong(float[] Samples, string? Title, string? Artist)
 {
     public double Seconds => Samples.Length / 2.0 / AudioClip.SampleRate;
+
+    /// <summary>Where the file is damaged, the samples ending there; null for a whole song.</summary>
+    public double? DamagedAt { get; init; }
 }

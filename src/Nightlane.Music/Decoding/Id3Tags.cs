@@ -5,11 +5,17 @@ namespace Nightlane.Music.Decoding;
 /// <summary>The title and artist of an MP3 file's ID3 tag: version 2 (2.2, 2.3, 2.4) at the start, else version 1 at the end.</summary>
 public readonly record struct Id3Tags(string? Title, string? Artist)
 {
-    public static Id3Tags Read(ReadOnlySpan<byte> file)
+    /// <summary>The tags of a file whose first bytes are <paramref name="start"/>; the version 1 tag is read from the end of <paramref name="file"/>, whose position is kept.</summary>
+    public static Id3Tags Read(ReadOnlySpan<byte> start, Stream file)
     {
-        var tags = Version2(file);
-        if (tags.Title is not null) return tags;
-        var old = Version1(file);
+        var tags = Version2(start);
+        if (tags.Title is not null || file.Length < 128) return tags;
+        long position = file.Position;
+        var end = new byte[128];
+        file.Position = file.Length - 128;
+        file.ReadExactly(end);
+        file.Position = position;
+        var old = Version1(end);
         return new Id3Tags(old.Title, tags.Artist ?? old.Artist);
     }
 

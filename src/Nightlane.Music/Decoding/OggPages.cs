@@ -1,29 +1,40 @@
+using System.Buffers.Binary;
+
 namespace Nightlane.Music.Decoding;
 
-/// <summary>
-/// The last page of an Ogg stream: a whole file ends with a complete page that carries the end-of-stream
-/// flag, so a file that does not was cut short.
-/// </summary>
+/// <summary>The last page of an Ogg stream, read from the end of the file: its granule position gives the song's length.</summary>
 public static class OggPages
 {
     private const int HeaderLength = 27;
     private const int MaxPageLength = HeaderLength + 255 + 255 * 255;
-    private const byte EndOfStream = 0x04;
 
-    public static bool EndsWithLastPage(ReadOnlySpan<byte> file)
+    /// <summary>The granule position of the file's last whole page, or null; the stream's position is kept.</summary>
+    public static long? LastGranule(Stream file)
     {
-        int from = Math.Max(0, file.Length - MaxPageLength);
-        for (int start = file.Length - HeaderLength; start >= from; start--)
+        long position = file.Position;
+        try
         {
-            if (!file.Slice(start, 4).SequenceEqual("OggS"u8)) continue;
-            int segments = file[start + 26];
-            if (start + HeaderLength + segments > file.Length) continue;
-            int body = 0;
-            for (int i = 0; i < segments; i++) body += file[start + HeaderLength + i];
-            // The capture pattern may also occur inside a page's data: only a page that ends the file counts.
-            if (start + HeaderLength + segments + body != file.Length) continue;
-            return (file[start + 5] & EndOfStream) != 0;
+            int length = (int)Math.Min(file.Length, MaxPageLength);
+            var tail = new byte[length];
+            file.Position = file.Length - length;
+            file.ReadExactly(tail);
+            for (int start = tail.Length - HeaderLength; start >= 0; start--)
+            {
+                if (!tail.AsSpan(start, 4).SequenceEqual("OggS"u8)) continue;
+                int segments = tail[start + 26];
+                if (start + HeaderLength + segments > tail.Length) continue;
+                int body = 0;
+                for (int i = 0; i < segments; i++) body += tail[start + HeaderLength + i];
+                // The capture pattern may also occur inside a page's data: only a page that ends the file counts.
+                if (start + HeaderLength + segments + body != tail.Length) continue;
+                long granule = BinaryPrimitives.ReadInt64LittleEndian(tail.AsSpan(start + 6));
+                return granule >= 0 ? granule : null;
+            }
+            return null;
         }
-        return false;
+        finally
+        {
+            file.Position = position;
+        }
     }
 }

@@ -27,6 +27,9 @@ public sealed class AudioMixerTests
         {
             // The runtime's own first-use work on a new thread (a few kilobytes) is not the mixer's.
             for (int i = 0; i < 100; i++) audio.Mixer.Render(block);
+            // A collection made for another thread while this one measures would count the unused rest of its
+            // allocation buffer as allocated; one made here first leaves the buffer empty.
+            GC.Collect(0, GCCollectionMode.Forced, blocking: true);
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 5_000; i++)
             {

@@ -46,6 +46,15 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void Volumes_stacked_in_one_place_are_each_entered_and_left_once_in_scene_order()
+    {
+        var (host, car, _) = Road(20, ("A", 10, 1), ("B", 10, 1), ("C", 10, 1), ("D", 12, 1));
+        using var _host = host;
+        host.Step(120);
+        Assert.Equal(new[] { "enter A", "enter B", "enter C", "enter D", "leave A", "leave B", "leave C", "leave D" }, car.Contacts);
+    }
+
+    [Fact]
     public void A_fast_car_on_a_slow_frame_does_not_pass_through_a_thin_note()
     {
         var (host, car, _) = Road(50, ("Segment", 10, 0.05f));

@@ -1,5 +1,5 @@
 using Nightlane.Engine.Input;
-using Xunit;
+using static Nightlane.Engine.Tests.Input.TestActions;
 
 namespace Nightlane.Engine.Tests.Input;
 
@@ -8,31 +8,50 @@ public sealed class InputStateTests
     [Fact]
     public void A_press_and_release_between_two_frames_counts_once_in_the_next()
     {
-        var input = new InputState();
+        var input = TestActions.Input();
         input.KeyDown(Key.Left);
         input.KeyUp(Key.Left);
         input.KeyDown(Key.Left);
         input.KeyUp(Key.Left);
         input.NewFrame();
-        Assert.True(input.WasPressed(Key.Left));
-        Assert.True(input.WasReleased(Key.Left));
-        Assert.False(input.IsDown(Key.Left));
+        Assert.True(input.WasPressed(StepLeft));
+        Assert.True(input.WasKeyPressed(Key.Left));
+        Assert.True(input.WasKeyReleased(Key.Left));
+        Assert.False(input.IsKeyDown(Key.Left));
         Assert.Equal(new[] { Key.Left }, input.RawPresses);
         input.NewFrame();
-        Assert.False(input.WasPressed(Key.Left));
+        Assert.False(input.WasPressed(StepLeft));
+    }
+
+    [Fact]
+    public void Each_press_carries_how_long_before_its_frame_it_went_down()
+    {
+        var input = TestActions.Input();
+        var ticks = System.Diagnostics.Stopwatch.Frequency;
+        input.Tap(Key.Left, System.Diagnostics.Stopwatch.GetTimestamp() - ticks * 30 / 1000);
+        input.Tap(Key.Right);
+        input.KeyDown(Key.Z, System.Diagnostics.Stopwatch.GetTimestamp() - ticks * 5 / 1000);
+        input.NewFrame();
+        Assert.Equal(new[] { Key.Left, Key.Right, Key.Z }, input.RawPresses);
+        Assert.InRange(input.RawPressAges[0], 0.030, 0.040);
+        // A host that only knows the frame says nothing more than that.
+        Assert.Equal(0, input.RawPressAges[1]);
+        Assert.InRange(input.RawPressAges[2], 0.005, 0.015);
+        input.NewFrame();
+        Assert.Empty(input.RawPressAges);
     }
 
     [Fact]
     public void A_held_key_presses_once_however_often_it_is_reported_down()
     {
-        var input = new InputState();
+        var input = TestActions.Input();
         input.KeyDown(Key.Right);
         input.NewFrame();
-        Assert.True(input.WasPressed(Key.Right));
+        Assert.True(input.WasPressed(StepRight));
         input.KeyDown(Key.Right);
         input.NewFrame();
-        Assert.False(input.WasPressed(Key.Right));
-        Assert.True(input.IsDown(Key.Right));
+        Assert.False(input.WasPressed(StepRight));
+        Assert.True(input.IsKeyDown(Key.Right));
     }
 
     [Theory]
@@ -41,14 +60,16 @@ public sealed class InputStateTests
     [InlineData(Key.LeftControl, Key.Z)]
     public void A_chord_never_reaches_the_game_as_its_plain_key(Key modifier, Key key)
     {
-        var input = new InputState();
+        var input = TestActions.Input();
         input.KeyDown(modifier);
         input.KeyDown(key);
         input.NewFrame();
-        input.InMenus = true;
-        Assert.False(input.WasPressed(key));
-        input.InMenus = false;
-        Assert.False(input.WasPressed(key));
+        foreach (var inMenus in new[] { true, false })
+        {
+            input.InMenus = inMenus;
+            Assert.DoesNotContain(All, input.WasPressed);
+        }
+        Assert.False(input.WasKeyPressed(key));
         Assert.DoesNotContain(key, input.RawPresses);
 
         // Let go of the modifier and the key is plain again.
@@ -56,77 +77,94 @@ public sealed class InputStateTests
         input.KeyUp(key);
         input.Tap(key);
         input.NewFrame();
-        Assert.True(input.WasPressed(key));
+        Assert.Contains(All, input.WasPressed);
         Assert.Contains(key, input.RawPresses);
     }
 
-    [Fact]
-    public void Keys_read_as_the_bound_actions_of_the_moments_group()
-    {
-        var input = new InputState();
-        // Lanes rebound to J and L: the arrows no longer steer, though they still move through the menus.
-        input.Bindings.SetKey(GameAction.LaneLeft, 0, Key.J);
-        input.Bindings.SetKey(GameAction.LaneLeft, 1, Key.None);
-        input.Tap(Key.Left);
-        input.NewFrame();
-        input.InMenus = false;
-        Assert.False(input.WasPressed(Key.Left));
-        input.InMenus = true;
-        Assert.True(input.WasPressed(Key.Left));
-
-        input.Tap(Key.J);
-        input.NewFrame();
-        input.InMenus = false;
-        Assert.True(input.WasPressed(Key.Left));
-        input.InMenus = true;
-        Assert.False(input.WasPressed(Key.Left));
-    }
-
     [Theory]
-    [InlineData(Key.A, Key.Left, false)]
-    [InlineData(Key.PadLeft, Key.Left, false)]
-    [InlineData(Key.Up, Key.Space, false)]
-    [InlineData(Key.PadSouth, Key.Space, false)]
-    [InlineData(Key.P, Key.Escape, false)]
-    [InlineData(Key.PadStart, Key.Escape, false)]
-    [InlineData(Key.PadLeftShoulder, Key.Z, false)]
-    [InlineData(Key.PadSouth, Key.Enter, true)]
-    [InlineData(Key.PadEast, Key.Escape, true)]
-    [InlineData(Key.PadDown, Key.Down, true)]
-    public void The_default_bindings_give_each_key_and_button_its_action(Key pressed, Key read, bool inMenus)
+    // Play's actions while play is read: the player's bindings, the first key included.
+    [InlineData(Key.J, false, "StepLeft", true)]
+    [InlineData(Key.Left, false, "StepLeft", false)]
+    [InlineData(Key.PadSouth, false, "Jump", true)]
+    // Menus' actions while the menus are read.
+    [InlineData(Key.Left, true, "Left", true)]
+    [InlineData(Key.Backspace, true, "Back", true)]
+    // Play's actions under a menu read as their first key does there: as the menu action known by that key...
+    [InlineData(Key.Left, true, "StepLeft", true)]
+    [InlineData(Key.J, true, "StepLeft", false)]
+    [InlineData(Key.Backspace, false, "Back", false)]
+    [InlineData(Key.P, false, "Back", true)]
+    // ...or, when no action of the group is known by it, as that key itself.
+    [InlineData(Key.Z, true, "Crouch", true)]
+    [InlineData(Key.PadLeftShoulder, true, "Crouch", false)]
+    [InlineData(Key.Enter, false, "Confirm", true)]
+    [InlineData(Key.PadSouth, false, "Confirm", false)]
+    public void An_action_reads_its_bindings_in_its_own_group_and_the_key_it_is_known_by_in_the_other(
+        Key pressed, bool inMenus, string action, bool read)
     {
-        var input = new InputState { InMenus = inMenus };
+        var input = TestActions.Input();
+        // Step left rebound to J and nothing else: the arrow no longer steps, though it still moves through the menus.
+        input.Bindings.SetKey(StepLeft, 0, Key.J);
+        input.Bindings.SetKey(StepLeft, 1, Key.None);
         input.Tap(pressed);
         input.NewFrame();
-        Assert.True(input.WasPressed(read));
-        input.Consume(read);
-        Assert.False(input.WasPressed(read));
+        input.InMenus = inMenus;
+        Assert.Equal(read, input.WasPressed(All.Single(a => a.Name == action)));
+    }
+
+    [Fact]
+    public void A_consumed_press_is_gone_for_the_action_the_other_groups_action_known_by_its_key_and_the_key()
+    {
+        var input = TestActions.Input();
+        input.Tap(Key.Backspace);
+        input.Tap(Key.Escape);
+        input.NewFrame();
+        input.InMenus = true;
+        input.Consume(Back);
+        Assert.False(input.WasPressed(Back));
+        Assert.False(input.WasPressed(Quit));
+        Assert.False(input.WasKeyPressed(Key.Escape));
+        // The key's own press of Backspace was not the action's to take.
+        Assert.True(input.WasKeyPressed(Key.Backspace));
+        input.ConsumeKey(Key.Backspace);
+        Assert.False(input.WasKeyPressed(Key.Backspace));
+    }
+
+    [Fact]
+    public void An_action_the_input_was_not_given_is_a_mistake_of_the_caller()
+    {
+        var input = new InputState();
+        Assert.Throws<ArgumentException>(() => input.WasPressed(StepLeft));
     }
 }
 
-public sealed class HeldLaneKeyTests
+public sealed class HeldActionTests
 {
-    /// <summary>Holds Left for a second of 60 frames and counts the lane presses read.</summary>
-    private static int PressesOverASecond(bool repeat, bool inMenus = false)
+    /// <summary>Holds A (step left's second key) for a second of 60 frames and counts the presses read.</summary>
+    private static int PressesOverASecond(bool repeat, bool inMenus = false, InputAction? read = null)
     {
-        var input = new InputState { RepeatHeldLanes = repeat, InMenus = inMenus };
+        var input = TestActions.Input();
+        input.RepeatHeld = repeat;
+        input.InMenus = inMenus;
         input.KeyDown(Key.A);
         var presses = 0;
         for (var frame = 0; frame < 60; frame++)
         {
             input.NewFrame(frame / 60.0);
-            if (input.WasPressed(Key.Left)) presses++;
+            if (input.WasPressed(read ?? StepLeft)) presses++;
         }
         return presses;
     }
 
     [Fact]
-    public void A_held_lane_key_changes_lane_once_unless_the_player_asks_for_repeats()
+    public void A_held_key_presses_its_action_once_unless_repeats_are_asked_for_and_only_while_its_group_is_read()
     {
         Assert.Equal(1, PressesOverASecond(repeat: false));
         // The press, then after 0.3 s one every 0.12 s: at 0.3, 0.42, 0.54, 0.66, 0.78 and 0.9 s.
         Assert.Equal(7, PressesOverASecond(repeat: true));
-        // The menus never repeat (A is not a menu key: its one press reads as itself only).
+        // Under a menu nothing repeats; A is no menu key, so step left (read as Left there) never sees it.
         Assert.Equal(0, PressesOverASecond(repeat: true, inMenus: true));
+        // Jump does not repeat: A is not its key either.
+        Assert.Equal(0, PressesOverASecond(repeat: true, read: Jump));
     }
 }

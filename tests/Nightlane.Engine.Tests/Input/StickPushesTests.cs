@@ -1,5 +1,4 @@
 using Nightlane.Engine.Input;
-using Xunit;
 
 namespace Nightlane.Engine.Tests.Input;
 
@@ -9,7 +8,7 @@ public sealed class StickPushesTests
     public void Wobble_inside_the_dead_zone_presses_nothing_and_one_push_is_one_press()
     {
         var stick = new StickPushes();
-        var input = new InputState();
+        var input = TestActions.Input();
         var presses = 0;
         // Resting wobble, a push that wavers on its way out and back, a rest, then a second push.
         float[] xs = { 0.1f, -0.2f, 0.15f, -0.7f, -0.45f, -0.9f, -0.3f, -0.8f, -0.1f, 0f, -0.65f, 0f };
@@ -19,7 +18,7 @@ public sealed class StickPushesTests
             if (stick.Horizontal == Key.PadLeft) input.KeyDown(Key.PadLeft);
             else input.KeyUp(Key.PadLeft);
             input.NewFrame();
-            if (input.WasPressed(Key.Left)) presses++;
+            if (input.WasPressed(TestActions.StepLeft)) presses++;
             Assert.Equal(Key.None, stick.Vertical);
         }
         Assert.Equal(2, presses);

@@ -5,11 +5,11 @@ namespace Nightlane.Engine.Tests.Platform;
 public sealed class UserFoldersTests
 {
     [Theory]
-    [InlineData(FolderConvention.Linux, null, "/home/p/.local/share/Nightlane", "/home/p/.cache/Nightlane", "/home/p/.local/state/Nightlane")]
-    [InlineData(FolderConvention.Linux, "/x", "/x/data/Nightlane", "/x/cache/Nightlane", "/x/state/Nightlane")]
-    [InlineData(FolderConvention.Linux, "relative", "/home/p/.local/share/Nightlane", "/home/p/.cache/Nightlane", "/home/p/.local/state/Nightlane")]
-    [InlineData(FolderConvention.MacOS, "/x", "/home/p/Library/Application Support/Nightlane", "/home/p/Library/Caches/Nightlane", "/home/p/Library/Logs/Nightlane")]
-    [InlineData(FolderConvention.Windows, "/x", "/local/Nightlane", "/local/Nightlane/Cache", "/local/Nightlane/Logs")]
+    [InlineData(FolderConvention.Linux, null, "/home/p/.local/share/Game", "/home/p/.cache/Game", "/home/p/.local/state/Game")]
+    [InlineData(FolderConvention.Linux, "/x", "/x/data/Game", "/x/cache/Game", "/x/state/Game")]
+    [InlineData(FolderConvention.Linux, "relative", "/home/p/.local/share/Game", "/home/p/.cache/Game", "/home/p/.local/state/Game")]
+    [InlineData(FolderConvention.MacOS, "/x", "/home/p/Library/Application Support/Game", "/home/p/Library/Caches/Game", "/home/p/Library/Logs/Game")]
+    [InlineData(FolderConvention.Windows, "/x", "/local/Game", "/local/Game/Cache", "/local/Game/Logs")]
     public void Each_system_keeps_things_in_its_own_places_and_Linux_honours_absolute_XDG_folders(
         FolderConvention convention, string? xdgRoot, string data, string cache, string log)
     {
@@ -22,7 +22,7 @@ public sealed class UserFoldersTests
             _ => null,
         };
 
-        var folders = UserFolders.For(convention, Environment, "/home/p", "/local");
+        var folders = UserFolders.For(convention, "Game", Environment, "/home/p", "/local");
 
         Assert.Equal([data, cache, log], new[] { folders.Data, folders.Cache, folders.Log }.Select(p => p.Replace('\\', '/')));
     }

@@ -22,9 +22,16 @@ public sealed class RegularFileTests
         using var folder = new TempDirectory();
         File.WriteAllText(folder.File("big.chart"), new string('1', 101));
         File.WriteAllBytes(folder.File("empty.chart"), []);
+        // A link's own size is the length of what it names: only the file it ends at tells.
+        File.CreateSymbolicLink(folder.File("to the pipe.chart"), MakePipe(folder.File("pipe.chart")));
+        File.CreateSymbolicLink(folder.File("to zeros.wav"), "/dev/zero");
+        File.CreateSymbolicLink(folder.File("round.chart"), folder.File("round.chart"));
         var cases = new (string Path, string Reason)[]
         {
-            (MakePipe(folder.File("pipe.chart")), "empty or not a regular file"),
+            (folder.File("pipe.chart"), "empty or not a regular file"),
+            (folder.File("to the pipe.chart"), "empty or not a regular file"),
+            (folder.File("to zeros.wav"), "empty or not a regular file"),
+            (folder.File("round.chart"), "a link that leads round in a circle"),
             ("/dev/zero", "empty or not a regular file"),
             (folder.File("empty.chart"), "empty or not a regular file"),
             (folder.Path, "a folder"),
@@ -37,6 +44,24 @@ public sealed class RegularFileTests
             Assert.Contains(reason, error.Message);
             Assert.False(RegularFile.HasContent(path) && reason != "larger than the 100 bytes");
         }
+    }
+
+    [Fact]
+    public void An_output_goes_to_a_new_path_or_over_an_ordinary_file_and_never_into_a_pipe_or_device()
+    {
+        using var folder = new TempDirectory();
+        File.WriteAllText(folder.File("old.wav"), "old");
+        File.CreateSymbolicLink(folder.File("link.wav"), folder.File("old.wav"));
+        File.CreateSymbolicLink(folder.File("to the pipe.wav"), MakePipe(folder.File("pipe.wav")));
+
+        foreach (var refused in new[] { folder.File("pipe.wav"), folder.File("to the pipe.wav"), "/dev/null", folder.Path })
+            Assert.ThrowsAny<IOException>(() => RegularFile.Create(refused).Dispose());
+        using (var output = RegularFile.Create(folder.File("link.wav"))) output.Write("new"u8);
+        using (var output = RegularFile.Create(folder.File("fresh.wav"))) output.Write("fresh"u8);
+
+        Assert.Equal("new", File.ReadAllText(folder.File("old.wav")));
+        Assert.NotNull(new FileInfo(folder.File("link.wav")).LinkTarget);
+        Assert.Equal("fresh", File.ReadAllText(folder.File("fresh.wav")));
     }
 
     [Fact]

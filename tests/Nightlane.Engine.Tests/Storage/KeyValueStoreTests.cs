@@ -1,3 +1,5 @@
+using Nightlane.Engine.Storage;
+
 namespace Nightlane.Engine.Tests.Storage;
 
 /// <summary>What every store must do; for the SQLite store each check is repeated after the file is reopened.</summary>
@@ -42,6 +44,35 @@ public sealed class KeyValueStoreTests
             foreach (var (key, value) in Floats) Assert.Equal(value, harness.Store.GetFloat(key, 42f));
             foreach (var (key, value) in Texts) Assert.Equal(value, harness.Store.GetString(key, "default"));
         }
+    }
+
+    [Theory]
+    [InlineData("memory")]
+    [InlineData("sqlite")]
+    public void Additions_stop_at_their_bounds_and_raises_only_raise(string kind)
+    {
+        const int most = 276;
+        (string Key, Action<IKeyValueStore> Stored, Action<IKeyValueStore> Change, int Expected)[] cases =
+        [
+            ("add to none", _ => { }, s => s.AddInt("add to none", 10, 0, 0, int.MaxValue), 10),
+            ("add past the top", s => s.SetInt("add past the top", int.MaxValue - 3), s => s.AddInt("add past the top", 10, 0, 0, int.MaxValue), int.MaxValue),
+            ("take past the bottom", s => s.SetInt("take past the bottom", 5), s => s.AddInt("take past the bottom", -10, 0, 0, int.MaxValue), 0),
+            ("add to out of bounds", s => s.SetInt("add to out of bounds", -5), s => s.AddInt("add to out of bounds", 10, 0, 0, int.MaxValue), 10),
+            ("add to text", s => s.SetString("add to text", "x"), s => s.AddInt("add to text", 3, 1, 0, int.MaxValue), 4),
+            ("raise below", s => s.SetInt("raise below", 500), s => s.RaiseInt("raise below", 400, 0, int.MaxValue), 500),
+            ("raise above", s => s.SetInt("raise above", 500), s => s.RaiseInt("raise above", 600, 0, int.MaxValue), 600),
+            ("raise equal", s => s.SetInt("raise equal", 500), s => s.RaiseInt("raise equal", 500, 0, int.MaxValue), 500),
+            ("raise impossible", s => s.SetInt("raise impossible", 999), s => s.RaiseInt("raise impossible", 200, 0, most), 200),
+            ("raise none", _ => { }, s => s.RaiseInt("raise none", 7, 0, most), 7),
+        ];
+        using var harness = new StoreHarness(kind);
+        foreach (var (_, stored, _, _) in cases) stored(harness.Store);
+        harness.Store.EndFrame();
+        foreach (var (_, _, change, _) in cases) change(harness.Store);
+
+        foreach (var (key, _, _, expected) in cases) Assert.True(expected == harness.Store.GetInt(key, -1), key);
+        harness.Reopen();
+        foreach (var (key, _, _, expected) in cases) Assert.True(expected == harness.Store.GetInt(key, -1), key);
     }
 
     [Theory]

@@ -43,7 +43,7 @@ internal sealed class StoreHarness : IDisposable
     private IKeyValueStore Open() => Kind switch
     {
         "memory" => new MemoryStore(),
-        "sqlite" => SqliteStore.Open(_directory.Path, Log),
+        "sqlite" => SqliteStore.Open(_directory.Path, TestStoreFiles.Names, Log),
         _ => throw new ArgumentOutOfRangeException(nameof(Kind), Kind, null),
     };
 }

@@ -26,7 +26,7 @@ public sealed class StoreKillTests
             Assert.True(printed >= lastPrinted + CommitsPerRound);
             lastPrinted = printed;
 
-            using var store = SqliteStore.Open(directory.Path, log);
+            using var store = SqliteStore.Open(directory.Path, TestStoreFiles.Names, log);
             var missing = Enumerable.Range(1, lastPrinted).Where(i => store.GetInt($"key {i}", -1) != i).ToList();
             Assert.Empty(missing);
             // The frame after the last printed one may have committed before the kill, never more.

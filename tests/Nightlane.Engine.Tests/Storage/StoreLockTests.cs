@@ -13,19 +13,19 @@ public sealed class StoreLockTests
     public void A_second_store_on_an_open_folder_is_refused_without_touching_the_file_and_may_open_once_the_first_closes()
     {
         using var directory = new TempDirectory();
-        var path = directory.File(SqliteStore.FileName);
-        using (var first = SqliteStore.Open(directory.Path, _log))
+        var path = directory.File(TestStoreFiles.Names.Database);
+        using (var first = SqliteStore.Open(directory.Path, TestStoreFiles.Names, _log))
         {
             first.SetInt("coins", 5);
             first.Flush();
             var before = SnapshotOf(directory.Path);
 
-            var refused = Assert.Throws<StoreInUseException>(() => SqliteStore.Open(directory.Path, _log));
+            var refused = Assert.Throws<StoreInUseException>(() => SqliteStore.Open(directory.Path, TestStoreFiles.Names, _log));
             Assert.Contains("in use by another copy of the game", refused.Message);
             Assert.Equal(before, SnapshotOf(directory.Path));
             Assert.Equal(5, first.GetInt("coins"));
         }
-        using (var second = SqliteStore.Open(directory.Path, _log)) Assert.Equal(5, second.GetInt("coins"));
+        using (var second = SqliteStore.Open(directory.Path, TestStoreFiles.Names, _log)) Assert.Equal(5, second.GetInt("coins"));
         Assert.Empty(_log.Lines);
     }
 
@@ -37,11 +37,11 @@ public sealed class StoreLockTests
         // Once it has printed a commit it holds the folder.
         Assert.NotNull(await child.Process.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60)));
 
-        Assert.Throws<StoreInUseException>(() => SqliteStore.Open(directory.Path, _log));
+        Assert.Throws<StoreInUseException>(() => SqliteStore.Open(directory.Path, TestStoreFiles.Names, _log));
 
         child.Process.Kill();
         await child.Process.WaitForExitAsync();
-        using var store = SqliteStore.Open(directory.Path, _log);
+        using var store = SqliteStore.Open(directory.Path, TestStoreFiles.Names, _log);
         Assert.True(store.GetInt("last") >= 1);
         Assert.DoesNotContain(_log.Lines, line => line.Level == LogLevel.Warning);
     }
@@ -66,7 +66,7 @@ public sealed class StoreLockTests
                 Assert.True(results.All(r => r.Output is "in use" || r.Output == $"added {adds}"), string.Join(" | ", results));
                 Assert.All(results, r => Assert.Equal("", r.Errors));
                 Assert.InRange(held, 1, copies);
-                using var store = SqliteStore.Open(folder, _log);
+                using var store = SqliteStore.Open(folder, TestStoreFiles.Names, _log);
                 Assert.Equal(held * adds, store.GetInt("coins"));
                 Assert.Empty(Directory.GetFiles(folder, "*.corrupt-*"));
             }
@@ -80,6 +80,6 @@ public sealed class StoreLockTests
 
     /// <summary>Every file of the folder with its length and last write, but the lock file's.</summary>
     private static string SnapshotOf(string folder) => string.Join("\n",
-        new DirectoryInfo(folder).GetFiles().Where(f => f.Name != StoreLock.FileName).OrderBy(f => f.Name)
+        new DirectoryInfo(folder).GetFiles().Where(f => f.Name != TestStoreFiles.Names.Lock).OrderBy(f => f.Name)
             .Select(f => $"{f.Name} {f.Length} {f.LastWriteTimeUtc.Ticks}"));
 }

@@ -1,5 +1,6 @@
 using Nightlane.Engine.Hosting;
 using Nightlane.Engine.Input;
+using Nightlane.Engine.Tests.Input;
 using Nightlane.Engine.Ui;
 
 namespace Nightlane.Engine.Tests.Ui;
@@ -9,6 +10,7 @@ public sealed class FocusTests
     private static HeadlessHost Empty()
     {
         var host = new HeadlessHost();
+        host.World.Input.Use(TestActions.All);
         host.World.Scenes.Register("S", _ => { });
         host.LoadScene("S");
         host.Step();
@@ -49,7 +51,7 @@ public sealed class FocusTests
         var quit = AddButton(layer, "Quit", 800, 600, clicks);
         var side = AddButton(layer, "Side", 1400, 470, clicks);
         var enterSeenByGame = 0;
-        layer.GameObject.Add(new KeyWatcher(Key.Enter, () => enterSeenByGame++));
+        layer.GameObject.Add(new ActionWatcher(TestActions.Confirm, () => enterSeenByGame++));
         host.Step();
 
         Assert.Same(play, host.World.FocusedWidget);
@@ -70,6 +72,42 @@ public sealed class FocusTests
         Press(host, Key.Enter);
         Assert.Equal(new[] { "Quit" }, clicks);
         Assert.Equal(0, enterSeenByGame); // the press was the button's, no one else's
+    }
+
+    [Fact]
+    public void A_screen_opens_on_its_default_button_whatever_a_resting_pointer_is_over_until_it_moves()
+    {
+        using var host = Empty();
+        var clicks = new List<string>();
+        var menu = Layer(host, "Menu");
+        var open = AddButton(menu, "Open", 800, 300, clicks);
+        var screen = Layer(host, "Screen");
+        screen.GameObject.SetActive(false);
+        var first = AddButton(screen, "First", 100, 100, clicks);
+        var underPointer = AddButton(screen, "Under the pointer", 800, 300, clicks);
+        open.AddClick(() =>
+        {
+            menu.GameObject.SetActive(false);
+            screen.GameObject.SetActive(true);
+        });
+        host.Step();
+
+        // The pointer moves onto "Open" and clicks it within one frame; the new screen's button lies under it.
+        host.World.Input.MovePointer(new System.Numerics.Vector2(900, 340));
+        host.Click(900, 340);
+        host.Step();
+        Assert.Equal(["Open"], clicks);
+        Assert.Same(first, host.World.FocusedWidget);
+        Assert.False(underPointer.IsHovered);
+        host.Step(3);
+        Assert.Same(first, host.World.FocusedWidget);
+        Press(host, Key.Enter);
+        Assert.Equal(["Open", "First"], clicks);
+
+        host.World.Input.MovePointer(new System.Numerics.Vector2(905, 340));
+        host.Step();
+        Assert.Same(underPointer, host.World.FocusedWidget);
+        Assert.True(underPointer.IsHovered);
     }
 
     [Fact]
@@ -111,7 +149,7 @@ public sealed class FocusTests
         confirm.IsDefault = true;
         cancel.IsCancel = true;
         var escSeenByGame = 0;
-        dialog.GameObject.Add(new KeyWatcher(Key.Escape, () => escSeenByGame++));
+        dialog.GameObject.Add(new ActionWatcher(TestActions.Back, () => escSeenByGame++));
         host.Step();
 
         Assert.Same(confirm, host.World.FocusedWidget);
@@ -136,7 +174,7 @@ public sealed class FocusTests
         driving.KeyboardFocus = false;
         AddButton(driving, "Turbo", 100, 900, clicks);
         var leftSeen = 0;
-        driving.GameObject.Add(new KeyWatcher(Key.Left, () => leftSeen++));
+        driving.GameObject.Add(new ActionWatcher(TestActions.StepLeft, () => leftSeen++));
         host.Step();
         Press(host, Key.Left, Key.Enter);
         Assert.Null(host.World.FocusedWidget);
@@ -195,12 +233,12 @@ public sealed class FocusTests
         public int GetHashCode(float obj) => 0;
     }
 
-    /// <summary>Counts the frames in which a behaviour still sees the key as pressed.</summary>
-    private sealed class KeyWatcher(Key key, Action seen) : Behaviour
+    /// <summary>Counts the frames in which a behaviour still sees the action as pressed.</summary>
+    private sealed class ActionWatcher(InputAction action, Action seen) : Behaviour
     {
         public override void OnFrame()
         {
-            if (World.Input.WasPressed(key)) seen();
+            if (World.Input.WasPressed(action)) seen();
         }
     }
 }

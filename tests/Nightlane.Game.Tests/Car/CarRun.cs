@@ -24,6 +24,7 @@ internal sealed class CarRun : IDisposable
     public CarRun(string chart, bool autoplay = false, Action<World>? before = null, IKeyValueStore? store = null, IAudioDevice? audio = null)
     {
         Host = new HeadlessHost(store, audioDevice: audio);
+        GameActions.Give(World);
         before?.Invoke(World);
         // An empty menu at build position 0, as in the game: the level is not taken for the menu.
         if (!World.Scenes.Exists(SceneNames.MainMenu)) World.Scenes.Register(SceneNames.MainMenu, _ => { });

@@ -21,6 +21,7 @@ public sealed class FeedbackTests
     public void Feedback_and_weather_carry_no_tag_or_volume_a_rule_reads_and_the_display_keeps_its_names(string title)
     {
         using var host = new HeadlessHost();
+        GameActions.Give(host.World);
         LevelScenes.Register(host.World);
         host.LoadScene(title);
         host.Step();

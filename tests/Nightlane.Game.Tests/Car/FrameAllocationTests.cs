@@ -20,6 +20,10 @@ public sealed class FrameAllocationTests
         // Past the first scenery sweep and the render limit's first pass, which fill their lists once.
         run.Step(240);
 
+        // A collection made for another thread while the frames run would count the unused rest of this thread's
+        // allocation buffer (a few kilobytes) as allocated; one made here first leaves the buffer empty, so every
+        // byte counted from here on is one the frames allocated.
+        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
         var before = GC.GetAllocatedBytesForCurrentThread();
         run.Step(360);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;

@@ -64,7 +64,7 @@ public sealed class NoteSoundTests
     private static List<string> Play(string chart, bool hitSounds, out Sounds heard, out CarRun run)
     {
         var store = new MemoryStore();
-        store.SetInt(SaveKeys.HitSounds, hitSounds ? 1 : 0);
+        store.SetInt(SaveKeys.HitSounds.Key, hitSounds ? 1 : 0);
         run = new CarRun(chart, store: store, audio: new VirtualAudioDevice(MixedAhead));
         var judged = new List<string>();
         run.Car.NoteJudged += (_, j) => judged.Add(j == NoteJudgement.Missed ? "missed" : "hit");

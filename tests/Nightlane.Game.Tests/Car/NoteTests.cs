@@ -205,7 +205,7 @@ public sealed class NoteTests
         run.Step(240);
         Assert.True(run.CarZ > finish.Transform.Position.Z);
         // A second report would have added the run's coin again.
-        Assert.Equal(1, run.World.Store.GetInt(Nightlane.Game.Core.SaveKeys.Coins));
+        Assert.Equal(1, run.World.Store.GetInt(Nightlane.Game.Core.SaveKeys.Coins.Key));
         Assert.True(Nightlane.Game.Interface.ScreenLayer.IsShown(run.EndScreens.winScreen));
         Assert.Equal(50, run.EndScreens.finalScore);
     }
@@ -219,7 +219,7 @@ public sealed class NoteTests
         Assert.True(run.RunUntil(() => run.Car.winScreenDisplayed, 240));
         Assert.True(run.CarZ > finish.Transform.Position.Z);
         run.Step(60);
-        Assert.Equal(1, run.World.Store.GetInt(Nightlane.Game.Core.SaveKeys.Coins));
+        Assert.Equal(1, run.World.Store.GetInt(Nightlane.Game.Core.SaveKeys.Coins.Key));
     }
 
     private sealed class NearVector(float tolerance) : IEqualityComparer<Vector3>

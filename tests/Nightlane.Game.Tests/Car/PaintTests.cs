@@ -14,6 +14,7 @@ public sealed class PaintTests
     [Theory]
     [InlineData("Chrome", 1, true, true)]
     [InlineData("Chrome", 0, true, false)]
+    [InlineData("Chrome", 2, true, false)]
     [InlineData("Chrome", 1, false, false)]
     [InlineData("", 1, true, false)]
     public void An_owned_saved_paint_that_exists_goes_on_the_body_and_anything_else_leaves_the_template_paint(string saved, int owned, bool exists, bool painted)

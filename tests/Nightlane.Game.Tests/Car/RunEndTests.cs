@@ -1,35 +1,30 @@
+using Nightlane.Engine.Storage;
+using Nightlane.Game.Car;
 using Nightlane.Game.Core;
 using Nightlane.Game.Track;
 
 namespace Nightlane.Game.Tests.Car;
 
-/// <summary>The run's end and its score agree: the win comes after the last note, and each note scores once.</summary>
+/// <summary>The run ends where the chart puts the finish, and each note scores once.</summary>
 public sealed class RunEndTests
 {
     [Fact]
-    public void A_finish_charted_before_the_last_notes_is_reached_only_after_they_have_passed_and_every_point_counts()
+    public void A_finish_charted_before_notes_stands_where_it_is_and_the_notes_behind_it_count_for_nothing()
     {
-        // The finish first, then notes and a long note: the win would come while they were still on the road.
-        using var run = new CarRun(ChartText.Of("1.5 Win Mid", "2 Note Mid", "2.5 Spec Left", "3-4 Note Mid", "4.5 Note Right"), autoplay: true);
-        var finish = run.World.Find(Names.WinObject)!.GetComponent<NoteUpdate>()!;
-        Assert.Equal(4.5 + FinishPlacement.LeadSeconds, finish.Key);
+        var store = new MemoryStore();
+        using var run = new CarRun(ChartText.Of("2 Note Mid", "3 Win Mid", "4 Note Mid", "4.5-5.5 Note Mid"), autoplay: true, store: store);
+        Assert.Equal(3, run.World.Find(Names.WinObject)!.GetComponent<NoteUpdate>()!.Key);
 
         Assert.True(run.RunUntil(() => run.Car.winScreenDisplayed, 60 * 20));
-        Assert.True(run.SongTime > 4.5, $"the win came at {run.SongTime} s");
-        var finalScore = run.EndScreens.finalScore;
-        Assert.Equal(4, Nightlane.Game.Car.NewCarController.notesCollided);
-        Assert.True(finalScore >= 4 * Nightlane.Game.Car.NewCarController.NotePoints, $"final score {finalScore}");
-        run.Step(60 * 5);
-        Assert.Equal(finalScore, run.Display.newScore);
-    }
+        Assert.InRange(run.SongTime, 2.5, 3.5);
+        Assert.Equal(NewCarController.NotePoints, run.EndScreens.finalScore);
 
-    [Fact]
-    public void A_finish_after_every_note_and_one_after_a_note_the_song_never_reaches_stay_where_they_are()
-    {
-        using (var run = new CarRun(ChartText.Of("2 Note Mid", "3 Win Mid")))
-            Assert.Equal(3, run.World.Find(Names.WinObject)!.GetComponent<NoteUpdate>()!.Key);
-        using (var run = new CarRun(ChartText.Of("2 Note Mid", "3 Win Mid", "99999 Note Left")))
-            Assert.Equal(3, run.World.Find(Names.WinObject)!.GetComponent<NoteUpdate>()!.Key);
+        // The car drives on through the later notes behind the win screen; the win and its records stand.
+        run.RunUntilSong(7);
+        Assert.Equal(3, NewCarController.notesCollided);
+        Assert.Equal(NewCarController.NotePoints, run.EndScreens.finalScore);
+        Assert.Equal(NewCarController.NotePoints, SaveKeys.HighScore(CarRun.Title).Read(store));
+        Assert.Equal(1, SaveKeys.NotesHit(CarRun.Title).Read(store));
     }
 
     [Fact]

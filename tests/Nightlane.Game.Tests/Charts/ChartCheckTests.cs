@@ -22,12 +22,14 @@ public sealed class ChartCheckTests
                 "30.1\tlongSpecNote\tmid\t2.3\t16\n" +
                 "41\tnpcCar:3\tright\t\t\n" +
                 "12\tcone\tmid\t\t\n" +
-                "33.4\twinObj\tmid\t\t\n" +
+                "20\twinObj\tmid\t\t\n" +
                 "notes\t2\n",
                 output.ToString());
-            // The two lines that do not read as written are warned about on standard error, by line number.
+            // The two lines that do not read as written are warned about on standard error, by line number, and
+            // the finish (at 20, for the line has lost its CR) for the long note the car meets after it.
             Assert.Collection(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries),
-                l => Assert.StartsWith($"{path}:4: ", l), l => Assert.StartsWith($"{path}:6: ", l));
+                l => Assert.StartsWith($"{path}:4: ", l), l => Assert.StartsWith($"{path}:6: ", l),
+                l => Assert.StartsWith($"{path}:6: the finish at 20 comes before 1 note (the last ends at 32.4): ", l));
         }
         finally
         {
@@ -48,7 +50,8 @@ public sealed class ChartCheckTests
             "4-3 Spec Right\r\n" +       // 7 a range that ends before it starts
             "1-3 Note Mid\r\n" +         // 8 a length written too short: a plain note
             "-5 Oil Mid\r\n" +           // 9 a negative time is no range
-            "0.1 Win Mid";                // 10 no line end at all
+            "12 Pothole Left\r\n" +      // 10 read, and nothing is placed
+            "0.1 Win Mid";                // 11 no line end at all
 
         var warnings = ChartWarnings.For(chart);
 
@@ -56,11 +59,35 @@ public sealed class ChartCheckTests
             [
                 (2, ChartWarningKind.EmptyRange), (3, ChartWarningKind.UnreadableNumber), (4, ChartWarningKind.UnknownEntry),
                 (6, ChartWarningKind.MissingCrLf), (7, ChartWarningKind.EmptyRange), (8, ChartWarningKind.EmptyRange),
-                (10, ChartWarningKind.MissingCrLf),
+                (10, ChartWarningKind.NoObject), (11, ChartWarningKind.MissingCrLf), (11, ChartWarningKind.NotesAfterFinish),
             ],
             warnings.Select(w => (w.Line, w.Kind)));
+        Assert.Equal("\"12 Pothole Left\" creates nothing: the level reads its time, 12, but places no object for \"Pothole Left\"", warnings[^3].Why);
         Assert.All(warnings, w => Assert.False(string.IsNullOrWhiteSpace(w.Why)));
         Assert.All(LevelCatalogue.BuiltIn, level => Assert.Empty(ChartWarnings.For(level.ChartText)));
+    }
+
+    [Fact]
+    public void A_warning_never_hands_the_terminal_a_control_character_or_a_line_of_kilobytes()
+    {
+        var path = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllText(path, "13.697 Note L\u001b]0;pwn\u0007eft\r\n1 Note\0 Mid\r\n2 Cone\rMid\r\n" + new string('9', 20000) + " Note Lft\r\n");
+            var error = new StringWriter { NewLine = "\n" };
+            ChartCheck.Run(path, new StringWriter(), error);
+
+            var lines = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Equal(4, lines.Length);
+            Assert.All(lines, l => Assert.DoesNotContain(l, char.IsControl));
+            Assert.Contains("L\\x1b]0;pwn\\x07eft", lines[0]);
+            Assert.All(lines, l => Assert.True(l.Length < 600, l));
+            Assert.Contains("(20009 characters, the first 120 shown)", lines[3]);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
     }
 
     [Theory]

@@ -62,7 +62,7 @@ public sealed class ChartFuzzTests
     private static string RowOf(ChartEntry entry)
     {
         var field = ChartRow.ObjectName(entry);
-        var lane = ChartSuffix.LaneWords[entry.Lane].ToLowerInvariant();
+        var lane = ChartWords.Lanes[entry.Lane].ToLowerInvariant();
         return entry.Object.IsLong()
             ? new ChartRow(entry.Time, field, lane, entry.Length, 0).ToString()
             : new ChartRow(entry.Time, field, lane).ToString();

@@ -47,21 +47,27 @@ public sealed class ChartParserTests
     }
 
     [Fact]
-    public void Written_entries_read_back_as_the_same_entries()
+    public void Every_word_written_in_every_lane_reads_back_as_the_same_entry_and_warns_of_nothing()
     {
-        ChartEntry[] entries =
+        List<ChartEntry> entries =
         [
             new(4.068, ChartObject.SpecialNote, 1),
             new(10, ChartObject.LongNote, 1, 2),          // a whole length must still read as long
             new(12.25, ChartObject.LongSpecialNote, 0, 1.5),
             new(15.5, ChartObject.LongNote, 2, 1),
             new(20.125, ChartObject.Car, 2, CarType: 5),
-            new(21, ChartObject.Cone, 0),
-            new(30, ChartObject.Finish, 1),
         ];
-        var read = ChartParser.Read(ChartWriter.Write(entries)).Entries;
-        Assert.Equal(entries.Length, read.Count);
-        for (int i = 0; i < entries.Length; i++)
+        double time = 21;
+        foreach (var kind in Enum.GetValues<ChartObject>())
+            foreach (var lane in kind == ChartObject.Finish ? [1] : new[] { 0, 1, 2 })
+                foreach (var carType in kind == ChartObject.Car ? Enumerable.Range(1, ChartWords.TrafficCarTypes) : [0])
+                    entries.Add(new ChartEntry(time += 1.5, kind, lane, kind.IsLong() ? 0.75 : 0, carType));
+
+        var text = ChartWriter.Write(entries);
+        var read = ChartParser.Read(text).Entries;
+
+        Assert.Equal(entries.Count, read.Count);
+        for (int i = 0; i < entries.Count; i++)
         {
             Assert.Equal(entries[i].Object, read[i].Object);
             Assert.Equal(entries[i].Lane, read[i].Lane);
@@ -69,6 +75,7 @@ public sealed class ChartParserTests
             Assert.Equal(entries[i].Time, read[i].Time, 6);
             Assert.Equal(entries[i].Length, read[i].Length, 2);
         }
+        Assert.Empty(ChartWarnings.For(text));
     }
 
     private static string Describe(ChartEntry e)

@@ -40,7 +40,7 @@ public sealed class LevelChartTests(ITestOutputHelper output)
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void The_finish_is_the_last_entry_after_the_last_note_and_before_the_song_ends(string title)
+    public void The_finish_is_the_last_entry_after_every_other_object_and_before_the_song_ends(string title)
     {
         var level = ShippedLevels.Named(title);
         string text = level.ChartText;
@@ -48,8 +48,7 @@ public sealed class LevelChartTests(ITestOutputHelper output)
         Assert.EndsWith(" Win Mid\r\n", text);
         Assert.Equal(ChartObject.Finish, entries[^1].Object);
         Assert.Single(entries, e => e.Object == ChartObject.Finish);
-        double lastNote = entries.Where(e => e.Object.IsNote()).Max(e => e.End);
-        Assert.True(entries[^1].Time > lastNote);
+        Assert.All(entries.Take(entries.Count - 1), e => Assert.True(e.End < entries[^1].Time, $"{e} is not before the finish"));
         double songSeconds = SongBook.Render(title).Length / 2.0 / AudioFormat.SampleRate;
         Assert.True(entries[^1].Time + level.Offset < songSeconds);
     }

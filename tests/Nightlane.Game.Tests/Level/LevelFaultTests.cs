@@ -21,6 +21,7 @@ public sealed class LevelFaultTests : IDisposable
     private HeadlessHost Start(IKeyValueStore store)
     {
         var host = new HeadlessHost(store);
+        GameActions.Give(host.World);
         // The menu first, as in the game: a level at build position 0 would be taken for the menu, whose
         // tutorial has no Play button for the autopilot to press.
         host.World.Scenes.Register(SceneNames.MainMenu, _ => { });
@@ -37,11 +38,11 @@ public sealed class LevelFaultTests : IDisposable
     [Fact]
     public void A_store_whose_writes_fail_at_the_win_keeps_the_game_going_and_the_records_land_once_it_writes_again()
     {
-        var store = SqliteStore.Open(_folder, _log);
+        var store = SqliteStore.Open(_folder, TestStoreFiles.Names, _log);
         using (var host = Start(store))
         {
             // Another holder of the file's write lock: every commit of the run fails from here on.
-            using var other = new SqliteConnection($"Data Source={Path.Combine(_folder, SqliteStore.FileName)};Pooling=False");
+            using var other = new SqliteConnection($"Data Source={Path.Combine(_folder, TestStoreFiles.Names.Database)};Pooling=False");
             other.Open();
             using var hold = other.CreateCommand();
             hold.CommandText = "BEGIN IMMEDIATE";
@@ -49,7 +50,7 @@ public sealed class LevelFaultTests : IDisposable
 
             Assert.True(host.StepUntil(() => CarOf(host).winScreenDisplayed, 60 * 20));
             host.Step(120);
-            Assert.Equal(1, store.GetInt(SaveKeys.Coins));
+            Assert.Equal(1, store.GetInt(SaveKeys.Coins.Key));
             Assert.Contains("could not write", Assert.Single(_log.Lines, l => l.Level == LogLevel.Warning).Text);
 
             hold.CommandText = "ROLLBACK";
@@ -58,20 +59,20 @@ public sealed class LevelFaultTests : IDisposable
             Assert.True(SpinWait.SpinUntil(() =>
             {
                 host.Step();
-                return OnDisk(SaveKeys.Coins) is not null;
+                return OnDisk(SaveKeys.Coins.Key) is not null;
             }, TimeSpan.FromSeconds(15)));
-            Assert.Equal(1L, OnDisk(SaveKeys.Coins));
+            Assert.Equal(1L, OnDisk(SaveKeys.Coins.Key));
         }
-        using var reopened = SqliteStore.Open(_folder, _log);
-        Assert.Equal(1, reopened.GetInt(SaveKeys.Coins));
-        Assert.Equal(3, reopened.GetInt(SaveKeys.Stars(CarRun.Title)));
-        Assert.True(reopened.GetInt(SaveKeys.HighScore(CarRun.Title)) >= 100);
+        using var reopened = SqliteStore.Open(_folder, TestStoreFiles.Names, _log);
+        Assert.Equal(1, reopened.GetInt(SaveKeys.Coins.Key));
+        Assert.Equal(3, reopened.GetInt(SaveKeys.Stars(CarRun.Title).Key));
+        Assert.True(reopened.GetInt(SaveKeys.HighScore(CarRun.Title).Key) >= 100);
     }
 
     [Fact]
     public void A_minute_away_in_one_frame_moves_the_game_a_third_of_a_second_and_the_run_still_ends_and_is_saved()
     {
-        using (var host = Start(SqliteStore.Open(_folder, _log)))
+        using (var host = Start(SqliteStore.Open(_folder, TestStoreFiles.Names, _log)))
         {
             host.Step(30);
             var before = host.World.Time.GameTimeExact;
@@ -81,13 +82,13 @@ public sealed class LevelFaultTests : IDisposable
             Assert.True(host.StepUntil(() => host.World.FindBehaviour<WinLossScreens>() is not null &&
                                               (CarOf(host).winScreenDisplayed || CarOf(host).health <= 0), 60 * 30));
         }
-        using var reopened = SqliteStore.Open(_folder, _log);
+        using var reopened = SqliteStore.Open(_folder, TestStoreFiles.Names, _log);
         Assert.DoesNotContain(_log.Lines, l => l.Level is LogLevel.Warning or LogLevel.Error);
     }
 
     private object? OnDisk(string key)
     {
-        using var connection = new SqliteConnection($"Data Source={Path.Combine(_folder, SqliteStore.FileName)};Mode=ReadOnly;Pooling=False");
+        using var connection = new SqliteConnection($"Data Source={Path.Combine(_folder, TestStoreFiles.Names.Database)};Mode=ReadOnly;Pooling=False");
         connection.Open();
         using var command = connection.CreateCommand();
         command.CommandText = "SELECT int_value FROM entries WHERE key = $key";

@@ -38,7 +38,7 @@ public sealed class SongExportTests
         try
         {
             // A full disk is found only when the sound is written; the others before anything is rendered.
-            foreach (var path in new[] { "", Path.GetTempPath(), underAFile, "/proc/song.wav", "/dev/full" })
+            foreach (var path in new[] { Path.GetTempPath(), underAFile, "/proc/song.wav", "/dev/full" })
             {
                 var output = new StringWriter();
                 var error = new StringWriter { NewLine = "\n" };

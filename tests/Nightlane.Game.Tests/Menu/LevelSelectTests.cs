@@ -25,16 +25,37 @@ public sealed class LevelSelectTests
         Assert.False(select.previousButton!.Interactable);
         Assert.Equal(0.5f, MenuHarness.AlphaOf(select.previousButton.GameObject));
         var dots = select.dotsContainer!.GetComponentsInChildren<Image>();
-        Assert.Equal(new[] { 1f, 0.5f, 0.5f }, dots.Select(d => d.Color.A));
+        Assert.Equal(new[] { 1f, 0.5f, 0.5f, 0.5f }, dots.Select(d => d.Color.A));
         Assert.All(select.stars!.GetComponentsInChildren<Image>(), s => Assert.Same(select.starOutline, s.Sprite));
+    }
+
+    [Fact]
+    public void Saved_data_that_is_not_kept_is_shown_with_a_line_saying_why_that_covers_no_button()
+    {
+        const string why = "Another copy of the game has your saved data open, so nothing of this session will be kept.";
+        var store = new MemoryStore { NotKeptBecause = why };
+        store.SetInt(SaveKeys.HighScore("Neon Mirage").Key, 33390);
+        using var menu = new MenuHarness(store);
+
+        Assert.Equal(why, menu.Object(Interface.UnkeptSessionNotice.TextName).GetComponent<Label>()!.Text);
+        // The keyboard still reaches the menu under it: Enter presses PLAY.
+        menu.Host.Press(Engine.Input.Key.Enter);
+        menu.Host.Step();
+        var select = menu.Behaviour<LevelSelect>();
+        Assert.True(select.GameObject.ActiveSelf);
+        Assert.Equal("High score: 33390", select.highScoreText!.Text);
+        Assert.True(Interface.ScreenLayer.IsShown(menu.Object(Interface.UnkeptSessionNotice.LayerName)));
+
+        using var kept = new MenuHarness();
+        Assert.DoesNotContain(kept.World.ActiveScene!.Roots, r => r.Name == Interface.UnkeptSessionNotice.LayerName);
     }
 
     [Fact]
     public void Next_past_the_last_level_shows_coming_soon_stays_there_and_previous_comes_back_with_the_records()
     {
         var store = new MemoryStore();
-        store.SetInt(SaveKeys.HighScore("Palmline Cruisin'"), 4210);
-        store.SetInt(SaveKeys.NotesHit("Palmline Cruisin'"), 180);
+        store.SetInt(SaveKeys.HighScore("Palmline Cruisin'").Key, 4210);
+        store.SetInt(SaveKeys.NotesHit("Palmline Cruisin'").Key, 180);
         using var menu = new MenuHarness(store);
         menu.Click("Play Button");
         var select = menu.Behaviour<LevelSelect>();
@@ -62,20 +83,31 @@ public sealed class LevelSelectTests
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(3)]
-    public void The_stars_shown_are_the_stored_stars(int stored)
+    // stars stored for the first level and for the second, shown as the pages turn
+    [InlineData(0, 0)]
+    [InlineData(1, 2)]
+    [InlineData(3, 0)]
+    [InlineData(3, 1)]
+    public void The_stars_shown_are_each_levels_own_stored_stars(int first, int second)
     {
         var store = new MemoryStore();
-        if (stored > 0) store.SetInt(SaveKeys.Stars("Neon Mirage"), stored);
+        if (first > 0) store.SetInt(SaveKeys.Stars("Neon Mirage").Key, first);
+        if (second > 0) store.SetInt(SaveKeys.Stars("Glass Boulevard").Key, second);
         using var menu = new MenuHarness(store);
         menu.Click("Play Button");
         var select = menu.Behaviour<LevelSelect>();
 
-        var stars = select.stars!.Children.Select(c => c.GetComponent<Image>()!.Sprite).ToList();
-        Assert.Equal(stored, stars.Count(s => s == select.starFilled));
-        Assert.All(stars.Take(stored), s => Assert.Same(select.starFilled, s));
+        void AssertStars(int stored)
+        {
+            var stars = select.stars!.Children.Select(c => c.GetComponent<Image>()!.Sprite).ToList();
+            Assert.All(stars.Take(stored), s => Assert.Same(select.starFilled, s));
+            Assert.All(stars.Skip(stored), s => Assert.Same(select.starOutline, s));
+        }
+        AssertStars(first);
+        menu.Click("Next Button");
+        AssertStars(second);
+        menu.Click("Previous Button");
+        AssertStars(first);
     }
 
     [Fact]

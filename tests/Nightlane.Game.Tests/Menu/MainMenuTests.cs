@@ -74,7 +74,7 @@ public sealed class MainMenuTests
             Assert.False(fresh.Object("Tutorial Button").ActiveSelf);
 
         // What the first level start writes once it has shown the slides.
-        store.SetInt(SaveKeys.DisplayTutorial, 1);
+        store.SetInt(SaveKeys.DisplayTutorial.Key, 1);
         using var after = new MenuHarness(store);
         Assert.True(after.Object("Tutorial Button").ActiveSelf);
     }
@@ -83,13 +83,16 @@ public sealed class MainMenuTests
     [InlineData(0.0108f, 0f)]
     [InlineData(0.0025f, 0f)]
     [InlineData(0f, 0.0025f)]
-    public void The_fringe_switch_turns_the_colour_offset_off_and_on(float before, float after)
+    public void The_fringe_switch_turns_the_colour_offset_off_and_on_and_says_which(float before, float after)
     {
         using var menu = new MenuHarness();
         var vhs = menu.World.MainCamera!.GameObject.GetComponent<VHS_Effect>()!;
+        var button = menu.ButtonNamed("Tape Fringe Button");
+        Assert.Equal(MainMenu.tapeFringeOn, button.Text);
         vhs.offsetColor = before;
         menu.Click("Tape Fringe Button");
         Assert.Equal(after, vhs.offsetColor);
+        Assert.Equal(after > 0 ? MainMenu.tapeFringeOn : MainMenu.tapeFringeOff, button.Text);
     }
 
     [Fact]
@@ -102,6 +105,7 @@ public sealed class MainMenuTests
 
         // A game without a shop scene shows no shop button.
         using var bare = new Engine.Hosting.HeadlessHost();
+        GameActions.Give(bare.World);
         bare.World.Scenes.Register(SceneNames.MainMenu, MainMenuScene.Build);
         Nightlane.Game.Level.LevelCatalogue.For(bare.World);
         bare.LoadScene(SceneNames.MainMenu);

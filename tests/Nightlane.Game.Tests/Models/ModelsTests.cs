@@ -4,6 +4,7 @@ using Nightlane.Engine;
 using Nightlane.Engine.Effects;
 using Nightlane.Engine.Hosting;
 using Nightlane.Engine.Rendering;
+using Nightlane.Game.Core;
 using Nightlane.Game.Models;
 
 namespace Nightlane.Game.Tests.Models;
@@ -219,8 +220,8 @@ public sealed class ModelsTests
     {
         foreach (var m in NightCityMaterials.TurboLookMaterials)
         {
-            Assert.True(m.HasProperty(NeonMaterial.LerpValue), m.Name);
-            Assert.Equal(1f, m.GetFloat(NeonMaterial.LerpValue));
+            Assert.True(m.HasProperty(MaterialBlend.LerpValue), m.Name);
+            Assert.Equal(1f, m.GetFloat(MaterialBlend.LerpValue));
         }
         foreach (var m in NightCityMaterials.NoteMaterials)
         {

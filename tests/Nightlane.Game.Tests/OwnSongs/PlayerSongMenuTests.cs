@@ -10,7 +10,11 @@ using Nightlane.Game.OwnSongs;
 
 namespace Nightlane.Game.Tests.OwnSongs;
 
-/// <summary>On the menus a dropped song file becomes a level the level select shows; a player's song can be removed after asking, and its folder shown.</summary>
+/// <summary>
+/// On the menus a dropped song file becomes a level the level select shows, every file of a drop and of
+/// drops during an import in turn, with the queue on screen; the same audio again is asked about; a player's
+/// song can be removed after asking, and its folder shown.
+/// </summary>
 public sealed class PlayerSongMenuTests : IDisposable
 {
     private readonly TempFolder _folder = new();
@@ -61,6 +65,85 @@ public sealed class PlayerSongMenuTests : IDisposable
         Assert.False(Imports.Importing, "the import did not end");
     }
 
+    private string MessageTitle => Object("Song Message Title").GetComponent<Label>()!.Text;
+
+    private string MessageText => Object("Song Message Text").GetComponent<Label>()!.Text;
+
+    [Fact]
+    public void Every_file_of_a_drop_and_a_drop_during_an_import_are_imported_in_turn_with_the_queue_shown()
+    {
+        string first = SongFile("First.wav"), second = SongFile("Second.wav"), third = SongFile("Third.wav");
+        File.AppendAllBytes(second, new byte[2]);   // other audio than the first's, to the byte
+        File.AppendAllBytes(third, new byte[4]);
+        _host.World.Input.DropFile(first);
+        _host.World.Input.DropFile(second);
+        _host.Step();
+
+        Assert.True(Imports.Importing);
+        Assert.Equal([second], Imports.Waiting);
+        Assert.Equal("ADDING YOUR SONG", MessageTitle);
+        Assert.Equal("Listening to \"First.wav\"…\nThen \"Second.wav\".", MessageText);
+
+        // Dropped while the first is heard: it waits behind the second.
+        _host.World.Input.DropFile(third);
+        _host.Step();
+        Assert.Equal([second, third], Imports.Waiting);
+        Assert.EndsWith("Then \"Second.wav\" and 1 more.", MessageText);
+
+        var deadline = DateTime.UtcNow + TimeSpan.FromMinutes(2);
+        while ((Imports.Importing || Imports.Waiting.Count > 0) && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(10);
+            _host.Step();
+        }
+        Assert.Equal("SONGS ADDED", MessageTitle);
+        Assert.Equal(3, MessageText.Split('\n').Length);
+        Assert.Equal(["First", "Second", "Third"], LevelCatalogue.For(_host.World).Levels.TakeLast(3).Select(l => l.Title));
+        Click("Song Message OK Button");
+        Assert.False(Object(Nightlane.Game.OwnSongs.PlayerSongScreens.ImportLayerName).ActiveSelf);
+    }
+
+    [Fact]
+    public void The_same_audio_dropped_again_is_asked_about_and_added_again_only_when_the_player_says_so()
+    {
+        string song = SongFile("Night Beat.wav");
+        Drop(song);
+        Click("Song Message OK Button");
+        string copy = Path.Combine(_folder.Path, "Night Beat again.wav");
+        File.Copy(song, copy);
+        int levels = LevelCatalogue.For(_host.World).Levels.Count;
+        var again = Object("Song Add Again Button");
+
+        // Kept once: OK says it was not added, and the song waiting behind the question goes on.
+        string other = SongFile("Other Beat.wav");
+        File.AppendAllBytes(other, new byte[2]);
+        _host.World.Input.DropFile(copy);
+        _host.World.Input.DropFile(other);
+        _host.Step();
+        WaitForImport();
+        Assert.Equal("ALREADY ADDED", MessageTitle);
+        Assert.Contains("as \"Night Beat\"", MessageText);
+        Assert.True(again.ActiveSelf);
+        Assert.Equal([other], Imports.Waiting);
+        Click("Song Message OK Button");
+        Assert.False(again.ActiveSelf);
+        WaitForImport();
+        Assert.Equal("SONG ADDED", MessageTitle);
+        Assert.Contains("\"Night Beat again.wav\" was not added again.", MessageText);
+        Assert.Equal(levels + 1, LevelCatalogue.For(_host.World).Levels.Count);
+        Click("Song Message OK Button");
+
+        // Asked again, ADD AGAIN makes a second level of the same audio.
+        Drop(copy);
+        Assert.Equal("ALREADY ADDED", MessageTitle);
+        Click("Song Add Again Button");
+        Assert.True(Imports.Importing);
+        WaitForImport();
+        Assert.Equal("SONG ADDED", MessageTitle);
+        Assert.Equal("Night Beat again", LevelCatalogue.For(_host.World).Levels[^1].Title);
+        Assert.Equal(levels + 2, LevelCatalogue.For(_host.World).Levels.Count);
+    }
+
     [Fact]
     public void A_song_dropped_on_the_menu_becomes_a_level_the_level_select_shows_and_can_remove()
     {
@@ -78,6 +161,10 @@ public sealed class PlayerSongMenuTests : IDisposable
         Click("Open Folder Button");
         var folder = PlayerSongs.Of(_host.World)!.SongOf("Dropped Beat")!.Folder;
         Assert.Equal([folder], ((RecordingFolderOpener)_host.World.Platform.Folders).Opened);
+        // With no file manager to show it, the screen says where it is.
+        _host.World.Platform.Folders = new NoFolderOpener();
+        Click("Open Folder Button");
+        Assert.Equal("No file manager opened. The folder is " + folder, Object("Open By Hand Text").GetComponent<Label>()!.Text);
 
         // Removing asks first; keeping keeps.
         Click("Remove Song Button");
@@ -106,6 +193,40 @@ public sealed class PlayerSongMenuTests : IDisposable
     }
 
     [Fact]
+    public void Esc_stops_a_song_being_made_and_the_songs_waiting_after_it_and_nothing_of_them_is_kept()
+    {
+        // Ten minutes of quiet clicks, long enough to be still being made when Esc comes.
+        var quiet = new float[10 * 60 * 8000];
+        for (int i = 0; i < quiet.Length; i += 8000) quiet[i] = 0.5f;
+        var songs = PlayerSongs.Of(_host.World)!.Library.Folder;
+        int levels = LevelCatalogue.For(_host.World).Levels.Count;
+        _host.World.Input.DropFile(_folder.File("long.wav", TestSongs.Wav(quiet, 1, 8000)));
+        _host.World.Input.DropFile(SongFile("next.wav"));
+        _host.Step();
+        Assert.True(Imports.Importing);
+        Assert.True(Object("Song Import Stop Button").ActiveSelf);
+
+        _host.Press(Engine.Input.Key.Escape);
+        _host.Step();
+
+        Assert.False(Imports.Importing);
+        Assert.Empty(Imports.Waiting);
+        Assert.Equal("SONG NOT ADDED", Object("Song Message Title").GetComponent<Label>()!.Text);
+        Assert.Equal("\"long.wav\" was stopped: nothing of it was kept.\n\"next.wav\" was not added.", Object("Song Message Text").GetComponent<Label>()!.Text);
+        Assert.False(Object("Song Import Stop Button").ActiveSelf);
+        Assert.True(Object("Song Message OK Button").ActiveSelf);
+        // The stopped import ends in the background and leaves no folder behind.
+        var deadline = DateTime.UtcNow + TimeSpan.FromMinutes(1);
+        while (Directory.Exists(songs) && Directory.EnumerateDirectories(songs).Any() && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(10);
+            _host.Step();
+        }
+        Assert.False(Directory.Exists(songs) && Directory.EnumerateDirectories(songs).Any());
+        Assert.Equal(levels, LevelCatalogue.For(_host.World).Levels.Count);
+    }
+
+    [Fact]
     public void The_chooser_lists_folders_first_then_song_files_and_takes_the_one_pressed()
     {
         string music = Path.Combine(_folder.Path, "Music");
@@ -127,9 +248,14 @@ public sealed class PlayerSongMenuTests : IDisposable
         Click("Song Entry 3");
         Assert.False(chooser.GameObject.ActiveSelf);
         Assert.True(Imports.Importing);
-        Assert.Equal(music, _host.World.Store.GetString(SongChooser.LastFolderKey));
+        Assert.Equal(music, _host.World.Store.GetString(SaveKeys.SongChooserFolder.Key));
         WaitForImport();
         Assert.Equal("b song", LevelCatalogue.For(_host.World).Levels[^1].Title);
+    }
+
+    private sealed class NoFolderOpener : IFolderOpener
+    {
+        public bool Open(string folder) => false;
     }
 
     public void Dispose()

@@ -61,13 +61,78 @@ public sealed class SongDecoderTests : IDisposable
             var error = Assert.Throws<SongImportException>(() => SongDecoder.Read(_folder.File(name, bytes)));
             Assert.Contains(reason, error.Message);
             Assert.Contains(name, error.Message);
+            // The game's own sentence, never a decoding library's words (as "Granule Position regressed?!" once was).
+            Assert.DoesNotMatch(@"\?!|[Ee]xception|[Ii]nvalid|[Ss]tream", error.Message);
         }
+        Assert.Contains("is a folder", Assert.Throws<SongImportException>(() => SongDecoder.Read(_folder.Path)).Message);
         Assert.Contains("no file", Assert.Throws<SongImportException>(() => SongDecoder.Read(Path.Combine(_folder.Path, "gone.mp3"))).Message);
         // A pipe nobody writes to and a device that never ends are refused without waiting or filling the memory.
         var pipe = Path.Combine(_folder.Path, "pipe.ogg");
         using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [pipe])) mkfifo.WaitForExit();
         foreach (var path in new[] { pipe, "/dev/zero" })
             Assert.Contains("not a song file", Assert.Throws<SongImportException>(() => SongDecoder.Read(path)).Message);
+    }
+
+    [Fact]
+    public void An_mp3_starts_on_its_music_and_a_cut_copy_is_told_by_its_header()
+    {
+        // A click 0.5 s into a 3 s file, encoded with its encoder's delay and padding noted in its header.
+        var bytes = File.ReadAllBytes(Fixture("click.mp3"));
+
+        var song = SongDecoder.Read(_folder.File("click.mp3", bytes));
+
+        int first = Array.FindIndex(song.Samples, s => Math.Abs(s) > 0.05) / 2;
+        Assert.InRange(first / 48000.0, 0.499, 0.501);
+        Assert.InRange(song.Seconds, 2.98, 3.001);
+        var cut = Assert.Throws<SongImportException>(() => SongDecoder.Read(_folder.File("cut.mp3", bytes[..(bytes.Length * 3 / 10)])));
+        Assert.Contains("cut short", cut.Message);
+    }
+
+    [Fact]
+    public void An_ogg_plays_past_a_regressed_granule_position_and_up_to_a_damaged_stretch()
+    {
+        var ogg = File.ReadAllBytes(Fixture("beat.ogg"));
+        var whole = SongDecoder.Read(_folder.File("whole.ogg", ogg));
+        Assert.InRange(whole.Seconds, 23.9, 24.1);
+        Assert.Equal("Night Beat", whole.Title);   // the first of its two title tags
+        Assert.Null(whole.DamagedAt);
+
+        // A page whose granule position goes back, its checksum made good again: other players read on.
+        var pages = OggPageStarts(ogg);
+        var regressed = (byte[])ogg.Clone();
+        BitConverter.GetBytes(1000L).CopyTo(regressed, pages[^3] + 6);
+        SetOggChecksum(regressed, pages[^3]);
+        Assert.InRange(SongDecoder.Read(_folder.File("regressed.ogg", regressed)).Seconds, 23.9, 24.1);
+
+        // 8 KB of garbage three quarters of the way in: the music before it is the song, and where is said.
+        var damaged = (byte[])ogg.Clone();
+        new Random(1).NextBytes(damaged.AsSpan(ogg.Length * 3 / 4, 8192));
+        var song = SongDecoder.Read(_folder.File("damaged.ogg", damaged));
+        Assert.NotNull(song.DamagedAt);
+        Assert.InRange(song.Seconds, 15, 19);
+        Assert.Equal(song.Seconds, song.DamagedAt!.Value, 3);
+    }
+
+    private static List<int> OggPageStarts(byte[] ogg)
+    {
+        var starts = new List<int>();
+        for (int i = 0; i + 4 <= ogg.Length; i++)
+            if (ogg.AsSpan(i, 4).SequenceEqual("OggS"u8)) starts.Add(i);
+        return starts;
+    }
+
+    private static void SetOggChecksum(byte[] ogg, int page)
+    {
+        int segments = ogg[page + 26], length = 27 + segments;
+        for (int i = 0; i < segments; i++) length += ogg[page + 27 + i];
+        Array.Clear(ogg, page + 22, 4);
+        uint crc = 0;
+        for (int i = page; i < page + length; i++)
+        {
+            crc ^= (uint)ogg[i] << 24;
+            for (int k = 0; k < 8; k++) crc = (crc & 0x80000000) != 0 ? (crc << 1) ^ 0x04C11DB7 : crc << 1;
+        }
+        BitConverter.GetBytes(crc).CopyTo(ogg, page + 22);
     }
 
     /// <summary>The smallest WAV longer than the game takes: 8-bit mono at 8 kHz.</summary>

@@ -26,16 +26,22 @@ public sealed class SongImportTests : IDisposable
         return _folder.File(name, TestSongs.Wav(TestSongs.MonoAt44k(samples), 1, 44100));
     }
 
-    private ImportedSong Import(string file, string? title = null, SongDifficulty difficulty = SongDifficulty.Normal) =>
-        new SongImporter(_library).Import(new SongImportRequest(file, title, difficulty), _ => false);
+    private ImportedSong Import(string file, string? title = null, SongDifficulty difficulty = SongDifficulty.Normal, bool evenIfThere = true) =>
+        new SongImporter(_library).Import(new SongImportRequest(file, title, difficulty, evenIfThere), _ => false);
 
     [Fact]
     public void An_imported_song_keeps_its_audio_chart_and_metadata_in_its_own_folder()
     {
         string file = SongFile();
         var progress = new List<double>();
+        var reportedElsewhere = 0;
+        var importing = Environment.CurrentManagedThreadId;
 
-        var imported = new SongImporter(_library).Import(new SongImportRequest(file), _ => false, progress.Add);
+        var imported = new SongImporter(_library).Import(new SongImportRequest(file), _ => false, p =>
+        {
+            if (Environment.CurrentManagedThreadId != importing) Interlocked.Increment(ref reportedElsewhere);
+            lock (progress) progress.Add(p);
+        });
 
         var folder = imported.Song.Folder;
         Assert.Equal(Path.Combine(_data, "songs", "night-drive"), folder);
@@ -59,6 +65,8 @@ public sealed class SongImportTests : IDisposable
         Assert.Equal(0, progress[0]);
         Assert.Equal(1, progress[^1]);
         Assert.Equal(progress.Order(), progress);
+        // The bar on screen shows the latest report: reports made on several threads could cross and move it back.
+        Assert.Equal(0, reportedElsewhere);
 
         // What --check-chart reads is exactly the saved chart.
         var check = new StringWriter();
@@ -97,6 +105,52 @@ public sealed class SongImportTests : IDisposable
 
         Assert.Equal(before, Snapshot());
         Assert.Equal([kept.Song.Title], _library.Load().Songs.Select(s => s.Title));
+    }
+
+    [Fact]
+    public void What_can_be_told_before_listening_is_told_plainly_and_leaves_nothing_behind()
+    {
+        var kept = Import(SongFile());
+        var before = Snapshot();
+        var (second, _) = TestSongs.Beat(1.0, 120);
+        var cases = new (Func<ImportedSong> Import, string Reason)[]
+        {
+            (() => Import(_folder.File("blip.wav", TestSongs.Wav(second, 2, 48000))), "\"blip.wav\" is too short (1.0 s; a song needs at least 15 s)"),
+            (() => Import(_folder.Path), "is a folder"),
+            (() => Import(SongFile(), evenIfThere: false), "is already one of your songs, as \"Night Drive\""),
+            (() => new SongImporter(new SongLibrary(_folder.File("data-is-a-file", [1]))).Import(new SongImportRequest(SongFile()), _ => false), "cannot be written"),
+        };
+        foreach (var (import, reason) in cases)
+            Assert.Contains(reason, Assert.ThrowsAny<SongImportException>(() => import()).Message);
+        Assert.IsType<SongAlreadyThereException>(Assert.ThrowsAny<SongImportException>(() => Import(SongFile(), evenIfThere: false)));
+
+        // Stopped midway (a signal on the command line, the game closing): its unfinished folder goes with it.
+        using var stop = new CancellationTokenSource();
+        Assert.ThrowsAny<OperationCanceledException>(() =>
+            new SongImporter(_library).Import(new SongImportRequest(SongFile(), "Stopped", EvenIfThere: true), _ => false, p => { if (p > 0.3) stop.Cancel(); }, stop.Token));
+
+        Assert.Equal(before, Snapshot());
+        Assert.Equal([kept.Song.Title], _library.Load().Songs.Select(s => s.Title));
+    }
+
+    [Fact]
+    public void An_import_left_by_a_killed_game_is_swept_at_the_next_start_and_a_running_one_is_not()
+    {
+        string songs = Path.Combine(_data, "songs");
+        string left = Path.Combine(songs, SongFolders.UnfinishedPrefix + "left");
+        string running = Path.Combine(songs, SongFolders.UnfinishedPrefix + "running");
+        foreach (var folder in new[] { left, running })
+        {
+            Directory.CreateDirectory(folder);
+            File.WriteAllBytes(Path.Combine(folder, "audio.wav"), new byte[1000]);
+            File.WriteAllBytes(Path.Combine(folder, SongFolders.LockFileName), []);
+        }
+        using (new FileStream(Path.Combine(running, SongFolders.LockFileName), FileMode.Open, FileAccess.Write, FileShare.None))
+        {
+            Assert.Empty(_library.Load().Songs);
+            Assert.False(Directory.Exists(left), "a folder whose import is gone is swept");
+            Assert.True(Directory.Exists(running), "a folder whose import still runs is left alone");
+        }
     }
 
     [Fact]

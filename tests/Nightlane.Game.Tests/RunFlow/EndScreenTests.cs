@@ -13,28 +13,44 @@ public sealed class EndScreenTests
     private static string Title => CarRun.Title;
 
     [Theory]
-    // stored record, run's score, record afterwards
-    [InlineData(0, 500, 500)]
-    [InlineData(800, 500, 800)]
-    [InlineData(500, 500, 500)]
-    [InlineData(499, 500, 500)]
-    public void A_win_writes_only_a_strictly_greater_score_and_shows_the_record_from_before_the_run(int stored, int score, int after)
+    // stored record, run's score, record afterwards; the same for the notes hit
+    [InlineData(0, 500, 500, 0, 12, 12)]
+    [InlineData(800, 500, 800, 20, 12, 20)]
+    [InlineData(500, 500, 500, 12, 12, 12)]
+    [InlineData(499, 500, 500, 11, 12, 12)]
+    public void A_win_writes_only_a_strictly_greater_score_or_notes_hit_and_shows_the_record_from_before_the_run(
+        int stored, int score, int after, int storedNotes, int notes, int notesAfter)
     {
         using var run = new CarRun(ChartText.Empty);
-        run.World.Store.SetInt(SaveKeys.HighScore(Title), stored);
-        run.World.Store.SetInt(SaveKeys.NotesHit(Title), 12);
+        run.World.Store.SetInt(SaveKeys.HighScore(Title).Key, stored);
+        run.World.Store.SetInt(SaveKeys.NotesHit(Title).Key, storedNotes);
         run.Display.newScore = score;
         run.Display.score = score / 2;
-        NewCarController.notesCollided = 12;
+        NewCarController.notesCollided = notes;
         run.EndScreens.GameWon();
 
-        Assert.Equal(after, run.World.Store.GetInt(SaveKeys.HighScore(Title)));
-        Assert.Equal(12, run.World.Store.GetInt(SaveKeys.NotesHit(Title)));
+        Assert.Equal(after, run.World.Store.GetInt(SaveKeys.HighScore(Title).Key));
+        Assert.Equal(notesAfter, run.World.Store.GetInt(SaveKeys.NotesHit(Title).Key));
         Assert.Equal("High Score: " + stored, run.EndScreens.highScoreText!.Text);
+        // Beside it, "NEW RECORD!" exactly when the run beat the record it names.
+        Assert.Equal(score > stored, run.EndScreens.newRecordText!.GameObject.ActiveInHierarchy);
         // The win screen shows the true score, not the one still counting up.
         Assert.Equal("Final Score: " + score, run.EndScreens.winScoreText!.Text);
         Assert.True(ScreenLayer.IsShown(run.EndScreens.winScreen));
         Assert.False(ScreenLayer.IsShown(run.Display.GameObject));
+    }
+
+    [Fact]
+    public void A_win_on_a_chart_of_fewer_notes_keeps_the_levels_notes_hit_record()
+    {
+        // A --chart run, or a player's chart edited since, plays under a level whose record came from more notes.
+        using var run = new CarRun(ChartText.Empty);
+        run.World.Store.SetInt(SaveKeys.NotesHit(Title).Key, 276);
+        NewCarController.notesCollided = 2;
+        ObjectManager.noteCount = 2;
+        run.EndScreens.GameWon();
+
+        Assert.Equal(276, run.World.Store.GetInt(SaveKeys.NotesHit(Title).Key));
     }
 
     [Theory]
@@ -48,7 +64,7 @@ public sealed class EndScreenTests
     public void Stars_need_strictly_more_than_each_share_of_the_notes(int hit, int notes, int stars)
     {
         using var run = new CarRun(ChartText.Empty);
-        run.World.Store.SetInt(SaveKeys.Stars(Title), 3);
+        run.World.Store.SetInt(SaveKeys.Stars(Title).Key, 3);
         NewCarController.notesCollided = hit;
         ObjectManager.noteCount = notes;
         run.EndScreens.GameWon();
@@ -56,7 +72,7 @@ public sealed class EndScreenTests
         var filled = run.EndScreens.stars!.Children.Count(s => s.GetComponent<Nightlane.Engine.Ui.Image>()!.Sprite == run.EndScreens.starFilled);
         Assert.Equal(stars, filled);
         // A rated win replaces the stored stars even when lower; an unrated one leaves them.
-        Assert.Equal(stars == 0 ? 3 : stars, run.World.Store.GetInt(SaveKeys.Stars(Title)));
+        Assert.Equal(stars == 0 ? 3 : stars, run.World.Store.GetInt(SaveKeys.Stars(Title).Key));
     }
 
     [Fact]
@@ -70,7 +86,7 @@ public sealed class EndScreenTests
             Assert.True(run.RunUntil(() => run.Car.winScreenDisplayed, 600));
             Assert.Equal("Coins collected: 2", run.EndScreens.coinText!.Text);
         }
-        Assert.Equal(4, store.GetInt(SaveKeys.Coins));
+        Assert.Equal(4, store.GetInt(SaveKeys.Coins.Key));
 
         using (var lost = new CarRun(chart, store: store))
         {
@@ -79,7 +95,7 @@ public sealed class EndScreenTests
             lost.Car.health = 0;
             Assert.True(lost.RunUntil(() => ScreenLayer.IsShown(lost.EndScreens.loseScreen), 10));
         }
-        Assert.Equal(4, store.GetInt(SaveKeys.Coins));
+        Assert.Equal(4, store.GetInt(SaveKeys.Coins.Key));
     }
 
     [Fact]
@@ -91,13 +107,36 @@ public sealed class EndScreenTests
         Assert.False(ScreenLayer.IsShown(run.EndScreens.loseScreen));
         Assert.Equal(1f, run.World.Time.TimeScale);
 
+        // Points just earned: the display has only begun counting up to them when the run is lost.
+        run.Display.newScore = 5000;
         Assert.True(run.RunUntil(() => ScreenLayer.IsShown(run.EndScreens.loseScreen), 3));
         Assert.True(run.SongTime > RunOutcome.GraceSeconds);
         Assert.Equal(0f, run.World.Time.TimeScale);
         Assert.False(run.Settings.song!.IsPlaying);
         Assert.False(ScreenLayer.IsShown(run.Display.GameObject));
-        // The lose screen shows the score as the display has counted it so far.
+        // The lose screen shows the score as the display has counted it so far, not the points earned.
+        Assert.InRange(run.EndScreens.finalScore, 1, 4999);
         Assert.Equal("Final Score: " + run.Display.score, run.EndScreens.loseScreenText!.Text);
+        Assert.Equal(run.EndScreens.finalScore, run.Display.score);
+    }
+
+    [Fact]
+    public void Once_won_the_run_is_over_and_cones_met_behind_the_win_screen_neither_lose_it_nor_bring_a_continue()
+    {
+        var cones = Enumerable.Range(0, 8).Select(i => (5 + 3.2 * i).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " Cone Mid");
+        using var run = new CarRun(ChartText.Of(["2 Note Mid", "4 Win Mid", .. cones]));
+        Assert.True(run.RunUntil(() => run.Car.winScreenDisplayed, 600));
+        Assert.True(run.RunUntil(() => run.Car.health <= 0, 60 * 40));
+        run.Step(10);
+
+        Assert.True(ScreenLayer.IsShown(run.EndScreens.winScreen));
+        Assert.False(ScreenLayer.IsShown(run.EndScreens.loseScreen));
+        Assert.Equal(1f, run.World.Time.TimeScale);
+        Assert.Equal(RunResult.Won, RunOutcome.Of(run.World).Result);
+        run.Settings.isAdRewarded = true;
+        run.Step();
+        Assert.Equal(0, run.Car.health);
+        Assert.False(run.EndScreens.resumeCounterText!.GameObject.ActiveSelf);
     }
 
     [Fact]

@@ -179,7 +179,7 @@ public sealed class PauseTests
             Assert.False(ScreenLayer.IsShown(first.Display.GameObject));
             Assert.False(ScreenLayer.IsShown(Menu(first)));
             Assert.True(Pause(first).pauseEffect!.IsPlaying);
-            Assert.Equal(1, store.GetInt(SaveKeys.DisplayTutorial));
+            Assert.Equal(1, store.GetInt(SaveKeys.DisplayTutorial.Key));
 
             // Esc is no way past the tutorial; paging to the last slide and its Play button (Enter) is.
             first.Press(Key.Escape);
@@ -210,7 +210,7 @@ public sealed class PauseTests
         run.Step(10);
         Assert.True(Pause(run).isPlaying);
         Assert.Null(run.World.Find(LevelTutorialLayer.LayerName));
-        Assert.False(store.HasKey(SaveKeys.DisplayTutorial));
+        Assert.False(store.HasKey(SaveKeys.DisplayTutorial.Key));
     }
 
     [Fact]
@@ -219,7 +219,7 @@ public sealed class PauseTests
         var store = new MemoryStore();
         using var run = new CarRun(ChartText.Of("3 Note Left", "5 Win Mid"), autoplay: true, store: store);
         Assert.True(run.RunUntil(() => run.Car.winScreenDisplayed, 600));
-        Assert.Equal(1, store.GetInt(SaveKeys.DisplayTutorial));
+        Assert.Equal(1, store.GetInt(SaveKeys.DisplayTutorial.Key));
         Assert.Equal(1, Nightlane.Game.Car.NewCarController.notesCollided);
         Assert.NotNull(Pause(run).tutorialCanvas);
         Assert.False(ScreenLayer.IsShown(Pause(run).tutorialCanvas));

@@ -9,19 +9,18 @@ namespace Nightlane.Game.Tests.RunFlow;
 public sealed class RewardedContinueTests
 {
     [Fact]
-    public void A_reward_reported_from_another_thread_continues_the_run_in_the_next_frame_and_a_new_video_is_asked_for()
+    public void A_continue_earned_on_another_thread_continues_the_run_in_the_next_frame_and_the_next_intermission_is_made_ready()
     {
-        var service = new RewardedVideoFake { IsLoaded = true };
-        using var run = new CarRun(ChartText.Empty, before: w => w.Platform.RewardedVideo = service);
-        Assert.Equal(1, service.Loads);
-        Assert.True(service.PausesGameWhileShowing);
+        var service = new ContinueIntermissionFake { IsReady = true };
+        using var run = new CarRun(ChartText.Empty, before: w => ContinueOffer.Of(w).Intermission = service);
+        Assert.Equal(1, service.Prepares);
         EndScreenTests.Lose(run);
 
         EndScreenTests.Button(run, LevelEndScreens.ContinueButtonName).Click();
         Assert.Equal(1, service.Shows);
         service.FinishOnAnotherThread(Environment.CurrentManagedThreadId);
         Assert.True(run.Settings.isAdRewarded);
-        Assert.Equal(2, service.Loads);
+        Assert.Equal(2, service.Prepares);
 
         run.Step();
         Assert.False(run.Settings.isAdRewarded);
@@ -30,12 +29,12 @@ public sealed class RewardedContinueTests
     }
 
     [Fact]
-    public void Continue_without_a_loaded_video_only_says_so_in_the_log()
+    public void Continue_without_an_intermission_ready_only_says_so_in_the_log()
     {
-        var service = new RewardedVideoFake { IsLoaded = false };
+        var service = new ContinueIntermissionFake { IsReady = false };
         using var run = new CarRun(ChartText.Empty, before: w =>
         {
-            w.Platform.RewardedVideo = service;
+            ContinueOffer.Of(w).Intermission = service;
             w.Log.Keep = true;
         });
         EndScreenTests.Lose(run);
@@ -47,23 +46,23 @@ public sealed class RewardedContinueTests
     }
 
     [Fact]
-    public void The_handlers_of_a_level_leave_the_service_with_it_so_a_reward_after_restarts_is_handled_once()
+    public void The_handlers_of_a_level_leave_the_intermission_with_it_so_a_continue_after_restarts_is_handled_once()
     {
-        var service = new RewardedVideoFake { IsLoaded = true };
-        using var run = new CarRun(ChartText.Empty, before: w => w.Platform.RewardedVideo = service);
+        var service = new ContinueIntermissionFake { IsReady = true };
+        using var run = new CarRun(ChartText.Empty, before: w => ContinueOffer.Of(w).Intermission = service);
         for (var i = 0; i < 3; i++)
         {
             run.EndScreens.RestartLevel();
             run.Step(2);
         }
-        Assert.Equal(1, service.RewardHandlers);
+        Assert.Equal(1, service.EarnedHandlers);
         EndScreenTests.Lose(run);
         service.FinishOnAnotherThread(Environment.CurrentManagedThreadId);
         run.Step();
         Assert.Equal(100, run.Car.health);
         Assert.True(run.EndScreens.resumeCounterText!.GameObject.ActiveSelf);
-        // Only the running level asked for the next video after the close.
-        Assert.Equal(5, service.Loads);
+        // Only the running level made the next intermission ready after the close.
+        Assert.Equal(5, service.Prepares);
     }
 
     [Theory]
@@ -71,13 +70,17 @@ public sealed class RewardedContinueTests
     [InlineData(false)]
     public void The_intermission_earns_the_continue_when_watched_to_the_end_and_nothing_when_closed_early(bool watch)
     {
+        var preparations = new HeldPreparations();
         using var run = new CarRun(ChartText.Empty, before: w =>
         {
-            w.Platform.RewardedVideo = new RewardedIntermission(w);
+            ContinueOffer.Of(w).Intermission = new RewardedIntermission(w, preparations.HandOff);
             w.Log.Keep = true;
         });
-        var service = (RewardedIntermission)run.World.Platform.RewardedVideo!;
-        Assert.True(SpinWait.SpinUntil(() => service.IsLoaded, TimeSpan.FromSeconds(5)));
+        var service = (RewardedIntermission)ContinueOffer.Of(run.World).Intermission!;
+        Assert.False(service.IsReady);
+        Assert.Equal(1, preparations.Count);
+        preparations.RunOnAnotherThread();
+        Assert.True(service.IsReady);
         EndScreenTests.Lose(run);
         EndScreenTests.Button(run, LevelEndScreens.ContinueButtonName).Click();
         run.Step();
@@ -106,6 +109,8 @@ public sealed class RewardedContinueTests
         Assert.Equal(!watch, ScreenLayer.IsShown(run.EndScreens.loseScreen));
         Assert.Equal(watch ? 100 : 0, run.Car.health);
         // The next intermission is prepared at once.
-        Assert.True(SpinWait.SpinUntil(() => service.IsLoaded, TimeSpan.FromSeconds(5)));
+        Assert.Equal(1, preparations.Count);
+        preparations.RunOnAnotherThread();
+        Assert.True(service.IsReady);
     }
 }

@@ -20,17 +20,17 @@ public sealed class SavedRunTests : IDisposable
 
     private string Play(string chart, bool autoplay)
     {
-        var path = Path.Combine(_folder, "chart.chart");
-        File.WriteAllText(path, chart);
         var output = new StringWriter();
         var error = new StringWriter();
-        // What --headless --chart FILE --data-dir DIR does: the saved data opened from the folder, the level
-        // played to its end, the world closed (which commits the store).
-        var level = new LevelRun(ChartPath: path, Autoplay: autoplay);
+        // What --headless --level TITLE --data-dir DIR does, with a short chart of the test's own in the level's
+        // place: the saved data opened from the folder, the level played to its end, the world closed (which
+        // commits the store).
+        var level = new LevelRun(LevelTitle: CarRun.Title, Autoplay: autoplay);
         int code;
-        using (var host = new HeadlessHost(SqliteStore.Open(Data, new Log { Sink = null }), randomSeed: null, rethrowErrors: false))
+        using (var host = new HeadlessHost(SqliteStore.Open(Data, TestStoreFiles.Names, new Log { Sink = null }), randomSeed: null, rethrowErrors: false))
         {
             NightlaneGame.Install(host.World);
+            LevelRun.PlayChart(host.World, CarRun.Title, "saved run chart", chart);
             Assert.Null(level.Prepare(host.World));
             host.LoadScene(level.SceneName!);
             code = HeadlessRun.Run(host.Host, null, output, error);
@@ -41,7 +41,7 @@ public sealed class SavedRunTests : IDisposable
 
     private T Saved<T>(Func<IKeyValueStore, T> read)
     {
-        using var store = SqliteStore.Open(Data, new Log { Sink = null });
+        using var store = SqliteStore.Open(Data, TestStoreFiles.Names, new Log { Sink = null });
         return read(store);
     }
 
@@ -52,16 +52,16 @@ public sealed class SavedRunTests : IDisposable
         Assert.Equal("lost", Play(ChartText.Of("2 Note Left", "2.3 Note Right", "2.6 Note Left", "2.9 Note Right", "3.2 Note Left",
             "3.5 Note Right", "3.8 Note Left", "4.1 Note Right", "4.4 Note Left", "4.7 Note Right", "5 Note Left", "5.3 Note Right",
             "5.6 Note Left", "5.9 Note Right", "6.2 Note Left", "30 Win Mid"), autoplay: false));
-        Assert.False(Saved(s => s.HasKey(SaveKeys.DisplayTutorial)));
+        Assert.False(Saved(s => s.HasKey(SaveKeys.DisplayTutorial.Key)));
 
         Assert.Equal("won", Play(chart, autoplay: true));
         Assert.Equal("won", Play(chart, autoplay: true));
         var title = CarRun.Title;
-        Assert.Equal(1, Saved(s => s.GetInt(SaveKeys.DisplayTutorial)));
-        Assert.Equal(2, Saved(s => s.GetInt(SaveKeys.Coins)));
-        Assert.Equal(2, Saved(s => s.GetInt(SaveKeys.NotesHit(title))));
-        Assert.Equal(3, Saved(s => s.GetInt(SaveKeys.Stars(title))));
-        Assert.True(Saved(s => s.GetInt(SaveKeys.HighScore(title))) >= 100);
+        Assert.Equal(1, Saved(s => s.GetInt(SaveKeys.DisplayTutorial.Key)));
+        Assert.Equal(2, Saved(s => s.GetInt(SaveKeys.Coins.Key)));
+        Assert.Equal(2, Saved(s => s.GetInt(SaveKeys.NotesHit(title).Key)));
+        Assert.Equal(3, Saved(s => s.GetInt(SaveKeys.Stars(title).Key)));
+        Assert.True(Saved(s => s.GetInt(SaveKeys.HighScore(title).Key)) >= 100);
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);

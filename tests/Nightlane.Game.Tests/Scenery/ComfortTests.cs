@@ -73,8 +73,8 @@ public sealed class ComfortTests
             var store = new MemoryStore();
             if (calm)
             {
-                store.SetInt(SaveKeys.ReduceFlashing, 1);
-                foreach (var key in new[] { SaveKeys.ShakeStrength, SaveKeys.TapeStrength, SaveKeys.TvStrength }) store.SetInt(key, 0);
+                store.SetInt(SaveKeys.ReduceFlashing.Key, 1);
+                foreach (var key in new[] { SaveKeys.ShakeStrength.Key, SaveKeys.TapeStrength.Key, SaveKeys.TvStrength.Key }) store.SetInt(key, 0);
             }
             using var run = new CarRun(ChartText.Of("1 Note Mid", "2 Note Left", "3 Spec Right", "4 Oil Mid", "5 Note Mid", "12 Win Mid"), autoplay: true,
                 before: w => { Comfort.Of(w).Load(store); Comfort.Of(w).Apply(w); }, store: store);
@@ -87,7 +87,7 @@ public sealed class ComfortTests
     [Fact]
     public void A_rebound_turbo_key_starts_turbo_once_it_is_ready()
     {
-        using var run = new CarRun(ChartText.Of("45 Win Mid"), before: w => w.Input.Bindings.SetKey(GameAction.Turbo, 0, Key.T));
+        using var run = new CarRun(ChartText.Of("45 Win Mid"), before: w => w.Input.Bindings.SetKey(GameActions.Turbo, 0, Key.T));
         run.Press(Key.Space);
         run.Display.currentPercent = run.Display.newPercent = 1f;
         run.Press(Key.Space);

@@ -72,7 +72,7 @@ public sealed class HighContrastNotesTests
             string Play(bool outlined)
             {
                 var store = new MemoryStore();
-                if (outlined) store.SetInt(SaveKeys.HighContrastNotes, 1);
+                if (outlined) store.SetInt(SaveKeys.HighContrastNotes.Key, 1);
                 using var host = new HeadlessHost(store, rethrowErrors: false);
                 NightlaneGame.Install(host.World);
                 Assert.Equal(outlined, Comfort.Of(host.World).HighContrastNotes);

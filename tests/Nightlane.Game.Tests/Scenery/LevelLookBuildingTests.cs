@@ -15,6 +15,7 @@ public sealed class LevelLookBuildingTests
     public void Buildings_stand_on_both_sides_under_the_despawners_names_and_pump_from_their_resting_scale(string title)
     {
         using var host = new HeadlessHost();
+        GameActions.Give(host.World);
         LevelScenes.Register(host.World);
         host.LoadScene(title);
         host.Step();

@@ -16,7 +16,7 @@ public sealed class LevelSceneryTests
         { VhsShaderNames.VhsWithLines, new[] { "float _OffsetDistortion", "float _OffsetNoiseY", "vec4 _ScanLinesColor", "float _ScanLines" } },
         { VhsShaderNames.Tv, new[] { "float hardScan", "float resScale", "sampler2D texture0" } },
         { SceneryShaders.SunsetGradient, new[] { "vec4 _TopColor", "vec4 _BottomColor" } },
-        { SceneryShaders.Building, new[] { "float _LerpValue", "vec4 _Color", "vec4 _WindowColor" } },
+        { SceneryShaders.Building, new[] { "float " + MaterialBlend.LerpValue, "vec4 _Color", "vec4 _WindowColor" } },
     };
 
     /// <summary>The uniforms a shader declares, after its preprocessor switches are applied.</summary>

@@ -4,6 +4,7 @@ using Nightlane.Engine.Audio;
 using Nightlane.Engine.Hosting;
 using Nightlane.Engine.Rendering;
 using Nightlane.Engine.Ui;
+using Nightlane.Game.Core;
 using Nightlane.Game.Scenery;
 using Nightlane.Game.Shop;
 using Nightlane.Game.Track;

@@ -9,7 +9,7 @@ namespace Nightlane.Game.Tests.Settings;
 public sealed class CalibrationPageTests
 {
     [Fact]
-    public void Taps_made_forty_ms_after_each_click_suggest_about_forty_and_apply_only_on_request()
+    public void Taps_made_forty_ms_after_each_click_suggest_forty_and_apply_only_on_request()
     {
         var store = new MemoryStore();
         using var menu = new MenuHarness(store);
@@ -26,16 +26,17 @@ public sealed class CalibrationPageTests
         var track = page.clickTrack;
         for (var tap = 0; tap < 18; tap++)
         {
-            // The player taps 40 ms after a click; the game sees the press in the first frame after that.
+            // The player taps 40 ms after a click; the game sees the press in the first frame after that, and
+            // knows how long before that frame the key went down.
             var position = track.Time;
             var next = (Math.Floor(position / beat) + 1) * beat;
             Assert.True(menu.Host.StepUntil(() => Wrapped(track.Time, position) + Frame >= next + 0.040, 120));
-            menu.Host.Press(Key.Space);
+            menu.Host.PressEarlier(Key.Space, Wrapped(track.Time, position) + Frame - (next + 0.040));
             menu.Host.Step();
         }
         var suggested = page.Calibration.Median!.Value;
-        // A press is seen at the frame after it: up to a frame (1/60 s) later than it was made.
-        Assert.InRange(suggested, 40, 40 + 1000.0 / 60);
+        Assert.InRange(suggested, 39, 41);
+        Assert.Equal(CalibrationMenu.PageFrameRate, menu.World.Time.TargetFrameRate);
         Assert.Equal(0, page.Calibration.LeftOut);
         Assert.Equal(0f, AudioOffset.Milliseconds(store));
 
@@ -52,6 +53,7 @@ public sealed class CalibrationPageTests
         menu.Host.Step();
         Assert.False(track.IsPlaying);
         Assert.True(music.IsPlaying);
+        Assert.Equal(Nightlane.Game.Menu.MainMenu.menuFrameRate, menu.World.Time.TargetFrameRate);
     }
 
     private const double Frame = 1.0 / 60;

@@ -19,57 +19,57 @@ public sealed class ControlsTests
             Assert.True(menu.Object(ControlsScreen.LayerName).ActiveSelf);
 
             // Turbo's first key becomes Z, jolt left's: jolt left takes Space in its place.
-            menu.Click(ControlsScreen.SlotName(GameAction.Turbo, 0));
+            menu.Click(ControlsScreen.SlotName(GameActions.Turbo, 0));
             Assert.True(menu.Object(ControlsScreen.CaptureName).ActiveSelf);
             menu.Host.Press(Key.Z);
             menu.Host.Step();
             Assert.False(menu.Object(ControlsScreen.CaptureName).ActiveSelf);
             var bindings = menu.World.Input.Bindings;
-            Assert.Equal(Key.Z, bindings.KeyOf(GameAction.Turbo, 0));
-            Assert.Equal(Key.Space, bindings.KeyOf(GameAction.JoltLeft, 0));
-            Assert.Equal("Z", menu.ButtonNamed(ControlsScreen.SlotName(GameAction.Turbo, 0)).Text);
-            Assert.Equal("SPACE", menu.ButtonNamed(ControlsScreen.SlotName(GameAction.JoltLeft, 0)).Text);
+            Assert.Equal(Key.Z, bindings.KeyOf(GameActions.Turbo, 0));
+            Assert.Equal(Key.Space, bindings.KeyOf(GameActions.JoltLeft, 0));
+            Assert.Equal("Z", menu.ButtonNamed(ControlsScreen.SlotName(GameActions.Turbo, 0)).Text);
+            Assert.Equal("SPACE", menu.ButtonNamed(ControlsScreen.SlotName(GameActions.JoltLeft, 0)).Text);
 
             // Esc cancels: the page stays and nothing changes. A keyboard slot ignores pad buttons.
-            menu.Click(ControlsScreen.SlotName(GameAction.Pause, 1));
+            menu.Click(ControlsScreen.SlotName(GameActions.Pause, 1));
             menu.Host.Press(Key.PadNorth);
             menu.Host.Step();
             menu.Host.Press(Key.Escape);
             menu.Host.Step();
             Assert.False(menu.Object(ControlsScreen.CaptureName).ActiveSelf);
             Assert.True(menu.Object(ControlsScreen.LayerName).ActiveSelf);
-            Assert.Equal(Key.P, bindings.KeyOf(GameAction.Pause, 1));
+            Assert.Equal(Key.P, bindings.KeyOf(GameActions.Pause, 1));
 
             // The pad slot takes a pad button.
-            menu.Click(ControlsScreen.SlotName(GameAction.Pause, 2));
+            menu.Click(ControlsScreen.SlotName(GameActions.Pause, 2));
             menu.Host.Press(Key.PadSelect);
             menu.Host.Step();
-            Assert.Equal(Key.PadSelect, bindings.PadOf(GameAction.Pause));
+            Assert.Equal(Key.PadSelect, bindings.PadOf(GameActions.Pause));
 
-            Assert.False(menu.World.Input.RepeatHeldLanes);
+            Assert.False(menu.World.Input.RepeatHeld);
             menu.Click(ControlsScreen.RepeatButtonName);
-            Assert.True(menu.World.Input.RepeatHeldLanes);
+            Assert.True(menu.World.Input.RepeatHeld);
             Assert.Equal("HELD LANE KEY: REPEATS", menu.ButtonNamed(ControlsScreen.RepeatButtonName).Text);
 
             menu.Behaviour<SettingsMenu>().ResetSavedData();
             menu.World.EndFrame();
         }
-        Assert.Equal("Z Up / PadSouth", store.GetString(SaveKeys.Controls(GameAction.Turbo)));
+        Assert.Equal("Z Up / PadSouth", store.GetString(SaveKeys.Controls(GameActions.Turbo).Key));
 
         using (var again = new MenuHarness(store))
         {
             var bindings = again.World.Input.Bindings;
-            Assert.Equal(Key.Z, bindings.KeyOf(GameAction.Turbo, 0));
-            Assert.Equal(Key.Space, bindings.KeyOf(GameAction.JoltLeft, 0));
-            Assert.Equal(Key.PadSelect, bindings.PadOf(GameAction.Pause));
-            Assert.True(again.World.Input.RepeatHeldLanes);
+            Assert.Equal(Key.Z, bindings.KeyOf(GameActions.Turbo, 0));
+            Assert.Equal(Key.Space, bindings.KeyOf(GameActions.JoltLeft, 0));
+            Assert.Equal(Key.PadSelect, bindings.PadOf(GameActions.Pause));
+            Assert.True(again.World.Input.RepeatHeld);
             again.Click("Settings Button");
             again.Click("Controls Button");
             again.Click(ControlsScreen.ResetButtonName);
-            Assert.Equal(Key.Space, bindings.KeyOf(GameAction.Turbo, 0));
+            Assert.Equal(Key.Space, bindings.KeyOf(GameActions.Turbo, 0));
         }
         // Back at the defaults nothing of the controls is stored.
-        Assert.All(ControlBindings.Actions, a => Assert.False(store.HasKey(SaveKeys.Controls(a))));
+        Assert.All(GameActions.All, a => Assert.False(store.HasKey(SaveKeys.Controls(a).Key)));
     }
 
     [Fact]

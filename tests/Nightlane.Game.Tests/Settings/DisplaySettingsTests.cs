@@ -61,8 +61,8 @@ public sealed class DisplaySettingsTests
     public void Saved_values_out_of_range_fall_back_to_sound_ones()
     {
         var store = new MemoryStore();
-        store.SetInt(SaveKeys.FrameCap, 75);
-        store.SetInt(SaveKeys.RenderScale, 5);
+        store.SetInt(SaveKeys.FrameCap.Key, 75);
+        store.SetInt(SaveKeys.RenderScale.Key, 5);
         using var menu = new MenuHarness(store);
         Assert.Equal(DisplayPreferences.GameRate, menu.World.Platform.Display.FrameCap);
         Assert.Equal(0.5f, menu.World.Quality.RenderScale);

@@ -18,7 +18,7 @@ public sealed class ShopKillTests
         try
         {
             var log = new Log { Keep = true, Sink = null };
-            using (var store = SqliteStore.Open(directory, log))
+            using (var store = SqliteStore.Open(directory, TestStoreFiles.Names, log))
             {
                 store.SetInt("coins", 40);
                 store.Flush();
@@ -26,7 +26,7 @@ public sealed class ShopKillTests
 
             await BuyAndKill(directory, "Sunset Orange");
 
-            using var reopened = SqliteStore.Open(directory, log);
+            using var reopened = SqliteStore.Open(directory, TestStoreFiles.Names, log);
             Assert.Equal(1, reopened.GetInt("Sunset Orange"));
             Assert.Equal(20, reopened.GetInt("coins"));
             Assert.Equal("Sunset Orange", reopened.GetString("material"));

@@ -61,6 +61,9 @@ internal sealed class FlushCountingStore : IKeyValueStore
     public void SetString(string key, string value) => _inner.SetString(key, value);
     public void DeleteKey(string key) => _inner.DeleteKey(key);
     public void DeleteAll() => _inner.DeleteAll();
+    public void AddInt(string key, int delta, int defaultValue, int min, int max) => _inner.AddInt(key, delta, defaultValue, min, max);
+    public void RaiseInt(string key, int value, int min, int max) => _inner.RaiseInt(key, value, min, max);
+    public void Reset(string key, string why) => _inner.Reset(key, why);
     public void Flush() => Flushes++;
     public void EndFrame() { }
     public void Dispose() => _inner.Dispose();

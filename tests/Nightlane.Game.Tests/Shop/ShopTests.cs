@@ -269,4 +269,39 @@ public sealed class ShopTests
         Assert.Same(CarMaterials.Trail(shop.World), drawn.SharedMaterial);
         Assert.Equal(laserRed, drawn.SharedMaterial!.Color);
     }
+
+    [Fact]
+    public void The_chosen_trail_is_the_trail_at_the_next_launch_while_it_is_owned()
+    {
+        var store = new Nightlane.Engine.Storage.MemoryStore();
+        store.SetInt("coins", 10);
+        Color neonCyan;
+        using (var shop = new Nightlane.Engine.Hosting.HeadlessHost(store))
+        {
+            NightlaneGame.Install(shop.World);
+            shop.LoadScene(ShopScene.Name);
+            shop.Step(2);
+            var menu = shop.World.FindBehaviour<ShopMenu>()!;
+            menu.DisplayTrails();
+            shop.Step();
+            var item = menu.trailButtons[1].GameObject.GetComponent<ShopItemTrail>()!;
+            neonCyan = item.col;
+            item.Click();
+            menu.areYouSure!.GetComponentsInChildren<Button>()[0].Click();
+            Assert.Equal(neonCyan, CarMaterials.Trail(shop.World).Color);
+        }
+        // A new launch on the same saved data: the trail is as the player left it, before any shop visit.
+        using (var next = new Nightlane.Engine.Hosting.HeadlessHost(store))
+        {
+            NightlaneGame.Install(next.World);
+            Assert.Equal(neonCyan, CarMaterials.Trail(next.World).Color);
+        }
+        // A choice no longer owned (progress erased by hand) is the default pink again.
+        store.SetInt(Nightlane.Game.Core.SaveKeys.TrailOwned(neonCyan).Key, 0);
+        using (var again = new Nightlane.Engine.Hosting.HeadlessHost(store))
+        {
+            NightlaneGame.Install(again.World);
+            Assert.Equal(ShopCatalogue.DefaultTrail, CarMaterials.Trail(again.World).Color);
+        }
+    }
 }

@@ -22,15 +22,6 @@ public sealed class RenderedSongsTests
     }
 
     [Fact]
-    public void Held_strongly_a_song_outlives_every_collection()
-    {
-        var songs = new RenderedSongs(holdStrongly: true);
-        KeepUnheld(songs, "a");
-        GC.Collect();
-        Assert.NotNull(songs.Find("a"));
-    }
-
-    [Fact]
     public void The_fingerprint_changes_with_the_song_data()
     {
         var song = SongBook.Find("Neon Mirage");

@@ -34,10 +34,10 @@ public sealed class SongStreamTests(ITestOutputHelper output)
         int rate = AudioFormat.SampleRate;
         int start = (int)(song.SecondsPerBar * 2 * rate);
         stream.Prepare(start / (double)rate);
-        ReadAndCompare(clip, whole, start, clip.FrameCount - start, 7919);   // the level's start to the song's end
-        ReadAndCompare(clip, whole, 0, 3 * rate, 4801);                       // long gone: made again from the start
-        ReadAndCompare(clip, whole, 40 * rate + 17, 5 * rate, 48000);          // far ahead
-        ReadAndCompare(clip, whole, 38 * rate, rate, 1000);                   // a short seek back, still held
+        ClipReads.ReadAndCompare(clip, whole, start, clip.FrameCount - start, 7919);   // the level's start to the song's end
+        ClipReads.ReadAndCompare(clip, whole, 0, 3 * rate, 4801);                       // long gone: made again from the start
+        ClipReads.ReadAndCompare(clip, whole, 40 * rate + 17, 5 * rate, 48000);          // far ahead
+        ClipReads.ReadAndCompare(clip, whole, 38 * rate, rate, 1000);                   // a short seek back, still held
         Assert.InRange(stream.HeldBytes, 1, 16L << 20);
 
         stream.Release();
@@ -47,18 +47,5 @@ public sealed class SongStreamTests(ITestOutputHelper output)
         clip.Read(60 * rate, after);
         Assert.All(after, v => Assert.Equal(0f, v));
         Assert.Equal(0, stream.HeldBytes);
-    }
-
-    private static void ReadAndCompare(AudioClip clip, float[] whole, int first, int frames, int step)
-    {
-        var buffer = new float[2 * step];
-        for (int at = first; at < first + frames; at += step)
-        {
-            int n = Math.Min(step, first + frames - at);
-            var span = buffer.AsSpan(0, 2 * n);
-            clip.Read(at, span);
-            if (!span.SequenceEqual(whole.AsSpan(2 * at, 2 * n)))
-                Assert.Fail($"frames {at} to {at + n} differ from the whole render");
-        }
     }
 }

@@ -38,6 +38,7 @@ public sealed class LevelContentTests
     public void Every_level_of_the_catalogue_is_registered_under_its_title_in_level_order()
     {
         using var host = new HeadlessHost();
+        GameActions.Give(host.World);
         LevelScenes.Register(host.World);
         Assert.Equal(LevelCatalogue.BuiltIn.Select(l => l.Title), host.World.Scenes.Builders.Select(b => b.Name));
         Assert.Equal(LevelCatalogue.BuiltIn, LevelCatalogue.For(host.World).Levels);
@@ -48,6 +49,7 @@ public sealed class LevelContentTests
     public void A_level_scene_starts_and_runs_to_its_finish_with_the_road_and_trees_kept_ahead(string title)
     {
         using var host = new HeadlessHost();
+        GameActions.Give(host.World);
         LevelScenes.Register(host.World);
         host.LoadScene(title);
         host.Step();

@@ -46,10 +46,11 @@ public sealed class LevelStartTests
     [InlineData(null, 1f)]
     [InlineData(0f, 0f)]
     [InlineData(0.25f, 0.25f)]
+    [InlineData(float.NaN, 1f)]
     public void The_song_takes_the_saved_music_volume_and_still_plays_when_silenced(float? stored, float expected)
     {
         using var level = TrackHarness.Load("");
-        if (stored is { } v) level.World.Store.SetFloat(SaveKeys.MusicVolume, v);
+        if (stored is { } v) level.World.Store.SetFloat(SaveKeys.MusicVolume.Key, v);
         level.Host.Step(10);
         Assert.Equal(expected, level.Song.Volume);
         Assert.True(level.Song.Time > 0);
@@ -69,7 +70,7 @@ public sealed class LevelStartTests
             off.SetActive(false);
             elsewhere = scene.Create("Music").Add(new AudioPlayer { Volume = 0.9f });
         });
-        level.World.Store.SetFloat(SaveKeys.SfxVolume, 0.3f);
+        level.World.Store.SetFloat(SaveKeys.SfxVolume.Key, 0.3f);
         level.Host.Step();
         Assert.Equal(0.3f, own!.Volume);
         Assert.Equal(0.3f, child!.Volume);

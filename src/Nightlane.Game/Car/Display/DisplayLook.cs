@@ -1,4 +1,5 @@
 using Nightlane.Engine.Ui;
+using Nightlane.Game.Interface;
 using Nightlane.Game.Scenery;
 
 namespace Nightlane.Game.Car.Display;
@@ -11,12 +12,6 @@ namespace Nightlane.Game.Car.Display;
 /// </summary>
 public sealed class DisplayLook : Behaviour
 {
-    public static readonly Color DeadButton = new(0.16f, 0.14f, 0.22f, 0.82f);
-    public static readonly Color DeadText = new(0.5f, 0.48f, 0.58f);
-    public static readonly Color ReadyButton = new(0.78f, 0.16f, 1f, 0.95f);
-    public static readonly Color ReadyText = Color.White;
-    public static readonly Color GlowColour = new(1f, 0.35f, 1f);
-
     /// <summary>Share of the gap to the beat level closed per frame: a quick rise, still smooth.</summary>
     public const float BeatShare = 0.35f;
 
@@ -37,18 +32,18 @@ public sealed class DisplayLook : Behaviour
         var rect = turboButton.Rect;
         if (!ready)
         {
-            turboButton.Color = DeadButton;
-            turboButton.TextColor = DeadText;
+            turboButton.Color = Theme.TurboDeadButton;
+            turboButton.TextColor = Theme.TurboDeadText;
             rect.Scale = 1f;
             if (turboGlow is not null) turboGlow.Color = Color.Clear;
             return;
         }
 
         var pulse = _beat;
-        turboButton.Color = Color.Lerp(ReadyButton, new Color(1f, 0.55f, 1f, 1f), 0.45f * pulse);
-        turboButton.TextColor = ReadyText;
+        turboButton.Color = Color.Lerp(Theme.TurboReadyButton, Theme.TurboPulseButton, 0.45f * pulse);
+        turboButton.TextColor = Theme.TurboReadyText;
         rect.Scale = 1f + 0.07f * pulse;
-        if (turboGlow is not null) turboGlow.Color = GlowColour.WithAlpha(0.45f + 0.55f * pulse);
+        if (turboGlow is not null) turboGlow.Color = Theme.TurboGlow.WithAlpha(0.45f + 0.55f * pulse);
     }
 
     /// <summary>The kick band's level against its loudest so far, 0..1; 0 before the sky has heard anything.</summary>

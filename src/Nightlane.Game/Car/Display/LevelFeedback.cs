@@ -1,5 +1,6 @@
 using Nightlane.Engine.Scenes;
 using Nightlane.Engine.Ui;
+using Nightlane.Game.Interface;
 using Nightlane.Game.Sounds;
 
 namespace Nightlane.Game.Car.Display;
@@ -25,9 +26,8 @@ public static class LevelFeedback
     /// <summary>Adds the layer; <paramref name="display"/> is the level's "UICanvas", whose blocks it shakes.</summary>
     public static RunFeedback Build(Scene scene, GameObject display, HudPictures pictures)
     {
-        var root = scene.Create(LayerName);
         // Under the display: a figure never hides a meter.
-        root.Add(new Canvas { SortOrder = -1, KeyboardFocus = false });
+        var root = ScreenLayer.LevelScreen(scene, LayerName, -1, shown: true, keyboardFocus: false);
         var feedback = new RunFeedback
         {
             popups = Enumerable.Range(0, PopupCount).Select(i => Popup(root, i)).ToArray(),
@@ -65,20 +65,20 @@ public static class LevelFeedback
     {
         var obj = root.AddChild("Points " + (index + 1));
         obj.Add(new UiRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, Size = new Vector2(260f, 70f), Alpha = 0f });
-        return obj.Add(new Label { Text = "", FontSize = 54f, Color = RunFeedback.PointsColour, Outline = true, Glow = true });
+        return obj.Add(new Label { Text = "", FontSize = 54f, Color = Theme.Points, Outline = true, Glow = true });
     }
 
     private static Image MissMark(GameObject root, HudPictures pictures, int index)
     {
         var obj = root.AddChild("Miss Mark " + (index + 1));
         obj.Add(new UiRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, Size = new Vector2(360f, 84f), Alpha = 0f });
-        return obj.Add(new Image { Sprite = pictures.Glow, Color = RunFeedback.MissColour, CatchesPointer = false });
+        return obj.Add(new Image { Sprite = pictures.Glow, Color = Theme.MissMark, CatchesPointer = false });
     }
 
     private static Label Milestone(GameObject root)
     {
         var obj = root.AddChild("Streak Milestone");
         obj.Add(new UiRect { Alpha = 0f }.Pin(1f, 0f, 520f, 80f, -48f, 250f));
-        return obj.Add(new Label { Text = "", FontSize = 64f, Color = new Color(1f, 0.98f, 0.6f), Align = TextAlign.Right, Outline = true, Glow = true });
+        return obj.Add(new Label { Text = "", FontSize = 64f, Color = Theme.Milestone, Align = TextAlign.Right, Outline = true, Glow = true });
     }
 }

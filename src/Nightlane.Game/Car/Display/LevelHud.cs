@@ -1,6 +1,7 @@
 using Nightlane.Engine.Animation;
 using Nightlane.Engine.Scenes;
 using Nightlane.Engine.Ui;
+using Nightlane.Game.Interface;
 using Nightlane.Game.Shaders;
 
 namespace Nightlane.Game.Car.Display;
@@ -35,26 +36,13 @@ public static class LevelHud
     private const float CaptionHeight = 40f;
     private const float TurboButtonHeight = 60f;
 
-    private static readonly Color Caption = new(1f, 0.5f, 0.88f);
-    private static readonly Color Digits = new(0.88f, 1f, 1f);
-
-    /// <summary>The soft dark panel behind the score and the streak, so a lit window never shows through the digits.</summary>
-    private static readonly Color Backing = new(0.02f, 0f, 0.06f, 0.72f);
-
-    private static readonly Color TurboReadyColour = new(1f, 0.92f, 0.2f);
-    private static readonly Color StarColour = new(1f, 0.35f, 0.8f);
-    private static readonly Color ComboColour = new(0.25f, 0.95f, 1f, 0.9f);
-    private static readonly Color LowHealthColour = new(1f, 0.1f, 0.2f, 0f);
-    private static readonly Color NeedleColour = new(1f, 0.95f, 0.98f);
-
     /// <summary>Adds the display to the scene; <paramref name="mainCamera"/> carries the turbo look it switches.</summary>
     public static UIDisplay Build(Scene scene, Camera? mainCamera)
     {
         var world = scene.World;
         var pictures = HudPictures.For(world);
-        var root = scene.Create(Names.UICanvas);
         // The arrows steer here: the keyboard moves no focus over the display's buttons.
-        root.Add(new Canvas { KeyboardFocus = false });
+        var root = ScreenLayer.LevelScreen(scene, Names.UICanvas, 0, shown: true, keyboardFocus: false);
 
         // First in the tree, so drawn and hit first: anything above takes its own presses.
         SteeringHalf(root, LeftButtonName, 0f);
@@ -85,23 +73,23 @@ public static class LevelHud
     {
         var block = Panel(root, "Score", new UiRect().Pin(0f, 0f, 400f, 190f, Margin, Margin * 0.75f));
         BackingPanel(block, "Score Backing");
-        Text(block, "Score Caption", "SCORE", 44f, Caption, TextAlign.Left, new UiRect().Pin(0f, 0f, 400f, 52f));
-        display.scoreText = Text(block, "Score Text", UIDisplay.Padded(0), 128f, Digits, TextAlign.Left, new UiRect().Pin(0f, 0f, 400f, 136f, 0f, 50f));
+        Text(block, "Score Caption", "SCORE", 44f, Theme.HudCaption, TextAlign.Left, new UiRect().Pin(0f, 0f, 400f, 52f));
+        display.scoreText = Text(block, "Score Text", UIDisplay.Padded(0), 128f, Theme.HudDigits, TextAlign.Left, new UiRect().Pin(0f, 0f, 400f, 136f, 0f, 50f));
     }
 
     private static void StreakBlock(GameObject root, UIDisplay display)
     {
         var block = Panel(root, "Streak", new UiRect().Pin(1f, 0f, 300f, 190f, -Margin, Margin * 0.75f));
         BackingPanel(block, "Streak Backing");
-        Text(block, "Streak Caption", "STREAK", 44f, Caption, TextAlign.Right, new UiRect().Pin(1f, 0f, 300f, 52f));
-        display.streakText = Text(block, "Streak Text", "0", 128f, Digits, TextAlign.Right, new UiRect().Pin(1f, 0f, 300f, 136f, 0f, 50f));
+        Text(block, "Streak Caption", "STREAK", 44f, Theme.HudCaption, TextAlign.Right, new UiRect().Pin(1f, 0f, 300f, 52f));
+        display.streakText = Text(block, "Streak Text", "0", 128f, Theme.HudDigits, TextAlign.Right, new UiRect().Pin(1f, 0f, 300f, 136f, 0f, 50f));
     }
 
     private static (Button Button, Image Glow) ComboMeter(GameObject root, UIDisplay display, HudPictures pictures, Shader shine)
     {
         var meter = Panel(root, "Combo Meter", new UiRect().Pin(0f, 1f, MeterWidth, MeterHeight, Margin * 0.6f, -Margin * 0.5f));
 
-        var label = Text(meter, TurboReadyName, "TURBO READY", 60f, TurboReadyColour, TextAlign.Center, new UiRect().Pin(0.5f, 0f, MeterWidth, DialTop));
+        var label = Text(meter, TurboReadyName, "TURBO READY", 60f, Theme.TurboReady, TextAlign.Center, new UiRect().Pin(0.5f, 0f, MeterWidth, DialTop));
         // Solid, outlined and unglowed: a glow of yellow over the night city reads as olive.
         label.GameObject.Add(new Animator { Controller = HudAnimations.ReadyLabel(UIDisplay.TurboReadyParameter) });
         display.turboReadyText = label;
@@ -110,20 +98,20 @@ public static class LevelHud
         var material = new Material("Combo Meter Shine", shine);
         material.SetFloat(UIDisplay.ShineWidthProperty, 0f);
         material.SetFloat(UIDisplay.ShineLocationProperty, 0f);
-        var foreground = Picture(meter, ComboForegroundName, pictures.Ring, ComboColour, DialRect());
+        var foreground = Picture(meter, ComboForegroundName, pictures.Ring, Theme.ComboRing, DialRect());
         foreground.SharedMaterial = material;
         display.comboMeterForeground = foreground;
         Needle(meter, UIDisplay.ComboMeterNeedleName, UIDisplay.ComboMeterParameter);
 
         // What fills the meter: the star of the special notes, beside its caption.
-        Text(meter, ComboCaptionName, "COMBO", 38f, Caption, TextAlign.Center, new UiRect().Pin(0.5f, 0f, 160f, CaptionHeight, 18f, CaptionTop));
-        Picture(meter, "Combo Meter Star", pictures.Star, StarColour, new UiRect().Pin(0.5f, 0f, 36f, 36f, -78f, CaptionTop + 2f));
+        Text(meter, ComboCaptionName, "COMBO", 38f, Theme.HudCaption, TextAlign.Center, new UiRect().Pin(0.5f, 0f, 160f, CaptionHeight, 18f, CaptionTop));
+        Picture(meter, "Combo Meter Star", pictures.Star, Theme.ComboStar, new UiRect().Pin(0.5f, 0f, 36f, 36f, -78f, CaptionTop + 2f));
 
         // Under the button and a little larger: its glow, lit only while turbo can start.
         var glow = Picture(meter, TurboGlowName, pictures.Glow, Color.Clear, new UiRect().Pin(0.5f, 1f, 340f, TurboButtonHeight + 44f, 0f, 22f));
         var turbo = meter.AddChild(TurboButtonName);
         turbo.Add(new UiRect().Pin(0.5f, 1f, 260f, TurboButtonHeight));
-        var button = turbo.Add(new Button { Text = "TURBO", FontSize = 46f, Color = DisplayLook.DeadButton, TextColor = DisplayLook.DeadText });
+        var button = turbo.Add(new Button { Text = "TURBO", FontSize = Theme.ButtonSize, Color = Theme.TurboDeadButton, TextColor = Theme.TurboDeadText });
         display.ComboActivateButton = button;
         return (button, glow);
     }
@@ -132,11 +120,11 @@ public static class LevelHud
     {
         var meter = Panel(root, "Health Meter", new UiRect().Pin(1f, 1f, MeterWidth, MeterHeight, -Margin * 0.6f, -Margin * 0.5f));
         Picture(meter, "Health Meter Bezel", pictures.Bezel, Color.White, DialRect());
-        Picture(meter, "Health Meter Scale", pictures.HealthScale, new Color(1f, 1f, 1f, 0.85f), DialRect());
+        Picture(meter, "Health Meter Scale", pictures.HealthScale, Theme.HealthScale, DialRect());
         // Clear until health runs low; then the display pulses its opacity.
-        Picture(meter, UIDisplay.HealthBarForegroundName, pictures.Ring, LowHealthColour, DialRect());
+        Picture(meter, UIDisplay.HealthBarForegroundName, pictures.Ring, Theme.LowHealth, DialRect());
         Needle(meter, UIDisplay.HealthMeterNeedleName, UIDisplay.HealthMeterParameter);
-        Text(meter, "Health Caption", "HEALTH", 38f, Caption, TextAlign.Center, new UiRect().Pin(0.5f, 0f, 300f, CaptionHeight, 0f, CaptionTop));
+        Text(meter, "Health Caption", "HEALTH", 38f, Theme.HudCaption, TextAlign.Center, new UiRect().Pin(0.5f, 0f, 300f, CaptionHeight, 0f, CaptionTop));
     }
 
     /// <summary>A rounded dark panel a little larger than its block, drawn under the block's labels.</summary>
@@ -144,7 +132,7 @@ public static class LevelHud
     {
         var backing = block.AddChild(name);
         backing.Add(new UiRect().Fill(-14f));
-        backing.Add(new Image { Color = Backing, CornerRadius = 26f, CatchesPointer = false });
+        backing.Add(new Image { Color = Theme.HudBacking, CornerRadius = 26f, CatchesPointer = false });
     }
 
     /// <summary>The dial's rectangle inside its meter: the top of the meter is left for the turbo-ready label.</summary>
@@ -163,12 +151,12 @@ public static class LevelHud
             Position = centre,
             Size = new Vector2(10f, HudPictures.OuterRadius - 12f),
         });
-        needle.Add(new Image { Color = NeedleColour, CatchesPointer = false });
+        needle.Add(new Image { Color = Theme.Needle, CatchesPointer = false });
         needle.Add(new Animator { Controller = HudAnimations.Needle(parameter) });
 
         var hub = meter.AddChild(name + " Hub");
         hub.Add(new UiRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, Position = centre, Size = new Vector2(34f, 34f) });
-        hub.Add(new Image { Color = NeedleColour, CornerRadius = 17f, CatchesPointer = false });
+        hub.Add(new Image { Color = Theme.Needle, CornerRadius = 17f, CatchesPointer = false });
     }
 
     private static GameObject Panel(GameObject parent, string name, UiRect rect)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Nightlane.Engine.Ui;
+using Nightlane.Game.Interface;
 using Nightlane.Game.Track;
 
 namespace Nightlane.Game.Car.Display;
@@ -26,11 +27,6 @@ public sealed class RunFeedback : Behaviour
 
     /// <summary>Streaks that earn a flourish: these, then every further hundred.</summary>
     public static readonly int[] Milestones = [10, 25, 50, 100];
-
-    public static readonly Color PointsColour = new(0.55f, 1f, 1f);
-    public static readonly Color SpecialPointsColour = new(1f, 0.5f, 0.92f);
-    public static readonly Color TurboPointsColour = new(1f, 0.98f, 0.55f);
-    public static readonly Color MissColour = new(1f, 0.12f, 0.22f);
 
     /// <summary>Reused figures: set up in the scene.</summary>
     public Label[] popups = [];
@@ -109,9 +105,9 @@ public sealed class RunFeedback : Behaviour
     private void OnNoteScored(GameObject note, int points)
     {
         if (popups.Length == 0) return;
-        var lane = LaneOf(note.Transform.Position.X);
+        var lane = (int)TrackGeometry.LaneAt(note.Transform.Position.X);
         var turbo = points == NewCarController.TurboNotePoints;
-        var colour = turbo ? TurboPointsColour : note.Tag == Tags.SpecialCollectHit ? SpecialPointsColour : PointsColour;
+        var colour = turbo ? Theme.TurboPoints : note.Tag == Tags.SpecialCollectHit ? Theme.SpecialPoints : Theme.Points;
         for (var i = 0; i < popups.Length; i++)
         {
             if (_popupLane[i] != lane || _popupAge[i] > PopupMergeSeconds) continue;
@@ -136,8 +132,8 @@ public sealed class RunFeedback : Behaviour
     private void OnNoteMissed(GameObject note)
     {
         if (missMarks.Length == 0 || _car is null) return;
-        var lane = LaneOf(note.Transform.Position.X);
-        var road = new Vector3((lane - 1) * Constants.laneWidth, 0.1f, _car.Transform.Position.Z + 2f);
+        var lane = TrackGeometry.LaneAt(note.Transform.Position.X);
+        var road = new Vector3(TrackGeometry.LaneX(lane), 0.1f, _car.Transform.Position.Z + 2f);
         if (ScreenPoint(road) is not { } at) return;
         var mark = missMarks[_nextMark];
         _markAge[_nextMark] = 0f;
@@ -217,8 +213,6 @@ public sealed class RunFeedback : Behaviour
         if (p.Z <= 0f) return null;
         return new Vector2(p.X * layer.Width, p.Y * layer.Height);
     }
-
-    private static int LaneOf(float x) => Math.Clamp((int)MathF.Round(x / Constants.laneWidth) + 1, 0, 2);
 
     private static string PointsText(int points) => "+" + points.ToString(CultureInfo.InvariantCulture);
 

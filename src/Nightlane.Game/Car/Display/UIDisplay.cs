@@ -84,9 +84,6 @@ public sealed class UIDisplay : Behaviour
     /// <summary>Rate of the shine sweep and the low-health pulse.</summary>
     public float comboMeterGlowSpeed = 0.5f;
 
-    /// <summary>Set by development tools that inspect a level; the game never sets it.</summary>
-    internal static bool InAuthoringTool;
-
     private Animator? _turboReadyAnimator;
     private Animator? _comboNeedleAnimator;
     private Animator? _healthNeedleAnimator;
@@ -190,10 +187,9 @@ public sealed class UIDisplay : Behaviour
         ResetComboMeter();
     }
 
-    /// <summary>Makes turbo ready at once, for trying it out in the authoring tool; does nothing in the game.</summary>
+    /// <summary>Does nothing in the game: turbo is made ready by the combo meter alone.</summary>
     public void DebugSetTurboReady()
     {
-        if (InAuthoringTool) currentPercent = activationThreshold;
     }
 
     /// <summary>The score with leading zeros up to five digits; longer scores as they are.</summary>

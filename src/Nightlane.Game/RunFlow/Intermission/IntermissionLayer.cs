@@ -28,14 +28,13 @@ public static class IntermissionLayer
 
     public static IntermissionPlayer Build(World world, string tip)
     {
-        var layer = world.CreateObject(LayerName);
         // No keyboard focus: it would start on the only button, close, and an impatient Enter would throw the
-        // continue away. Esc closes it, through the level's shortcuts.
-        layer.Add(new Canvas { SortOrder = SortOrder, KeyboardFocus = false });
-        ScreenLook.Backdrop(layer, new Color(0.02f, 0f, 0.05f, 0.97f));
+        // continue away. Pause (Esc) closes it, through the level's shortcuts.
+        var layer = ScreenLayer.LevelScreen(world.CreateObject(LayerName), SortOrder, shown: true, keyboardFocus: false);
+        ScreenLook.Backdrop(layer, Theme.IntermissionVeil);
 
-        ScreenLook.Text(layer, "Intermission Logo", "NIGHTLANE", 200f, ScreenLook.Caption, new UiRect().Pin(0.5f, 0.16f, 1400f, 240f), glow: true);
-        ScreenLook.Text(layer, "Intermission Caption", "INTERMISSION  -  YOUR CONTINUE IS ON THE WAY", 40f, ScreenLook.Digits,
+        ScreenLook.Text(layer, "Intermission Logo", "NIGHTLANE", 200f, Theme.Caption, new UiRect().Pin(0.5f, 0.16f, 1400f, 240f), glow: true);
+        ScreenLook.Text(layer, "Intermission Caption", "INTERMISSION  -  YOUR CONTINUE IS ON THE WAY", 40f, Theme.Digits,
             new UiRect().Pin(0.5f, 0.3f, 1400f, 60f));
 
         var player = new IntermissionPlayer();
@@ -47,15 +46,15 @@ public static class IntermissionLayer
             var angle = 2f * MathF.PI * i / RingLights - MathF.PI / 2f;
             var light = ring.AddChild("Ring Light " + (i + 1));
             light.Add(new UiRect().Pin(0.5f, 0.5f, 18f, 18f, RingRadius * MathF.Cos(angle), RingRadius * MathF.Sin(angle)));
-            player.ring.Add(light.Add(new Image { Color = ScreenLook.Caption, CornerRadius = 9f, CatchesPointer = false }));
+            player.ring.Add(light.Add(new Image { Color = Theme.Caption, CornerRadius = 9f, CatchesPointer = false }));
         }
-        player.secondsText = ScreenLook.Text(ring, "Intermission Seconds", "5", 150f, ScreenLook.Digits, new UiRect().Pin(0.5f, 0.5f, 260f, 180f), glow: true);
+        player.secondsText = ScreenLook.Text(ring, "Intermission Seconds", "5", 150f, Theme.Digits, new UiRect().Pin(0.5f, 0.5f, 260f, 180f), glow: true);
 
-        ScreenLook.Text(layer, "Intermission Tip Caption", "TIP", 40f, ScreenLook.Gold, new UiRect().Pin(0.5f, 0.8f, 1400f, 50f));
+        ScreenLook.Text(layer, "Intermission Tip Caption", "TIP", 40f, Theme.Gold, new UiRect().Pin(0.5f, 0.8f, 1400f, 50f));
         ScreenLook.Text(layer, "Intermission Tip", tip, 48f, Color.White, new UiRect().Pin(0.5f, 0.86f, 1600f, 70f));
 
         player.closeButton = ScreenLook.Button(layer, CloseButtonName, "CLOSE", new UiRect().Pin(1f, 0f, 240f, 84f, -40f, 40f),
-            ScreenLook.QuietButtonColour, 40f);
+            Theme.QuietLevelButton, Theme.SmallButtonSize);
         ScreenLook.KeyHint(layer, "Intermission Close Key", "ESC  -  NO CONTINUE", new UiRect().Pin(1f, 0f, 360f, 36f, -40f, 132f));
         layer.Add(player);
         LevelEndScreens.Keep(layer);

@@ -26,12 +26,9 @@ public sealed class IntermissionPlayer : Behaviour
     public override void OnStart()
     {
         closeButton?.AddClick(() => End(watched: false));
-        World.FindBehaviour<ButtonShortcuts>()?.Bind(Engine.Input.Key.Escape, closeButton);
-        if (service is { PausesGameWhileShowing: true })
-        {
-            _heldTimeScale = World.Time.TimeScale;
-            World.Time.TimeScale = 0f;
-        }
+        World.FindBehaviour<ButtonShortcuts>()?.Bind(GameActions.Pause, closeButton);
+        _heldTimeScale = World.Time.TimeScale;
+        World.Time.TimeScale = 0f;
         Show();
     }
 
@@ -67,7 +64,7 @@ public sealed class IntermissionPlayer : Behaviour
     private void Finish(bool watched, bool restoreTime)
     {
         _ended = true;
-        if (restoreTime && service is { PausesGameWhileShowing: true }) World.Time.TimeScale = _heldTimeScale;
+        if (restoreTime) World.Time.TimeScale = _heldTimeScale;
         service?.Ended(watched);
     }
 }
