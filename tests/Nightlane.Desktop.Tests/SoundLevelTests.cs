@@ -1,15 +1,13 @@
 using System.Diagnostics;
-using Nightlane.Desktop.Audio;
 using Nightlane.Engine.Audio;
-using Nightlane.Engine.Diagnostics;
 
 namespace Nightlane.Desktop.Tests;
 
 /// <summary>
 /// What the sound server plays, recorded from its monitor, is what the mixer made: a centred clip at its own level.
-/// It runs alone, since the program other tests start plays into the same server.
+/// The tone is played by a program of its own into a sink of its own, so the recording holds nothing else the
+/// server plays meanwhile (other tests start the game, which plays into the server's default sink).
 /// </summary>
-[Collection(SoundServerCollection.Name)]
 public sealed class SoundLevelTests
 {
     private const float Amplitude = 0.5f;
@@ -19,26 +17,16 @@ public sealed class SoundLevelTests
     [InlineData("raylib")]
     public void A_centred_clip_is_heard_at_its_own_level_through_either_device(string kind)
     {
-        var log = new Log { Sink = null };
-        using var recorder = Monitor.Record();
-        IAudioDevice? device = kind == "PulseAudio" ? PulseAudioDevice.TryOpen(log, out var problem) : RaylibAudioDevice.TryOpen(log, out problem);
-        Assert.True(device is not null, problem);
-        using (var audio = new AudioSystem(device!, log))
+        float[] heard;
+        (int Exit, string Output) played;
+        using (var sink = PrivateSink.Load("sound_level"))
         {
-            var voice = audio.CreateVoice();
-            voice.Clip = Tone();
-            voice.Loop = true;
-            voice.Music = true;
-            voice.Play();
-            // A sink that was idle may take a moment to begin; then two seconds of the tone.
-            var watch = Stopwatch.StartNew();
-            while (audio.Device.Read().FramesPlayed < 3 * AudioClip.SampleRate && watch.Elapsed < TimeSpan.FromSeconds(15))
-            {
-                audio.Update(0.01);
-                Thread.Sleep(10);
-            }
+            using var recorder = Monitor.Record(sink.Monitor);
+            played = ProgramProcess.RunSoundLevelChild(info => info.Environment["PULSE_SINK"] = sink.Name,
+                kind, Amplitude.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            heard = recorder.Stop();
         }
-        var heard = recorder.Stop();
+        Assert.True(played.Exit == 0, $"the tone player exited with {played.Exit}: {played.Output}");
 
         // The steady middle of what was heard: from a quarter of a second after the tone began to as long before it ended.
         int first = Array.FindIndex(heard, s => Math.Abs(s) > Amplitude / 2) + AudioClip.SampleRate / 2;
@@ -50,16 +38,7 @@ public sealed class SoundLevelTests
         Assert.True(Math.Abs(db) < 0.01, $"heard {db:+0.000;-0.000} dB from the clip's own level");
     }
 
-    /// <summary>A second of 1 kHz (a whole number of cycles, so it loops without a seam), the same on both sides.</summary>
-    private static AudioClip Tone()
-    {
-        var samples = new float[AudioClip.SampleRate * 2];
-        for (int i = 0; i < AudioClip.SampleRate; i++)
-            samples[2 * i] = samples[2 * i + 1] = (float)(Amplitude * Math.Sin(2 * Math.PI * 1000 * i / AudioClip.SampleRate));
-        return AudioClip.FromPcm("tone", samples, AudioClip.Channels, AudioClip.SampleRate);
-    }
-
-    /// <summary>The sound server's default output, recorded as it plays (parec of its monitor), interleaved floats.</summary>
+    /// <summary>A source of the sound server's, recorded as it plays (parec), interleaved floats.</summary>
     private sealed class Monitor : IDisposable
     {
         private readonly Process _parec;
@@ -72,10 +51,10 @@ public sealed class SoundLevelTests
             _copy = parec.StandardOutput.BaseStream.CopyToAsync(_bytes);
         }
 
-        public static Monitor Record()
+        public static Monitor Record(string source)
         {
             var info = new ProcessStartInfo("parec") { RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { "--device=@DEFAULT_MONITOR@", "--format=float32le", "--rate=48000", "--channels=2", "--raw" }) info.ArgumentList.Add(a);
+            foreach (var a in new[] { $"--device={source}", "--format=float32le", "--rate=48000", "--channels=2", "--raw" }) info.ArgumentList.Add(a);
             return new Monitor(Process.Start(info)!);
         }
 
@@ -95,11 +74,4 @@ public sealed class SoundLevelTests
             _copy.Wait();
         }
     }
-}
-
-/// <summary>Tests that listen to the sound server, run while no other test plays into it.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class SoundServerCollection
-{
-    public const string Name = "sound server";
 }
