@@ -92,10 +92,11 @@ int Record(string into)
 
     string data = Path.Combine(into, "data");
     Directory.CreateDirectory(data);
-    using (var store = SqliteStore.Open(data, new Log { Sink = null }))
+    // The game's own names for its saved data's files in a data folder.
+    using (var store = SqliteStore.Open(data, new StoreFileNames("nightlane.db", "nightlane.lock"), new Log { Sink = null }))
     {
-        store.SetInt(SaveKeys.DisplayTutorial, 1);
-        store.SetFloat(SaveKeys.AudioOffset, offsetMs);
+        SaveKeys.DisplayTutorial.Write(store, true);
+        SaveKeys.AudioOffset.Write(store, offsetMs);
         store.Flush();
     }
 
