@@ -535,7 +535,7 @@ int Analyse(string from, List<Note> noteList)
 
     var logFile = Path.Combine(from, "data", "nightlane.log");
     if (File.Exists(logFile))
-        foreach (var line in File.ReadLines(logFile).Where(l => l.Contains("sound through", StringComparison.Ordinal) || l.Contains("sound server came close", StringComparison.Ordinal) || l.Contains("sound device", StringComparison.Ordinal)))
+        foreach (var line in File.ReadLines(logFile).Where(l => l.Contains("sound through", StringComparison.Ordinal) || l.Contains("sound server ran dry", StringComparison.Ordinal) || l.Contains("sound device", StringComparison.Ordinal)))
             Console.WriteLine("the game's log: " + line[(line.IndexOf(' ', line.IndexOf(' ') + 1) + 1)..]);
     Console.WriteLine(string.Create(inv, $"song heard from {(songStart + firstLag) / (double)Rate:0.000} s into the recording, {(lastLag - firstLag) * 1000.0 / Rate:0.0} ms later by its end"));
     Console.WriteLine(string.Create(inv, $"output level against the rendered song: {20 * Math.Log10(gain):+0.00;-0.00;0.00} dB (gain {gain:0.0000}, the ninth decile of its seconds; their median {20 * Math.Log10(medianGain):+0.00;-0.00;0.00} dB)"));
@@ -646,9 +646,16 @@ static int CoarseLag(float[] song, float[] rec, int songStart)
     int size = 1;
     while (size < s.Length + r.Length) size <<= 1;
     var c = Fft.Correlate(r, s, size);
-    int best = 0;
-    for (int k = 1; k < r.Length; k++) if (c[k] > c[best]) best = k;
-    return best * Down - songStart;
+    // Against the recording's own loudness there: a later, louder repeat of the opening must not outscore the
+    // opening itself.
+    var squares = new double[r.Length + 1];
+    for (int i = 0; i < r.Length; i++) squares[i + 1] = squares[i] + r[i] * (double)r[i];
+    double floor = 1e-3 * s.Sum(v => (double)v * v);
+    var score = new double[r.Length];
+    for (int k = 0; k < r.Length; k++) score[k] = c[k] / Math.Sqrt(Math.Max(floor, squares[Math.Min(r.Length, k + s.Length)] - squares[k]));
+    // A song may repeat its opening note for note later on; the recording holds the opening first.
+    double top = score.Max();
+    return Array.FindIndex(score, v => v >= 0.95 * top) * Down - songStart;
 }
 
 static float[] Decimate(float[] x, int by)
