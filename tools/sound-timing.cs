@@ -114,6 +114,10 @@ int Record(string into)
     var recorder = Start("parec", ["--device=" + monitor, "--format=float32le", "--rate=48000", "--channels=2", "--raw", "--latency-msec=20"], redirect: true);
     var file = new FileStream(raw, FileMode.Create, FileAccess.Write, FileShare.Read);
     var copying = recorder.StandardOutput.BaseStream.CopyToAsync(file);
+    // The game starts only once the recording runs (a loaded machine can take seconds to start parec): a song
+    // begun before the recording could not be told from its own later repeats.
+    for (var started = Stopwatch.StartNew(); started.Elapsed < TimeSpan.FromSeconds(20) && new FileInfo(raw).Length < Rate / 10 * 8;)
+        Thread.Sleep(50);
 
     var load = new List<string> { File.ReadAllText("/proc/loadavg").Trim() };
     var hogs = new List<Process>();
@@ -244,14 +248,20 @@ static List<Note> NotesOf(LevelDefinition definition)
 // A player who moves to each note's lane once the note before it has gone by, most often a comfortable while
 // ahead, sometimes at the last moment, now and then too late, into the wrong lane or not at all: lines
 // "SONG-TIME KEY", the same for the same seed.
-static IEnumerable<string> HumanScript(List<Note> notes, int seed)
+static IEnumerable<string> HumanScript(List<Note> notes, int seed) => HumanRun(notes, seed).Lines;
+
+// The script's presses, and for each note the song time of the last press made for it (none when the car stays
+// where it is for it).
+static (List<string> Lines, double?[] LastPress) HumanRun(List<Note> notes, int seed)
 {
+    var lastPress = new double?[notes.Count];
     var random = new Random(seed);
     int lane = 1;
     double free = 0, previous = double.NegativeInfinity;
     var lines = new List<string>();
-    foreach (var note in notes)
+    for (int n = 0; n < notes.Count; n++)
     {
+        var note = notes[n];
         double roll = random.NextDouble();
         int target = note.Lane;
         if (roll < 0.05)
@@ -268,13 +278,14 @@ static IEnumerable<string> HumanScript(List<Note> notes, int seed)
         while (lane != target)
         {
             lines.Add(string.Create(CultureInfo.InvariantCulture, $"{at:0.000} {(target < lane ? "Left" : "Right")}"));
+            lastPress[n] = at;
             lane += target < lane ? -1 : 1;
             at += 0.06 + 0.04 * random.NextDouble();
         }
         free = at;
         previous = note.SongTime;
     }
-    return lines;
+    return (lines, lastPress);
 }
 
 // ---- the analysis ----
@@ -466,12 +477,14 @@ int Analyse(string from, List<Note> noteList)
     var errors = new List<double>();
     var worst = new List<(double SongTime, double Ms)>();
     var errorsByKind = new[] { new List<double>(), new List<double>() };
+    var errorOfNote = new Dictionary<int, double>();
     var amplitudes = new List<double>();
     int notFound = 0, falseSounds = 0;
     for (int kind = 0; kind < 2; kind++)
     {
         var expected = new List<long>();
         var expectedSong = new List<double>();
+        var expectedNote = new List<int>();
         var otherNotes = new List<long>();
         for (int i = 0; i < noteList.Count; i++)
         {
@@ -480,7 +493,7 @@ int Analyse(string from, List<Note> noteList)
             // A note before the recording began is not in it.
             if (frame + LagAt(frame) < Rate / 10) continue;
             (hits[i] ? expected : otherNotes).Add(frame + LagAt(frame));
-            if (hits[i]) expectedSong.Add(noteList[i].SongTime);
+            if (hits[i]) { expectedSong.Add(noteList[i].SongTime); expectedNote.Add(i); }
         }
         var heardOfKind = found.Where(f => f.Kind == kind).OrderBy(f => f.At).ToList();
         var pairs = MatchInOrder(expected, heardOfKind.Select(f => f.At).ToList(), Rate / 50, Rate * 3 / 10);
@@ -496,6 +509,7 @@ int Analyse(string from, List<Note> noteList)
             double ms = (heardOfKind[d].At - expected[e]) * 1000.0 / Rate;
             errors.Add(ms);
             worst.Add((expectedSong[e], ms));
+            errorOfNote[expectedNote[e]] = ms;
             errorsByKind[kind].Add(ms);
             amplitudes.Add(heardOfKind[d].Amplitude);
         }
@@ -551,6 +565,19 @@ int Analyse(string from, List<Note> noteList)
     Print("all hits", errors);
     Print("normal", errorsByKind[0]);
     Print("special", errorsByKind[1]);
+    if (humanSeed is { } scriptSeed)
+    {
+        // A sound can be placed on its note only once the press that takes the car there has come: the hits by how
+        // long before its note the script last pressed for it.
+        var lastPress = HumanRun(noteList, scriptSeed).LastPress;
+        double? LeadOf(int i) => lastPress[i] is { } at ? noteList[i].SongTime - at : null;
+        Console.WriteLine("  by the last press for the note, before it:");
+        Print("none", errorOfNote.Where(p => LeadOf(p.Key) is null).Select(p => p.Value).ToList());
+        Print(">=250 ms", errorOfNote.Where(p => LeadOf(p.Key) >= 0.25).Select(p => p.Value).ToList());
+        Print("150-250", errorOfNote.Where(p => LeadOf(p.Key) is >= 0.15 and < 0.25).Select(p => p.Value).ToList());
+        Print("50-150", errorOfNote.Where(p => LeadOf(p.Key) is >= 0.05 and < 0.15).Select(p => p.Value).ToList());
+        Print("<50 ms", errorOfNote.Where(p => LeadOf(p.Key) < 0.05).Select(p => p.Value).ToList());
+    }
     return 0;
 }
 
@@ -641,7 +668,7 @@ static float[] Mono(float[] stereo)
 static int CoarseLag(float[] song, float[] rec, int songStart)
 {
     const int Down = 8;
-    var s = Decimate(song.AsSpan(songStart, Math.Min(20 * Rate, song.Length - songStart)).ToArray(), Down);
+    var s = Decimate(song.AsSpan(songStart, Math.Min(4 * Rate, song.Length - songStart)).ToArray(), Down);
     var r = Decimate(rec.AsSpan(0, Math.Min(60 * Rate, rec.Length)).ToArray(), Down);
     int size = 1;
     while (size < s.Length + r.Length) size <<= 1;
@@ -653,7 +680,8 @@ static int CoarseLag(float[] song, float[] rec, int songStart)
     double floor = 1e-3 * s.Sum(v => (double)v * v);
     var score = new double[r.Length];
     for (int k = 0; k < r.Length; k++) score[k] = c[k] / Math.Sqrt(Math.Max(floor, squares[Math.Min(r.Length, k + s.Length)] - squares[k]));
-    // A song may repeat its opening note for note later on; the recording holds the opening first.
+    // A song may repeat its opening note for note later on; the recording holds the opening first. Four seconds
+    // of it, so a gap of silence early on (after which the song is heard later) seldom falls within them.
     double top = score.Max();
     return Array.FindIndex(score, v => v >= 0.95 * top) * Down - songStart;
 }
