@@ -6,7 +6,7 @@ namespace Nightlane;
 /// <summary>
 /// Options that cannot go together, refused with the reason instead of one of them being quietly ignored:
 /// a command that prints or writes and exits takes no other option but --verbose and its own (--import-song
-/// takes --title, --difficulty and --data-dir); a run starts in one
+/// takes --title, --difficulty and --data-dir, --export-level takes --data-dir); a run starts in one
 /// place (--level, --chart or --scene); nothing is drawn to save without a window; and a run
 /// without a window must have something that ends it.
 /// </summary>

@@ -40,7 +40,14 @@ public static class Program
         Arity = new ArgumentArity(2, 2),
         AllowMultipleArgumentsPerToken = true,
     };
-    private static readonly Option<FileInfo?> ImportSong = new("--import-song") { Description = "Make a level of a song file (WAV, Ogg Vorbis, MP3), print it and exit (with --title, --difficulty, --data-dir)", HelpName = "FILE", CustomParser = PathReading.File };
+    private static readonly Option<FileInfo?> ImportSong = new("--import-song") { Description = "Make a level of a song file (WAV, Ogg Vorbis, MP3) or take in a level pack, print it and exit (with --title, --difficulty, --data-dir)", HelpName = "FILE", CustomParser = PathReading.File };
+    private static readonly Option<string[]> ExportLevel = new("--export-level")
+    {
+        Description = "Write a level (with its song and chart) as a level pack to share and exit (with --data-dir for your own songs)",
+        HelpName = "TITLE FILE",
+        Arity = new ArgumentArity(2, 2),
+        AllowMultipleArgumentsPerToken = true,
+    };
     private static readonly Option<string?> Title = new("--title") { Description = "With --import-song: the level's title (default: the file's tags or name)", HelpName = "TITLE" };
     private static readonly Option<string?> Difficulty = new("--difficulty") { Description = "With --import-song: relaxed, normal (default) or intense", HelpName = "relaxed|normal|intense" };
     private static readonly Option<string?> Completion = new("--completion") { Description = "Print a completion script for bash or zsh and exit", HelpName = "SHELL", CustomParser = ReadShell };
@@ -50,10 +57,10 @@ public static class Program
     private static readonly Option<string?> Scene = new("--scene") { Description = "Start in a scene other than \"Main Menu\" (for example \"Shop\")", HelpName = "NAME" };
 
     /// <summary>The options that do one thing and exit; each goes with no other option but --verbose.</summary>
-    private static readonly Option[] Commands = [CheckChart, RenderSong, ImportSong, Completion, WriteEmblem];
+    private static readonly Option[] Commands = [CheckChart, RenderSong, ImportSong, ExportLevel, Completion, WriteEmblem];
 
     /// <summary>The options a command takes besides --verbose.</summary>
-    private static readonly Dictionary<Option, Option[]> Companions = new() { [ImportSong] = [Title, Difficulty, DataDir] };
+    private static readonly Dictionary<Option, Option[]> Companions = new() { [ImportSong] = [Title, Difficulty, DataDir], [ExportLevel] = [DataDir] };
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
@@ -92,7 +99,7 @@ public static class Program
     {
         var root = new RootCommand("Nightlane: drive the night city on the beat.")
         {
-            Headless, DataDir, Frames, Screenshot, Bench, Level, Autoplay, Chart, Fullscreen, Windowed, MeasureCalm, Verbose, CheckChart, RenderSong, ImportSong, Title, Difficulty, Completion, WriteEmblem, Scene, FixedStep, MemoryReport,
+            Headless, DataDir, Frames, Screenshot, Bench, Level, Autoplay, Chart, Fullscreen, Windowed, MeasureCalm, Verbose, CheckChart, RenderSong, ImportSong, ExportLevel, Title, Difficulty, Completion, WriteEmblem, Scene, FixedStep, MemoryReport,
         };
         var help = root.Options.OfType<HelpOption>().Single();
         help.Action = new HelpWithSections((HelpAction)help.Action!);
@@ -123,6 +130,15 @@ public static class Program
                 return ExitCodes.Refused;
             }
             return SongImportCommand.Run(installGame, import.FullName, result.GetValue(Title), result.GetValue(Difficulty), dataFolder, output, error);
+        }
+        if (result.GetValue(ExportLevel) is [var shared, var pack])
+        {
+            if (TitleMatch.Find(levels, shared) is not { } found)
+            {
+                error.WriteLine(TitleMatch.NoSuch("level", shared, levels));
+                return ExitCodes.Refused;
+            }
+            return LevelExportCommand.Run(installGame, found, pack, dataFolder, output, error);
         }
         if (result.GetValue(RenderSong) is [var asked, var file])
         {

@@ -6,14 +6,14 @@ namespace Nightlane;
 /// <summary>
 /// <c>--completion bash|zsh</c>: a completion script for the shell, made from the command line's own options
 /// (hidden ones left out), completing level titles after <c>--level</c>, song titles after
-/// <c>--render-song</c>, folders after <c>--data-dir</c> and files after the options that take one. The
+/// <c>--render-song</c> and level titles after <c>--export-level</c> (then a file), folders after <c>--data-dir</c> and files after the options that take one. The
 /// script completes both <c>nightlane</c> (the installed command) and <c>Nightlane</c> (the program file).
 /// </summary>
 internal static class ShellCompletion
 {
     public static readonly IReadOnlyList<string> Shells = ["bash", "zsh"];
 
-    private enum ValueKind { None, File, Folder, Level, SongThenFile, Other, Shell }
+    private enum ValueKind { None, File, Folder, Level, SongThenFile, LevelThenFile, Other, Shell }
 
     public static string For(string shell, RootCommand root, IReadOnlyList<string> levels, IReadOnlyList<string> songs) => shell switch
     {
@@ -32,6 +32,7 @@ internal static class ShellCompletion
     {
         "--level" => ValueKind.Level,
         "--render-song" => ValueKind.SongThenFile,
+        "--export-level" => ValueKind.LevelThenFile,
         "--completion" => ValueKind.Shell,
         _ when option.ValueType == typeof(FileInfo) => ValueKind.File,
         _ when option.ValueType == typeof(DirectoryInfo) => ValueKind.Folder,
@@ -62,13 +63,14 @@ internal static class ShellCompletion
         }
         Case(ValueKind.Level, $"_nightlane_titles \"$cur\" {BashWords(levels)}");
         Case(ValueKind.SongThenFile, $"_nightlane_titles \"$cur\" {BashWords(songs)}");
+        Case(ValueKind.LevelThenFile, $"_nightlane_titles \"$cur\" {BashWords(levels)}");
         Case(ValueKind.Shell, $"COMPREPLY=($(IFS=$' \\t\\n'; compgen -W '{string.Join(' ', Shells)}' -- \"$cur\"))");
         // Readline quotes file names itself; titles are quoted here, so only file answers ask it to.
         Case(ValueKind.Folder, "compopt -o filenames; COMPREPLY=($(compgen -d -- \"$cur\"))");
         Case(ValueKind.File, "compopt -o filenames; COMPREPLY=($(compgen -f -- \"$cur\"))");
         Case(ValueKind.Other, "COMPREPLY=()");
         s.Append("    esac\n");
-        s.Append($"    if (( COMP_CWORD >= 2 )) && [[ ${{COMP_WORDS[COMP_CWORD-2]}} == --render-song ]]; then\n");
+        s.Append($"    if (( COMP_CWORD >= 2 )) && [[ ${{COMP_WORDS[COMP_CWORD-2]}} == @(--render-song|--export-level) ]]; then\n");
         s.Append("        compopt -o filenames; COMPREPLY=($(compgen -f -- \"$cur\")); return\n");
         s.Append("    fi\n");
         // The words are split at spaces, file names only at line ends.
@@ -95,6 +97,7 @@ internal static class ShellCompletion
                 ValueKind.Folder => ":folder:_files -/",
                 ValueKind.Level => ":level:->level",
                 ValueKind.SongThenFile => ":song:->song:file:_files",
+                ValueKind.LevelThenFile => ":level:->level:file:_files",
                 ValueKind.Shell => $":shell:({string.Join(' ', Shells)})",
                 ValueKind.Other => ":value: ",
                 _ => "",

@@ -25,6 +25,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--data-dir --headless", "--data-dir", "--headless")]
     [InlineData("--level a --level b", "--level", "'b'")]
     [InlineData("--render-song x", "--render-song", "TITLE FILE")]
+    [InlineData("--export-level x", "--export-level", "TITLE FILE")]
     [InlineData("--completion fish", "--completion", "'fish'")]
     [InlineData("--levle x", "--levle", "--level")]
     [InlineData("--level Neon Mirage", "'Mirage'", "--level \"Neon Mirage\"")]
@@ -47,6 +48,9 @@ public sealed class CommandLineTests : IDisposable
         { ["--render-song", "Neon Mirage", ""], "--render-song needs the name of the file to write the song to: --render-song TITLE FILE" },
         { ["--render-song", "Neon Mirage", "/tmp"], "cannot write \"/tmp\": it is a folder" },
         { ["--render-song", "Neon Mirage", "/dev/null/x.wav"], "cannot write \"/dev/null/x.wav\": \"/dev/null\" is a file, so nothing can be kept inside it" },
+        { ["--export-level", "Neon Mirage", ""], "--export-level needs the name of the file to write the pack to: --export-level TITLE FILE" },
+        { ["--export-level", "Neon Mirage", "/tmp"], "cannot export: cannot write \"/tmp\": it is a folder" },
+        { ["--export-level", "Neon Mirage", "/dev/null"], "cannot export: cannot write \"/dev/null\": something is there that is not an ordinary file (a pipe or a device, or an empty file); give a new file name" },
         { ["--", "--headless"], "--headless stands after \"--\", which makes every word after it a plain word, not an option; leave out the \"--\"" },
     };
 
@@ -88,6 +92,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--check-chart a.chart --frames 2", "--check-chart cannot go with --frames")]
     [InlineData("--render-song x y.wav --check-chart a.chart", "--check-chart cannot go with --render-song")]
     [InlineData("--completion bash --level x", "--completion cannot go with --level")]
+    [InlineData("--export-level x y.zip --title t", "--export-level cannot go with --title")]
     [InlineData("--headless", "--headless needs --level, --chart or --frames")]
     [InlineData("--headless --autoplay", "--headless needs --level, --chart or --frames")]
     [InlineData("--fullscreen --windowed", "--fullscreen cannot go with --windowed")]

@@ -105,7 +105,7 @@ public static class Theme
     /// <summary>The level select's REMOVE under a player's song.</summary>
     public static readonly Color RemoveSongButton = new(0.55f, 0.08f, 0.2f, 0.9f);
 
-    /// <summary>ADD YOUR SONG on the level select, and ADD AGAIN beside a song already among the player's.</summary>
+    /// <summary>ADD YOUR SONG on the level select, ADD AGAIN beside a song already among the player's, and EXPORT under a level.</summary>
     public static readonly Color AddSongButton = new(0.1f, 0.45f, 0.6f, 0.95f);
 
     /// <summary>HOW TO PLAY on the main menu, unseen until it fades in.</summary>

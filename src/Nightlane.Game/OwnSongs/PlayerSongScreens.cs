@@ -8,8 +8,8 @@ namespace Nightlane.Game.OwnSongs;
 
 /// <summary>
 /// The menus' part for a player's own songs: "ADD YOUR SONG" on the level select with its file chooser, the
-/// remove and folder buttons of a player's song with the remove question, and the layer that shows a song
-/// being made into a level (its progress bar) and what came of it.
+/// remove and folder buttons of a player's song with the remove question, "EXPORT" under every level, and the
+/// layer that shows a song being made into a level or a level pack being written (its progress bar) and what came of it.
 /// </summary>
 public static class PlayerSongScreens
 {
@@ -38,6 +38,12 @@ public static class PlayerSongScreens
             fill: RemoveSongButton, fontSize: 36f);
         songButtons.SetActive(false);
         imports.songButtons = songButtons;
+        // Every level can be shared, so EXPORT stands apart from the buttons of a player's song, opposite ADD YOUR SONG.
+        var export = imports.GameObject.Add(new LevelPackExports { levelSelect = levelSelect, imports = imports });
+        export.exportButton = Button(selectLayer, "Export Level Button", "EXPORT", new UiRect().Pin(1f, 1f, 300f, 80f, -40f, -40f), export.Export,
+            fill: AddSongButton, fontSize: 36f).GameObject;
+        export.exportButton.SetActive(false);
+        imports.exports = export;
         imports.notice = OpenByHandNotice.Build(selectLayer, new UiRect().Pin(0.5f, 1f, 1600f, 40f, 0f, -121f));
 
         imports.chooser = Chooser(scene);
@@ -62,7 +68,7 @@ public static class PlayerSongScreens
             chooser.entryButtons.Add(entry);
             if (slot == 0) entry.IsDefault = true;
         }
-        chooser.emptyText = Text(panel, "Song Folder Empty Text", "No folders or song files (WAV, Ogg, MP3) here", 40f, Faint, new UiRect().Pin(0.5f, 0f, 1100f, 80f, 0f, 300f));
+        chooser.emptyText = Text(panel, "Song Folder Empty Text", "No folders, song files (WAV, Ogg, MP3) or level packs here", 40f, Faint, new UiRect().Pin(0.5f, 0f, 1100f, 80f, 0f, 300f));
         chooser.previousPage = Button(panel, "Song Previous Page Button", "<", new UiRect().Pin(0.5f, 0f, 100f, 100f, -660f, 440f), chooser.PreviousPage, fontSize: 70f);
         chooser.nextPage = Button(panel, "Song Next Page Button", ">", new UiRect().Pin(0.5f, 0f, 100f, 100f, 660f, 440f), chooser.NextPage, fontSize: 70f);
 

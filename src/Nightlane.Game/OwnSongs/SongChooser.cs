@@ -5,7 +5,7 @@ using Nightlane.Game.Interface;
 namespace Nightlane.Game.OwnSongs;
 
 /// <summary>
-/// A simple in-game file chooser for song files: one folder at a time (the one shown last, or the player's
+/// A simple in-game file chooser for song files and level packs: one folder at a time (the one shown last, or the player's
 /// music folder), its folders first and then its audio files, in a list that scrolls under a window of entry
 /// buttons: the wheel scrolls it, Up and Down at its edges move it on by one, Page Up and Page Down (and the
 /// arrows beside it) by a window, Home and End to its ends, and typing jumps to the first entry whose name
@@ -15,6 +15,9 @@ namespace Nightlane.Game.OwnSongs;
 public sealed class SongChooser : Behaviour
 {
     public static readonly string[] SongExtensions = [".wav", ".ogg", ".oga", ".mp3"];
+
+    /// <summary>The files the chooser lists: song files, and level packs.</summary>
+    private static readonly string[] Listed = [.. SongExtensions, LevelPack.ZipEnding];
 
     /// <summary>Entries one notch of the wheel scrolls.</summary>
     public const int WheelStep = 3;
@@ -122,7 +125,7 @@ public sealed class SongChooser : Behaviour
         {
             var info = new DirectoryInfo(folder);
             _entries.AddRange(info.EnumerateDirectories().Where(d => !d.Name.StartsWith('.')).OrderBy(d => d.Name, StringComparer.CurrentCultureIgnoreCase).Select(d => (d.FullName, true)));
-            _entries.AddRange(info.EnumerateFiles().Where(f => SongExtensions.Contains(f.Extension.ToLowerInvariant())).OrderBy(f => f.Name, StringComparer.CurrentCultureIgnoreCase).Select(f => (f.FullName, false)));
+            _entries.AddRange(info.EnumerateFiles().Where(f => Listed.Contains(f.Extension.ToLowerInvariant())).OrderBy(f => f.Name, StringComparer.CurrentCultureIgnoreCase).Select(f => (f.FullName, false)));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or System.Security.SecurityException)
         {

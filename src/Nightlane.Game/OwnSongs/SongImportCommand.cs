@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.InteropServices;
 using Nightlane.Engine.Hosting;
 using Nightlane.Music.Decoding;
 
@@ -7,7 +6,7 @@ namespace Nightlane.Game.OwnSongs;
 
 /// <summary>
 /// <c>--import-song FILE [--title TITLE] [--difficulty relaxed|normal|intense]</c>: makes a level of a song
-/// file in the data folder and prints one tab-separated line,
+/// file (or takes in a level pack, its chart as it stands) in the data folder and prints one tab-separated line,
 /// <c>imported TITLE notes N bpm B seconds S offset O chart PATH</c>.
 /// </summary>
 public static class SongImportCommand
@@ -19,6 +18,11 @@ public static class SongImportCommand
     public static int Run(Action<World> installGame, string file, string? title, string? difficulty, string dataFolder, TextWriter output, TextWriter error)
     {
         var level = SongDifficulty.Normal;
+        if (difficulty is not null && LevelPack.IsPack(file))
+        {
+            error.WriteLine("--difficulty does not go with a level pack: its chart comes with it");
+            return BadInputExitCode;
+        }
         if (difficulty is not null)
         {
             if (DifficultyDensity.Parse(difficulty) is not { } parsed)
@@ -39,14 +43,7 @@ public static class SongImportCommand
         installGame(host.World);
         var songs = PlayerSongs.Load(host.World, dataFolder);
         // Ctrl-C or a stop signal ends the import cleanly: its unfinished folder goes with it.
-        using var stop = new CancellationTokenSource();
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
-        void Stop(PosixSignalContext context)
-        {
-            context.Cancel = true;
-            stop.Cancel();
-        }
+        using var stop = new CommandStop();
         try
         {
             // A title of its own is the player's choice to add audio that is one of their songs already.

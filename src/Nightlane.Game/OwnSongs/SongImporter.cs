@@ -14,7 +14,8 @@ namespace Nightlane.Game.OwnSongs;
 /// there). The file is read as a stream, copied and heard a piece at a time, so a long song costs little
 /// more memory than a short one. Everything is written into an unfinished folder first and moved into place
 /// only when complete; a failure or a stop at any point removes it, and a folder left by a game that was
-/// killed is swept up at the next start. Runs on any thread; progress goes from 0 to 1.
+/// killed is swept up at the next start. A level pack is taken in by <see cref="LevelPackImporter"/>. Runs on any
+/// thread; progress goes from 0 to 1.
 /// </summary>
 public sealed class SongImporter(SongLibrary library)
 {
@@ -28,6 +29,8 @@ public sealed class SongImporter(SongLibrary library)
 
     public ImportedSong Import(SongImportRequest request, Func<string, bool> titleTaken, Action<double>? progress = null, CancellationToken cancel = default)
     {
+        // A level shared as a pack comes with its chart: it is taken in, not heard and charted afresh.
+        if (LevelPack.IsPack(request.File)) return new LevelPackImporter(library).Import(request, titleTaken, progress, cancel);
         progress?.Invoke(0);
         string name = Path.GetFileName(Path.TrimEndingDirectorySeparator(request.File));
         using var reader = SongReader.Open(request.File);
@@ -39,15 +42,7 @@ public sealed class SongImporter(SongLibrary library)
         if (!request.EvenIfThere && library.Load().Songs.FirstOrDefault(s => s.Metadata.AudioSha256 == hash) is { } same)
             throw new SongAlreadyThereException(name, same.Title);
 
-        var listener = new SongListener();
-        var buffer = new float[ChunkSamples];
-        int read;
-        while ((read = reader.Read(buffer)) > 0)
-        {
-            cancel.ThrowIfCancellationRequested();
-            listener.Hear(buffer.AsSpan(0, read));
-            progress?.Invoke(0.1 + 0.6 * reader.Progress);
-        }
+        var listener = HearAll(reader, p => progress?.Invoke(0.1 + 0.6 * p), cancel);
         if (listener.Seconds < MinSeconds) throw TooShort(name, listener.Seconds);
         var (analysis, pitches) = listener.Finish(p => progress?.Invoke(0.7 + 0.2 * p), cancel);
         if (analysis.Silent) throw new SongImportException($"\"{name}\" holds only silence");
@@ -74,7 +69,22 @@ public sealed class SongImporter(SongLibrary library)
         return new ImportedSong(new PlayerSong(folder, metadata), chart.NoteCount, analysis.Bpm, notice);
     }
 
-    private static SongImportException TooShort(string name, double seconds) =>
+    /// <summary>Reads the whole song into a listener a piece at a time; <paramref name="progress"/> hears the share of the file read.</summary>
+    internal static SongListener HearAll(SongReader reader, Action<double> progress, CancellationToken cancel)
+    {
+        var listener = new SongListener();
+        var buffer = new float[ChunkSamples];
+        int read;
+        while ((read = reader.Read(buffer)) > 0)
+        {
+            cancel.ThrowIfCancellationRequested();
+            listener.Hear(buffer.AsSpan(0, read));
+            progress(reader.Progress);
+        }
+        return listener;
+    }
+
+    internal static SongImportException TooShort(string name, double seconds) =>
         new(string.Create(CultureInfo.InvariantCulture, $"\"{name}\" is too short ({seconds:0.0} s; a song needs at least {MinSeconds:0} s)"));
 
     /// <summary>Copies the file a piece at a time into <paramref name="copy"/>, and returns the SHA-256 of its bytes.</summary>

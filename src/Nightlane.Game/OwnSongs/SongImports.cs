@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Runtime;
 using Nightlane.Engine.Ui;
+using Nightlane.Game.HowToPlay;
 using Nightlane.Game.Interface;
 using Nightlane.Game.Level;
 using Nightlane.Music.Decoding;
@@ -17,9 +18,15 @@ public sealed class SongImports : Behaviour
 {
     public const float barWidth = 900f;
 
+    /// <summary>How wide a line of the message may be, in ems of its font (its box is 1100 wide at size 38).</summary>
+    public const float MessageEms = 30f;
+
     public ILevelShelf? levelSelect;
     public GameObject? mainMenu;
     public SongChooser? chooser;
+
+    /// <summary>The level packs being written, which show on the same message layer.</summary>
+    public LevelPackExports? exports;
 
     public GameObject? importLayer;
     public Label? importTitle;
@@ -75,7 +82,7 @@ public sealed class SongImports : Behaviour
     /// <summary>A drop counts on the main menu and the level select (under the import's own message too), not over another screen.</summary>
     private bool CanTakeDrop =>
         (Importing || importLayer?.ActiveSelf == true || mainMenu?.ActiveInHierarchy == true || levelSelect?.GameObject.ActiveInHierarchy == true)
-        && chooser?.GameObject.ActiveInHierarchy != true && removeQuestion?.ActiveInHierarchy != true;
+        && chooser?.GameObject.ActiveInHierarchy != true && removeQuestion?.ActiveInHierarchy != true && exports?.Exporting != true;
 
     /// <summary>Makes a level of the song file in the background, or after the songs before it.</summary>
     public void Import(string path) => Import(path, evenIfThere: false);
@@ -157,7 +164,8 @@ public sealed class SongImports : Behaviour
             1 => $"\nThen \"{Path.GetFileName(_waiting.Peek())}\".",
             _ => $"\nThen \"{Path.GetFileName(_waiting.Peek())}\" and {_waiting.Count - 1} more.",
         };
-        Show("ADDING YOUR SONG", $"Listening to \"{_fileName}\"…{waiting}", progress: true);
+        string doing = LevelPack.IsPack(_path) ? "Unpacking" : "Listening to";
+        Show("ADDING YOUR SONG", $"{doing} \"{_fileName}\"…{waiting}", progress: true);
     }
 
     private void Finish(Task<ImportedSong> import)
@@ -252,12 +260,29 @@ public sealed class SongImports : Behaviour
     {
         ScreenLayer.ShowMenuScreen(importLayer, true);
         if (importTitle is not null) importTitle.Text = title;
-        if (importText is not null) importText.Text = text;
+        // The message's box does not wrap: a refusal naming a file and its reason would run past the panel.
+        if (importText is not null) importText.Text = string.Join("\n", text.Split('\n').Select(line => SlideText.Wrap(line, MessageEms)));
         bar?.SetActive(progress);
         stopButton?.GameObject.SetActive(progress);
         if (barFill is not null) barFill.Size = barFill.Size with { X = 0f };
         okButton?.GameObject.SetActive(!progress);
     }
+
+    /// <summary>Shows other work on the message layer (a level written as a pack): a bar, and nothing to press until it is done.</summary>
+    public void ShowWork(string title, string text)
+    {
+        Show(title, text, progress: true);
+        stopButton?.GameObject.SetActive(false);
+    }
+
+    /// <summary>Fills the bar of the work shown to <paramref name="share"/> (0 to 1).</summary>
+    public void FillBar(double share)
+    {
+        if (barFill is not null) barFill.Size = barFill.Size with { X = (float)(barWidth * Math.Clamp(share, 0, 1)) };
+    }
+
+    /// <summary>Shows a message with its OK.</summary>
+    public void ShowMessage(string title, string text) => Show(title, text, progress: false);
 
     public void OpenChooser() => chooser?.Open(Import);
 

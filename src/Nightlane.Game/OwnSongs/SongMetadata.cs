@@ -47,6 +47,17 @@ public sealed record SongMetadata(
     /// <summary>The metadata in <paramref name="json"/>, or null with the reason when it is damaged or incomplete.</summary>
     public static SongMetadata? Parse(string json, out string? problem)
     {
+        var metadata = Read(json, out var fault);
+        problem = fault is null ? null : $"its {FileName} {fault}";
+        return metadata;
+    }
+
+    /// <summary>
+    /// The metadata in <paramref name="json"/>, or null with what is wrong with it, to follow the file's name
+    /// ("is damaged at line 3", "has no usable title").
+    /// </summary>
+    internal static SongMetadata? Read(string json, out string? fault)
+    {
         SongMetadata? read;
         try
         {
@@ -54,22 +65,23 @@ public sealed record SongMetadata(
         }
         catch (JsonException ex)
         {
-            problem = $"its {FileName} is damaged ({ex.Message})";
+            // Where it went wrong helps a player mend it; the reader's own message would not.
+            fault = ex.LineNumber is { } line ? $"is damaged at line {line + 1}" : "is damaged";
             return null;
         }
-        problem = Problem(read);
-        return problem is null ? read! with { Artist = read!.Artist ?? "", AudioSha256 = read.AudioSha256 ?? "" } : null;
+        fault = Fault(read);
+        return fault is null ? read! with { Artist = read!.Artist ?? "", AudioSha256 = read.AudioSha256 ?? "" } : null;
     }
 
-    private static string? Problem(SongMetadata? read)
+    private static string? Fault(SongMetadata? read)
     {
-        if (read is null) return $"its {FileName} is empty";
-        if (string.IsNullOrWhiteSpace(read.Title) || read.Title.Length > SongTitles.MaxLength) return $"its {FileName} has no usable title";
-        if (read.Audio is null) return $"its {FileName} names no audio file";
-        if (!SongFolders.IsPlainFileName(read.Audio)) return $"its {FileName} names an audio file outside the song's folder";
-        if (!Enum.IsDefined(read.Difficulty)) return $"its {FileName} names no difficulty";
+        if (read is null) return "is empty";
+        if (string.IsNullOrWhiteSpace(read.Title) || read.Title.Length > SongTitles.MaxLength) return "has no usable title";
+        if (read.Audio is null) return "names no audio file";
+        if (!SongFolders.IsPlainFileName(read.Audio)) return "names an audio file outside the song's folder";
+        if (!Enum.IsDefined(read.Difficulty)) return "names no difficulty";
         if (!Usable(read.Offset) || !Usable(read.StartingTime) || !Usable(read.Seconds) || !Usable(read.Bpm))
-            return $"its {FileName} holds a time that is not a number of seconds";
+            return "holds a time that is not a number of seconds";
         return null;
     }
 

@@ -39,11 +39,14 @@ internal sealed class UnfinishedSong : IDisposable
     }
 
     /// <summary>Writes the chart and metadata beside the audio copy and moves the folder to the first free name of <paramref name="name"/>, <paramref name="name"/>-2, …</summary>
-    public string Finish(SongMetadata metadata, string chart, string name)
+    public string Finish(SongMetadata metadata, string chart, string name) => Finish(metadata, Encoding.UTF8.GetBytes(chart), name);
+
+    /// <summary>As <see cref="Finish(SongMetadata, string, string)"/>, with the chart written byte for byte as it came.</summary>
+    public string Finish(SongMetadata metadata, byte[] chart, string name)
     {
         try
         {
-            WriteDurably(System.IO.Path.Combine(Path, SongFolders.ChartFileName), Encoding.UTF8.GetBytes(chart));
+            WriteDurably(System.IO.Path.Combine(Path, SongFolders.ChartFileName), chart);
             WriteDurably(System.IO.Path.Combine(Path, SongMetadata.FileName), Encoding.UTF8.GetBytes(metadata.ToJson()));
             ReleaseLock(delete: true);
             string songs = System.IO.Path.GetDirectoryName(Path)!;

@@ -13,7 +13,7 @@ namespace Nightlane.Game.Tests.OwnSongs;
 /// <summary>
 /// On the menus a dropped song file becomes a level the level select shows, every file of a drop and of
 /// drops during an import in turn, with the queue on screen; the same audio again is asked about; a player's
-/// song can be removed after asking, and its folder shown.
+/// song can be removed after asking, and its folder shown; a level exported as a pack comes back by a drop.
 /// </summary>
 public sealed class PlayerSongMenuTests : IDisposable
 {
@@ -190,6 +190,52 @@ public sealed class PlayerSongMenuTests : IDisposable
         Assert.Equal(levels, LevelCatalogue.For(_host.World).Levels.Count);
         Click("Song Message OK Button");
         Assert.False(Object(Nightlane.Game.OwnSongs.PlayerSongScreens.ImportLayerName).ActiveSelf);
+    }
+
+    [Fact]
+    public void EXPORT_writes_the_level_shown_as_a_pack_that_a_drop_and_the_chooser_take_back()
+    {
+        var exports = Object("Song Imports").GetComponent<LevelPackExports>()!;
+        exports.folder = _folder.Path;
+        Click("Play Button");
+        var select = Object(Nightlane.Game.Menu.LevelSelectScreen.LayerName).GetComponent<LevelSelect>()!;
+        Assert.Equal("Neon Mirage", select.ShownTitle);
+        // Every level can be shared, a built-in one too; the coming-soon page has nothing to share.
+        Assert.True(Object("Export Level Button").ActiveSelf);
+        Assert.False(Object("Song Buttons").ActiveSelf);
+
+        Click("Export Level Button");
+        Assert.True(exports.Exporting);
+        Assert.Equal("EXPORTING LEVEL", MessageTitle);
+        Assert.False(Object("Song Import Stop Button").ActiveSelf);
+        var deadline = DateTime.UtcNow + TimeSpan.FromMinutes(1);
+        while (exports.Exporting && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(10);
+            _host.Step();
+        }
+        string pack = Path.Combine(_folder.Path, "neon-mirage" + LevelPack.FileEnding);
+        Assert.Equal("LEVEL EXPORTED", MessageTitle);
+        Assert.Equal($"Saved as \"neon-mirage.nightlane.zip\"\nin your music folder, {_folder.Path}.", MessageText);
+        Assert.True(File.Exists(pack));
+        Click("Song Message OK Button");
+
+        // The chooser lists it beside the songs; a drop takes it in as a level of its own.
+        Imports.chooser!.Open(_ => { });
+        Imports.chooser.ShowFolder(_folder.Path);
+        Assert.Contains((pack, false), Imports.chooser.Entries);
+        Imports.chooser.Close();
+        Drop(pack);
+        Assert.Equal("SONG ADDED", MessageTitle);
+        Assert.StartsWith("\"Neon Mirage (2)\": 276 notes at 118 BPM.", MessageText);
+        Click("Song Message OK Button");
+        Assert.Equal("Neon Mirage (2)", select.ShownTitle);
+        Assert.True(Object("Song Buttons").ActiveSelf);
+
+        select.NextLevel();
+        _host.Step();
+        Assert.Null(select.ShownTitle);
+        Assert.False(Object("Export Level Button").ActiveSelf);
     }
 
     [Fact]
