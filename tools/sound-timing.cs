@@ -568,8 +568,10 @@ int Analyse(string from, List<Note> noteList)
     if (humanSeed is { } scriptSeed)
     {
         // A sound can be placed on its note only once the press that takes the car there has come: the hits by how
-        // long before its note the script last pressed for it.
+        // long before its note the script last pressed for it or for a note before it.
+        // The press that took the car where it meets the note may have been made for an earlier note.
         var lastPress = HumanRun(noteList, scriptSeed).LastPress;
+        for (int i = 1; i < lastPress.Length; i++) lastPress[i] ??= lastPress[i - 1];
         double? LeadOf(int i) => lastPress[i] is { } at ? noteList[i].SongTime - at : null;
         Console.WriteLine("  by the last press for the note, before it:");
         Print("none", errorOfNote.Where(p => LeadOf(p.Key) is null).Select(p => p.Value).ToList());
