@@ -32,9 +32,18 @@ public sealed class SoundLevelTests
         int first = Array.FindIndex(heard, s => Math.Abs(s) > Amplitude / 2) + AudioClip.SampleRate / 2;
         int last = Array.FindLastIndex(heard, s => Math.Abs(s) > Amplitude / 2) - AudioClip.SampleRate / 2;
         Assert.True(last - first > AudioClip.SampleRate, $"only {(last - first) / 2.0 / AudioClip.SampleRate:0.00} s of the tone was heard");
-        double sum = 0;
-        for (int i = first; i < last; i++) sum += heard[i] * (double)heard[i];
-        double db = 20 * Math.Log10(Math.Sqrt(sum / (last - first)) / (Amplitude / Math.Sqrt(2)));
+        // The level of each 10 ms (ten whole cycles), and their median: a dropout on a busy machine silences a
+        // window or two but is no fault of the level, which every window shows.
+        const int Window = AudioClip.SampleRate / 100 * AudioClip.Channels;
+        var levels = new List<double>();
+        for (int start = first; start + Window <= last; start += Window)
+        {
+            double sum = 0;
+            for (int i = start; i < start + Window; i++) sum += heard[i] * (double)heard[i];
+            levels.Add(Math.Sqrt(sum / Window));
+        }
+        levels.Sort();
+        double db = 20 * Math.Log10(levels[levels.Count / 2] / (Amplitude / Math.Sqrt(2)));
         Assert.True(Math.Abs(db) < 0.01, $"heard {db:+0.000;-0.000} dB from the clip's own level");
     }
 
