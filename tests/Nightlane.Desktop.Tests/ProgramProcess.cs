@@ -14,11 +14,18 @@ internal static class ProgramProcess
     public static string ShowcasePath => System.IO.Path.GetFullPath(typeof(ProgramProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
         .First(a => a.Key == "ShowcaseProgram").Value!);
 
+    /// <summary>The player of a centred tone for the sound level test (tests/SoundLevelChild).</summary>
+    public static string SoundLevelChildPath => System.IO.Path.GetFullPath(typeof(ProgramProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+        .First(a => a.Key == "SoundLevelChild").Value!);
+
     /// <summary>Runs the program with the arguments; <paramref name="adjust"/> may change its environment first. A run over two minutes is killed.</summary>
     public static (int Exit, string Output) Run(Action<ProcessStartInfo>? adjust, params string[] args) => RunFile(Path, adjust, args);
 
     /// <summary>Runs the showcase program as <see cref="Run"/> runs the game.</summary>
     public static (int Exit, string Output) RunShowcase(Action<ProcessStartInfo>? adjust, params string[] args) => RunFile(ShowcasePath, adjust, args);
+
+    /// <summary>Runs the tone player as <see cref="Run"/> runs the game.</summary>
+    public static (int Exit, string Output) RunSoundLevelChild(Action<ProcessStartInfo>? adjust, params string[] args) => RunFile(SoundLevelChildPath, adjust, args);
 
     private static (int Exit, string Output) RunFile(string path, Action<ProcessStartInfo>? adjust, string[] args)
     {

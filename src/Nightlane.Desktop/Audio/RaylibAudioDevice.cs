@@ -28,6 +28,12 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     /// <summary>The latency assumed until the refills have been measured: two periods of 18.75 ms.</summary>
     public const double InitialLatencySeconds = 0.0375;
 
+    /// <summary>
+    /// raylib turns a stream at the centre of its pan down by its pan law, to 0.5 · p · (3 − p²) with p = 0.5 on
+    /// each side (−3.25 dB); the stream's volume undoes that, so what the mixer made is what is heard.
+    /// </summary>
+    public const float CentrePanGain = 0.6875f;
+
     // The callback is a static function with no user data: it finds the open device here.
     private static RaylibAudioDevice? _open;
 
@@ -47,21 +53,10 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         _log = log;
     }
 
-    /// <summary>
-    /// Opens the default sound output. When there is none, or it cannot be opened, logs one warning and
-    /// returns a <see cref="SilentAudioDevice"/>, so the game runs and keeps time all the same.
-    /// </summary>
-    public static IAudioDevice Open(Log log)
-    {
-        ArgumentNullException.ThrowIfNull(log);
-        if (TryOpen(log, out var problem) is { } device) return device;
-        log.Warning(problem);
-        return new SilentAudioDevice();
-    }
-
     /// <summary>The default sound output, or null (and what went wrong, in the game's words) when it cannot be opened.</summary>
     public static RaylibAudioDevice? TryOpen(Log log, out string problem)
     {
+        ArgumentNullException.ThrowIfNull(log);
         problem = "";
         try
         {
@@ -85,6 +80,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
                 problem = "no sound device (the audio stream could not be opened): playing silently";
                 return null;
             }
+            Raylib.SetAudioStreamVolume(stream, 1f / CentrePanGain);
             return new RaylibAudioDevice(stream, log);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or InvalidOperationException)

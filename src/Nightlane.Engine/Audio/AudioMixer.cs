@@ -3,18 +3,24 @@ using System.Numerics;
 namespace Nightlane.Engine.Audio;
 
 /// <summary>
-/// The software mixer: sums every playing voice at its volume into float stereo at 48 kHz, limits the sum
-/// to full scale and keeps it for the output spectrum. <see cref="Render"/> runs on the device's thread; it
-/// takes no lock and allocates nothing. The game thread swaps in a new voice list when voices come and go,
-/// and each voice publishes its whole state as one object, read once per voice per block.
+/// The software mixer: sums every playing voice at its volume into float stereo at 48 kHz, the music and the
+/// effects apart, adds the effects onto the music at a gain that keeps the sum within full scale and keeps the
+/// result for the output spectrum. <see cref="Render"/> runs on the device's thread; it takes no lock and
+/// allocates nothing. The game thread swaps in a new voice list when voices come and go, and each voice
+/// publishes its whole state as one object, read once per voice per block. A block is at most
+/// <see cref="MaxBlock"/> frames; a longer request is mixed as several blocks.
 /// </summary>
 internal sealed class AudioMixer : IAudioRenderer
 {
     /// <summary>Frames a streamed clip is read in at a time, into <see cref="_streamed"/>.</summary>
     private const int StreamRun = 2048;
 
-    private readonly PeakLimiter _limiter = new();
+    /// <summary>The longest block: 85 ms, longer than any device asks for at once.</summary>
+    public const int MaxBlock = 4096;
+
+    private readonly PeakLimiter _limiter = new(MaxBlock);
     private readonly float[] _streamed = new float[StreamRun * AudioClip.Channels];
+    private readonly float[] _effects = new float[MaxBlock * AudioClip.Channels];
     private AudioVoice[] _voices = [];
     private long _rendered;
     private long _nextBlockStart;
@@ -29,6 +35,7 @@ internal sealed class AudioMixer : IAudioRenderer
     /// </summary>
     public long ScheduleFrame => Volatile.Read(ref _nextBlockStart);
 
+    /// <summary>The gain the effects were last added at (1 unless they had to give way to the music).</summary>
     public float LimiterGain => _limiter.Gain;
 
     /// <summary>Replaces the voices being mixed (game thread; the array must not change afterwards).</summary>
@@ -36,19 +43,29 @@ internal sealed class AudioMixer : IAudioRenderer
 
     public void Render(Span<float> interleaved)
     {
-        int frames = interleaved.Length / 2;
-        var output = interleaved[..(frames * 2)];
+        int total = interleaved.Length / 2;
+        for (int done = 0; done < total; done += MaxBlock)
+            RenderBlock(interleaved.Slice(done * 2, Math.Min(MaxBlock, total - done) * 2));
+    }
+
+    private void RenderBlock(Span<float> output)
+    {
+        int frames = output.Length / 2;
         long blockStart = _rendered;
         Volatile.Write(ref _nextBlockStart, blockStart + frames);
 
         output.Clear();
+        var effects = _effects.AsSpan(0, output.Length);
+        effects.Clear();
         foreach (var voice in Volatile.Read(ref _voices))
         {
             var state = voice.MixState;
-            if (state is { Playing: true, Clip: { } clip } && state.Volume > 0f)
-                Mix(output, blockStart, state, clip);
+            if (state is not { Playing: true, Clip: { } clip } || state.Volume <= 0f) continue;
+            // A start not reached yet may still be taken back; the block that reaches it has it for good.
+            if (state.StartOutputFrame < blockStart + frames && !state.ClaimStart()) continue;
+            Mix(state.Music ? output : effects, blockStart, state, clip);
         }
-        _limiter.Process(output);
+        _limiter.Process(output, effects);
         History.Write(blockStart, output);
 
         Volatile.Write(ref _rendered, blockStart + frames);

@@ -10,6 +10,7 @@ public sealed class AudioPlayer : Behaviour
     private AudioVoice? _voice;
     private float _volume = 1f;
     private bool _loop;
+    private bool _music;
 
     public AudioClip? Clip { get; set; }
 
@@ -33,6 +34,17 @@ public sealed class AudioPlayer : Behaviour
         {
             _loop = value;
             if (_voice is not null) _voice.Loop = value;
+        }
+    }
+
+    /// <summary>Music, which the mixer never turns down to make room for the effects (see <see cref="AudioVoice.Music"/>).</summary>
+    public bool Music
+    {
+        get => _music;
+        set
+        {
+            _music = value;
+            if (_voice is not null) _voice.Music = value;
         }
     }
 
@@ -82,6 +94,12 @@ public sealed class AudioPlayer : Behaviour
         v.PlayAt(outputSeconds);
     }
 
+    /// <summary>Takes back a start placed with <see cref="PlayAt"/> that has not begun to sound (see <see cref="AudioVoice.TakeBack"/>).</summary>
+    public bool TakeBack() => _voice?.TakeBack() ?? true;
+
+    /// <summary>Whether the latest start has begun to be mixed (see <see cref="AudioVoice.HasSounded"/>).</summary>
+    public bool HasSounded => _voice?.HasSounded ?? false;
+
     /// <summary>The output time at which this source reaches <paramref name="clipSeconds"/> (of its timeline) as it plays now; null unless playing.</summary>
     public double? OutputTimeOf(double clipSeconds) => _voice?.OutputTimeOf(ToClip(clipSeconds));
 
@@ -115,6 +133,7 @@ public sealed class AudioPlayer : Behaviour
             _voice = World.Audio.CreateVoice();
             _voice.Volume = _volume;
             _voice.Loop = _loop;
+            _voice.Music = _music;
             _voice.Clip = Clip;
         }
         return _voice;

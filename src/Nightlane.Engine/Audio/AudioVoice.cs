@@ -17,6 +17,7 @@ public sealed class AudioVoice
     private AudioClip? _clip;
     private float _volume = 1f;
     private bool _loop;
+    private bool _music;
     private PlayState _state;
     private long _heldFrame;
     private bool _released;
@@ -79,6 +80,21 @@ public sealed class AudioVoice
         }
     }
 
+    /// <summary>
+    /// Whether the voice is music, which the mixer never turns down: where an effect would take the sum over full
+    /// scale, the effects give way. False by default (an effect).
+    /// </summary>
+    public bool Music
+    {
+        get => _music;
+        set
+        {
+            if (value == _music || _released) return;
+            _music = value;
+            Publish();
+        }
+    }
+
     /// <summary>Playing and not paused. A clip that has run to its end without looping is no longer playing.</summary>
     public bool IsPlaying => _state == PlayState.Playing;
 
@@ -129,6 +145,24 @@ public sealed class AudioVoice
         _timeline.Start(Math.Max(frame, _system.ScheduleFrame), 0, _loop, _clip.FrameCount);
         Publish();
     }
+
+    /// <summary>
+    /// Takes back a start the mixer has not reached yet (a <see cref="PlayAt"/> for a moment still to come): the
+    /// voice stops and nothing of that start is ever heard. Once the mixer has begun to mix it the sound plays
+    /// whole: this then returns false and changes nothing. True also when the voice is not playing at all.
+    /// </summary>
+    public bool TakeBack()
+    {
+        if (_released || _state != PlayState.Playing) return true;
+        if (!_published.TakeBackStart()) return false;
+        _state = PlayState.Stopped;
+        _heldFrame = 0;
+        Publish();
+        return true;
+    }
+
+    /// <summary>Whether the mixer has begun to mix the voice's latest start (false when it is not playing).</summary>
+    public bool HasSounded => _state == PlayState.Playing && _published.StartClaimed;
 
     /// <summary>
     /// The output time (<see cref="AudioSystem.OutputTime"/>) at which the clip reaches <paramref name="clipSeconds"/>
@@ -305,16 +339,18 @@ public sealed class AudioVoice
         if (_state == PlayState.Playing)
         {
             var segment = _timeline.Latest;
-            state = new VoiceState(_clip, _volume, segment.Loop, true, segment.OutputFrame, segment.ClipFrame, _fadeIn ? FadeFrames : 0);
+            state = new VoiceState(_clip, _volume, segment.Loop, true, segment.OutputFrame, segment.ClipFrame, _fadeIn ? FadeFrames : 0, Music: _music);
+            state.CarryStartFrom(_published);
         }
         else if (_state == PlayState.Paused && _stopFrame != long.MinValue)
         {
             var segment = _timeline.Latest;
-            state = new VoiceState(_clip, _volume, segment.Loop, true, segment.OutputFrame, segment.ClipFrame, _fadeIn ? FadeFrames : 0, _stopFrame, FadeFrames);
+            state = new VoiceState(_clip, _volume, segment.Loop, true, segment.OutputFrame, segment.ClipFrame, _fadeIn ? FadeFrames : 0, _stopFrame, FadeFrames, _music);
+            state.CarryStartFrom(_published);
         }
         else
         {
-            state = new VoiceState(_clip, _volume, _loop, false, 0, _heldFrame);
+            state = new VoiceState(_clip, _volume, _loop, false, 0, _heldFrame, Music: _music);
         }
         Volatile.Write(ref _published, state);
     }

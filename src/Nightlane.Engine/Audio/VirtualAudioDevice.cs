@@ -3,9 +3,10 @@ namespace Nightlane.Engine.Audio;
 /// <summary>
 /// The headless device: no sound, no thread. Each <see cref="Pump"/> mixes exactly the frames of the game
 /// frame's duration (carrying fractions of a frame over), and those frames count as heard at once, so
-/// positions and spectra follow the game clock to the sample.
+/// positions and spectra follow the game clock to the sample; or, given a latency, that long after they were
+/// mixed, as with a sound card that holds what it was sent for a while.
 /// </summary>
-public sealed class VirtualAudioDevice : IAudioDevice
+public sealed class VirtualAudioDevice(double latencySeconds = 0) : IAudioDevice
 {
     private const int BlockFrames = 1024;
     private readonly float[] _block = new float[BlockFrames * 2];
@@ -13,7 +14,7 @@ public sealed class VirtualAudioDevice : IAudioDevice
     private double _pendingFrames;
     private long _frames;
 
-    public double LatencySeconds => 0;
+    public double LatencySeconds => latencySeconds;
     public bool IsExact => true;
 
     public void Start(IAudioRenderer renderer) => _renderer = renderer;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Nightlane.Engine.Audio;
 using Nightlane.Engine.Input;
 using Nightlane.Engine.Storage;
 
@@ -10,13 +11,15 @@ namespace Nightlane.Engine.Hosting;
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
-    public HeadlessHost(IKeyValueStore? store = null, int? randomSeed = 1234, bool rethrowErrors = true)
+    /// <param name="audioDevice">The sound device; a <see cref="VirtualAudioDevice"/> with no latency unless given.</param>
+    public HeadlessHost(IKeyValueStore? store = null, int? randomSeed = 1234, bool rethrowErrors = true, IAudioDevice? audioDevice = null)
     {
         Host = new GameHost(new World(new WorldOptions
         {
             Store = store ?? new MemoryStore(),
             RandomSeed = randomSeed,
             RethrowBehaviourErrors = rethrowErrors,
+            AudioDevice = audioDevice,
         }));
     }
 

@@ -32,7 +32,7 @@ public static class LevelTutorialLayer
         // Beside the layer, not on it: a hidden layer's object is off, and the music must hear it go.
         var music = scene.Create("Tutorial Music");
         music.Tag = Tags.DontDelete;
-        music.Add(new TutorialMusic { layer = layer, music = music.Add(new AudioPlayer { Loop = true }) });
+        music.Add(new TutorialMusic { layer = layer, music = music.Add(new AudioPlayer { Loop = true, Music = true }) });
         return (layer, tutorial);
     }
 }

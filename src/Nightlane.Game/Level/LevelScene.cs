@@ -69,7 +69,7 @@ public static class LevelScene
         scene.RenderSettings.AmbientColor = look.Ambient;
 
         var songObject = Keep(scene.Create(level.Title));
-        var song = songObject.Add(new AudioPlayer { ClockOffset = AudioOffset.Seconds(world.Store) });
+        var song = songObject.Add(new AudioPlayer { ClockOffset = AudioOffset.Seconds(world.Store), Music = true });
         var release = songObject.Add(new SongRelease());
         Keep(scene.Create("Constants")).Add(new Constants { song = song });
         RunTape.Attach(scene);

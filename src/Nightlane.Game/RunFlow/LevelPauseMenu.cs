@@ -36,7 +36,7 @@ public static class LevelPauseMenu
         };
         var resume = ScreenLook.Button(panel, ResumeButtonName, "RESUME", Top(520f, 100f, 240f));
         resume.AddClick(pause.TogglePause);
-        ScreenLook.KeyHint(panel, "Resume Key", "ESC", Top(520f, 36f, 346f));
+        ScreenLook.KeyHint(panel, "Resume Key", "ESC / P", Top(520f, 36f, 346f));
         var restart = ScreenLook.Button(panel, RestartButtonName, "RESTART", Top(520f, 100f, 410f), Theme.QuietLevelButton);
         restart.AddClick(screens.RestartLevel);
         var menu = ScreenLook.Button(panel, MenuButtonName, "MAIN MENU", Top(520f, 100f, 540f), Theme.QuietLevelButton);
@@ -49,8 +49,10 @@ public static class LevelPauseMenu
         pause.pauseButton = pauseButton;
 
         // The display takes no keyboard focus (its arrows steer), so pause (Esc unless rebound) is a shortcut of
-        // ours there; on the pause menu the focus starts on resume, and back (Esc too) presses it as the menu's way back.
+        // ours there; on the pause menu the focus starts on resume, and back (Esc too) presses it as the menu's way
+        // back. The pause action's own keys (P, the pad's start) resume as they paused.
         shortcuts.Bind(GameActions.Pause, pauseButton);
+        shortcuts.BindOwnKeys(GameActions.Pause, resume);
         resume.IsDefault = true;
         resume.IsCancel = true;
         screens.pauseGame = pause;

@@ -29,7 +29,7 @@ public static class CalibrationScreen
         }
         var holder = scene.Create("Calibration");
         var calibration = holder.Add(new CalibrationMenu { page = layer });
-        calibration.clickTrack = holder.AddChild("Click Track").Add(new AudioPlayer { Clip = clip, Loop = true });
+        calibration.clickTrack = holder.AddChild("Click Track").Add(new AudioPlayer { Clip = clip, Loop = true, Music = true });
 
         var back = SettingsPage.Dress(layer, "AUDIO SYNC", settingsLayer);
 

@@ -14,7 +14,7 @@ public static class MenuAudio
         var world = scene.World;
         var clip = world.Resources.Load<AudioClip>(MusicPath) ?? Register(world, Soundtrack.RenderSong(MainMenuTheme.Song));
         var volume = SaveKeys.MusicVolume.Read(world.Store);
-        return scene.Create(Soundtrack.MenuTitle).Add(new AudioPlayer { Clip = clip, Loop = true, PlayOnStart = true, Volume = volume });
+        return scene.Create(Soundtrack.MenuTitle).Add(new AudioPlayer { Clip = clip, Loop = true, PlayOnStart = true, Volume = volume, Music = true });
     }
 
     /// <summary>

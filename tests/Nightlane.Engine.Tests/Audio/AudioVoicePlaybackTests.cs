@@ -171,18 +171,56 @@ public sealed class AudioVoicePlaybackTests
     }
 
     [Fact]
-    public void The_mixer_sums_voices_and_limits_the_sum_to_full_scale()
+    public void The_mixer_sums_voices_and_the_effects_give_way_so_the_music_is_never_turned_down()
     {
         Voice(Constant(1, 0.25f)).Play();
         Voice(Constant(1, 0.5f), volume: 0.5f).Play();
         Advance(1_000);
         Assert.All(_device.Left.Take(1_000), sample => Assert.Equal(0.5f, sample));
+        _audio.Dispose();
 
-        Voice(Constant(1, 0.9f)).Play();
-        Voice(Constant(1, -0.3f)).Play();
-        Advance(1_000);
-        Assert.All(_device.Left.Skip(1_000), sample => Assert.InRange(sample, 0.99f, 1f));
-        Assert.True(_audio.Mixer.LimiterGain < 1f);
+        // Music near full scale with an effect on top: the sum stays within full scale and never drops below the
+        // music (the effect alone gave way), and the moment the effect ends the music is itself again, to the bit.
+        var device = new RecordingAudioDevice();
+        using var audio = new AudioSystem(device, new Log { Sink = null });
+        var music = audio.CreateVoice();
+        music.Clip = Constant(1, 0.9f);
+        music.Music = true;
+        var effect = audio.CreateVoice();
+        effect.Clip = Constant(0.05, 0.5f);
+        music.Play();
+        effect.Play();
+        audio.Update(0.02);
+        Assert.True(audio.Mixer.LimiterGain < 1f);
+        audio.Update(0.08);
+
+        Assert.All(device.Left.Take(2_400), sample => Assert.InRange(sample, 0.9f, 1f));
+        Assert.Equal(1f, device.Left[0]);
+        Assert.All(device.Left.Skip(2_400), sample => Assert.Equal(0.9f, sample));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_sound_placed_ahead_is_taken_back_unheard_until_the_mixer_reaches_it_and_then_plays_whole(bool reached)
+    {
+        Advance(4_800);
+        var effect = Voice(Indexed(0.05));
+        effect.PlayAt(0.2);
+        Advance(reached ? 4_800 + 512 : 4_800 - 512);
+
+        Assert.Equal(!reached, effect.TakeBack());
+        Assert.Equal(reached, effect.HasSounded);
+        Advance(9_600);
+        // Taken back: not one frame of it; reached first: all of it, from its first frame on its own sample.
+        var heard = Enumerable.Range(0, (int)_device.Frames).Where(i => _device.Left[i] != 0f).ToList();
+        if (!reached) Assert.Empty(heard);
+        else
+        {
+            Assert.Equal(Enumerable.Range(9_600, 2_400), heard);
+            Assert.Equal(0, HeardFrame(9_600));
+            Assert.Equal(2_399, HeardFrame(11_999));
+        }
     }
 
     [Fact]

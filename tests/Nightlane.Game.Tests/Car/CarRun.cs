@@ -1,4 +1,5 @@
 using Nightlane.Engine;
+using Nightlane.Engine.Audio;
 using Nightlane.Engine.Hosting;
 using Nightlane.Engine.Input;
 using Nightlane.Engine.Storage;
@@ -20,9 +21,9 @@ namespace Nightlane.Game.Tests.Car;
 /// </summary>
 internal sealed class CarRun : IDisposable
 {
-    public CarRun(string chart, bool autoplay = false, Action<World>? before = null, IKeyValueStore? store = null)
+    public CarRun(string chart, bool autoplay = false, Action<World>? before = null, IKeyValueStore? store = null, IAudioDevice? audio = null)
     {
-        Host = new HeadlessHost(store);
+        Host = new HeadlessHost(store, audioDevice: audio);
         GameActions.Give(World);
         before?.Invoke(World);
         // An empty menu at build position 0, as in the game: the level is not taken for the menu.

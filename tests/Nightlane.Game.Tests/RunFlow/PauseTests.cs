@@ -55,6 +55,30 @@ public sealed class PauseTests
     }
 
     [Fact]
+    public void P_resumes_as_it_pauses_but_only_where_the_resume_button_could_be_clicked()
+    {
+        using var run = new CarRun(ChartText.Empty);
+        run.RunUntilSong(2);
+        run.Press(Key.P);
+        Assert.False(Pause(run).isPlaying);
+        Assert.True(ScreenLayer.IsShown(Menu(run)));
+        run.Step(10);
+        run.Press(Key.P);
+        Assert.True(Pause(run).isPlaying);
+        Assert.Equal(1f, run.World.Time.TimeScale);
+        Assert.False(ScreenLayer.IsShown(Menu(run)));
+        Assert.True(run.Settings.song!.IsPlaying);
+
+        // Behind the first-run tutorial there is no resume button to press: P leaves the level as it is.
+        using var first = new CarRun(ChartText.Empty, before: w => w.Platform.PlayerPresent = true);
+        Assert.True(ScreenLayer.IsShown(first.Widget(LevelTutorialLayer.LayerName)));
+        first.Press(Key.P);
+        Assert.False(Pause(first).isPlaying);
+        Assert.False(ScreenLayer.IsShown(Menu(first)));
+        Assert.True(ScreenLayer.IsShown(first.Widget(LevelTutorialLayer.LayerName)));
+    }
+
+    [Fact]
     public void Esc_does_not_pause_behind_the_lose_screen_and_the_pause_button_takes_a_click()
     {
         using var run = new CarRun(ChartText.Empty);

@@ -15,8 +15,9 @@ public static class LevelFeedback
     public const int PopupCount = 6;
     public const int MissMarkCount = 3;
 
-    public const int HitVoiceCount = 4;
-    public const int SpecialHitVoiceCount = 3;
+    /// <summary>Voices per sound: enough for the sounds placed ahead of the notes still to come beside those still ringing.</summary>
+    public const int HitVoiceCount = 6;
+    public const int SpecialHitVoiceCount = 4;
     public const int MissVoiceCount = 3;
 
     /// <summary>The display's blocks that shake when the car strikes an obstacle.</summary>
