@@ -36,6 +36,8 @@ public static class GameLauncher
 
     public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
     {
+        // The icons are drawn pixel by pixel: on a worker while the data folder, the log and the window get ready.
+        var identity = options.Headless ? null : Task.Run(GameIdentity.Window);
         var dataFolder = options.DataDirectory ?? GamePlaces.DefaultDataFolder();
         if (GamePlaces.MakeDataFolder(dataFolder) is { } unusable)
         {
@@ -48,7 +50,7 @@ public static class GameLauncher
         DesktopWindow? window = null;
         if (!options.Headless)
         {
-            window = DesktopWindow.Open(vsync: !options.Bench, identity: GameIdentity.Window());
+            window = DesktopWindow.Open(vsync: !options.Bench, identity: identity);
             if (window is null)
             {
                 error.WriteLine(DisplayCheck.NoDisplayMessage);

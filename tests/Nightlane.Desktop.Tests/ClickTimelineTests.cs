@@ -14,7 +14,7 @@ public sealed class ClickTimelineTests
     private static List<(Vector2, PointerPhase)> Frame(ClickTimeline clicks, bool libraryDown, Vector2 pointer, params RawInputEvent[]? raw)
     {
         var seen = new List<(Vector2, PointerPhase)>();
-        clicks.Report(libraryDown, pointer, raw, (p, phase) => seen.Add((p, phase)));
+        clicks.Report(libraryDown, pointer, 0, raw, (p, phase, _) => seen.Add((p, phase)));
         return seen;
     }
 
@@ -41,6 +41,21 @@ public sealed class ClickTimelineTests
             Assert.Equal([(OverButton, PointerPhase.Up)], Frame(clicks, false, Away, raw ? [Up()] : null));
             Assert.False(clicks.Down);
         }
+    }
+
+    [Fact]
+    public void Each_change_carries_the_servers_moment_or_else_the_polls()
+    {
+        const long polled = 9000;
+        var clicks = new ClickTimeline();
+        var moments = new List<long>();
+        void Frame(bool libraryDown, params RawInputEvent[]? raw) =>
+            clicks.Report(libraryDown, OverButton, polled, raw, (_, _, at) => moments.Add(at));
+        Frame(false, new RawInputEvent(RawInputKind.ButtonDown, 1, 0, 4000), new RawInputEvent(RawInputKind.ButtonUp, 1, 0, 5000));
+        // Seen by the library alone: only the poll's moment is known.
+        Frame(true, null);
+        Frame(false, []);
+        Assert.Equal([4000L, 5000L, polled, polled], moments);
     }
 
     [Fact]

@@ -9,13 +9,14 @@ namespace Nightlane.Desktop.Hosting;
 /// than a frame (a touchpad's tap) counts. The pointer's place is known at each frame: a press is where the
 /// pointer is now; a release of a button held since an earlier frame is where the pointer was while it was
 /// held (last frame), so moving away in the frame the button went up does not carry the release with it.
+/// Each change carries the moment the server says it happened, or the poll's moment where only the library saw it.
 /// </summary>
 internal sealed class ClickTimeline
 {
     private const int LeftButton = 1;
 
     private readonly List<RawInputEvent> _events = new();
-    private readonly List<PointerPhase> _changes = new();
+    private readonly List<(PointerPhase Phase, long At)> _changes = new();
     private RawInputEvent? _waiting;
     private RawInputEvent? _waited;
     private bool _down;
@@ -26,10 +27,10 @@ internal sealed class ClickTimeline
 
     /// <summary>
     /// The frame's presses and releases into <paramref name="report"/>: <paramref name="libraryDown"/> is the
-    /// library's word at its poll, <paramref name="raw"/> the server's record since the last frame (null where
-    /// there is none, or it is not for this window).
+    /// library's word at its poll (made at <paramref name="polledAt"/>), <paramref name="raw"/> the server's record
+    /// since the last frame (null where there is none, or it is not for this window).
     /// </summary>
-    public void Report(bool libraryDown, Vector2 pointer, IReadOnlyList<RawInputEvent>? raw, Action<Vector2, PointerPhase> report)
+    public void Report(bool libraryDown, Vector2 pointer, long polledAt, IReadOnlyList<RawInputEvent>? raw, Action<Vector2, PointerPhase, long> report)
     {
         _changes.Clear();
         var state = _down;
@@ -47,7 +48,7 @@ internal sealed class ClickTimeline
                 var down = e.Kind == RawInputKind.ButtonDown;
                 if (down == state) continue;
                 state = down;
-                _changes.Add(down ? PointerPhase.Down : PointerPhase.Up);
+                _changes.Add((down ? PointerPhase.Down : PointerPhase.Up, e.Timestamp));
                 lastChange = e;
             }
             // The server may tell of a change made just after the library's poll: it is the next frame's. One
@@ -64,14 +65,14 @@ internal sealed class ClickTimeline
             _waiting = null;
         }
         // What the library saw and the server did not tell.
-        if (state != libraryDown) _changes.Add(libraryDown ? PointerPhase.Down : PointerPhase.Up);
+        if (state != libraryDown) _changes.Add((libraryDown ? PointerPhase.Down : PointerPhase.Up, polledAt));
 
         var heldSinceBefore = _down;
-        foreach (var phase in _changes)
+        foreach (var (phase, moment) in _changes)
         {
             var at = phase == PointerPhase.Up && heldSinceBefore ? _last : pointer;
             heldSinceBefore = false;
-            report(at, phase);
+            report(at, phase, moment == 0 ? polledAt : moment);
         }
         _down = libraryDown;
         _last = pointer;

@@ -60,6 +60,7 @@ internal sealed class DesktopInput : IDisposable
     private readonly ClickTimeline _clicks = new();
     private readonly List<RawInputEvent> _buttons = new();
     private long _polledAt;
+    private Action<Vector2, PointerPhase, long>? _reportPointer;
 
     /// <summary>Whether presses come with the moments the X server recorded (rather than the frame's poll).</summary>
     public bool HasServerTimes => _raw is not null;
@@ -123,7 +124,7 @@ internal sealed class DesktopInput : IDisposable
         var mouse = Raylib.GetMousePosition() * new Vector2(renderWidth / (float)screenW, renderHeight / (float)screenH);
         // The server's record is this window's while it has the keyboard and the pointer.
         var ours = _raw is not null && Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen();
-        _clicks.Report(Raylib.IsMouseButtonDown(MouseButton.Left), mouse, ours ? _buttons : null, input.Pointer);
+        _clicks.Report(Raylib.IsMouseButtonDown(MouseButton.Left), mouse, _polledAt, ours ? _buttons : null, _reportPointer ??= input.Pointer);
         _buttons.Clear();
         input.MovePointer(mouse);
         var wheel = Raylib.GetMouseWheelMove();

@@ -21,8 +21,11 @@ public sealed unsafe class DesktopWindow : IDisposable
 
     private DesktopWindow() { }
 
-    /// <summary>Opens the window, or returns null when there is no display or it could not be opened.</summary>
-    public static DesktopWindow? Open(int width = DefaultWidth, int height = DefaultHeight, bool vsync = true, WindowIdentity? identity = null)
+    /// <summary>
+    /// Opens the window, or returns null when there is no display or it could not be opened. The identity may still
+    /// be in the making: the window waits for it only once the window system has opened the window.
+    /// </summary>
+    public static DesktopWindow? Open(int width = DefaultWidth, int height = DefaultHeight, bool vsync = true, Task<WindowIdentity>? identity = null)
     {
         if (!DisplayCheck.HasDisplay()) return null;
         var flags = ConfigFlags.ResizableWindow;
@@ -35,10 +38,10 @@ public sealed unsafe class DesktopWindow : IDisposable
         if (!Raylib.IsWindowReady()) return null;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
-        if (identity is not null)
+        if (identity?.GetAwaiter().GetResult() is { } made)
         {
-            SetIcons(identity.Icons);
-            ShowLoadingPicture(identity.LoadingPicture, identity.Backdrop);
+            SetIcons(made.Icons);
+            ShowLoadingPicture(made.LoadingPicture, made.Backdrop);
         }
         return new DesktopWindow();
     }

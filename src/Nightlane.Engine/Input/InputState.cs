@@ -40,6 +40,7 @@ public sealed class InputState
     private bool _focusLostPending;
     private double[] _heldSince = [];
     private double[] _repeatedAt = [];
+    private long _frameBegan;
 
     /// <summary>Screen size in pixels.</summary>
     public int ScreenWidth { get; set; } = 1280;
@@ -118,6 +119,20 @@ public sealed class InputState
     /// <summary>This frame's pointer presses and releases, in order.</summary>
     public IReadOnlyList<PointerEvent> PointerEvents => _pointer;
 
+    /// <summary>
+    /// The moment (<see cref="Stopwatch.GetTimestamp"/>) of the latest key press, pointer press or release this
+    /// frame took in: what a choice made this frame answered. Where the host told no moment of it, or the frame
+    /// took in none, the moment the frame took its input (it can only have been earlier).
+    /// </summary>
+    public long LatestInputAt()
+    {
+        long latest = 0;
+        for (var i = 0; i < _pressAt.Count; i++) latest = Math.Max(latest, _pressAt[i]);
+        for (var i = 0; i < _pointer.Count; i++) latest = Math.Max(latest, _pointer[i].Timestamp);
+        if (latest == 0 || (_frameBegan != 0 && latest > _frameBegan)) return _frameBegan != 0 ? _frameBegan : Stopwatch.GetTimestamp();
+        return latest;
+    }
+
     private bool Resolves(InputAction action, HashSet<Key> inputs)
     {
         var index = Actions.IndexOf(action);
@@ -192,9 +207,10 @@ public sealed class InputState
         !key.IsModifier() && !key.IsPad() &&
         (_down.Contains(Key.LeftAlt) || _down.Contains(Key.RightAlt) || _down.Contains(Key.LeftControl) || _down.Contains(Key.RightControl));
 
-    public void Pointer(Vector2 position, PointerPhase phase)
+    /// <summary>The pointer went down or up; <paramref name="timestamp"/> as for <see cref="KeyDown"/>.</summary>
+    public void Pointer(Vector2 position, PointerPhase phase, long timestamp = 0)
     {
-        _pointerPending.Add(new PointerEvent(position, phase));
+        _pointerPending.Add(new PointerEvent(position, phase, timestamp));
         PointerPosition = position;
         PointerHeld = phase == PointerPhase.Down;
     }
@@ -260,6 +276,7 @@ public sealed class InputState
         _chordsPending.Clear();
         (_pressAt, _pressAtPending) = (_pressAtPending, _pressAt);
         var now = Stopwatch.GetTimestamp();
+        _frameBegan = now;
         _pressAges.Clear();
         for (var i = 0; i < _pressAt.Count; i++)
             _pressAges.Add(_pressAt[i] == 0 ? 0 : Math.Max(0, (now - _pressAt[i]) / (double)Stopwatch.Frequency));

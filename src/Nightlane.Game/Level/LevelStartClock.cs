@@ -7,7 +7,7 @@ namespace Nightlane.Game.Level;
 /// <summary>
 /// Put into a level the moment it replaces the menu: at the end of the level's first frame, once that frame has
 /// been drawn and handed to the screen (the window swaps before the frame ends), it logs how long the level took
-/// from the press that chose it, then leaves. The figure anyone can repeat for how fast a level starts.
+/// from the moment of the press or click that chose it (<paramref name="chosenAt"/>), then leaves. The figure anyone can repeat for how fast a level starts.
 /// </summary>
 public sealed class LevelStartClock(long chosenAt) : Behaviour
 {

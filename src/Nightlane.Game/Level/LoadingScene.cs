@@ -42,7 +42,8 @@ public sealed class LoadingScene : Behaviour
         scene = level;
         levelChosen = true;
         ClickingLevelSound?.Play();
-        long chosenAt = System.Diagnostics.Stopwatch.GetTimestamp();
+        // From the press or click that chose it, not from the frame that got round to it.
+        long chosenAt = World.Input.LatestInputAt();
         var scenes = World.Scenes;
         void Started(Scene started)
         {

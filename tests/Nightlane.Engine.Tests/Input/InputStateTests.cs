@@ -154,6 +154,28 @@ public sealed class InputStateTests
     }
 
     [Fact]
+    public void The_latest_input_of_a_frame_is_its_latest_press_or_click_and_never_one_of_an_earlier_frame()
+    {
+        var input = TestActions.Input();
+        var now = System.Diagnostics.Stopwatch.GetTimestamp();
+        var second = System.Diagnostics.Stopwatch.Frequency;
+        input.KeyDown(Key.Enter, now - 3 * second);
+        input.Pointer(default, PointerPhase.Down, now - 2 * second);
+        input.Pointer(default, PointerPhase.Up, now - 1 * second);
+        input.NewFrame();
+        Assert.Equal(now - 1 * second, input.LatestInputAt());
+
+        // The next frame took in nothing: its own start stands for the choice, not the press before.
+        input.NewFrame();
+        var empty = input.LatestInputAt();
+        Assert.InRange(empty, now, System.Diagnostics.Stopwatch.GetTimestamp());
+        // A press whose moment the host did not know counts as the frame's start.
+        input.Tap(Key.Space);
+        input.NewFrame();
+        Assert.InRange(input.LatestInputAt(), empty, System.Diagnostics.Stopwatch.GetTimestamp());
+    }
+
+    [Fact]
     public void An_action_the_input_was_not_given_is_a_mistake_of_the_caller()
     {
         var input = new InputState();

@@ -1,13 +1,14 @@
 using Nightlane.Engine;
 using Nightlane.Engine.Diagnostics;
 using Nightlane.Engine.Hosting;
+using Nightlane.Engine.Input;
 using Nightlane.Engine.Storage;
 using Nightlane.Game.Core;
 using Nightlane.Game.Level;
 
 namespace Nightlane.Game.Tests.Level;
 
-/// <summary>The start figure of a level chosen in the menu is taken once its first frame has been drawn.</summary>
+/// <summary>The start figure of a level chosen in the menu runs from the choosing press to its first frame drawn.</summary>
 public sealed class LevelStartClockTests
 {
     /// <summary>A window that draws nothing: it notes each frame it is handed, in the order things happen.</summary>
@@ -40,6 +41,9 @@ public sealed class LevelStartClockTests
         host.RunFrame();
         var loader = world.ActiveScene!.Roots.SelectMany(r => r.GetComponentsInChildren<LoadingScene>(includeInactive: true)).Single();
 
+        // The choosing press went down well before the frame that acted on it: the figure counts from the press.
+        world.Input.Tap(Key.Enter, System.Diagnostics.Stopwatch.GetTimestamp() - 30 * System.Diagnostics.Stopwatch.Frequency);
+        host.RunFrame();
         loader.ChosenLevel("Neon Mirage");
         // The song is made in the background while the loading layer shows: frames go on until the level is seen twice.
         var waited = System.Diagnostics.Stopwatch.StartNew();
@@ -54,6 +58,10 @@ public sealed class LevelStartClockTests
         // Logged once the first frame was drawn, and before the second.
         Assert.Equal(first + 1, events.IndexOf("logged"));
         Assert.Equal("drawn Neon Mirage", events.ElementAtOrDefault(first + 2));
-        Assert.Matches(@"^level ""Neon Mirage"" started \d+\.\d{3} s after it was chosen$", Assert.Single(lines));
+        var line = Assert.Single(lines);
+        var figure = System.Text.RegularExpressions.Regex.Match(line, @"^level ""Neon Mirage"" started (\d+\.\d{3}) s after it was chosen$");
+        Assert.True(figure.Success, line);
+        var seconds = double.Parse(figure.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(seconds, 30, 30 + waited.Elapsed.TotalSeconds + 1);
     }
 }
