@@ -111,12 +111,13 @@ int Record(string into)
 
     var monitor = Capture("pactl", ["get-default-sink"]).Trim() + ".monitor";
     string raw = Path.Combine(into, "recording.f32");
-    var recorder = Start("parec", ["--device=" + monitor, "--format=float32le", "--rate=48000", "--channels=2", "--raw", "--latency-msec=20"], redirect: true);
-    var file = new FileStream(raw, FileMode.Create, FileAccess.Write, FileShare.Read);
-    var copying = recorder.StandardOutput.BaseStream.CopyToAsync(file);
+    // The recorder writes its file itself: fed through a pipe to this program, which is busy finding the song's
+    // start while it records, it got stretches of exact silence on a loaded machine, with the music going on after
+    // them, that the game never sent and the server never played (a recorder writing a file beside it heard none).
+    var recorder = Start("sh", ["-c", "exec parec --device=\"$0\" --format=float32le --rate=48000 --channels=2 --raw --latency-msec=20 > \"$1\"", monitor, raw], redirect: false);
     // The game starts only once the recording runs (a loaded machine can take seconds to start parec): a song
     // begun before the recording could not be told from its own later repeats.
-    for (var started = Stopwatch.StartNew(); started.Elapsed < TimeSpan.FromSeconds(20) && new FileInfo(raw).Length < Rate / 10 * 8;)
+    for (var started = Stopwatch.StartNew(); started.Elapsed < TimeSpan.FromSeconds(20) && (!File.Exists(raw) || new FileInfo(raw).Length < Rate / 10 * 8);)
         Thread.Sleep(50);
 
     var load = new List<string> { File.ReadAllText("/proc/loadavg").Trim() };
@@ -142,7 +143,6 @@ int Record(string into)
         while (!player.HasExited)
         {
             Thread.Sleep(1000);
-            file.Flush();
             double recorded = new FileInfo(raw).Length / 8.0 / Rate;
             songHeardAt ??= SongStartSeconds(raw, recorded, opening);
             if (songHeardAt is { } first && recorded > first + songSeconds + 1.5) break;
@@ -161,8 +161,6 @@ int Record(string into)
             if (!p.HasExited) p.Kill();
             p.WaitForExit();
         }
-        copying.Wait();
-        file.Dispose();
         load.Add(File.ReadAllText("/proc/loadavg").Trim());
         File.WriteAllLines(Path.Combine(into, "load.txt"), load);
     }
