@@ -32,8 +32,8 @@ public sealed class SoundLevelTests
         int first = Array.FindIndex(heard, s => Math.Abs(s) > Amplitude / 2) + AudioClip.SampleRate / 2;
         int last = Array.FindLastIndex(heard, s => Math.Abs(s) > Amplitude / 2) - AudioClip.SampleRate / 2;
         Assert.True(last - first > AudioClip.SampleRate, $"only {(last - first) / 2.0 / AudioClip.SampleRate:0.00} s of the tone was heard");
-        // The level of each 10 ms (ten whole cycles), and their median: a dropout on a busy machine silences a
-        // window or two but is no fault of the level, which every window shows.
+        // The level of each 10 ms (ten whole cycles), and their median: a stretch lost on a busy machine (by the
+        // player or by the recorder) silences a window or two but is no fault of the level, which every window shows.
         const int Window = AudioClip.SampleRate / 100 * AudioClip.Channels;
         var levels = new List<double>();
         for (int start = first; start + Window <= last; start += Window)
