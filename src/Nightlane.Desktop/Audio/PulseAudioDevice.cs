@@ -104,10 +104,10 @@ public sealed unsafe class PulseAudioDevice : IAudioDevice
                          WaitFor(pa, mainloop, () => pa.ContextState(context), ContextReady, ContextFailed);
         if (connected)
         {
-            var spec = new SampleSpec { Format = Float32LittleEndian, Rate = AudioClip.SampleRate, Channels = AudioClip.Channels };
+            var format = new StreamFormat { Format = Float32LittleEndian, Rate = AudioClip.SampleRate, Channels = AudioClip.Channels };
             var attributes = Attributes(BufferFrames);
             fixed (byte* name = "Game\0"u8)
-                stream = pa.StreamNew(context, name, &spec, null);
+                stream = pa.StreamNew(context, name, &format, null);
             connected = stream != IntPtr.Zero &&
                         pa.StreamConnectPlayback(stream, null, &attributes, StreamFlags, null, IntPtr.Zero) >= 0 &&
                         WaitFor(pa, mainloop, () => pa.StreamState(stream), StreamReady, StreamFailed);
@@ -313,7 +313,8 @@ public sealed unsafe class PulseAudioDevice : IAudioDevice
     private const int StreamFlags = 0x0002 | 0x0008 | 0x4000;
 
     [StructLayout(LayoutKind.Sequential)]
-    private struct SampleSpec
+    /// <summary>The samples the stream carries: their encoding, rate and channels, laid out as the sound server reads them.</summary>
+    private struct StreamFormat
     {
         public int Format;
         public uint Rate;
@@ -347,7 +348,7 @@ public sealed unsafe class PulseAudioDevice : IAudioDevice
         public delegate* unmanaged<IntPtr, int> ContextState;
         public delegate* unmanaged<IntPtr, void> ContextDisconnect;
         public delegate* unmanaged<IntPtr, void> ContextUnref;
-        public delegate* unmanaged<IntPtr, byte*, SampleSpec*, void*, IntPtr> StreamNew;
+        public delegate* unmanaged<IntPtr, byte*, StreamFormat*, void*, IntPtr> StreamNew;
         public delegate* unmanaged<IntPtr, byte*, BufferAttributes*, int, void*, IntPtr, int> StreamConnectPlayback;
         public delegate* unmanaged<IntPtr, int> StreamState;
         public delegate* unmanaged<IntPtr, nuint> WritableSize;
@@ -388,7 +389,7 @@ public sealed unsafe class PulseAudioDevice : IAudioDevice
                 ContextState = (delegate* unmanaged<IntPtr, int>)f[9],
                 ContextDisconnect = (delegate* unmanaged<IntPtr, void>)f[10],
                 ContextUnref = (delegate* unmanaged<IntPtr, void>)f[11],
-                StreamNew = (delegate* unmanaged<IntPtr, byte*, SampleSpec*, void*, IntPtr>)f[12],
+                StreamNew = (delegate* unmanaged<IntPtr, byte*, StreamFormat*, void*, IntPtr>)f[12],
                 StreamConnectPlayback = (delegate* unmanaged<IntPtr, byte*, BufferAttributes*, int, void*, IntPtr, int>)f[13],
                 StreamState = (delegate* unmanaged<IntPtr, int>)f[14],
                 WritableSize = (delegate* unmanaged<IntPtr, nuint>)f[15],
