@@ -312,8 +312,8 @@ public sealed unsafe class PulseAudioDevice : IAudioDevice
     /// <summary>Timing figures kept up to date without asking, and requests a period at a time (the sink's own latency one period).</summary>
     private const int StreamFlags = 0x0002 | 0x0008 | 0x4000;
 
-    [StructLayout(LayoutKind.Sequential)]
     /// <summary>The samples the stream carries: their encoding, rate and channels, laid out as the sound server reads them.</summary>
+    [StructLayout(LayoutKind.Sequential)]
     private struct StreamFormat
     {
         public int Format;

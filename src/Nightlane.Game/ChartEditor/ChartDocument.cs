@@ -33,13 +33,17 @@ public sealed class ChartDocument
     }
 
     /// <summary>The chart's text: every line joined by LF, the kept ones exactly as they were read.</summary>
-    public string Text => string.Join('\n', Lines.Select(l => l.Text));
+    public string Text => _text ??= string.Join('\n', Lines.Select(l => l.Text));
+
+    private string? _text;
 
     /// <summary>Every object the level creates, in creation order.</summary>
     public IEnumerable<ChartEntry> Entries => Lines.SelectMany(l => l.Made);
 
     /// <summary>The note count the level reads from the chart.</summary>
-    public int NoteCount => Lines.Sum(l => l.Notes);
+    public int NoteCount => _noteCount ??= Lines.Sum(l => l.Notes);
+
+    private int? _noteCount;
 
     public ChartLine? Find(int id)
     {

@@ -1,3 +1,4 @@
+using Nightlane.Game.Charts;
 using Nightlane.Game.Track;
 
 namespace Nightlane.Game.ChartEditor;
@@ -20,9 +21,6 @@ public sealed record ChartLine(int Id, string Text, IReadOnlyList<ChartEntry> Ma
     {
         var texts = new List<ChartEntryText>();
         var notes = ChartLineReader.ReadLine(text, texts, out _);
-        var made = new List<ChartEntry>(texts.Count);
-        foreach (var entryText in texts)
-            if (ChartEntryClassifier.Classify(entryText) is { } entry) made.Add(entry);
-        return new ChartLine(id, text, made, notes);
+        return new ChartLine(id, text, ChartParser.Classify(texts), notes);
     }
 }

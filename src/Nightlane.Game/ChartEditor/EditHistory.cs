@@ -14,7 +14,6 @@ public sealed class EditHistory<T>(T initial)
 
     public T Current { get; private set; } = initial;
 
-    public bool CanUndo => _undo.Count > 0;
 
     public bool CanRedo => _redo.Count > 0;
 

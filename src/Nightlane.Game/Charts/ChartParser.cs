@@ -16,9 +16,15 @@ public static class ChartParser
     {
         var texts = new List<ChartEntryText>();
         var notes = ChartLineReader.Read(text, texts);
+        return new ChartContent(Classify(texts), notes);
+    }
+
+    /// <summary>The objects the level creates from <paramref name="texts"/>, in order; texts that name none are left out.</summary>
+    public static List<ChartEntry> Classify(IReadOnlyList<ChartEntryText> texts)
+    {
         var entries = new List<ChartEntry>(texts.Count);
         foreach (var entryText in texts)
             if (ChartEntryClassifier.Classify(entryText) is { } entry) entries.Add(entry);
-        return new ChartContent(entries, notes);
+        return entries;
     }
 }

@@ -64,7 +64,7 @@ public sealed class ChartEditorButtons : Behaviour
             return;
         }
         if (LevelCatalogue.BuiltIn.FirstOrDefault(l => l.Title == title) is not { } level) return;
-        var taken = World.Scenes.Builders.Select(b => b.Name).Concat(LevelCatalogue.For(World).Levels.Select(l => l.Title)).ToHashSet(StringComparer.Ordinal);
+        var taken = songs.TakenTitles();
         var library = songs.Library;
         _copy = Task.Run(() => BuiltInCopy.Make(level, library, taken.Contains));
     }

@@ -65,6 +65,13 @@ public sealed class PlayerSongs
     /// <summary>Whether a title is taken by any level or scene of the world.</summary>
     public bool TitleTaken(string title) => _world.Scenes.Exists(title) || LevelCatalogue.For(_world).Find(title) is not null;
 
+    /// <summary>
+    /// The titles taken now, by every level and scene of the world: a copy, read on the game thread, that a
+    /// task making a new song may ask off it.
+    /// </summary>
+    public IReadOnlySet<string> TakenTitles() =>
+        _world.Scenes.Builders.Select(b => b.Name).Concat(LevelCatalogue.For(_world).Levels.Select(l => l.Title)).ToHashSet(StringComparer.Ordinal);
+
     /// <summary>Deletes a player's song from disk and takes its level out of the catalogue.</summary>
     public void Remove(string title)
     {

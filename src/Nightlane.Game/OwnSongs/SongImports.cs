@@ -110,7 +110,7 @@ public sealed class SongImports : Behaviour
             return;
         }
         // Titles are taken on the game thread; the import only reads the copy.
-        var taken = World.Scenes.Builders.Select(b => b.Name).Concat(LevelCatalogue.For(World).Levels.Select(l => l.Title)).ToHashSet(StringComparer.Ordinal);
+        var taken = songs.TakenTitles();
         Volatile.Write(ref _progress, 0);
         var importer = new SongImporter(songs.Library);
         _stop = new CancellationTokenSource();
