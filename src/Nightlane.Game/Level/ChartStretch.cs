@@ -28,8 +28,7 @@ public static class ChartStretch
                 else if (!keepFinish && ChartEntryClassifier.Classify(entry)?.Object == ChartObject.Finish) inside = false;
             }
             if (!inside) continue;
-            kept.Append(line);
-            if (!line.EndsWith('\n')) kept.Append('\n');
+            kept.Append(line).Append('\n');
         }
         return kept.ToString();
     }

@@ -43,14 +43,8 @@ public sealed class Replay
 
     public string LevelTitle => Header.LevelTitle;
 
-    /// <summary>The song seconds the run lasted, from its first frame to its end.</summary>
-    public double Seconds => Frames.Count == 0 ? 0 : Frames[EndFrame].SongTime - Frames[0].SongTime;
-
     /// <summary>The same run with more frames after its end.</summary>
     public Replay WithFrames(IReadOnlyList<ReplayFrame> frames) => new(Header, StartClock, frames, Steps, Result, EndFrame);
-
-    /// <summary>The result as the headless run prints it.</summary>
-    public RunOutcome Outcome => new(Result.Won ? RunResult.Won : RunResult.Lost, Result.Score, Result.NotesHit, Result.NoteCount, Result.Coins);
 }
 
 /// <summary>What a replay was made with: the game's version, the level, the chart's hash and the settings that change play.</summary>
