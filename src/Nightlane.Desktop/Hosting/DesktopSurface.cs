@@ -60,13 +60,13 @@ public sealed class DesktopSurface : IHostSurface
         world.Input.ScreenHeight = _window.RenderHeight;
     }
 
+    private string? _titleDetail;
+
     /// <summary>
     /// Follows the player's display settings: a change of the fullscreen setting or vsync is applied once, so a
     /// launch's own --fullscreen or --windowed holds until the player changes it; the player's switch (F11,
     /// Alt+Enter) and where the windowed window stands are reported back for the game to keep.
     /// </summary>
-    private string? _titleDetail;
-
     private void FollowDisplay(World world)
     {
         var display = world.Platform.Display;

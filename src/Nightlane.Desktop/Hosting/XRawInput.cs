@@ -99,7 +99,6 @@ internal sealed unsafe partial class XRawInput : IDisposable
         XSync(_display, 0);
         var after = Stopwatch.GetTimestamp();
         uint? marker = null;
-        var start = _events.Count;
         while (XPending(_display) > 0)
         {
             XNextEvent(_display, _event);
@@ -113,7 +112,7 @@ internal sealed unsafe partial class XRawInput : IDisposable
         var localMs = after * 1000.0 / Stopwatch.Frequency;
         AddOffset(localMs - serverNow);
         var offset = Offset();
-        for (var i = start; i < _events.Count; i++)
+        for (var i = 0; i < _events.Count; i++)
         {
             var e = _events[i];
             // The server counts whole milliseconds: on average half of one has gone by within it.

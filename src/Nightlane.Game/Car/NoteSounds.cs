@@ -60,17 +60,12 @@ public sealed class NoteSounds : Behaviour
     // The song time each voice's sound was placed for (NaN while it has none), and the note it sounds for.
     private readonly Dictionary<AudioPlayer, double> _placedFor = new();
     private readonly Dictionary<AudioPlayer, PlannedHit?> _soundsFor = new();
-    private readonly List<AudioPlayer> _allVoices = new();
     private readonly List<double> _heldMisses = new();
 
     public override void OnStart()
     {
         hitSoundsOn = SaveKeys.HitSounds.Read(World.Store);
-        _allVoices.Clear();
-        _allVoices.AddRange(hitVoices);
-        _allVoices.AddRange(specialHitVoices);
-        _allVoices.AddRange(missVoices);
-        foreach (var voice in _allVoices)
+        foreach (var voice in hitVoices.Concat(specialHitVoices).Concat(missVoices))
         {
             _placedFor[voice] = double.NaN;
             _soundsFor[voice] = null;
