@@ -130,7 +130,7 @@ internal sealed class LevelPackReader : IDisposable
     /// </summary>
     private static void Unpack(ZipArchiveEntry entry, long limit, string name, Action<ReadOnlySpan<byte>> take, Action<double> progress, CancellationToken cancel)
     {
-        var checksum = new ZipChecksum();
+        var checksum = new Crc32();
         long total = 0;
         try
         {

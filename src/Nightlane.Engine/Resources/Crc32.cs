@@ -1,17 +1,18 @@
-namespace Nightlane.Game.OwnSongs;
+namespace Nightlane.Engine.Resources;
 
 /// <summary>
-/// The CRC-32 a zip keeps of each file, to tell a file damaged in the zip: the framework's zip reader hands
-/// over whatever bytes it finds without comparing them with it.
+/// The CRC-32 that zip files and PNG chunks keep of their bytes, worked out a piece at a time.
 /// </summary>
-internal sealed class ZipChecksum
+public sealed class Crc32
 {
     private static readonly uint[] Table = MakeTable();
 
     private uint _crc = 0xFFFFFFFF;
 
+    /// <summary>The checksum of every byte appended so far.</summary>
     public uint Value => ~_crc;
 
+    /// <summary>Takes in the next bytes.</summary>
     public void Append(ReadOnlySpan<byte> bytes)
     {
         uint crc = _crc;
