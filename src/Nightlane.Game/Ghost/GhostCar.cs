@@ -41,7 +41,6 @@ public sealed class GhostCar : Behaviour
 
     private int _at;
     private int _shownDifference = int.MinValue;
-    private readonly char[] _text = new char[32];
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void OnFrame()
@@ -95,13 +94,7 @@ public sealed class GhostCar : Behaviour
         var difference = display.newScore - ghostScore;
         if (difference == _shownDifference) return;
         _shownDifference = difference;
-        // Written into a buffer the label keeps: the display's frame allocates nothing while the numbers stand still.
-        var written = 0;
-        foreach (var c in "VS ") _text[written++] = c;
-        foreach (var c in runName) _text[written++] = c;
-        _text[written++] = ' ';
-        _text[written++] = difference < 0 ? '-' : '+';
-        Math.Abs((long)difference).TryFormat(_text.AsSpan(written), out var digits, default, CultureInfo.InvariantCulture);
-        differenceText.Text = new string(_text, 0, written + digits);
+        // Only when the difference changes: the display's frame allocates nothing while the numbers stand still.
+        differenceText.Text = string.Create(CultureInfo.InvariantCulture, $"VS {runName} {(difference < 0 ? '-' : '+')}{Math.Abs((long)difference)}");
     }
 }

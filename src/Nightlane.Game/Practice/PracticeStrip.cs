@@ -17,20 +17,16 @@ public static class PracticeStrip
         var trace = new RunTrace();
         var entries = new List<ChartEntryText>();
         var end = 0.0;
-        foreach (var line in ChartLineReader.Lines(level.ChartText))
+        ChartLineReader.Read(level.ChartText, entries);
+        foreach (var entry in entries)
         {
-            entries.Clear();
-            ChartLineReader.ReadLine(line, entries, out _);
-            foreach (var entry in entries)
+            var time = entry.Key + level.Offset;
+            var kind = ChartEntryClassifier.Classify(entry)?.Object;
+            if (kind == ChartObject.Finish) end = Math.Max(end, time);
+            else if (kind?.IsNote() == true)
             {
-                var time = entry.Key + level.Offset;
-                var kind = ChartEntryClassifier.Classify(entry)?.Object;
-                if (kind == ChartObject.Finish) end = Math.Max(end, time);
-                else if (kind is ChartObject.Note or ChartObject.SpecialNote or ChartObject.LongNote or ChartObject.LongSpecialNote)
-                {
-                    trace.AddNote(time, NoteMark.NotReached);
-                    end = Math.Max(end, time);
-                }
+                trace.AddNote(time, NoteMark.NotReached);
+                end = Math.Max(end, time);
             }
         }
         trace.Start = 0;
@@ -50,8 +46,6 @@ public static class PracticeStrip
             if (worst is null || frame.Health < worst.Value.Health) worst = frame;
             if (frame.Health <= 0) break;
         }
-        return worst is { Health: < NewCarControllerHealth } w ? w.SongTime : null;
+        return worst is { Health: < Car.NewCarController.MaxHealth } w ? w.SongTime : null;
     }
-
-    private const int NewCarControllerHealth = Car.NewCarController.MaxHealth;
 }
